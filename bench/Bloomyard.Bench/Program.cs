@@ -1,0 +1,6 @@
+namespace Bloomyard.Bench;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
