@@ -1,0 +1,26 @@
+namespace Bloomyard.Engine.Logging;
+
+/// <summary>Information and error lines, fanned out to every sink added.</summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> sinks = [];
+
+    /// <summary>Adds a sink that receives every later line.</summary>
+    public void AddSink(ILogSink sink) => sinks.Add(sink);
+
+    /// <summary>Removes a sink added before.</summary>
+    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+
+    /// <summary>Writes an information line.</summary>
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Writes an error line.</summary>
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes a line at the given level.</summary>
+    public void Write(LogLevel level, string message)
+    {
+        for (var i = 0; i < sinks.Count; i++)
+            sinks[i].Write(level, message);
+    }
+}

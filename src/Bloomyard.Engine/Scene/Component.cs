@@ -1,0 +1,198 @@
+using System.Collections;
+using Bloomyard.Engine.Timing;
+
+namespace Bloomyard.Engine.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. The world calls the virtual steps: creation, activation, begin
+/// (before the first per-frame step), per-frame, late per-frame, fixed step, deactivation, destruction,
+/// area enter and exit, and application quit.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+    private bool enabled = true;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    /// <summary>The object's transform.</summary>
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The world of the object.</summary>
+    public World World => GameObject.World;
+
+    /// <summary>True until the component (or its object) is destroyed.</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    /// <summary>True once the creation step has run.</summary>
+    public bool IsCreated { get; private set; }
+
+    /// <summary>True once the begin step has run.</summary>
+    public bool HasBegun { get; internal set; }
+
+    /// <summary>True while the activation step has run without a deactivation after it.</summary>
+    public bool IsActivated { get; private set; }
+
+    /// <summary>The component's own switch; a disabled component gets no per-frame steps.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            if (gameObject is not null && !World.IsBuilding)
+                UpdateActivation();
+        }
+    }
+
+    /// <summary>True when enabled and the object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => IsActivated;
+
+    /// <summary>The object's name.</summary>
+    public string Name => GameObject.Name;
+
+    /// <summary>The object's tag.</summary>
+    public string Tag => GameObject.Tag;
+
+    /// <summary>True when the component exists (not null and not destroyed).</summary>
+    public static bool Exists(Component? component) => component is not null && component.IsAlive;
+
+    /// <summary>The form "{object name} ({TypeName})".</summary>
+    public override string ToString() => $"{GameObject.Name} ({GetType().Name})";
+
+    /// <summary>The first component of a type on this object, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>The first component of a type on this object or its nearest parent that has one.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>The first component of a type on this object or below it.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Every component of a type on this object and below it.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Starts a routine owned by this component; its first step runs at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>Stops a routine started by this component.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null)
+            World.Routines.Stop(routine);
+    }
+
+    /// <summary>Stops every routine this component started.</summary>
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Creation: runs once, when the object is first active.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    /// <summary>Activation: runs when the component becomes enabled in an active object.</summary>
+    protected internal virtual void OnActivate()
+    {
+    }
+
+    /// <summary>Begin: runs once before the first per-frame step.</summary>
+    protected internal virtual void OnBegin()
+    {
+    }
+
+    /// <summary>Per-frame step.</summary>
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    /// <summary>Late per-frame step, after routines resumed.</summary>
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    /// <summary>Fixed physics step.</summary>
+    protected internal virtual void OnFixedStep()
+    {
+    }
+
+    /// <summary>Deactivation: runs when the component stops being enabled in an active object.</summary>
+    protected internal virtual void OnDeactivate()
+    {
+    }
+
+    /// <summary>Destruction: runs once when the component or its object is destroyed.</summary>
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Another volume started to overlap one of this object's volumes.</summary>
+    protected internal virtual void OnAreaEnter(Physics.Collider other)
+    {
+    }
+
+    /// <summary>Another volume stopped overlapping one of this object's volumes.</summary>
+    protected internal virtual void OnAreaExit(Physics.Collider other)
+    {
+    }
+
+    /// <summary>The application is quitting.</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    internal void Bind(GameObject owner)
+    {
+        if (gameObject is not null)
+            throw new InvalidOperationException($"{GetType().Name} is already attached to {gameObject.Name}.");
+        gameObject = owner;
+    }
+
+    internal void RunCreate()
+    {
+        if (IsCreated || !IsAlive)
+            return;
+        IsCreated = true;
+        OnCreate();
+        UpdateActivation();
+    }
+
+    internal void UpdateActivation()
+    {
+        var shouldBeActive = IsAlive && IsCreated && enabled && gameObject is not null && gameObject.ActiveInHierarchy;
+        if (shouldBeActive == IsActivated)
+            return;
+        IsActivated = shouldBeActive;
+        if (shouldBeActive)
+        {
+            World.NoteActivated(this);
+            OnActivate();
+        }
+        else
+        {
+            OnDeactivate();
+        }
+    }
+
+    internal void RunDestroy()
+    {
+        if (!IsAlive)
+            return;
+        if (IsActivated)
+        {
+            IsActivated = false;
+            OnDeactivate();
+        }
+
+        IsAlive = false;
+        World.Routines.StopAll(this);
+        if (IsCreated)
+            OnDestroyed();
+    }
+}

@@ -1,0 +1,493 @@
+using System.Numerics;
+using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Timing;
+
+namespace Bloomyard.Engine.Scene;
+
+/// <summary>
+/// The host runtime: owns every object, steps frames in a fixed order and holds the services the
+/// game's components reach through their object.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private readonly List<GameObject> objects = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> pendingCreate = [];
+    private readonly List<Component> pendingBegin = [];
+    private readonly List<GameObject> pendingDestroy = [];
+    private readonly List<(GameObject Target, double At)> timedDestroy = [];
+    private readonly List<SceneDefinition> scenes = [];
+    private long creationCounter;
+    private int buildDepth;
+    private bool anyDied;
+    private bool stepping;
+    private SceneDefinition? sceneToLoad;
+
+    /// <summary>Creates a world with a seed for its random source and a log.</summary>
+    public World(int seed = 0, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Random = new GameRandom(seed);
+        Time = new GameTime();
+        Routines = new RoutineRunner(this);
+        current = this;
+    }
+
+    /// <summary>The world most recently created or stepped on this thread.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world has been created on this thread.");
+
+    /// <summary>Information and error lines.</summary>
+    public Log Log { get; }
+
+    /// <summary>The one seeded random source.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Frame time, time since start and frame count.</summary>
+    public GameTime Time { get; }
+
+    /// <summary>The routines of every component.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Every live object in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>The scene currently loaded, if any.</summary>
+    public SceneDefinition? ActiveScene { get; private set; }
+
+    /// <summary>Index of the active scene in the scene list, or -1.</summary>
+    public int ActiveSceneIndex => ActiveScene is null ? -1 : scenes.IndexOf(ActiveScene);
+
+    /// <summary>The scenes that can be loaded by index.</summary>
+    public IReadOnlyList<SceneDefinition> Scenes => scenes;
+
+    /// <summary>True once the application has been asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>When true, an exception thrown by a component's step is thrown on instead of logged.</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    internal TagIndex Tags { get; } = new();
+
+    internal bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Makes this world the current one of the thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Creates an empty, active object (under a parent when given).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var gameObject = new GameObject(this, name);
+        objects.Add(gameObject);
+        Tags.Add(gameObject);
+        if (parent is not null)
+            gameObject.Transform.SetParent(parent, keepWorldPlacement: false);
+        return gameObject;
+    }
+
+    /// <summary>
+    /// Defers creation steps of everything added until the returned scope ends, so builders can set
+    /// designer values first. Scopes nest; the outermost one runs the steps.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    /// <summary>Builds a copy of a template at its own placement and runs its creation steps.</summary>
+    public GameObject Instantiate(Template template) => Instantiate(template, null);
+
+    /// <summary>Builds a copy under a parent, keeping the template's local placement.</summary>
+    public GameObject Instantiate(Template template, Transform? parent)
+    {
+        using (BeginBuild())
+        {
+            var root = CreateObject(template.Name, parent);
+            template.Build(root);
+            return root;
+        }
+    }
+
+    /// <summary>Builds a copy at a world position and rotation (under a parent when given).</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        using (BeginBuild())
+        {
+            var root = CreateObject(template.Name, parent);
+            template.Build(root);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject? gameObject)
+    {
+        if (!GameObject.Exists(gameObject) || gameObject!.IsDestroyRequested)
+            return;
+        gameObject.IsDestroyRequested = true;
+        pendingDestroy.Add(gameObject);
+    }
+
+    /// <summary>Destroys an object after a number of seconds of game time.</summary>
+    public void Destroy(GameObject? gameObject, float seconds)
+    {
+        if (GameObject.Exists(gameObject))
+            timedDestroy.Add((gameObject!, Time.TimeAsDouble + seconds));
+    }
+
+    /// <summary>Removes a component at once (its deactivation and destruction steps run).</summary>
+    public void Destroy(Component? component)
+    {
+        if (!Component.Exists(component))
+            return;
+        component!.RunDestroy();
+        component.GameObject.RemoveComponent(component);
+        anyDied = true;
+    }
+
+    /// <summary>Destroys an object and its children now.</summary>
+    public void DestroyImmediate(GameObject? gameObject)
+    {
+        if (!GameObject.Exists(gameObject))
+            return;
+        DestroyTree(gameObject!);
+        gameObject!.Transform.DetachFromParent();
+    }
+
+    /// <summary>The first object with a tag that is active in the hierarchy, in creation order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        var list = Tags.With(tag);
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].ActiveInHierarchy)
+                return list[i];
+        }
+
+        return null;
+    }
+
+    /// <summary>Every object with a tag that is active in the hierarchy, in creation order.</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var results = new List<GameObject>();
+        var list = Tags.With(tag);
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].ActiveInHierarchy)
+                results.Add(list[i]);
+        }
+
+        return results;
+    }
+
+    /// <summary>The first active object with a name, in creation order.</summary>
+    public GameObject? Find(string name)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsAlive && objects[i].Name == name && objects[i].ActiveInHierarchy)
+                return objects[i];
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of a type on an active object, in creation order.</summary>
+    public T? FindFirstObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is T match && component.IsAlive && (includeInactive || component.GameObject.ActiveInHierarchy))
+                return match;
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of a type on active objects, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is T match && component.IsAlive && (includeInactive || component.GameObject.ActiveInHierarchy))
+                results.Add(match);
+        }
+
+        return results;
+    }
+
+    /// <summary>Sets the scenes that can be loaded by index.</summary>
+    public void SetScenes(params SceneDefinition[] list)
+    {
+        scenes.Clear();
+        scenes.AddRange(list);
+    }
+
+    /// <summary>Loads a scene by its index in the scene list.</summary>
+    public void LoadScene(int index)
+    {
+        if (index < 0 || index >= scenes.Count)
+        {
+            Log.Error($"There is no scene with index {index}.");
+            return;
+        }
+
+        LoadScene(scenes[index]);
+    }
+
+    /// <summary>
+    /// Replaces every object (except those kept across scenes) with the scene's. Asked for during a
+    /// frame, it happens at the end of that frame.
+    /// </summary>
+    public void LoadScene(SceneDefinition scene)
+    {
+        if (stepping)
+        {
+            sceneToLoad = scene;
+            return;
+        }
+
+        PerformSceneLoad(scene);
+    }
+
+    /// <summary>Loads the active scene again.</summary>
+    public void ReloadActiveScene()
+    {
+        if (ActiveScene is not null)
+            LoadScene(ActiveScene);
+    }
+
+    /// <summary>Steps one frame of deltaTime seconds; draw runs between the late step and end-of-frame routines.</summary>
+    public void Step(float deltaTime, Action? draw = null)
+    {
+        current = this;
+        stepping = true;
+        try
+        {
+            Time.Advance(deltaTime);
+            RunBegins();
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsActivated && c.HasBegun)
+                    Guard(c, static x => x.OnFrame());
+            }
+
+            Routines.ResumeFrameWaits();
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsActivated && c.HasBegun)
+                    Guard(c, static x => x.OnLateFrame());
+            }
+
+            draw?.Invoke();
+            Routines.ResumeEndOfFrameWaits();
+            ApplyDeferredDestruction();
+        }
+        finally
+        {
+            stepping = false;
+        }
+
+        if (sceneToLoad is not null)
+        {
+            var scene = sceneToLoad;
+            sceneToLoad = null;
+            PerformSceneLoad(scene);
+        }
+
+        Compact();
+    }
+
+    /// <summary>Steps frames of a fixed delta until the given seconds of game time have passed.</summary>
+    public void StepSeconds(float seconds, float deltaTime)
+    {
+        var frames = (int)Math.Ceiling(seconds / deltaTime - 1e-6);
+        for (var i = 0; i < frames; i++)
+            Step(deltaTime);
+    }
+
+    /// <summary>Runs the application-quit step of every live component and marks the world as quitting.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+            return;
+        QuitRequested = true;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsAlive && c.IsCreated)
+                Guard(c, static x => x.OnApplicationQuit());
+        }
+    }
+
+    /// <summary>Runs the fixed step of every active component; the physics calls it once per fixed step.</summary>
+    public void RunFixedStep()
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActivated && c.HasBegun)
+                Guard(c, static x => x.OnFixedStep());
+        }
+    }
+
+    internal long NextCreationIndex() => creationCounter++;
+
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        if (IsBuilding)
+            pendingCreate.Add(component);
+    }
+
+    internal void NoteActivated(Component component)
+    {
+        if (!component.HasBegun)
+            pendingBegin.Add(component);
+    }
+
+    internal void EndBuild()
+    {
+        buildDepth--;
+        if (buildDepth > 0)
+            return;
+        // Components added by creation steps below go straight through, as outside a build.
+        for (var i = 0; i < pendingCreate.Count; i++)
+        {
+            var c = pendingCreate[i];
+            if (c.IsAlive && c.GameObject.ActiveInHierarchy)
+                c.RunCreate();
+        }
+
+        pendingCreate.Clear();
+    }
+
+    private void RunBegins()
+    {
+        // Components activated by a begin step begin in the same pass.
+        for (var i = 0; i < pendingBegin.Count; i++)
+        {
+            var c = pendingBegin[i];
+            if (c.IsActivated && !c.HasBegun)
+            {
+                c.HasBegun = true;
+                Guard(c, static x => x.OnBegin());
+            }
+        }
+
+        pendingBegin.Clear();
+    }
+
+    private void Guard(Component component, Action<Component> step)
+    {
+        if (RethrowComponentErrors)
+        {
+            step(component);
+            return;
+        }
+
+        try
+        {
+            step(component);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{component} failed: {e}");
+        }
+    }
+
+    private void ApplyDeferredDestruction()
+    {
+        for (var i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (Time.TimeAsDouble + 1e-6 >= timedDestroy[i].At)
+            {
+                Destroy(timedDestroy[i].Target);
+                timedDestroy.RemoveAt(i);
+            }
+        }
+
+        // Destruction steps may ask for more destruction; it all happens in this frame.
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            var target = pendingDestroy[i];
+            if (target.IsAlive)
+            {
+                DestroyTree(target);
+                target.Transform.DetachFromParent();
+            }
+        }
+
+        pendingDestroy.Clear();
+    }
+
+    private void DestroyTree(GameObject gameObject)
+    {
+        if (!gameObject.IsAlive)
+            return;
+        var children = gameObject.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            DestroyTree(children[i].GameObject);
+        var list = gameObject.Components;
+        for (var i = 0; i < list.Count; i++)
+            list[i].RunDestroy();
+        gameObject.MarkDestroyed();
+        Tags.Remove(gameObject);
+        anyDied = true;
+    }
+
+    private void PerformSceneLoad(SceneDefinition scene)
+    {
+        var roots = new List<GameObject>();
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsAlive && o.Transform.Parent is null && !o.KeepAcrossScenes)
+                roots.Add(o);
+        }
+
+        foreach (var root in roots)
+            DestroyImmediate(root);
+        pendingDestroy.Clear();
+        timedDestroy.Clear();
+        Compact();
+        ActiveScene = scene;
+        using (BeginBuild())
+            scene.Build(this);
+    }
+
+    private void Compact()
+    {
+        Routines.Compact();
+        if (!anyDied)
+            return;
+        anyDied = false;
+        objects.RemoveAll(static o => !o.IsAlive);
+        components.RemoveAll(static c => !c.IsAlive);
+        pendingBegin.RemoveAll(static c => !c.IsAlive);
+    }
+}
+
+/// <summary>Ends a build started with <see cref="World.BeginBuild"/>.</summary>
+public readonly struct BuildScope : IDisposable
+{
+    private readonly World world;
+
+    internal BuildScope(World world) => this.world = world;
+
+    /// <summary>Ends the build; the outermost one runs the creation steps.</summary>
+    public void Dispose() => world.EndBuild();
+}

@@ -1,0 +1,178 @@
+using System.Collections;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Engine.Timing;
+
+/// <summary>Steps every routine of a world at the right point of the frame.</summary>
+public sealed class RoutineRunner
+{
+    // Small allowance so that a wait of 0.3 s at 1/60 s resumes on frame 18, not 19, despite rounding.
+    private const double TimeTolerance = 1e-6;
+
+    private readonly World world;
+    private readonly List<Routine> running = [];
+    private bool removedAny;
+
+    internal RoutineRunner(World world) => this.world = world;
+
+    /// <summary>How many routines are running.</summary>
+    public int Count => running.Count;
+
+    /// <summary>Starts a routine for an owner and runs its first step at once.</summary>
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsAlive)
+        {
+            routine.IsRunning = false;
+            return routine;
+        }
+
+        running.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    /// <summary>Stops one routine; it never resumes.</summary>
+    public void Stop(Routine routine)
+    {
+        if (!routine.IsRunning)
+            return;
+        routine.IsRunning = false;
+        removedAny = true;
+    }
+
+    /// <summary>Stops every routine of an owner.</summary>
+    public void StopAll(Component owner)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].Owner == owner)
+                Stop(running[i]);
+        }
+    }
+
+    internal void ResumeFrameWaits()
+    {
+        var frame = world.Time.FrameCount;
+        var time = world.Time.TimeAsDouble;
+        // Routines started during this pass are appended and, having just yielded, are not due yet.
+        for (var i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (!routine.IsRunning || routine.ResumeAfterFrame >= frame)
+                continue;
+            var due = routine.WaitKind switch
+            {
+                RoutineWaitKind.NextFrame => true,
+                RoutineWaitKind.Seconds => time + TimeTolerance >= routine.ResumeAtTime,
+                RoutineWaitKind.Until => routine.ResumeWhen!(),
+                RoutineWaitKind.Routine => !routine.WaitingFor!.IsRunning,
+                _ => false,
+            };
+            if (due)
+                Step(routine);
+        }
+    }
+
+    internal void ResumeEndOfFrameWaits()
+    {
+        // Only those that were waiting when the pass began; a routine that waits again goes next frame.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = running[i];
+            if (routine.IsRunning && routine.WaitKind == RoutineWaitKind.EndOfFrame)
+                Step(routine);
+        }
+    }
+
+    internal void Compact()
+    {
+        if (!removedAny)
+            return;
+        running.RemoveAll(r => !r.IsRunning);
+        removedAny = false;
+    }
+
+    private void Step(Routine routine)
+    {
+        while (routine.IsRunning)
+        {
+            if (!routine.Owner.IsAlive)
+            {
+                Stop(routine);
+                return;
+            }
+
+            var top = routine.Frames.Peek();
+            bool hasMore;
+            try
+            {
+                hasMore = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                world.Log.Error($"Routine of {routine.Owner} failed: {e}");
+                Stop(routine);
+                return;
+            }
+
+            if (!routine.IsRunning)
+                return;
+            if (!hasMore)
+            {
+                routine.Frames.Pop();
+                if (routine.Frames.Count == 0)
+                {
+                    Stop(routine);
+                    return;
+                }
+
+                // The enclosing routine goes on at once.
+                continue;
+            }
+
+            if (Wait(routine, top.Current))
+                return;
+        }
+    }
+
+    // Records what the routine waits for; false when it should go on at once (a nested routine was pushed).
+    private bool Wait(Routine routine, object? yielded)
+    {
+        routine.ResumeAfterFrame = world.Time.FrameCount;
+        switch (yielded)
+        {
+            case null:
+                routine.WaitKind = RoutineWaitKind.NextFrame;
+                return true;
+            case SecondsWait seconds:
+                routine.WaitKind = RoutineWaitKind.Seconds;
+                routine.ResumeAtTime = world.Time.TimeAsDouble + seconds.Duration;
+                // A wait that is already over still lasts until the next frame.
+                return true;
+            case UntilWait until:
+                if (until.Condition())
+                    return false;
+                routine.WaitKind = RoutineWaitKind.Until;
+                routine.ResumeWhen = until.Condition;
+                return true;
+            case EndOfFrameWait:
+                routine.WaitKind = RoutineWaitKind.EndOfFrame;
+                return true;
+            case IEnumerator nested:
+                routine.Frames.Push(nested);
+                return false;
+            case Routine other:
+                if (!other.IsRunning)
+                    return false;
+                routine.WaitKind = RoutineWaitKind.Routine;
+                routine.WaitingFor = other;
+                return true;
+            default:
+                routine.WaitKind = RoutineWaitKind.NextFrame;
+                return true;
+        }
+    }
+}
