@@ -93,59 +93,76 @@ public abstract class Component
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Creation: runs once, when the object is first active.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
     /// <summary>Activation: runs when the component becomes enabled in an active object.</summary>
-    protected internal virtual void OnActivate()
+    protected virtual void OnActivate()
     {
     }
 
     /// <summary>Begin: runs once before the first per-frame step.</summary>
-    protected internal virtual void OnBegin()
+    protected virtual void OnBegin()
     {
     }
 
     /// <summary>Per-frame step.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Late per-frame step, after routines resumed.</summary>
-    protected internal virtual void OnLateFrame()
+    protected virtual void OnLateFrame()
     {
     }
 
     /// <summary>Fixed physics step.</summary>
-    protected internal virtual void OnFixedStep()
+    protected virtual void OnFixedStep()
     {
     }
 
     /// <summary>Deactivation: runs when the component stops being enabled in an active object.</summary>
-    protected internal virtual void OnDeactivate()
+    protected virtual void OnDeactivate()
     {
     }
 
     /// <summary>Destruction: runs once when the component or its object is destroyed.</summary>
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>Another volume started to overlap one of this object's volumes.</summary>
-    protected internal virtual void OnAreaEnter(Physics.Collider other)
+    protected virtual void OnAreaEnter(Physics.Collider other)
     {
     }
 
     /// <summary>Another volume stopped overlapping one of this object's volumes.</summary>
-    protected internal virtual void OnAreaExit(Physics.Collider other)
+    protected virtual void OnAreaExit(Physics.Collider other)
     {
     }
 
     /// <summary>The application is quitting.</summary>
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
+
+    // The world and its systems reach the protected steps through these.
+    internal void CallBegin() => OnBegin();
+
+    internal void CallFrame() => OnFrame();
+
+    internal void CallLateFrame() => OnLateFrame();
+
+    internal void CallFixedStep() => OnFixedStep();
+
+    internal void CallApplicationQuit() => OnApplicationQuit();
+
+    /// <summary>Delivers an area-enter call from the physics.</summary>
+    internal void CallAreaEnter(Physics.Collider other) => OnAreaEnter(other);
+
+    /// <summary>Delivers an area-exit call from the physics.</summary>
+    internal void CallAreaExit(Physics.Collider other) => OnAreaExit(other);
 
     internal void Bind(GameObject owner)
     {

@@ -281,7 +281,7 @@ public sealed class World
             {
                 var c = components[i];
                 if (c.IsActivated && c.HasBegun)
-                    Guard(c, static x => x.OnFrame());
+                    Guard(c, static x => x.CallFrame());
             }
 
             Routines.ResumeFrameWaits();
@@ -289,7 +289,7 @@ public sealed class World
             {
                 var c = components[i];
                 if (c.IsActivated && c.HasBegun)
-                    Guard(c, static x => x.OnLateFrame());
+                    Guard(c, static x => x.CallLateFrame());
             }
 
             draw?.Invoke();
@@ -329,7 +329,7 @@ public sealed class World
         {
             var c = components[i];
             if (c.IsAlive && c.IsCreated)
-                Guard(c, static x => x.OnApplicationQuit());
+                Guard(c, static x => x.CallApplicationQuit());
         }
     }
 
@@ -340,7 +340,7 @@ public sealed class World
         {
             var c = components[i];
             if (c.IsActivated && c.HasBegun)
-                Guard(c, static x => x.OnFixedStep());
+                Guard(c, static x => x.CallFixedStep());
         }
     }
 
@@ -384,7 +384,7 @@ public sealed class World
             if (c.IsActivated && !c.HasBegun)
             {
                 c.HasBegun = true;
-                Guard(c, static x => x.OnBegin());
+                Guard(c, static x => x.CallBegin());
             }
         }
 

@@ -1,0 +1,147 @@
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Engine.Tests.Scene;
+
+public class LifecycleTests
+{
+    private const float Dt = 1f / 60f;
+    private readonly World world = new(1) { RethrowComponentErrors = true };
+    private readonly List<string> journal = [];
+
+    [Fact]
+    public void InstantiateRunsCreationAndActivationAtOnceAndBeginBeforeFirstFrame()
+    {
+        var template = new Template("A", root => root.AddComponent<LifecycleRecorder>().Journal = journal);
+
+        world.Instantiate(template);
+        Assert.Equal(["A:create", "A:activate"], journal);
+
+        world.Step(Dt);
+        world.Step(Dt);
+        Assert.Equal(["A:create", "A:activate", "A:begin", "A:frame", "A:late", "A:frame", "A:late"], journal);
+    }
+
+    [Fact]
+    public void TemplateValuesAreSetBeforeCreationRuns()
+    {
+        var template = new Template("A", root =>
+        {
+            var r = root.AddComponent<LifecycleRecorder>();
+            r.Journal = journal;
+            root.Name = "Renamed";
+        });
+
+        var made = world.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        Assert.Equal("Renamed:create", journal[0]);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), made.Transform.Position);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringAFrameBeginsOnTheNextFrame()
+    {
+        var spawner = world.CreateObject("Spawner").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        var child = new Template("B", root => root.AddComponent<LifecycleRecorder>().Journal = journal);
+        spawner.OnFrameAction = s =>
+        {
+            if (world.Time.FrameCount == 1)
+                world.Instantiate(child);
+        };
+
+        world.Step(Dt);
+        Assert.Equal(["Spawner:create", "Spawner:activate", "Spawner:begin", "Spawner:frame", "B:create", "B:activate", "Spawner:late"], journal);
+
+        journal.Clear();
+        world.Step(Dt);
+        Assert.Equal(["B:begin", "Spawner:frame", "B:frame", "Spawner:late", "B:late"], journal);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringABeginStepBeginsInTheSamePass()
+    {
+        var level = new Template("Level", root => root.AddComponent<LifecycleRecorder>().Journal = journal);
+        var manager = world.CreateObject("Manager").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        manager.OnBeginAction = _ => world.Instantiate(level);
+
+        world.Step(Dt);
+
+        Assert.Equal(
+            ["Manager:create", "Manager:activate", "Manager:begin", "Level:create", "Level:activate", "Level:begin", "Manager:frame", "Level:frame", "Manager:late", "Level:late"],
+            journal);
+    }
+
+    [Fact]
+    public void DeferredDestructionKeepsTheObjectAliveUntilTheEndOfTheFrame()
+    {
+        var parent = world.CreateObject("P");
+        parent.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        parent.CreateChild("C").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        var aliveDuringLate = false;
+        var killer = world.CreateObject("K").AddComponent<LifecycleRecorder>();
+        killer.OnFrameAction = _ =>
+        {
+            world.Destroy(parent);
+            aliveDuringLate = parent.IsAlive;
+        };
+        world.Step(Dt);
+
+        Assert.True(aliveDuringLate);
+        Assert.Equal(
+            ["P:create", "P:activate", "C:create", "C:activate", "P:begin", "C:begin", "P:frame", "C:frame", "P:late", "C:late", "C:deactivate", "C:destroy", "P:deactivate", "P:destroy"],
+            journal);
+        Assert.DoesNotContain(world.FindAllWithTag(GameObject.Untagged), o => o.Name is "P" or "C");
+    }
+
+    [Fact]
+    public void DeactivatingAParentDeactivatesChildrenAndReactivatingActivatesThem()
+    {
+        var parent = world.CreateObject("P");
+        var child = parent.CreateChild("C");
+        child.AddComponent<LifecycleRecorder>().Journal = journal;
+        journal.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        parent.SetActive(true);
+
+        Assert.Equal(["C:deactivate", "C:activate"], journal);
+    }
+
+    [Fact]
+    public void ObjectBuiltInactiveRunsCreationOnlyWhenFirstActivated()
+    {
+        var template = new Template("A", root =>
+        {
+            root.AddComponent<LifecycleRecorder>().Journal = journal;
+            root.SetActive(false);
+        });
+        var made = world.Instantiate(template);
+        world.Step(Dt);
+        Assert.Empty(journal);
+
+        made.SetActive(true);
+        world.Step(Dt);
+
+        Assert.Equal(["A:create", "A:activate", "A:begin", "A:frame", "A:late"], journal);
+    }
+
+    [Fact]
+    public void DisabledComponentGetsNoFrameSteps()
+    {
+        var r = world.CreateObject("A").AddComponent<LifecycleRecorder>();
+        r.Journal = journal;
+        world.Step(Dt);
+        journal.Clear();
+
+        r.Enabled = false;
+        world.Step(Dt);
+
+        Assert.Equal(["A:deactivate"], journal);
+    }
+
+    [Fact]
+    public void ComponentTextFormNamesObjectAndType()
+    {
+        var r = world.CreateObject("Stand 3").AddComponent<LifecycleRecorder>();
+        Assert.Equal("Stand 3 (LifecycleRecorder)", r.ToString());
+    }
+}
