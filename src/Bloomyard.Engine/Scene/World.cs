@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Services;
+using Bloomyard.Engine.Storage;
 using Bloomyard.Engine.Timing;
 
 namespace Bloomyard.Engine.Scene;
@@ -27,13 +29,21 @@ public sealed class World
     private bool stepping;
     private SceneDefinition? sceneToLoad;
 
-    /// <summary>Creates a world with a seed for its random source and a log.</summary>
-    public World(int seed = 0, Log? log = null)
+    /// <summary>
+    /// Creates a world with a seed for its random source, a log, and the data directory its saved files
+    /// live in (none keeps the preferences in memory only).
+    /// </summary>
+    public World(int seed = 0, Log? log = null, string? dataDirectory = null)
     {
         Log = log ?? new Log();
         Random = new GameRandom(seed);
         Time = new GameTime();
         Routines = new RoutineRunner(this);
+        DataDirectory = dataDirectory;
+        Preferences = dataDirectory is not null && Storage.DataDirectory.EnsureExists(dataDirectory, Log)
+            ? new PreferenceStore(Path.Combine(dataDirectory, PreferenceStore.DefaultFileName), Log)
+            : PreferenceStore.InMemory(Log);
+        Services = new GameServices(Log);
         current = this;
     }
 
@@ -51,6 +61,15 @@ public sealed class World
 
     /// <summary>The routines of every component.</summary>
     public RoutineRunner Routines { get; }
+
+    /// <summary>The folder saved files live in, or null when nothing is saved to disk.</summary>
+    public string? DataDirectory { get; }
+
+    /// <summary>Integers under text keys, written at the end of any frame that changed them.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>Haptics, analytics, ads and resources.</summary>
+    public GameServices Services { get; }
 
     /// <summary>Every live object in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
@@ -309,6 +328,7 @@ public sealed class World
         }
 
         Compact();
+        Preferences.FlushIfChanged();
     }
 
     /// <summary>Steps frames of a fixed delta until the given seconds of game time have passed.</summary>
@@ -331,6 +351,8 @@ public sealed class World
             if (c.IsAlive && c.IsCreated)
                 Guard(c, static x => x.CallApplicationQuit());
         }
+
+        Preferences.Flush();
     }
 
     /// <summary>Runs the fixed step of every active component; the physics calls it once per fixed step.</summary>

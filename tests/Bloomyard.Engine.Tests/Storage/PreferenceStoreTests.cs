@@ -1,0 +1,156 @@
+using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Storage;
+
+namespace Bloomyard.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempDirectory temp = new();
+    private readonly MemoryLogSink sink = new();
+    private readonly Log log = new();
+    private readonly string path;
+
+    public PreferenceStoreTests()
+    {
+        log.AddSink(sink);
+        path = temp.File(PreferenceStore.DefaultFileName);
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void Values_survive_in_a_new_store_on_the_same_file()
+    {
+        var first = new PreferenceStore(path, log);
+        first.SetInt("upgrade-Player-Speed", 3);
+        first.SetInt("Xhire-assistance-Cashier", 1);
+        first.SetInt("spot-price-é \"quoted\"", -7);
+        first.SetInt("gone", 5);
+        first.DeleteKey("gone");
+        Assert.True(first.Flush());
+
+        var second = new PreferenceStore(path, log);
+
+        Assert.Equal(3, second.GetInt("upgrade-Player-Speed"));
+        Assert.Equal(1, second.GetInt("Xhire-assistance-Cashier", 0));
+        Assert.Equal(-7, second.GetInt("spot-price-é \"quoted\""));
+        Assert.False(second.HasKey("gone"));
+        Assert.Equal(42, second.GetInt("gone", 42));
+        Assert.Equal(3, second.Count);
+        Assert.Empty(sink.Lines);
+    }
+
+    [Fact]
+    public void DeleteAll_is_written_too()
+    {
+        var first = new PreferenceStore(path, log);
+        first.SetInt("a", 1);
+        first.Flush();
+        first.DeleteAll();
+        first.Flush();
+
+        Assert.Equal(0, new PreferenceStore(path, log).Count);
+    }
+
+    [Fact]
+    public void FlushIfChanged_writes_only_after_a_change()
+    {
+        var store = new PreferenceStore(path, log);
+
+        store.FlushIfChanged();
+        Assert.False(File.Exists(path));
+
+        store.SetInt("coins-paid", 1);
+        Assert.True(store.IsDirty);
+        store.FlushIfChanged();
+        Assert.True(File.Exists(path));
+        Assert.False(store.IsDirty);
+
+        File.Delete(path);
+        store.FlushIfChanged();
+        store.SetInt("coins-paid", 1);
+        store.DeleteKey("never-set");
+        store.FlushIfChanged();
+        Assert.False(store.IsDirty);
+        Assert.False(File.Exists(path));
+
+        store.SetInt("coins-paid", 2);
+        store.FlushIfChanged();
+        Assert.Equal(2, new PreferenceStore(path, log).GetInt("coins-paid"));
+    }
+
+    [Fact]
+    public void FlushIfChanged_with_nothing_changed_allocates_nothing()
+    {
+        var store = new PreferenceStore(path, log);
+        store.SetInt("a", 1);
+        store.FlushIfChanged();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 1000; frame++)
+        {
+            store.GetInt("a");
+            store.SetInt("a", 1);
+            store.FlushIfChanged();
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Theory]
+    [InlineData("{\"a\":1,")]
+    [InlineData("{\"a\":\"one\"}")]
+    [InlineData("{\"a\":1.5}")]
+    [InlineData("[]")]
+    [InlineData("")]
+    public void A_corrupt_file_gives_an_empty_store_one_error_and_is_kept_aside(string content)
+    {
+        File.WriteAllText(path, content);
+
+        var store = new PreferenceStore(path, log);
+
+        Assert.Equal(0, store.Count);
+        Assert.Contains(path, Assert.Single(sink.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Single(sink.Lines);
+        var aside = Assert.Single(temp.Entries());
+        Assert.Equal(content, File.ReadAllText(temp.File(aside)));
+
+        store.SetInt("a", 2);
+        store.Flush();
+        Assert.Equal(2, new PreferenceStore(path, log).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_failing_write_is_logged_once_keeps_the_values_and_succeeds_later()
+    {
+        var store = new PreferenceStore(path, log);
+        Directory.CreateDirectory(path);
+
+        store.SetInt("a", 1);
+        Assert.False(store.FlushIfChanged());
+        store.SetInt("a", 2);
+        Assert.False(store.FlushIfChanged());
+        Assert.True(store.FlushIfChanged());
+        Assert.True(store.IsDirty);
+        Assert.Single(sink.Messages(LogLevel.Error));
+
+        Directory.Delete(path);
+        Assert.True(store.Flush());
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, new PreferenceStore(path, log).GetInt("a"));
+        Assert.Single(sink.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void An_in_memory_store_keeps_values_and_writes_nothing()
+    {
+        var store = PreferenceStore.InMemory(log);
+        store.SetInt("a", 1);
+
+        Assert.True(store.Flush());
+        Assert.False(store.IsDirty);
+        Assert.Null(store.FilePath);
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Empty(temp.Entries());
+    }
+}
