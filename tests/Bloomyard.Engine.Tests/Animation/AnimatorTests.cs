@@ -40,7 +40,7 @@ public sealed class AnimatorTests : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            HostFrame.Step(headless.World, headless.DeltaTime);
+            headless.World.Step(headless.DeltaTime);
         }
     }
 

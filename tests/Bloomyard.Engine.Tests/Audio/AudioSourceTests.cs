@@ -23,7 +23,7 @@ public sealed class AudioSourceTests : IDisposable
     private void Frames(int count)
     {
         for (var i = 0; i < count; i++)
-            HostFrame.Step(headless.World, headless.DeltaTime);
+            headless.World.Step(headless.DeltaTime);
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public sealed class ParticleSystemTests
     private static void Frames(World world, int count)
     {
         for (var i = 0; i < count; i++)
-            HostFrame.Step(world, Step);
+            world.Step(Step);
     }
 
     [Theory]
@@ -195,7 +195,7 @@ public sealed class ParticleSystemTests
         {
             x += 0.05f;
             trail.Transform.Position = new Vector3(x, 0f, 0f);
-            HostFrame.Step(world, Step);
+            world.Step(Step);
         }
 
         for (var i = 0; i < 200; i++)

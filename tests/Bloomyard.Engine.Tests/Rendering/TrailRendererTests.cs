@@ -9,7 +9,7 @@ public sealed class TrailRendererTests
     private const float Step = 0.1f;
     private readonly World world = new(seed: 1);
 
-    private void Frame() => HostFrame.Step(world, Step);
+    private void Frame() => world.Step(Step);
 
     private TrailRenderer Spawn()
     {

@@ -1,0 +1,394 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Bloomyard.Engine.Input;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Engine.UI;
+
+/// <summary>
+/// The on-screen UI of a world: lays out its canvases, finds what each pointer is over (top-most
+/// first: higher canvas sort order, then later siblings), delivers presses, drags and releases to
+/// buttons, sliders and joysticks, feeds joysticks from the keys and the gamepad, and answers whether
+/// a pointer is over a control. The mouse's left button is one pointer and every finger another;
+/// while fingers are on the screen the mouse is left out, as some platforms mirror a finger onto it.
+/// Run <see cref="Update"/> once per frame after the input is taken and the begin steps have run.
+/// </summary>
+public sealed class UISystem
+{
+    private const int MousePointer = 0;
+
+    private static readonly ConditionalWeakTable<World, UISystem> Systems = new();
+
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> drawOrder = [];
+    private readonly List<UIDrawItem> drawList = [];
+    private readonly List<HitTarget> targets = [];
+    private readonly List<Joystick> joysticks = [];
+    private readonly Pointer[] pointers = new Pointer[InputSnapshot.MaxTouches + 1];
+    private Button? hoveredButton;
+
+    private UISystem(World world)
+    {
+        World = world;
+        Input = InputSystem.For(world);
+        for (var i = 0; i < pointers.Length; i++)
+            pointers[i] = new Pointer();
+        pointers[MousePointer].Id = Touch.MouseId;
+    }
+
+    /// <summary>The world whose UI this is.</summary>
+    public World World { get; }
+
+    /// <summary>The input the pointers are read from.</summary>
+    public InputSystem Input { get; }
+
+    /// <summary>The window size in pixels.</summary>
+    public Vector2 ScreenSize => new(Input.ScreenWidth, Input.ScreenHeight);
+
+    /// <summary>The UI of a world (made on first use; one per world).</summary>
+    public static UISystem For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return Systems.GetValue(world, static w => new UISystem(w));
+    }
+
+    /// <summary>
+    /// Lays everything out again and returns the elements to draw, back to front (valid until the next
+    /// pass). Call it when drawing, after the late steps, so it shows this frame's changes.
+    /// </summary>
+    public IReadOnlyList<UIDrawItem> RefreshDrawList()
+    {
+        LayOut();
+        return drawList;
+    }
+
+    /// <summary>True when the mouse pointer or any finger is over an element that catches the pointer.</summary>
+    public bool IsPointerOverControl()
+    {
+        for (var i = 0; i < pointers.Length; i++)
+        {
+            if (pointers[i].InUse && pointers[i].Over)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>True when the given pointer (a touch id, or <see cref="Touch.MouseId"/>) is over an element that catches it.</summary>
+    public bool IsPointerOverControl(int pointerId)
+    {
+        for (var i = 0; i < pointers.Length; i++)
+        {
+            if (pointers[i].InUse && pointers[i].Id == pointerId)
+                return pointers[i].Over;
+        }
+
+        return false;
+    }
+
+    /// <summary>One frame of pointer handling: layout, hit tests, presses, drags, releases, joystick readings.</summary>
+    public void Update()
+    {
+        LayOut();
+        var fingers = Input.Current.TouchCount;
+        UpdateMouse(fingers == 0);
+        UpdateFingers(fingers);
+        for (var i = 0; i < joysticks.Count; i++)
+            joysticks[i].Refresh(Input);
+    }
+
+    internal void Add(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+            canvases.Add(canvas);
+    }
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    private static bool IsTopLevel(Canvas canvas)
+    {
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+                return false;
+        }
+
+        return true;
+    }
+
+    private void LayOut()
+    {
+        drawList.Clear();
+        targets.Clear();
+        joysticks.Clear();
+        drawOrder.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!IsTopLevel(canvas))
+                continue;
+            // Insertion keeps equal sort orders in the order the canvases were switched on.
+            var at = drawOrder.Count;
+            while (at > 0 && drawOrder[at - 1].SortOrder > canvas.SortOrder)
+                at--;
+            drawOrder.Insert(at, canvas);
+        }
+
+        for (var i = 0; i < drawOrder.Count; i++)
+            Visit(drawOrder[i].Transform, drawOrder[i].Frame, null);
+    }
+
+    // The tree is walked every pass rather than cached, so sibling order, activation and re-parenting
+    // are always exact without hooks into the transform; a shop-sized UI takes microseconds.
+    private void Visit(Transform node, in UIFrame parentFrame, UIControl? control)
+    {
+        var gameObject = node.GameObject;
+        if (!gameObject.ActiveSelf)
+            return;
+        UIFrame frame;
+        var rect = gameObject.GetComponent<UIRect>();
+        if (rect is null)
+        {
+            frame = gameObject.GetComponent<Canvas>() is { } canvas ? canvas.Frame : parentFrame;
+        }
+        else
+        {
+            frame = rect.Place(parentFrame);
+            var area = frame.ScreenRect;
+            var own = rect.Control is { IsActiveAndEnabled: true } c ? c : null;
+            if (own is not null)
+            {
+                own.Area = area;
+                own.PixelScale = frame.Scale;
+                control = own;
+                if (own is Joystick joystick)
+                    joysticks.Add(joystick);
+            }
+
+            drawList.Add(new UIDrawItem(rect, area, frame.Scale));
+            if (own is not null || rect.Graphic is { IsActiveAndEnabled: true, RaycastTarget: true })
+                targets.Add(new HitTarget(area, control));
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i], frame, control);
+    }
+
+    private bool HitTest(Vector2 position, out UIControl? control)
+    {
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            if (targets[i].Area.Contains(position))
+            {
+                control = targets[i].Control;
+                return true;
+            }
+        }
+
+        control = null;
+        return false;
+    }
+
+    private void UpdateMouse(bool usable)
+    {
+        var mouse = pointers[MousePointer];
+        if (!usable)
+        {
+            Cancel(mouse);
+            mouse.InUse = false;
+            mouse.Over = false;
+            SetHovered(null);
+            return;
+        }
+
+        var position = Input.MousePosition;
+        mouse.InUse = true;
+        mouse.Over = HitTest(position, out var control);
+        SetHovered(control as Button);
+        var buttons = Input.Current.PointerButtons;
+        var down = buttons.WentDown(PointerButton.Left);
+        var up = buttons.WentUp(PointerButton.Left);
+        var held = buttons.IsHeld(PointerButton.Left);
+        if (down && up && held)
+        {
+            // Released and pressed again between two frames: the old press ends first.
+            Release(mouse, position, control);
+            Press(mouse, position, control);
+            return;
+        }
+
+        if (down)
+            Press(mouse, position, control);
+        else if (held)
+            Drag(mouse, position, control);
+        if (up)
+            Release(mouse, position, control);
+    }
+
+    private void UpdateFingers(int fingers)
+    {
+        for (var i = 1; i < pointers.Length; i++)
+            pointers[i].Seen = false;
+        var current = Input.Current;
+        for (var f = 0; f < fingers; f++)
+        {
+            var touch = current.GetTouch(f);
+            var pointer = FingerPointer(touch.Id);
+            if (pointer is null)
+                continue;
+            pointer.Seen = true;
+            pointer.Over = HitTest(touch.Position, out var control);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    Press(pointer, touch.Position, control);
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    Drag(pointer, touch.Position, control);
+                    break;
+                case TouchPhase.Ended:
+                    Release(pointer, touch.Position, control);
+                    break;
+                case TouchPhase.Canceled:
+                    Cancel(pointer);
+                    break;
+            }
+        }
+
+        for (var i = 1; i < pointers.Length; i++)
+        {
+            var pointer = pointers[i];
+            if (pointer.InUse && !pointer.Seen)
+            {
+                Cancel(pointer);
+                pointer.InUse = false;
+                pointer.Over = false;
+            }
+        }
+    }
+
+    private Pointer? FingerPointer(int id)
+    {
+        Pointer? free = null;
+        for (var i = 1; i < pointers.Length; i++)
+        {
+            var pointer = pointers[i];
+            if (pointer.InUse && pointer.Id == id)
+                return pointer;
+            if (!pointer.InUse)
+                free ??= pointer;
+        }
+
+        if (free is not null)
+        {
+            free.InUse = true;
+            free.Id = id;
+        }
+
+        return free;
+    }
+
+    private void SetHovered(Button? button)
+    {
+        if (hoveredButton is not null && hoveredButton != button)
+            hoveredButton.IsHovered = false;
+        hoveredButton = button;
+        // Set every frame: switching the button off and on again clears it.
+        if (button is not null)
+            button.IsHovered = true;
+    }
+
+    private void Press(Pointer pointer, Vector2 position, UIControl? control)
+    {
+        Cancel(pointer);
+        if (control is null || !control.Interactable || IsPressedByAnother(control, pointer))
+            return;
+        pointer.Pressed = control;
+        try
+        {
+            control.PointerDown(position);
+        }
+        catch (Exception e) when (!World.RethrowComponentErrors)
+        {
+            World.Log.Error($"{control} failed: {e}");
+        }
+    }
+
+    private void Drag(Pointer pointer, Vector2 position, UIControl? over)
+    {
+        if (StillPressed(pointer) is not { } control)
+            return;
+        try
+        {
+            control.PointerDrag(position, over == control);
+        }
+        catch (Exception e) when (!World.RethrowComponentErrors)
+        {
+            World.Log.Error($"{control} failed: {e}");
+        }
+    }
+
+    private void Release(Pointer pointer, Vector2 position, UIControl? over)
+    {
+        if (StillPressed(pointer) is not { } control)
+            return;
+        pointer.Pressed = null;
+        try
+        {
+            control.PointerUp(position, over == control);
+        }
+        catch (Exception e) when (!World.RethrowComponentErrors)
+        {
+            World.Log.Error($"{control} failed: {e}");
+        }
+    }
+
+    private void Cancel(Pointer pointer)
+    {
+        if (StillPressed(pointer) is not { } control)
+            return;
+        pointer.Pressed = null;
+        control.PointerCancel();
+    }
+
+    private UIControl? StillPressed(Pointer pointer)
+    {
+        var control = pointer.Pressed;
+        if (control is not null && !control.IsActiveAndEnabled)
+        {
+            // Switching it off already ended its press.
+            pointer.Pressed = null;
+            return null;
+        }
+
+        return control;
+    }
+
+    private bool IsPressedByAnother(UIControl control, Pointer pointer)
+    {
+        for (var i = 0; i < pointers.Length; i++)
+        {
+            if (pointers[i] != pointer && pointers[i].Pressed == control && control.IsActiveAndEnabled)
+                return true;
+        }
+
+        return false;
+    }
+
+    private readonly record struct HitTarget(ScreenRect Area, UIControl? Control);
+
+    private sealed class Pointer
+    {
+        public int Id { get; set; }
+
+        public bool InUse { get; set; }
+
+        public bool Seen { get; set; }
+
+        public bool Over { get; set; }
+
+        public UIControl? Pressed { get; set; }
+    }
+}
