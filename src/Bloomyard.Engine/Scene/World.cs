@@ -1,9 +1,14 @@
 using System.Numerics;
+using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Audio;
+using Bloomyard.Engine.Input;
 using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Services;
 using Bloomyard.Engine.Storage;
 using Bloomyard.Engine.Timing;
+using Bloomyard.Engine.UI;
 
 namespace Bloomyard.Engine.Scene;
 
@@ -44,6 +49,13 @@ public sealed class World
             ? new PreferenceStore(Path.Combine(dataDirectory, PreferenceStore.DefaultFileName), Log)
             : PreferenceStore.InMemory(Log);
         Services = new GameServices(Log);
+        Physics = new Physics.PhysicsWorld(this);
+        Navigation = new Navigation.NavigationSystem(this);
+        Input = InputSystem.For(this);
+        UI = UISystem.For(this);
+        Animation = AnimationSystem.For(this);
+        Rendering = RenderSystem.For(this);
+        Audio = AudioSystem.For(this);
         current = this;
     }
 
@@ -61,6 +73,27 @@ public sealed class World
 
     /// <summary>The routines of every component.</summary>
     public RoutineRunner Routines { get; }
+
+    /// <summary>Colliders, rigid bodies, character movers, overlap calls, rays and sphere tests.</summary>
+    public Physics.PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable grid and the path agents.</summary>
+    public Navigation.NavigationSystem Navigation { get; }
+
+    /// <summary>This frame's pointer, touches, keys and gamepad.</summary>
+    public InputSystem Input { get; }
+
+    /// <summary>The on-screen UI: layout, pointer events, joystick readings.</summary>
+    public UISystem UI { get; }
+
+    /// <summary>The animators, moved on once per frame.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>What there is to draw, and the simulation of particles, trails and detail levels.</summary>
+    public RenderSystem Rendering { get; }
+
+    /// <summary>The playing sound sources and the output that makes them heard.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The folder saved files live in, or null when nothing is saved to disk.</summary>
     public string? DataDirectory { get; }
@@ -295,7 +328,13 @@ public sealed class World
         try
         {
             Time.Advance(deltaTime);
+            Input.BeginFrame();
             RunBegins();
+
+            // After the begin steps, so listeners bound there get this frame's clicks.
+            UI.Update();
+            Navigation.Step(deltaTime);
+            Physics.Step(deltaTime);
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -304,6 +343,9 @@ public sealed class World
             }
 
             Routines.ResumeFrameWaits();
+
+            // Before the late steps, so triggers set this frame act before cameras and labels follow.
+            Animation.Step(deltaTime);
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -311,6 +353,8 @@ public sealed class World
                     Guard(c, static x => x.CallLateFrame());
             }
 
+            Rendering.Step(deltaTime);
+            Audio.Step(deltaTime);
             draw?.Invoke();
             Routines.ResumeEndOfFrameWaits();
             ApplyDeferredDestruction();
