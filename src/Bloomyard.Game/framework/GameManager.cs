@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Numerics;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.Timing;
+using Tolvane;
+
+/// <summary>
+/// The one game manager of the loaded scene: keeps the game-state flags, reacts to its own lists
+/// once per scene load, and sends coins flying to the coin counter.
+/// </summary>
+public sealed class GameManager : GameManagement
+{
+    /// <summary>The UI root, the object tagged "Canvas"; coin flights are created under it.</summary>
+    public GameObject? canvas;
+
+    /// <summary>Template of one coin flight.</summary>
+    public Template? coinUI;
+
+    private const string CanvasTag = "Canvas";
+    private const float SecondsBetweenCoins = 0.1f;
+
+    /// <summary>The game manager of the loaded scene.</summary>
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>Raises the start list, as the start button does.</summary>
+    public void GameStartBtn() => onGameStarted?.Invoke();
+
+    /// <summary>Marks the game started and raises <see cref="GameManagement.GameStartEvent"/>, once per scene load.</summary>
+    public void GameStarted()
+    {
+        if (isGameStarted)
+            return;
+        isGameStarted = true;
+        GameStartEvent?.Invoke();
+    }
+
+    /// <summary>Marks the level completed and raises <see cref="GameManagement.LvlCompletedEvent"/>, once per scene load.</summary>
+    public void LvlCompleted()
+    {
+        if (isLvlCompleted)
+            return;
+        isLvlCompleted = true;
+        LvlCompletedEvent?.Invoke();
+    }
+
+    /// <summary>Marks the game over and raises <see cref="GameManagement.GameOverEvent"/>, once per scene load.</summary>
+    public void GameOver()
+    {
+        if (isGameOver)
+            return;
+        isGameOver = true;
+        GameOverEvent?.Invoke();
+    }
+
+    /// <summary>Restarts the game.</summary>
+    public void RestartBtn() => Restart();
+
+    /// <summary>Sends amount coins, one flight every 0.1 seconds, from a world point to the coin counter.</summary>
+    public void SendCoin(int amount, Vector3 startWorldPoint) => StartRoutine(SendCoinAsync(amount, startWorldPoint));
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Singletone();
+    }
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        onGameStarted += GameStarted;
+        onLvlCompleted += LvlCompleted;
+        onGameOver += GameOver;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        onGameStarted -= GameStarted;
+        onLvlCompleted -= LvlCompleted;
+        onGameOver -= GameOver;
+    }
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        canvas = World.FindWithTag(CanvasTag);
+        if (canvas is null)
+            World.Log.Error("There is no object tagged \"Canvas\"; coins will not fly to the counter.");
+        BindClick(startButton, nameof(startButton), GameStartBtn);
+        base.OnBegin();
+    }
+
+    private void Singletone()
+    {
+        if (Exists(Instance) && Instance != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    private IEnumerator SendCoinAsync(int amount, Vector3 startWorldPoint)
+    {
+        for (var i = 0; i < amount; i++)
+        {
+            if (coinUI is null || !GameObject.Exists(canvas))
+            {
+                AddCoinsWithoutFlight(amount - i, "there is no coin flight template or no canvas");
+                yield break;
+            }
+
+            var flight = World.Instantiate(coinUI, Vector3.Zero, Quaternion.Identity, canvas!.Transform);
+            var collect = flight.GetComponentInChildren<CollectUI>(includeInactive: true);
+            if (collect is null)
+                AddCoinsWithoutFlight(1, $"the coin flight template {coinUI} has no CollectUI");
+            else
+                collect.StartWorldPoint = startWorldPoint;
+            yield return Wait.Seconds(SecondsBetweenCoins);
+        }
+    }
+
+    // A fault in the scene data must not cost the player money.
+    private void AddCoinsWithoutFlight(int count, string reason)
+    {
+        World.Log.Error($"{count} coins were added without flying: {reason}.");
+        if (GameData.Instance?.Data is { } record)
+            record.Coins += count;
+    }
+}

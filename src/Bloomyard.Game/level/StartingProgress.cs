@@ -1,0 +1,11 @@
+using Tolvane;
+
+/// <summary>The progress a new player starts with, written to the player data file on the very first start.</summary>
+public static class StartingProgress
+{
+    /// <summary>Coins on the first start.</summary>
+    public const int Coins = 50;
+
+    /// <summary>A fresh record of the starting values, for the saved-data holder's designer data.</summary>
+    public static Data Create() => new(diamonds: 0, coins: Coins, score: 0, lvl: 0);
+}

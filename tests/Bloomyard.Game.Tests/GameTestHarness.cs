@@ -1,0 +1,68 @@
+using Bloomyard.Engine.Scene;
+using Bloomyard.Testing;
+using Tolvane;
+
+namespace Bloomyard.Game.Tests;
+
+/// <summary>
+/// The headless world with what the game's tests add: disposing it destroys every object, so the
+/// game's static instances count as absent for the next test, and forgets the static listeners of
+/// the saved-data holder.
+/// </summary>
+public sealed class GameTestHarness : IDisposable
+{
+    private readonly HeadlessWorld headless;
+
+    public GameTestHarness(int seed = 1)
+        : this(new HeadlessWorld(seed))
+    {
+    }
+
+    private GameTestHarness(HeadlessWorld headless) => this.headless = headless;
+
+    public World World => headless.World;
+
+    public IReadOnlyList<string> Errors => headless.Errors;
+
+    public IReadOnlyList<string> Infos => headless.Infos;
+
+    public string DataDirectory => headless.DataDirectory;
+
+    public string PlayerDataPath => Path.Combine(DataDirectory, "playerData.json");
+
+    /// <summary>Quits this world and starts another on the same saved files, as a second run of the game.</summary>
+    public GameTestHarness Relaunch()
+    {
+        World.Quit();
+        DestroyEverything();
+        return new GameTestHarness(headless.NextRun());
+    }
+
+    /// <summary>Registers a scene as scene 0 and loads it.</summary>
+    public void LoadScene(Action<World> build) => headless.Load(new SceneDefinition("Test", build));
+
+    public void Step(int frames = 1) => headless.Frames(frames);
+
+    public string ReadPlayerData() => File.ReadAllText(PlayerDataPath);
+
+    public void Dispose()
+    {
+        DestroyEverything();
+        GameData.onInitialized = null;
+        headless.Dispose();
+    }
+
+    private void DestroyEverything()
+    {
+        World.MakeCurrent();
+        var roots = new List<GameObject>();
+        foreach (var o in World.Objects)
+        {
+            if (o.IsAlive && o.Transform.Parent is null)
+                roots.Add(o);
+        }
+
+        foreach (var root in roots)
+            World.DestroyImmediate(root);
+    }
+}

@@ -1,0 +1,33 @@
+using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Services;
+
+namespace Bloomyard.Game.Tests.Framework;
+
+public sealed class GameCompanionsTests : IDisposable
+{
+    private readonly GameTestHarness game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void GameEventsReportsOneGameStartWithoutALevelOnBegin()
+    {
+        var analytics = new RecordingAnalytics();
+        game.World.Services.Analytics = analytics;
+        game.World.CreateObject("Events").AddComponent<GameEvents>();
+
+        game.Step(3);
+
+        Assert.Equal([(int?)null], analytics.GameStarts);
+    }
+
+    [Fact]
+    public void AnimationClipsAreLoadedFromTheirResourceFolder()
+    {
+        var clip = new AnimationClip("Wave", 1f);
+        game.World.Services.Resources.Register("AnimationClip/Wave", clip);
+
+        Assert.Same(clip, GameAssets.GetAnimationClip("Wave"));
+        Assert.Null(GameAssets.GetAnimationClip("Dance"));
+    }
+}

@@ -1,0 +1,79 @@
+using Tolvane;
+
+namespace Bloomyard.Game.Tests.Framework;
+
+public sealed class PreferenceTests : IDisposable
+{
+    private readonly GameTestHarness game = new();
+
+    public enum Category
+    {
+        Player,
+        Assistance,
+        Customer,
+    }
+
+    public enum UpgradeItemType
+    {
+        Speed,
+        CollectSpeed,
+        Capacity,
+    }
+
+    public enum AssistanceType
+    {
+        Cashier,
+        Gardener,
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void BooleansAreStoredUnderXAndOnlyOneReadsTrue(int? stored, bool expected)
+    {
+        if (stored is { } value)
+            game.World.Preferences.SetInt("Xspot-bought-abc", value);
+
+        Assert.Equal(expected, PreferencesX.GetBool(PreferenceKeys.SpotBought("abc")));
+        Assert.Equal(expected || stored is null, PreferencesX.GetBool("spot-bought-abc", defaultValue: true));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void SetBoolWritesOneOrZeroUnderX(bool value, int stored)
+    {
+        PreferencesX.SetBool(PreferenceKeys.HireAssistance(AssistanceType.Gardener), value);
+
+        Assert.Equal(stored, game.World.Preferences.GetInt("Xhire-assistance-Gardener", -1));
+    }
+
+    public static TheoryData<string, string> Keys => new()
+    {
+        { PreferenceKeys.FirstStart("Shop (Stand)"), "is-Shop (Stand)-first-start" },
+        { PreferenceKeys.Upgrade(Category.Player, UpgradeItemType.Speed), "upgrade-Player-Speed" },
+        { PreferenceKeys.Upgrade(Category.Assistance, UpgradeItemType.Capacity), "upgrade-Assistance-Capacity" },
+        { PreferenceKeys.StationUpgrade("red-stand"), "red-stand-upgrade" },
+        { PreferenceKeys.StationUpgradePrice("red-stand"), "red-stand-upgrade-price" },
+        { PreferenceKeys.CashCollectable("0f8fad5b-d9cb-469f-a165-70867728950e"), "cash-collectable-0f8fad5b-d9cb-469f-a165-70867728950e" },
+        { PreferenceKeys.CashierHistoryCustomersCount, "cashier-history-customers-count" },
+        { PreferenceKeys.CashierHistoryVipCustomersCount, "cashier-history-vip-customers-count" },
+        { PreferenceKeys.CashierHistoryPerfumeCustomersCount, "cashier-history-perfume-customers-count" },
+        { PreferenceKeys.LevelManagerRandom, "level-manager-random" },
+        { PreferenceKeys.HireAssistance(AssistanceType.Cashier), "hire-assistance-Cashier" },
+        { PreferenceKeys.SpotPrice("abc"), "spot-price-abc" },
+        { PreferenceKeys.SpotBought("abc"), "spot-bought-abc" },
+        { PreferenceKeys.ModelBought(-12), "is-model-bought--12" },
+        { PreferenceKeys.StoreItemSelected("New item"), "store-item-spawner-item-selected-New item" },
+        { PreferenceKeys.TutorialTask(3), "game-tutorial-task-3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void EveryKeyHasItsFixedForm(string built, string expected) => Assert.Equal(expected, built);
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Bloomyard.Engine.Input;
+using Tolvane;
+
+namespace Bloomyard.Game.Tests.Framework;
+
+public sealed class XTouchTests : IDisposable
+{
+    private readonly GameTestHarness game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void AMovingTouchGivesTwiceItsMovementAndThePointerIsRemembered()
+    {
+        var input = InputSystem.For(game.World);
+        input.Next.PointerPosition = new Vector2(300, 200);
+        input.Next.SetTouch(1, new Vector2(100, 100));
+        input.BeginFrame();
+        var last = Vector2.Zero;
+        Assert.Equal(Vector2.Zero, XTouch.CalcVelocity(ref last));
+        Assert.Equal(new Vector2(300, 200), last);
+
+        input.Next.SetTouch(1, new Vector2(110, 95));
+        input.BeginFrame();
+        Assert.Equal(new Vector2(20, -10), XTouch.CalcVelocity(ref last));
+
+        input.Next.SetTouch(1, new Vector2(110, 95));
+        input.BeginFrame();
+        Assert.Equal(Vector2.Zero, XTouch.CalcVelocity(ref last));
+    }
+
+    [Fact]
+    public void WithoutTouchesThereIsNoVelocity()
+    {
+        var input = InputSystem.For(game.World);
+        input.Next.PointerPosition = new Vector2(5, 6);
+        input.BeginFrame();
+        var last = Vector2.Zero;
+
+        Assert.Equal(Vector2.Zero, XTouch.CalcVelocity(ref last));
+        Assert.Equal(new Vector2(5, 6), last);
+    }
+}

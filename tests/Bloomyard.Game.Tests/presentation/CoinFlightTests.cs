@@ -1,0 +1,127 @@
+using System.Numerics;
+using Bloomyard.Engine.UI;
+
+namespace Bloomyard.Game.Tests.Presentation;
+
+public sealed class CoinFlightTests : IDisposable
+{
+    private readonly GameTestHarness game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    public void AConvergingFlightCoversItsShareEachFrameAndAddsOneCoinInTheFirstFrameThatBeginsClose(float smoothTime)
+    {
+        var scene = new CoinFlightScene(game, configureCoin: c => c.smoothTime = smoothTime);
+        var start = new Vector3(1, -2, 0);
+        var distance = scene.ScreenDistanceToCounter(start);
+        var expectedFrame = 1;
+        for (var d = distance; d >= 1f; d *= MathF.Abs(1f - smoothTime))
+            expectedFrame++;
+        Assert.True(expectedFrame > 3, "the flight should take several frames");
+        var coin = scene.Launch(start);
+        var rect = coin.GetComponent<UIRect>()!;
+
+        var arrivedAt = 0;
+        for (var frame = 1; frame <= 200; frame++)
+        {
+            game.Step();
+            if (scene.Coins != 10)
+            {
+                arrivedAt = frame;
+                break;
+            }
+
+            var next = Vector2.Distance(rect.ScreenPosition, scene.Counter.ScreenPosition);
+            Assert.Equal(distance * MathF.Abs(1f - smoothTime), next, 1);
+            distance = next;
+        }
+
+        Assert.Equal(expectedFrame, arrivedAt);
+        Assert.Equal(11, scene.Coins);
+        Assert.False(coin.GameObject.IsAlive);
+        game.Step(5);
+        Assert.Equal(11, scene.Coins);
+        Assert.Contains("\"coins\":11", game.ReadPlayerData(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(2f)]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    public void AFlightThatStopsGettingCloserArrivesInsteadOfFlyingForever(float smoothTime)
+    {
+        var scene = new CoinFlightScene(game, configureCoin: c => c.smoothTime = smoothTime);
+        var coin = scene.Launch(new Vector3(1, -2, 0));
+
+        game.Step(2);
+
+        Assert.Equal(11, scene.Coins);
+        Assert.False(coin.GameObject.IsAlive);
+    }
+
+    [Fact]
+    public void TheLevelsCoinGlidesToTheCounterOverSeveralFramesAndAddsOneCoin()
+    {
+        var scene = new CoinFlightScene(game);
+        var coin = scene.Launch(new Vector3(3, 2, 0), CoinFlightTemplate.Template);
+
+        game.Step(5);
+        Assert.True(coin.GameObject.IsAlive);
+        Assert.Equal(10, scene.Coins);
+        game.Step(55);
+
+        Assert.False(coin.GameObject.IsAlive);
+        Assert.Equal(11, scene.Coins);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void AFlightThatStartsAtTheCounterAddsItsCoinInItsFirstFrame()
+    {
+        var scene = new CoinFlightScene(game, configureCoin: c => c.minDistance = 10000f);
+        scene.Launch(Vector3.Zero);
+
+        game.Step();
+
+        Assert.Equal(11, scene.Coins);
+    }
+
+    [Fact]
+    public void AFlightWithNothingToFlyToStillAddsItsCoinAndSaysWhy()
+    {
+        var scene = new CoinFlightScene(game, configureCoin: c => c.targetRectTransformTag = "Nowhere");
+        var coin = scene.Launch(Vector3.Zero);
+
+        game.Step();
+
+        Assert.Equal(11, scene.Coins);
+        Assert.False(coin.GameObject.IsAlive);
+        Assert.Contains("\"Nowhere\"", Assert.Single(game.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SentCoinsFlyFromTheirWorldPointAndArriveOneByOne()
+    {
+        var scene = new CoinFlightScene(game);
+        var manager = game.World.CreateObject("Game").AddComponent<GameManager>(m => m.coinUI = scene.CoinTemplate);
+        game.Step();
+        var counts = new List<int>();
+
+        manager.SendCoin(3, new Vector3(2, 1, 0));
+        for (var i = 0; i < 120; i++)
+        {
+            game.Step();
+            if (counts.Count == 0 || counts[^1] != scene.Coins)
+                counts.Add(scene.Coins);
+        }
+
+        Assert.Equal([10, 11, 12, 13], counts);
+        Assert.Empty(game.World.FindObjectsOfType<CoinUI>());
+    }
+}
