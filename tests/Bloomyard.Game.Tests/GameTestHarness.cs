@@ -28,6 +28,12 @@ public sealed class GameTestHarness : IDisposable
 
     public string DataDirectory => headless.DataDirectory;
 
+    /// <summary>Keys, stick, pointer and fingers played in frame by frame.</summary>
+    public Bloomyard.Engine.Input.ScriptedInput Input => headless.Input;
+
+    /// <summary>Presses keys for one frame and lets them go in the next.</summary>
+    public void Tap(params Bloomyard.Engine.Input.Key[] keys) => headless.Tap(keys);
+
     public string PlayerDataPath => Path.Combine(DataDirectory, "playerData.json");
 
     /// <summary>Quits this world and starts another on the same saved files, as a second run of the game.</summary>

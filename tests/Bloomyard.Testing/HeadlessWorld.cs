@@ -1,5 +1,7 @@
+using Bloomyard.Engine.Input;
 using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
 
 namespace Bloomyard.Testing;
 
@@ -26,10 +28,14 @@ public sealed class HeadlessWorld : IDisposable
         var log = new Log();
         log.AddSink(LogLines);
         World = new World(seed, log, dataDirectory) { RethrowComponentErrors = true };
+        Input = new ScriptedInput(World.Input.Next, () => World.Step(DeltaTime));
     }
 
     /// <summary>The world under test.</summary>
     public World World { get; }
+
+    /// <summary>Keys, stick, pointer and fingers played into the world as a person would, one frame at a time.</summary>
+    public ScriptedInput Input { get; }
 
     /// <summary>Every line logged so far.</summary>
     public MemoryLogSink LogLines { get; } = new();
@@ -81,6 +87,18 @@ public sealed class HeadlessWorld : IDisposable
         }
 
         return condition();
+    }
+
+    /// <summary>Clicks the middle of a UI element with the mouse (pressed one frame, released the next).</summary>
+    public void Click(UIRect element) => Input.Click(element.ScreenRect.Center);
+
+    /// <summary>Presses keys for one frame and lets them go in the next.</summary>
+    public void Tap(params Key[] keys)
+    {
+        Input.Hold(keys);
+        Input.Step();
+        Input.Release(keys);
+        Input.Step();
     }
 
     /// <summary>Quits this world and starts a new one on the same saved files, as a player starting the game again.</summary>

@@ -1,3 +1,4 @@
+using Bloomyard.Engine.Input;
 using Bloomyard.Engine.Scene;
 using Tolvane;
 
@@ -89,9 +90,11 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 3)]
-    [InlineData(false, 1)]
-    public void NextAndPreviousSaveTheLevelAndReloadTheScene(bool next, int expectedLevel)
+    [InlineData(true, false, 3)]
+    [InlineData(false, false, 1)]
+    [InlineData(true, true, 3)]
+    [InlineData(false, true, 1)]
+    public void NextAndPreviousSaveTheLevelAndReloadTheScene(bool next, bool byKey, int expectedLevel)
     {
         var loads = 0;
         game.LoadScene(w =>
@@ -103,7 +106,9 @@ public sealed class LevelManagerTests : IDisposable
         });
         game.Step();
 
-        if (next)
+        if (byKey)
+            game.Tap(next ? Key.N : Key.B);
+        else if (next)
             LevelManager.Instance!.NextLvl();
         else
             LevelManager.Instance!.PreviousLvl();
