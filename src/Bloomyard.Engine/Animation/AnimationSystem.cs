@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 
@@ -7,21 +6,11 @@ namespace Bloomyard.Engine.Animation;
 /// <summary>The active animators of a world, moved on once per frame.</summary>
 public sealed class AnimationSystem
 {
-    private static readonly ConditionalWeakTable<World, AnimationSystem> Systems = new();
-
-    private AnimationSystem()
-    {
-    }
-
     /// <summary>Animators that are active and enabled.</summary>
     public ActiveSet<Animator> Animators { get; } = new();
 
     /// <summary>The animation system of a world (made on first use; one per world).</summary>
-    public static AnimationSystem For(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return Systems.GetValue(world, static _ => new AnimationSystem());
-    }
+    public static AnimationSystem For(World world) => world.Animation;
 
     /// <summary>
     /// Moves every active animator's states on by a frame and follows their transitions. Call once

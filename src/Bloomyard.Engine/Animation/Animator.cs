@@ -18,7 +18,6 @@ public sealed class Animator : Component
     private int[] layerStates = [];
     private float[] layerTimes = [];
     private bool reportedMissingController;
-    private AnimationSystem? system;
 
     /// <summary>
     /// The animation set. Installing another one resets every parameter and layer weight to the new
@@ -171,7 +170,7 @@ public sealed class Animator : Component
     /// <inheritdoc />
     protected override void OnDeactivate() => System.Animators.Remove(this);
 
-    private AnimationSystem System => system ??= AnimationSystem.For(World);
+    private AnimationSystem System => World.Animation;
 
     private void TryTransition(int layer)
     {

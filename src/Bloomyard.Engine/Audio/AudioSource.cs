@@ -11,7 +11,6 @@ public sealed class AudioSource : Component
     private float volume = 1f;
     private float pitch = 1f;
     private float time;
-    private AudioSystem? system;
 
     /// <summary>The sound to play.</summary>
     public AudioClip? Clip { get; set; }
@@ -140,5 +139,5 @@ public sealed class AudioSource : Component
     /// <inheritdoc />
     protected override void OnDeactivate() => Stop();
 
-    private AudioSystem System => system ??= AudioSystem.For(World);
+    private AudioSystem System => World.Audio;
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 
@@ -10,14 +9,8 @@ namespace Bloomyard.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    private static readonly ConditionalWeakTable<World, AudioSystem> Systems = new();
-
     private readonly ActiveSet<AudioSource> playing = new();
     private IAudioOutput output = new NullAudioOutput();
-
-    private AudioSystem()
-    {
-    }
 
     /// <summary>Sources playing now (paused ones are not listed).</summary>
     public ActiveSet<AudioSource> Playing => playing;
@@ -43,11 +36,7 @@ public sealed class AudioSystem
     }
 
     /// <summary>The audio system of a world (made on first use; one per world).</summary>
-    public static AudioSystem For(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return Systems.GetValue(world, static _ => new AudioSystem());
-    }
+    public static AudioSystem For(World world) => world.Audio;
 
     /// <summary>Moves every playing source on by a frame, stopping those whose clip ended. Call once per frame.</summary>
     public void Step(float deltaTime)

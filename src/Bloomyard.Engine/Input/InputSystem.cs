@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Bloomyard.Engine.Scene;
 
 namespace Bloomyard.Engine.Input;
@@ -12,8 +11,6 @@ namespace Bloomyard.Engine.Input;
 /// </summary>
 public sealed class InputSystem
 {
-    private static readonly ConditionalWeakTable<World, InputSystem> Systems = new();
-
     private readonly Touch[] touches = new Touch[InputSnapshot.MaxTouches + 1];
     private int touchCount;
     private Vector2 previousPointer;
@@ -48,11 +45,7 @@ public sealed class InputSystem
     public int TouchCount => touchCount;
 
     /// <summary>The input of a world (made on first use; one per world).</summary>
-    public static InputSystem For(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return Systems.GetValue(world, static _ => new InputSystem());
-    }
+    public static InputSystem For(World world) => world.Input;
 
     /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => Current.Keys.IsHeld(key);

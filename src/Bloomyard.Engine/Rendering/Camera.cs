@@ -14,7 +14,6 @@ public sealed class Camera : Component
     /// <summary>The tag that marks the game's main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
-    private RenderSystem? system;
 
     /// <summary>True for a parallel projection (sizes do not shrink with distance).</summary>
     public bool Orthographic { get; set; }
@@ -50,7 +49,7 @@ public sealed class Camera : Component
     public float Aspect { get; set; } = 16f / 9f;
 
     /// <summary>The main camera of the current world: see <see cref="RenderSystem.MainCamera"/>.</summary>
-    public static Camera? Main => RenderSystem.For(World.Current).MainCamera;
+    public static Camera? Main => World.Current.Rendering.MainCamera;
 
     /// <summary>True when this camera counts as main: flagged, or its object tagged "MainCamera".</summary>
     public bool CountsAsMain => IsMain || GameObject.Tag == MainCameraTag;
@@ -135,7 +134,7 @@ public sealed class Camera : Component
     /// <inheritdoc />
     protected override void OnDeactivate() => System.RemoveCamera(this);
 
-    private RenderSystem System => system ??= RenderSystem.For(World);
+    private RenderSystem System => World.Rendering;
 
     private Vector3 WorldToViewport(Vector3 worldPoint, float aspect)
     {

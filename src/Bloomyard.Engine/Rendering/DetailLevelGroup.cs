@@ -13,7 +13,6 @@ public sealed class DetailLevelGroup : Component
     public const int Automatic = -1;
 
     private DetailLevel[] levels = [];
-    private RenderSystem? system;
     private int appliedLevel = int.MinValue;
 
     /// <summary>The levels, finest first, each with a smaller screen height than the one before.</summary>
@@ -104,7 +103,7 @@ public sealed class DetailLevelGroup : Component
         ShowAll();
     }
 
-    private RenderSystem System => system ??= RenderSystem.For(World);
+    private RenderSystem System => World.Rendering;
 
     private static void SetHidden(DetailLevel level, bool hidden)
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Bloomyard.Engine.Scene;
 
 namespace Bloomyard.Engine.Rendering;
@@ -10,11 +9,9 @@ namespace Bloomyard.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem
 {
-    private static readonly ConditionalWeakTable<World, RenderSystem> Systems = new();
-
     private readonly List<Camera> cameras = [];
 
-    private RenderSystem(World world) => World = world;
+    internal RenderSystem(World world) => World = world;
 
     /// <summary>The world whose things these are.</summary>
     public World World { get; }
@@ -61,11 +58,7 @@ public sealed class RenderSystem
     }
 
     /// <summary>The render system of a world (made on first use; one per world).</summary>
-    public static RenderSystem For(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return Systems.GetValue(world, static w => new RenderSystem(w));
-    }
+    public static RenderSystem For(World world) => world.Rendering;
 
     /// <summary>
     /// Advances particles, records and expires trail points, and picks detail levels for the main

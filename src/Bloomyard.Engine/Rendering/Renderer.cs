@@ -10,7 +10,6 @@ public abstract class Renderer : Component
 {
     private Material? sharedMaterial;
     private Material? ownMaterial;
-    private RenderSystem? system;
 
     /// <summary>
     /// The material this renderer shares with others: changing it changes all of them. A renderer
@@ -49,7 +48,7 @@ public abstract class Renderer : Component
     public bool IsVisible => IsActiveAndEnabled && !HiddenByDetailLevel;
 
     /// <summary>The world's render system (found once).</summary>
-    protected RenderSystem System => system ??= RenderSystem.For(World);
+    protected RenderSystem System => World.Rendering;
 
     /// <inheritdoc />
     protected override void OnActivate() => AddTo(System);

@@ -9,7 +9,6 @@ namespace Bloomyard.Engine.Rendering;
 /// </summary>
 public sealed class WorldLabel : Component
 {
-    private RenderSystem? system;
 
     /// <summary>The text shown.</summary>
     public string Text { get; set; } = "";
@@ -44,5 +43,5 @@ public sealed class WorldLabel : Component
     /// <inheritdoc />
     protected override void OnDeactivate() => System.Labels.Remove(this);
 
-    private RenderSystem System => system ??= RenderSystem.For(World);
+    private RenderSystem System => World.Rendering;
 }

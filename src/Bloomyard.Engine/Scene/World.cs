@@ -51,11 +51,11 @@ public sealed class World
         Services = new GameServices(Log);
         Physics = new Physics.PhysicsWorld(this);
         Navigation = new Navigation.NavigationSystem(this);
-        Input = InputSystem.For(this);
-        UI = UISystem.For(this);
-        Animation = AnimationSystem.For(this);
-        Rendering = RenderSystem.For(this);
-        Audio = AudioSystem.For(this);
+        Input = new InputSystem();
+        UI = new UISystem(this);
+        Animation = new AnimationSystem();
+        Rendering = new RenderSystem(this);
+        Audio = new AudioSystem();
         current = this;
     }
 

@@ -16,7 +16,6 @@ public sealed class Canvas : Component
 {
     private Vector2 referenceResolution = new(1920f, 1080f);
     private float matchWidthOrHeight = 1f;
-    private UISystem? system;
 
     /// <summary>The window size, in pixels, at which one canvas unit is one pixel (at least 1×1).</summary>
     public Vector2 ReferenceResolution
@@ -63,7 +62,7 @@ public sealed class Canvas : Component
         }
     }
 
-    private UISystem System => system ??= UISystem.For(World);
+    private UISystem System => World.UI;
 
     /// <inheritdoc />
     protected override void OnCreate()

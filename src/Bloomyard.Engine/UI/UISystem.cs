@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Bloomyard.Engine.Input;
 using Bloomyard.Engine.Scene;
 
@@ -17,8 +16,6 @@ public sealed class UISystem
 {
     private const int MousePointer = 0;
 
-    private static readonly ConditionalWeakTable<World, UISystem> Systems = new();
-
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> drawOrder = [];
     private readonly List<UIDrawItem> drawList = [];
@@ -27,10 +24,10 @@ public sealed class UISystem
     private readonly Pointer[] pointers = new Pointer[InputSnapshot.MaxTouches + 1];
     private Button? hoveredButton;
 
-    private UISystem(World world)
+    internal UISystem(World world)
     {
         World = world;
-        Input = InputSystem.For(world);
+        Input = world.Input;
         for (var i = 0; i < pointers.Length; i++)
             pointers[i] = new Pointer();
         pointers[MousePointer].Id = Touch.MouseId;
@@ -46,11 +43,7 @@ public sealed class UISystem
     public Vector2 ScreenSize => new(Input.ScreenWidth, Input.ScreenHeight);
 
     /// <summary>The UI of a world (made on first use; one per world).</summary>
-    public static UISystem For(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return Systems.GetValue(world, static w => new UISystem(w));
-    }
+    public static UISystem For(World world) => world.UI;
 
     /// <summary>
     /// Lays everything out again and returns the elements to draw, back to front (valid until the next

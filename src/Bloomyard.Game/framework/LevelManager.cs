@@ -108,7 +108,7 @@ public class LevelManager : Component
     /// <inheritdoc />
     protected override void OnBegin()
     {
-        input = InputSystem.For(World);
+        input = World.Input;
         StartRoutine(Start());
     }
 

@@ -13,7 +13,7 @@ public static class XTouch
     /// </summary>
     public static Vector2 CalcVelocity(ref Vector2 lastPos)
     {
-        var input = InputSystem.For(World.Current);
+        var input = World.Current.Input;
         var velocity = Vector2.Zero;
         var pointer = input.MousePosition;
         if (input.TouchCount > 0)

@@ -9,7 +9,7 @@ public sealed class AudioSourceTests : IDisposable
     private readonly HeadlessWorld headless = new(seed: 4, deltaTime: 0.1f);
     private readonly RecordingOutput output = new();
 
-    public AudioSourceTests() => AudioSystem.For(headless.World).Output = output;
+    public AudioSourceTests() => headless.World.Audio.Output = output;
 
     public void Dispose() => headless.Dispose();
 
@@ -54,7 +54,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
         Assert.Equal(["play Coin", "stop Coin"], output.Calls);
-        Assert.Equal(0, AudioSystem.For(headless.World).Playing.Count);
+        Assert.Equal(0, headless.World.Audio.Playing.Count);
     }
 
     [Fact]

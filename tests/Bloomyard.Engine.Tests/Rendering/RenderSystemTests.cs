@@ -11,7 +11,7 @@ public sealed class RenderSystemTests : IDisposable
 
     private World World => headless.World;
 
-    private RenderSystem Render => RenderSystem.For(World);
+    private RenderSystem Render => World.Rendering;
 
     public void Dispose() => headless.Dispose();
 

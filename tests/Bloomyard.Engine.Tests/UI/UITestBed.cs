@@ -14,8 +14,8 @@ internal sealed class UITestBed : IDisposable
 {
     public UITestBed(int width = 1920, int height = 1080)
     {
-        Input = InputSystem.For(World);
-        UI = UISystem.For(World);
+        Input = World.Input;
+        UI = World.UI;
         Script = new ScriptedInput(Input.Next, Frame);
         Script.SetScreen(width, height);
         Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();

@@ -88,7 +88,7 @@ public sealed class RayQueryTests : IDisposable
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera>();
-        var input = Bloomyard.Engine.Input.InputSystem.For(game.World);
+        var input = game.World.Input;
         input.Next.PointerPosition = new Vector2(input.Next.ScreenWidth / 2f, input.Next.ScreenHeight / 2f);
         input.BeginFrame();
         game.Step();

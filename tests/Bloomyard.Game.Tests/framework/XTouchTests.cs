@@ -13,7 +13,7 @@ public sealed class XTouchTests : IDisposable
     [Fact]
     public void AMovingTouchGivesTwiceItsMovementAndThePointerIsRemembered()
     {
-        var input = InputSystem.For(game.World);
+        var input = game.World.Input;
         input.Next.PointerPosition = new Vector2(300, 200);
         input.Next.SetTouch(1, new Vector2(100, 100));
         input.BeginFrame();
@@ -33,7 +33,7 @@ public sealed class XTouchTests : IDisposable
     [Fact]
     public void WithoutTouchesThereIsNoVelocity()
     {
-        var input = InputSystem.For(game.World);
+        var input = game.World.Input;
         input.Next.PointerPosition = new Vector2(5, 6);
         input.BeginFrame();
         var last = Vector2.Zero;

@@ -34,7 +34,7 @@ public static class PhysicsX
     /// <summary>The ray from a camera through the pointer's place in the window.</summary>
     internal static Ray PointerRay(Camera cam)
     {
-        var input = InputSystem.For(cam.World);
+        var input = cam.World.Input;
         return cam.ScreenPointToRay(input.MousePosition, input.ScreenWidth, input.ScreenHeight);
     }
 }
