@@ -1,0 +1,38 @@
+using Bloomyard.Engine.Rendering;
+
+/// <summary>The shop's follow camera: a wider view while the player drives the cutting machine.</summary>
+public class ExtendedCameraFollow : CameraFollow
+{
+    /// <summary>The orthographic camera whose size changes.</summary>
+    public Camera? cam;
+
+    /// <summary>Orthographic size while walking.</summary>
+    public float characterCameraSize = 7f;
+
+    /// <summary>Orthographic size while driving.</summary>
+    public float driveCameraSize = 8f;
+
+    /// <summary>The scene's follow camera.</summary>
+    public static ExtendedCameraFollow? Instance { get; private set; }
+
+    /// <summary>Switches at once to the driving or the walking size.</summary>
+    public void SetCameraSize(bool isDriving)
+    {
+        if (cam is not null)
+            cam.OrthographicSize = isDriving ? driveCameraSize : characterCameraSize;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => Singletone();
+
+    private void Singletone()
+    {
+        if (Instance is not null && Instance.IsAlive)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+    }
+}

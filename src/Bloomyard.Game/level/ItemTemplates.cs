@@ -1,0 +1,92 @@
+using System.Numerics;
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// The carriable items as the designer set them up: their look, their pick volume on the "Item" layer,
+/// and whether they share stack layers. Each item's origin is its base, so it stands on its anchor.
+/// </summary>
+public static class ItemTemplates
+{
+    private static readonly Material Stem = new("Stem", Color.FromHex("#3f8f3a"));
+    private static readonly Material Red = new("Red bloom", Color.FromHex("#e0303c"));
+    private static readonly Material Blue = new("Blue bloom", Color.FromHex("#3a6fe0"));
+    private static readonly Material Paper = new("Wrapping paper", Color.FromHex("#f4e6c8"));
+    private static readonly Material Glass = new("Perfume glass", Color.FromHex("#c99ae6"));
+    private static readonly Material Cap = new("Perfume cap", Color.FromHex("#d8b04a"));
+    private static readonly Material Cardboard = new("Cardboard", Color.FromHex("#b07c45"));
+
+    /// <summary>A single red flower; flowers share layers.</summary>
+    public static readonly Template FlowerRed = new("Flower Red", root => Flower(root, ItemType.FlowerRed, Red));
+
+    /// <summary>A single blue flower; flowers share layers.</summary>
+    public static readonly Template FlowerBlue = new("Flower Blue", root => Flower(root, ItemType.FlowerBlue, Blue));
+
+    /// <summary>A bouquet of mixed flowers in paper.</summary>
+    public static readonly Template Bouquet = new("Bouquet", root =>
+    {
+        Part(root, PrimitiveShape.Cone, Paper, new Vector3(0, 0.15f, 0), new Vector3(0.24f, 0.3f, 0.24f), Rotation.Euler(180, 0, 0));
+        Part(root, PrimitiveShape.Sphere, Red, new Vector3(-0.06f, 0.32f, 0), new Vector3(0.14f, 0.14f, 0.14f));
+        Part(root, PrimitiveShape.Sphere, Blue, new Vector3(0.06f, 0.33f, 0.03f), new Vector3(0.14f, 0.14f, 0.14f));
+        Part(root, PrimitiveShape.Sphere, Red, new Vector3(0, 0.34f, -0.06f), new Vector3(0.13f, 0.13f, 0.13f));
+        MakeItem(root, ItemType.Bouquet, stackable: true);
+    });
+
+    /// <summary>A bottle of perfume.</summary>
+    public static readonly Template Perfume = new("Perfume", root =>
+    {
+        Part(root, PrimitiveShape.Cube, Glass, new Vector3(0, 0.11f, 0), new Vector3(0.18f, 0.22f, 0.12f));
+        Part(root, PrimitiveShape.Cylinder, Cap, new Vector3(0, 0.26f, 0), new Vector3(0.08f, 0.08f, 0.08f));
+        MakeItem(root, ItemType.Perfume, stackable: true);
+    });
+
+    /// <summary>A box of red flowers from the garden machine; it takes a whole layer.</summary>
+    public static readonly Template FlowerBoxRed = new("Flower Box Red", root => FlowerBox(root, ItemType.FlowerBoxRed, Red));
+
+    /// <summary>A box of blue flowers from the garden machine; it takes a whole layer.</summary>
+    public static readonly Template FlowerBoxBlue = new("Flower Box Blue", root => FlowerBox(root, ItemType.FlowerBoxBlue, Blue));
+
+    private static void Flower(GameObject root, ItemType itemType, Material bloom)
+    {
+        Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0, 0.12f, 0), new Vector3(0.04f, 0.24f, 0.04f));
+        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0, 0.27f, 0), new Vector3(0.16f, 0.13f, 0.16f));
+        MakeItem(root, itemType, stackable: true);
+    }
+
+    private static void FlowerBox(GameObject root, ItemType itemType, Material bloom)
+    {
+        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(0, 0.1f, 0), new Vector3(0.55f, 0.2f, 0.35f));
+        for (var i = 0; i < 3; i++)
+            Part(root, PrimitiveShape.Sphere, bloom, new Vector3(-0.16f + 0.16f * i, 0.23f, 0), new Vector3(0.14f, 0.1f, 0.14f));
+        MakeItem(root, itemType, stackable: false);
+    }
+
+    private static void MakeItem(GameObject root, ItemType itemType, bool stackable)
+    {
+        root.Layer = Layers.Item;
+        var volume = root.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = 0.25f;
+            s.Center = new Vector3(0, 0.2f, 0);
+        });
+        root.AddComponent<Item>(i =>
+        {
+            i.itemType = itemType;
+            i.isStackable = stackable;
+            i.col = volume;
+        });
+    }
+
+    private static void Part(GameObject root, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null) =>
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.SharedMaterial = material;
+            r.LocalOffset = offset;
+            r.LocalScale = size;
+            r.LocalRotation = rotation ?? Quaternion.Identity;
+        });
+}

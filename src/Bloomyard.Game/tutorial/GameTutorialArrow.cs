@@ -1,0 +1,61 @@
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Scene;
+
+/// <summary>Points at the first open task flagged for the arrow, independently of the current task.</summary>
+public class GameTutorialArrow : Component
+{
+    /// <summary>The task the arrow points at, or none.</summary>
+    public GameTutorialTask? targetTask;
+
+    /// <summary>The visible arrow.</summary>
+    public GameObject? model;
+
+    /// <summary>The scene's arrow.</summary>
+    public static GameTutorialArrow? Instance { get; private set; }
+
+    /// <summary>Picks the open arrow task with the lowest number (the earlier one on a tie) and shows the arrow when there is one.</summary>
+    public void Refresh()
+    {
+        targetTask = null;
+        var tutorial = GameTutorial.Instance;
+        if (tutorial is not null)
+        {
+            var tasks = tutorial.Tasks;
+            for (var i = 0; i < tasks.Count; i++)
+            {
+                var task = tasks[i];
+                if (task.ArrowTutorial && !task.isCompleted && (targetTask is null || task.Number < targetTask.Number))
+                    targetTask = task;
+            }
+        }
+
+        model?.SetActive(targetTask is not null);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => Singletone();
+
+    /// <inheritdoc />
+    protected override void OnActivate() => GameTutorial.OnValuesChanged += Refresh;
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => GameTutorial.OnValuesChanged -= Refresh;
+
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        if (targetTask is not null)
+            Transform.LookAt(targetTask.Transform.Position, VectorMath.Up);
+    }
+
+    private void Singletone()
+    {
+        if (Instance is not null && Instance.IsAlive)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+    }
+}
