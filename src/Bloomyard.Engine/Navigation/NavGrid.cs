@@ -1,0 +1,219 @@
+using System.Numerics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Engine.Navigation;
+
+/// <summary>
+/// The walkable floor as a grid of square cells, built from the solid colliders that stay where they were
+/// put: cells over ground are walkable unless an obstacle between the floor and head height comes within
+/// the agent radius of the cell's centre. It is rebuilt only on request, or when such colliders come or go,
+/// at the navigation's next step; <see cref="Version"/> grows with every rebuild.
+/// </summary>
+public sealed class NavGrid
+{
+    // Bumps lower than this above the floor are walked over; ground may lie this far below the floor.
+    private const float StepHeight = 0.1f;
+    private const float GroundDepth = 0.5f;
+
+    // Above this many cells the cell size is raised, so a huge scene cannot eat the memory.
+    private const int MaxCells = 1 << 22;
+
+    private readonly World world;
+    private readonly List<WorldShape> ground = [];
+    private readonly List<WorldShape> obstacles = [];
+    private bool[] walkable = [];
+    private float cellSize = 0.25f;
+    private float floorHeight;
+    private float headHeight = 1.8f;
+    private float agentRadius = 0.25f;
+    private LayerMask obstacleMask = new(~((1 << Layers.GardenItem) | (1 << Layers.Item)));
+    private int builtObstacleVersion = -1;
+
+    internal NavGrid(World world) => this.world = world;
+
+    /// <summary>Side of one cell; the built grid may use a larger one for a huge scene.</summary>
+    public float CellSize
+    {
+        get => cellSize;
+        set => Set(ref cellSize, Math.Max(0.01f, value));
+    }
+
+    /// <summary>Height of the floor people walk on.</summary>
+    public float FloorHeight
+    {
+        get => floorHeight;
+        set => Set(ref floorHeight, value);
+    }
+
+    /// <summary>How high above the floor an obstacle still blocks the way.</summary>
+    public float HeadHeight
+    {
+        get => headHeight;
+        set => Set(ref headHeight, Math.Max(StepHeight, value));
+    }
+
+    /// <summary>How far agents' centres keep from obstacles.</summary>
+    public float AgentRadius
+    {
+        get => agentRadius;
+        set => Set(ref agentRadius, Math.Max(0f, value));
+    }
+
+    /// <summary>The layers of ground and obstacles; by default all but plants and loose items, which are walked over.</summary>
+    public LayerMask ObstacleMask
+    {
+        get => obstacleMask;
+        set => Set(ref obstacleMask, value);
+    }
+
+    /// <summary>Grows with every rebuild, so paths planned on an older grid can be planned again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True when the grid will be rebuilt before it is used next.</summary>
+    public bool IsDirty { get; private set; } = true;
+
+    /// <summary>Cells along world X.</summary>
+    public int Width { get; private set; }
+
+    /// <summary>Cells along world Z.</summary>
+    public int Depth { get; private set; }
+
+    /// <summary>The side of a cell of the built grid.</summary>
+    public float BuiltCellSize { get; private set; }
+
+    /// <summary>World X and Z of the grid's first corner (the Y is the floor height).</summary>
+    public Vector3 Origin { get; private set; }
+
+    internal int CellCount => Width * Depth;
+
+    /// <summary>Asks for a rebuild before the grid is used next (by a path search or the navigation's step).</summary>
+    public void MarkDirty() => IsDirty = true;
+
+    /// <summary>True when the point lies over a walkable cell.</summary>
+    public bool IsWalkable(Vector3 point)
+    {
+        EnsureBuilt();
+        return TryCell(point, out var x, out var z) && walkable[z * Width + x];
+    }
+
+    /// <summary>Builds the grid now from the colliders registered in the physics.</summary>
+    public void Rebuild()
+    {
+        var physics = world.Physics;
+        builtObstacleVersion = physics.ObstacleVersion;
+        CollectShapes(physics.Colliders);
+        IsDirty = false;
+        Version++;
+        if (ground.Count == 0)
+        {
+            Width = 0;
+            Depth = 0;
+            walkable = [];
+            world.Log.Error($"The navigation grid found no ground at height {floorHeight} on its layers; agents have nowhere to walk.");
+            return;
+        }
+
+        var area = ground[0].Bounds;
+        for (var i = 1; i < ground.Count; i++)
+            area = area.Encapsulate(ground[i].Bounds);
+        var size = cellSize;
+        var cells = (double)MathF.Ceiling(area.Size.X / size) * MathF.Ceiling(area.Size.Z / size);
+        if (cells > MaxCells)
+        {
+            size *= MathF.Sqrt((float)(cells / MaxCells)) * 1.01f;
+            world.Log.Info($"The navigation grid uses cells of {size:0.###} instead of {cellSize} to stay within {MaxCells} cells.");
+        }
+
+        BuiltCellSize = size;
+        Width = Math.Max(1, (int)MathF.Ceiling(area.Size.X / size));
+        Depth = Math.Max(1, (int)MathF.Ceiling(area.Size.Z / size));
+        Origin = new Vector3(area.Min.X, floorHeight, area.Min.Z);
+        if (walkable.Length != Width * Depth)
+            walkable = new bool[Width * Depth];
+        else
+            Array.Clear(walkable);
+        for (var i = 0; i < ground.Count; i++)
+            Stamp(ground[i], floorHeight - GroundDepth, floorHeight + StepHeight, 0f, value: true);
+        for (var i = 0; i < obstacles.Count; i++)
+            Stamp(obstacles[i], floorHeight + StepHeight, floorHeight + headHeight, agentRadius, value: false);
+    }
+
+    internal void EnsureBuilt()
+    {
+        world.Physics.ResolveMovers();
+        if (builtObstacleVersion != world.Physics.ObstacleVersion)
+            IsDirty = true;
+        if (IsDirty)
+            Rebuild();
+    }
+
+    internal bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && walkable[z * Width + x];
+
+    internal bool TryCell(Vector3 point, out int x, out int z)
+    {
+        x = (int)MathF.Floor((point.X - Origin.X) / BuiltCellSize);
+        z = (int)MathF.Floor((point.Z - Origin.Z) / BuiltCellSize);
+        return x >= 0 && z >= 0 && x < Width && z < Depth;
+    }
+
+    internal Vector3 CellCenter(int index) => CellCenter(index % Width, index / Width);
+
+    internal Vector3 CellCenter(int x, int z) =>
+        new(Origin.X + (x + 0.5f) * BuiltCellSize, floorHeight, Origin.Z + (z + 0.5f) * BuiltCellSize);
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        IsDirty = true;
+    }
+
+    private void CollectShapes(IReadOnlyList<Collider> colliders)
+    {
+        ground.Clear();
+        obstacles.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            // Whatever moves by itself is no obstacle of the floor plan; triggers are not in the way.
+            if (c.IsTrigger || c.CachedMover is not null || !obstacleMask.Contains(c.GameObject.Layer))
+                continue;
+            var shape = c.ComputeShape();
+            var top = shape.Bounds.Max.Y;
+            if (top <= floorHeight + StepHeight)
+            {
+                if (top >= floorHeight - GroundDepth)
+                    ground.Add(shape);
+            }
+            else if (shape.Bounds.Min.Y < floorHeight + headHeight)
+            {
+                obstacles.Add(shape);
+            }
+        }
+    }
+
+    /// <summary>Sets every cell whose vertical line between two heights comes within a reach of the shape.</summary>
+    private void Stamp(in WorldShape shape, float low, float high, float reach, bool value)
+    {
+        var b = shape.Bounds;
+        var size = BuiltCellSize;
+        var x0 = Math.Max(0, (int)MathF.Floor((b.Min.X - reach - Origin.X) / size));
+        var z0 = Math.Max(0, (int)MathF.Floor((b.Min.Z - reach - Origin.Z) / size));
+        var x1 = Math.Min(Width - 1, (int)MathF.Floor((b.Max.X + reach - Origin.X) / size));
+        var z1 = Math.Min(Depth - 1, (int)MathF.Floor((b.Max.Z + reach - Origin.Z) / size));
+        var limit = MathF.Max(reach, 1e-4f);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var c = CellCenter(x, z);
+                var bottom = new Vector3(c.X, low, c.Z);
+                var top = new Vector3(c.X, high, c.Z);
+                if (ShapeGeometry.SegmentDistance(shape, bottom, top) <= limit)
+                    walkable[z * Width + x] = value;
+            }
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Engine.Navigation;
+
+/// <summary>
+/// The world's navigation: the walkable grid and the path agents. The world calls <see cref="Step"/> once a
+/// frame right after the begin steps and before the physics, so the overlaps of the frame see where agents
+/// walked. In a step the grid is rebuilt if it was asked for, agents plan when their destination or the
+/// grid changed, walk, and are nudged apart where they crowd.
+/// </summary>
+public sealed class NavigationSystem
+{
+    private const float AgentCellSize = 1f;
+
+    // At most this part of its radius an agent is pushed aside in one step, so crowds loosen smoothly.
+    private const float MaxPushPerStep = 0.5f;
+
+    private readonly List<PathAgent> agents = [];
+    private readonly List<PathAgent> neighbours = new(32);
+    private readonly List<Vector3> pushes = new(64);
+    private readonly SpatialHash<PathAgent> agentHash = new(AgentCellSize);
+    private readonly PathFinder finder = new();
+    private float largestRadius;
+
+    /// <summary>Creates the navigation of a world.</summary>
+    public NavigationSystem(World world) => Grid = new NavGrid(world);
+
+    /// <summary>The walkable grid all agents share.</summary>
+    public NavGrid Grid { get; }
+
+    /// <summary>
+    /// Fills corners (cleared first) with a path between two points on the grid, as agents would walk it;
+    /// false when the grid has no walkable cell.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        Grid.EnsureBuilt();
+        return finder.FindPath(Grid, from, to, corners, out _);
+    }
+
+    /// <summary>One frame of navigation for every agent.</summary>
+    public void Step(float deltaTime)
+    {
+        if (agents.Count == 0)
+            return;
+        Grid.EnsureBuilt();
+        largestRadius = 0f;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            agent.PlanIfNeeded(Grid, finder);
+            agent.Steer(deltaTime);
+            largestRadius = MathF.Max(largestRadius, agent.Radius);
+        }
+
+        Separate();
+        for (var i = 0; i < agents.Count; i++)
+            agents[i].Apply(deltaTime);
+    }
+
+    internal void Add(PathAgent agent)
+    {
+        if (!agents.Contains(agent))
+            agents.Add(agent);
+    }
+
+    internal void Remove(PathAgent agent)
+    {
+        if (agent.HashEntry >= 0)
+            agentHash.Remove(agent.HashEntry);
+        agent.HashEntry = -1;
+        agents.Remove(agent);
+    }
+
+    /// <summary>
+    /// Pushes crowding agents apart by half their overlap each. An agent walking into another also steps to
+    /// its own right, so two meeting head-on pass each other instead of pushing forever.
+    /// </summary>
+    private void Separate()
+    {
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            if (agent.HashEntry >= 0)
+                agentHash.Remove(agent.HashEntry);
+            agent.HashEntry = agentHash.Insert(agent, agentHash.CellAt(agent.NextPosition));
+        }
+
+        pushes.Clear();
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            var at = agent.NextPosition;
+            var reach = agent.Radius + largestRadius;
+            neighbours.Clear();
+            agentHash.Query(agentHash.RangeOf(Bounds.FromMinMax(at - new Vector3(reach), at + new Vector3(reach))), neighbours);
+            var push = Vector3.Zero;
+            var heading = new Vector3(agent.Velocity.X, 0f, agent.Velocity.Z);
+            var speed = heading.Length();
+            for (var k = 0; k < neighbours.Count; k++)
+            {
+                var other = neighbours[k];
+                if (other == agent)
+                    continue;
+                var away = new Vector3(at.X - other.NextPosition.X, 0f, at.Z - other.NextPosition.Z);
+                var distance = away.Length();
+                var overlap = agent.Radius + other.Radius - distance;
+                if (overlap <= 0f)
+                    continue;
+                // Two agents on the same spot part along X, the earlier-made one to the right.
+                var direction = distance > 1e-4f ? away / distance : new Vector3(agent.GameObject.CreationIndex < other.GameObject.CreationIndex ? 1f : -1f, 0f, 0f);
+                push += direction * (overlap * 0.5f);
+                if (speed > 1e-3f && Vector3.Dot(heading / speed, -direction) > 0.7f)
+                    push += new Vector3(heading.Z, 0f, -heading.X) / speed * (overlap * 0.5f);
+            }
+
+            var limit = agent.Radius * MaxPushPerStep;
+            if (push.LengthSquared() > limit * limit)
+                push = Vector3.Normalize(push) * limit;
+            pushes.Add(push);
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var push = pushes[i];
+            if (push.LengthSquared() < 1e-12f)
+                continue;
+            var agent = agents[i];
+            var at = agent.NextPosition;
+            // A push never moves an agent off the walkable cells; along one axis it may still slide.
+            if (Grid.IsWalkable(at + push))
+                agent.NextPosition = at + push;
+            else if (Grid.IsWalkable(at + new Vector3(push.X, 0f, 0f)))
+                agent.NextPosition = at + new Vector3(push.X, 0f, 0f);
+            else if (Grid.IsWalkable(at + new Vector3(0f, 0f, push.Z)))
+                agent.NextPosition = at + new Vector3(0f, 0f, push.Z);
+        }
+    }
+}

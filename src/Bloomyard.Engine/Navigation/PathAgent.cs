@@ -1,0 +1,212 @@
+using System.Numerics;
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Engine.Navigation;
+
+/// <summary>
+/// Walks its object over the navigation grid to a destination, turning toward where it goes. The way is
+/// planned again only when the destination moves by more than <see cref="SameDestination"/> or the grid is
+/// rebuilt; agents move in the navigation's step, on the ground plane (their height stays as it is).
+/// </summary>
+public sealed class PathAgent : Component, IMover
+{
+    /// <summary>A destination this close to the planned one keeps the path.</summary>
+    public const float SameDestination = 0.1f;
+
+    // Room for long paths up front, so planning in play does not grow the lists.
+    private readonly List<Vector3> corners = new(64);
+    private readonly List<float> distanceAfter = new(64);
+    private Vector3 destination;
+    private Vector3 plannedDestination;
+    private bool hasDestination;
+    private bool needsPlan;
+    private bool reachesGoal;
+    private int plannedVersion = -1;
+    private int cornerIndex;
+    private float currentSpeed;
+
+    /// <summary>Top speed in units per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>Turning speed toward the walking direction, in degrees per second.</summary>
+    public float AngularSpeed { get; set; } = 120f;
+
+    /// <summary>Speed gained or lost per second; zero or less starts and stops at once.</summary>
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>How far other agents keep from this one's centre.</summary>
+    public float Radius { get; set; } = 0.25f;
+
+    /// <summary>The agent stops this far before the end of its path.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>True to halt where it is while keeping the path.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>Where the agent walked in the last step, in units per second.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>How far is left along the path.</summary>
+    public float RemainingDistance { get; private set; }
+
+    /// <summary>True while the agent has a planned path to follow.</summary>
+    public bool HasPath { get; private set; }
+
+    /// <summary>How many paths this agent has planned.</summary>
+    public int PlanCount { get; private set; }
+
+    /// <summary>Where the agent walks to; nearly the same destination as the planned one costs nothing.</summary>
+    public Vector3 Destination
+    {
+        get => destination;
+        set
+        {
+            if (!float.IsFinite(value.X + value.Y + value.Z))
+            {
+                World.Log.Error($"{this}: ignored a destination that is not a number.");
+                return;
+            }
+
+            destination = value;
+            if (hasDestination && HasPath && Vector3.Distance(value, plannedDestination) <= SameDestination)
+            {
+                // The path already leads here: only its last corner follows the small change.
+                if (reachesGoal && corners.Count > 1)
+                    corners[^1] = new Vector3(value.X, corners[^1].Y, value.Z);
+                return;
+            }
+
+            hasDestination = true;
+            needsPlan = true;
+        }
+    }
+
+    internal int HashEntry { get; set; } = -1;
+
+    internal Vector3 NextPosition { get; set; }
+
+    /// <summary>Puts the agent somewhere at once; it plans its way from there at the next step.</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        NextPosition = position;
+        Velocity = Vector3.Zero;
+        currentSpeed = 0f;
+        needsPlan = hasDestination;
+    }
+
+    /// <summary>Plans when the destination or the grid changed since the last plan.</summary>
+    internal void PlanIfNeeded(NavGrid grid, PathFinder finder)
+    {
+        if (!hasDestination || (!needsPlan && plannedVersion == grid.Version))
+            return;
+        needsPlan = false;
+        plannedVersion = grid.Version;
+        plannedDestination = destination;
+        PlanCount++;
+        HasPath = finder.FindPath(grid, Transform.Position, destination, corners, out reachesGoal);
+        cornerIndex = Math.Min(1, corners.Count - 1);
+        distanceAfter.Clear();
+        for (var i = 0; i < corners.Count; i++)
+            distanceAfter.Add(0f);
+        for (var i = corners.Count - 2; i >= 0; i--)
+            distanceAfter[i] = distanceAfter[i + 1] + Flat(corners[i + 1] - corners[i]).Length();
+    }
+
+    /// <summary>Works out where the agent walks this step, into <see cref="NextPosition"/>.</summary>
+    internal void Steer(float deltaTime)
+    {
+        var position = Transform.Position;
+        NextPosition = position;
+        if (!HasPath || IsStopped || corners.Count == 0 || !(deltaTime > 0f))
+        {
+            Velocity = Vector3.Zero;
+            currentSpeed = 0f;
+            RemainingDistance = HasPath && corners.Count > 0 ? Remaining(position) : 0f;
+            return;
+        }
+
+        var remaining = Remaining(position);
+        RemainingDistance = remaining;
+        var toGo = remaining - MathF.Max(0f, StoppingDistance);
+        if (toGo <= 1e-4f)
+        {
+            Velocity = Vector3.Zero;
+            currentSpeed = 0f;
+            return;
+        }
+
+        var target = MathF.Max(0f, Speed);
+        if (Acceleration > 0f)
+        {
+            // Brake in time to stop at the end rather than overshoot it.
+            target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * toGo));
+            currentSpeed = Mathf.MoveTowards(currentSpeed, target, Acceleration * deltaTime);
+        }
+        else
+        {
+            currentSpeed = target;
+        }
+
+        var travel = MathF.Min(currentSpeed * deltaTime, toGo);
+        var at = position;
+        while (travel > 1e-7f)
+        {
+            var leg = Flat(corners[cornerIndex] - at);
+            var length = leg.Length();
+            if (length > travel)
+            {
+                at += leg * (travel / length);
+                break;
+            }
+
+            at = new Vector3(corners[cornerIndex].X, position.Y, corners[cornerIndex].Z);
+            travel -= length;
+            if (cornerIndex == corners.Count - 1)
+                break;
+            cornerIndex++;
+        }
+
+        NextPosition = at;
+        Velocity = (at - position) / deltaTime;
+    }
+
+    /// <summary>Moves the object to the position worked out (separation included) and turns it toward its walk.</summary>
+    internal void Apply(float deltaTime)
+    {
+        var t = Transform;
+        if (Vector3.DistanceSquared(t.Position, NextPosition) > 1e-14f)
+            t.Position = NextPosition;
+        var heading = Flat(Velocity);
+        if (heading.LengthSquared() > 1e-6f)
+            t.Rotation = Rotation.RotateTowards(t.Rotation, Rotation.LookRotation(heading), AngularSpeed * deltaTime);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => World.Physics.NoteMoversChanged();
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        NextPosition = Transform.Position;
+        World.Navigation.Add(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        World.Navigation.Remove(this);
+        Velocity = Vector3.Zero;
+        currentSpeed = 0f;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => World.Physics.NoteMoversChanged();
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private float Remaining(Vector3 position) =>
+        Flat(corners[cornerIndex] - position).Length() + distanceAfter[cornerIndex];
+}

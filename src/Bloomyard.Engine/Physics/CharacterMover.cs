@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Bloomyard.Engine.Physics;
+
+/// <summary>
+/// Moves a character by displacements, sliding along the solid colliders it runs into. It is itself an
+/// upright capsule collider, so the areas it walks into call its object's components. While enabled it
+/// keeps the world position it computed: a position set from outside is undone at its next move or physics
+/// step, so anything that places the character switches the mover off first and on again after.
+/// </summary>
+public sealed class CharacterMover : Collider, IMover
+{
+    private const int Iterations = 3;
+    private const int MaxSubsteps = 32;
+
+    // Contacts whose normal leans at most this far from straight up (about 45 degrees) count as ground.
+    private const float GroundNormalY = 0.7f;
+
+    private readonly List<Collider> solids = new(32);
+    private float radius = 0.25f;
+    private float height = 2f;
+    private Vector3 ownPosition;
+
+    /// <summary>Creates a mover whose capsule stands on the object's origin.</summary>
+    public CharacterMover() => Center = new Vector3(0f, 1f, 0f);
+
+    /// <summary>Radius of the capsule before the object's scale.</summary>
+    public float Radius
+    {
+        get => radius;
+        set => SetShapeValue(ref radius, value);
+    }
+
+    /// <summary>Full height of the capsule before the object's scale.</summary>
+    public float Height
+    {
+        get => height;
+        set => SetShapeValue(ref height, value);
+    }
+
+    /// <summary>The layers whose solid colliders stop the mover.</summary>
+    public LayerMask CollisionMask { get; set; } = LayerMask.Everything;
+
+    /// <summary>True when the last move ended standing on something.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>
+    /// Moves by a world displacement. It goes in steps of at most half the radius so it cannot pass through
+    /// thin walls; after each step it is pushed out of what it sank into (up to three times) and the rest of
+    /// the step loses its part into that surface, keeping the part along it.
+    /// </summary>
+    public void Move(Vector3 displacement)
+    {
+        if (!IsActivated)
+            return;
+        if (!float.IsFinite(displacement.X + displacement.Y + displacement.Z))
+        {
+            World.Log.Error($"{this}: ignored a move by a displacement that is not a number.");
+            return;
+        }
+
+        RestorePosition();
+        var shape = ComputeShape();
+        var r = MathF.Max(shape.Radius, 1e-3f);
+        var distance = displacement.Length();
+        var substeps = Math.Clamp((int)MathF.Ceiling(distance / (r * 0.5f)), 1, MaxSubsteps);
+        var step = displacement / substeps;
+        var reach = shape.Bounds.Encapsulate(shape.Translated(displacement).Bounds).Expand(r);
+        World.Physics.QuerySolids(reach, CollisionMask, this, solids);
+        var offset = Vector3.Zero;
+        var grounded = false;
+        for (var s = 0; s < substeps; s++)
+        {
+            offset += step;
+            for (var iteration = 0; iteration < Iterations; iteration++)
+            {
+                var pushed = false;
+                for (var i = 0; i < solids.Count; i++)
+                {
+                    if (!ShapeGeometry.Penetration(shape.Translated(offset), solids[i].Shape, out var normal, out var depth))
+                        continue;
+                    if (normal.Y >= GroundNormalY)
+                        grounded = true;
+                    if (depth > 0f)
+                    {
+                        offset += normal * depth;
+                        pushed = true;
+                    }
+
+                    var into = Vector3.Dot(step, normal);
+                    if (into < 0f)
+                        step -= normal * into;
+                }
+
+                if (!pushed)
+                    break;
+            }
+        }
+
+        IsGrounded = grounded;
+        Transform.Position += offset;
+        ownPosition = Transform.Position;
+    }
+
+    /// <summary>Puts the object back where the mover left it, if something else moved it.</summary>
+    internal void RestorePosition()
+    {
+        if (Vector3.DistanceSquared(Transform.Position, ownPosition) > 1e-12f)
+            Transform.Position = ownPosition;
+    }
+
+    internal override WorldShape ComputeShape() => CapsuleCollider.Capsule(this, radius, height, CapsuleAxis.Y);
+
+    /// <inheritdoc />
+    protected override void OnCreate() => World.Physics.NoteMoversChanged();
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        ownPosition = Transform.Position;
+        World.Physics.AddCharacterMover(this);
+        base.OnActivate();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        World.Physics.RemoveCharacterMover(this);
+        IsGrounded = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => World.Physics.NoteMoversChanged();
+}

@@ -1,0 +1,444 @@
+using System.Numerics;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Engine.Physics;
+
+/// <summary>
+/// The world's physics: the colliders of active objects in a spatial hash, rigid bodies stepped at the
+/// fixed rate, overlap calls, and ray and sphere queries. The world calls <see cref="Step"/> once a frame,
+/// right after the begin steps.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private const float HashCellSize = 2f;
+
+    // A collider spanning more cells than this (a huge floor) is kept aside and tested by every query.
+    private const long MaxCellsPerCollider = 4096;
+
+    private readonly World world;
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> oversized = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<CharacterMover> characterMovers = [];
+    private readonly List<DistanceJoint> joints = [];
+    private readonly SpatialHash<Collider> hash = new(HashCellSize);
+    private readonly OverlapTracker overlaps = new();
+    private readonly RigidbodySolver solver = new();
+    private readonly List<Collider> dirty = new(256);
+    private readonly List<Collider> candidates = new(256);
+    private readonly List<Collider> cellCandidates = new(256);
+    private float accumulator;
+    private int nextId = 1;
+    private int queryStamp;
+    private int moverEpoch;
+    private int seenMoverEpoch;
+    private bool hasOccupied;
+    private Bounds occupied;
+
+    /// <summary>Creates the physics of a world.</summary>
+    public PhysicsWorld(World world) => this.world = world;
+
+    /// <summary>The acceleration of every body that uses gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Most fixed steps one frame may run; a longer frame drops the rest instead of stalling the next ones.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>How many pairs of colliders overlap now (for tests and the bench).</summary>
+    public int OverlapCount => overlaps.PairCount;
+
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>Grows whenever a solid collider that stays where it was put is added, removed or reshaped.</summary>
+    internal int ObstacleVersion { get; private set; }
+
+    /// <summary>
+    /// One frame of physics: character movers take back positions set from outside, the fixed steps run
+    /// (components' fixed steps, then bodies and joints), then overlap changes are found and their area calls
+    /// delivered.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        for (var i = 0; i < characterMovers.Count; i++)
+            characterMovers[i].RestorePosition();
+        SyncColliders();
+        RunFixedSteps(deltaTime);
+        FindOverlapChanges();
+        overlaps.Deliver();
+    }
+
+    /// <summary>
+    /// The first collider on the mask that a ray meets within maxDistance. Triggers count only when asked
+    /// for; a ray that starts inside a shape does not hit that shape.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RayHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+            return false;
+        direction /= length;
+        var bestDistance = float.PositiveInfinity;
+        Collider? best = null;
+        var bestNormal = Vector3.Zero;
+        var stamp = ++queryStamp;
+        for (var i = 0; i < oversized.Count; i++)
+            TestRay(oversized[i], origin, direction, maxDistance, mask, includeTriggers, stamp, ref best, ref bestDistance, ref bestNormal);
+        if (hasOccupied && ShapeRaycast.ClipToBounds(occupied, origin, direction, MathF.Min(maxDistance, bestDistance), out var enter, out var exit))
+            WalkRayCells(origin, direction, enter, exit, maxDistance, mask, includeTriggers, stamp, ref best, ref bestDistance, ref bestNormal);
+        if (best is null)
+            return false;
+        hit = new RayHit(best, origin + direction * bestDistance, bestNormal, bestDistance);
+        return true;
+    }
+
+    /// <summary>True when any collider on the mask overlaps the ball.</summary>
+    public bool CheckSphere(Vector3 center, float radius, LayerMask mask, bool includeTriggers = false) =>
+        QuerySphere(center, radius, mask, includeTriggers, null) > 0;
+
+    /// <summary>Fills a list (cleared first) with the colliders on the mask that overlap the ball; gives their count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results, bool includeTriggers = false)
+    {
+        results.Clear();
+        return QuerySphere(center, radius, mask, includeTriggers, results);
+    }
+
+    /// <summary>The mover a collider belongs to: the nearest rigid body, character mover or path agent up its hierarchy.</summary>
+    internal static Component? FindMover(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<IMover>() is Component mover)
+                return mover;
+        }
+
+        return null;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Slot >= 0)
+            return;
+        if (collider.Id == 0)
+            collider.Id = nextId++;
+        collider.Slot = colliders.Count;
+        collider.CachedTransform = collider.Transform;
+        colliders.Add(collider);
+        collider.SeenVersion = collider.CachedTransform.Version;
+        collider.SeenShapeVersion = collider.ShapeVersion;
+        SetMover(collider, FindMover(collider));
+        // A moving volume sweeps through many areas; give it room for them once, here.
+        if (collider.CachedMover is not null)
+            collider.Contacts.EnsureCapacity(16);
+        Place(collider, collider.ComputeShape());
+        MarkDirty(collider);
+        if (IsObstacle(collider))
+            ObstacleVersion++;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.Slot < 0)
+            return;
+        if (IsObstacle(collider))
+            ObstacleVersion++;
+        Unplace(collider);
+        var last = colliders[^1];
+        colliders[collider.Slot] = last;
+        last.Slot = collider.Slot;
+        colliders.RemoveAt(colliders.Count - 1);
+        collider.Slot = -1;
+        SetMover(collider, null);
+        // Out of the world first, so an exit handler that switches it back on registers it afresh.
+        overlaps.EndAllNow(collider);
+    }
+
+    internal void AddBody(Rigidbody body) => bodies.Add(body);
+
+    internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
+
+    internal void AddCharacterMover(CharacterMover mover) => characterMovers.Add(mover);
+
+    internal void RemoveCharacterMover(CharacterMover mover) => characterMovers.Remove(mover);
+
+    internal void AddJoint(DistanceJoint joint) => joints.Add(joint);
+
+    internal void RemoveJoint(DistanceJoint joint) => joints.Remove(joint);
+
+    /// <summary>A mover component came or went: which colliders belong to which mover is looked at again.</summary>
+    internal void NoteMoversChanged() => moverEpoch++;
+
+    /// <summary>Fills a list (cleared first) with the registered solid colliders near a box that a mover may bump into.</summary>
+    internal void QuerySolids(Bounds bounds, LayerMask mask, Component? ownMover, List<Collider> results)
+    {
+        results.Clear();
+        var stamp = ++queryStamp;
+        CollectCandidates(bounds, stamp, cellCandidates);
+        for (var i = 0; i < cellCandidates.Count; i++)
+        {
+            var c = cellCandidates[i];
+            if (!c.IsTrigger && (ownMover is null || c.CachedMover != ownMover) && mask.Contains(c.GameObject.Layer) && c.Shape.Bounds.Intersects(bounds))
+                results.Add(c);
+        }
+    }
+
+    /// <summary>Brings a collider's cached shape and its hash cells up to date after its object moved.</summary>
+    internal void Refresh(Collider collider)
+    {
+        collider.SeenVersion = collider.CachedTransform!.Version;
+        collider.SeenShapeVersion = collider.ShapeVersion;
+        Place(collider, collider.ComputeShape());
+        MarkDirty(collider);
+    }
+
+    private static bool IsObstacle(Collider collider) => !collider.IsTrigger && collider.CachedMover is null;
+
+    private void RunFixedSteps(float deltaTime)
+    {
+        var step = world.Time.FixedDeltaTime;
+        if (!(step > 0f) || !(deltaTime > 0f))
+            return;
+        accumulator += deltaTime;
+        var steps = 0;
+        while (accumulator >= step)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                accumulator = 0f;
+                break;
+            }
+
+            accumulator -= step;
+            steps++;
+            world.RunFixedStep();
+            solver.Step(this, bodies, joints, step);
+        }
+    }
+
+    /// <summary>
+    /// Looks again which mover each collider belongs to when mover components came or went, so a collider
+    /// registered just before its object's mover does not stay an obstacle.
+    /// </summary>
+    internal void ResolveMovers()
+    {
+        if (moverEpoch == seenMoverEpoch)
+            return;
+        seenMoverEpoch = moverEpoch;
+        for (var i = 0; i < colliders.Count; i++)
+            ResolveMover(colliders[i]);
+    }
+
+    private void SyncColliders()
+    {
+        ResolveMovers();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.CachedTransform!.Version == c.SeenVersion && c.ShapeVersion == c.SeenShapeVersion)
+                continue;
+            // A fixed solid that changed its shape or became a trigger changes the floor plan.
+            if (c.ShapeVersion != c.SeenShapeVersion && c.CachedMover is null)
+                ObstacleVersion++;
+            // Moving also covers a new parent, so the mover is looked up again.
+            ResolveMover(c);
+            Refresh(c);
+        }
+    }
+
+    private void ResolveMover(Collider c)
+    {
+        var mover = FindMover(c);
+        if (mover == c.CachedMover)
+            return;
+        var wasObstacle = IsObstacle(c);
+        SetMover(c, mover);
+        if (wasObstacle != IsObstacle(c))
+            ObstacleVersion++;
+        MarkDirty(c);
+    }
+
+    private void SetMover(Collider collider, Component? mover)
+    {
+        if (collider.CachedMover is Rigidbody oldBody)
+            oldBody.Colliders.Remove(collider);
+        collider.CachedMover = mover;
+        if (mover is Rigidbody newBody)
+            newBody.Colliders.Add(collider);
+    }
+
+    private void MarkDirty(Collider collider)
+    {
+        if (collider.IsDirty)
+            return;
+        collider.IsDirty = true;
+        dirty.Add(collider);
+    }
+
+    private void Place(Collider collider, in WorldShape shape)
+    {
+        collider.Shape = shape;
+        occupied = hasOccupied ? occupied.Encapsulate(shape.Bounds) : shape.Bounds;
+        hasOccupied = true;
+        var range = hash.RangeOf(shape.Bounds);
+        var isOversized = range.CellCount > MaxCellsPerCollider;
+        var wasOversized = collider.HashEntry == -2;
+        if (isOversized)
+        {
+            if (wasOversized)
+                return;
+            Unplace(collider);
+            collider.HashEntry = -2;
+            oversized.Add(collider);
+            return;
+        }
+
+        if (collider.HashEntry >= 0 && range == collider.Cells)
+            return;
+        Unplace(collider);
+        collider.Cells = range;
+        collider.HashEntry = hash.Insert(collider, range);
+    }
+
+    private void Unplace(Collider collider)
+    {
+        if (collider.HashEntry == -2)
+            oversized.Remove(collider);
+        else if (collider.HashEntry >= 0)
+            hash.Remove(collider.HashEntry);
+        collider.HashEntry = -1;
+    }
+
+    /// <summary>Fills a list with every registered collider whose cells a box touches, each once.</summary>
+    private void CollectCandidates(Bounds bounds, int stamp, List<Collider> results)
+    {
+        results.Clear();
+        candidates.Clear();
+        hash.Query(hash.RangeOf(bounds), candidates);
+        for (var i = 0; i < candidates.Count; i++)
+            AddOnce(candidates[i], stamp, results);
+        for (var i = 0; i < oversized.Count; i++)
+            AddOnce(oversized[i], stamp, results);
+    }
+
+    private static void AddOnce(Collider collider, int stamp, List<Collider> results)
+    {
+        if (collider.QueryStamp == stamp)
+            return;
+        collider.QueryStamp = stamp;
+        results.Add(collider);
+    }
+
+    /// <summary>
+    /// Compares every collider that moved or changed with what lies around it. Pairs need a trigger and a
+    /// mover on at least one side, and two volumes of the same mover never pair.
+    /// </summary>
+    private void FindOverlapChanges()
+    {
+        for (var i = 0; i < dirty.Count; i++)
+        {
+            var d = dirty[i];
+            d.IsDirty = false;
+            if (d.Slot < 0)
+                continue;
+            for (var k = d.Contacts.Count - 1; k >= 0; k--)
+            {
+                var other = d.Contacts[k];
+                if (!CanPair(d, other) || !ShapeGeometry.Overlap(d.Shape, other.Shape))
+                    overlaps.EndQueued(d, other);
+            }
+
+            CollectCandidates(d.Shape.Bounds, ++queryStamp, cellCandidates);
+            for (var k = 0; k < cellCandidates.Count; k++)
+            {
+                var other = cellCandidates[k];
+                if (other != d && CanPair(d, other) && !overlaps.Contains(d, other) && ShapeGeometry.Overlap(d.Shape, other.Shape))
+                    overlaps.Begin(d, other);
+            }
+        }
+
+        dirty.Clear();
+    }
+
+    private static bool CanPair(Collider a, Collider b) =>
+        b.Slot >= 0 && (a.IsTrigger || b.IsTrigger) && (a.CachedMover is not null || b.CachedMover is not null) && a.CachedMover != b.CachedMover;
+
+    private int QuerySphere(Vector3 center, float radius, LayerMask mask, bool includeTriggers, List<Collider>? results)
+    {
+        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z))
+            return 0;
+        var sphere = WorldShape.Rounded(center, center, radius);
+        CollectCandidates(sphere.Bounds, ++queryStamp, cellCandidates);
+        var count = 0;
+        for (var i = 0; i < cellCandidates.Count; i++)
+        {
+            var c = cellCandidates[i];
+            if ((!includeTriggers && c.IsTrigger) || !mask.Contains(c.GameObject.Layer))
+                continue;
+            if (!ShapeGeometry.Overlap(sphere, CurrentShape(c)))
+                continue;
+            count++;
+            if (results is null)
+                return count;
+            results.Add(c);
+        }
+
+        return count;
+    }
+
+    /// <summary>A queried collider's shape, fresh when its object moved since the last step.</summary>
+    private static WorldShape CurrentShape(Collider collider) =>
+        collider.CachedTransform!.Version == collider.SeenVersion && collider.ShapeVersion == collider.SeenShapeVersion
+            ? collider.Shape
+            : collider.ComputeShape();
+
+    private void TestRay(Collider c, Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, bool includeTriggers, int stamp, ref Collider? best, ref float bestDistance, ref Vector3 bestNormal)
+    {
+        if (c.QueryStamp == stamp)
+            return;
+        c.QueryStamp = stamp;
+        if ((!includeTriggers && c.IsTrigger) || !mask.Contains(c.GameObject.Layer))
+            return;
+        if (ShapeRaycast.Cast(CurrentShape(c), origin, direction, MathF.Min(maxDistance, bestDistance), out var distance, out var normal) && distance < bestDistance)
+        {
+            best = c;
+            bestDistance = distance;
+            bestNormal = normal;
+        }
+    }
+
+    /// <summary>Visits the hash cells under a ray in order and stops once a hit is nearer than the next cell.</summary>
+    private void WalkRayCells(Vector3 origin, Vector3 direction, float enter, float exit, float maxDistance, LayerMask mask, bool includeTriggers, int stamp, ref Collider? best, ref float bestDistance, ref Vector3 bestNormal)
+    {
+        var start = origin + direction * enter;
+        var x = hash.CellOf(start.X);
+        var z = hash.CellOf(start.Z);
+        var size = hash.CellSize;
+        var stepX = direction.X > 0f ? 1 : -1;
+        var stepZ = direction.Z > 0f ? 1 : -1;
+        var tMaxX = MathF.Abs(direction.X) < 1e-12f ? float.PositiveInfinity : enter + ((x + (stepX > 0 ? 1 : 0)) * size - start.X) / direction.X;
+        var tMaxZ = MathF.Abs(direction.Z) < 1e-12f ? float.PositiveInfinity : enter + ((z + (stepZ > 0 ? 1 : 0)) * size - start.Z) / direction.Z;
+        var tDeltaX = MathF.Abs(direction.X) < 1e-12f ? float.PositiveInfinity : size / MathF.Abs(direction.X);
+        var tDeltaZ = MathF.Abs(direction.Z) < 1e-12f ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
+        var guard = (int)MathF.Min(1e6f, (exit - enter) / size * 2f) + 4;
+        for (var i = 0; i < guard; i++)
+        {
+            candidates.Clear();
+            hash.Query(new CellRange(x, z, x, z), candidates);
+            for (var k = 0; k < candidates.Count; k++)
+                TestRay(candidates[k], origin, direction, maxDistance, mask, includeTriggers, stamp, ref best, ref bestDistance, ref bestNormal);
+            var cellExit = MathF.Min(tMaxX, tMaxZ);
+            if (bestDistance <= cellExit || cellExit > exit)
+                return;
+            if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Bloomyard.Engine.Navigation;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Testing;
+using static Bloomyard.Engine.Tests.Physics.TestShapes;
+
+namespace Bloomyard.Engine.Tests.Navigation;
+
+public sealed class NavGridTests
+{
+    [Theory]
+    // point, walkable: the box stands from x 3 to 5 and z -1 to 1; agents keep 0.25 from it
+    [InlineData(0f, 0f, true)]
+    [InlineData(4f, 0f, false)]
+    [InlineData(2.9f, 0f, false)]
+    [InlineData(2.5f, 0f, true)]
+    [InlineData(4f, 1.4f, true)]
+    [InlineData(-12f, 0f, false)]
+    [InlineData(-4f, 0f, true)]
+    public void Cells_over_ground_are_walkable_unless_an_obstacle_comes_within_the_agent_radius(float x, float z, bool walkable)
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        Box(h.World, "Stand", new Vector3(4f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        Box(h.World, "Low Rug", new Vector3(-4f, 0.02f, 0f), new Vector3(2f, 0.04f, 2f));
+        Box(h.World, "Lamp High Up", new Vector3(0f, 3f, 0f), Vector3.One);
+        Box(h.World, "Plant", new Vector3(-2f, 0.5f, 0f), Vector3.One, layer: Layers.GardenItem);
+
+        Assert.Equal(walkable, h.World.Navigation.Grid.IsWalkable(new Vector3(x, 0f, z)));
+    }
+
+    [Fact]
+    public void The_grid_rebuilds_only_when_asked_or_when_fixed_solids_come_and_go()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var grid = h.World.Navigation.Grid;
+        var agent = h.World.CreateObject("Agent").AddComponent<PathAgent>();
+        h.Frames(5);
+        var built = grid.Version;
+
+        var moving = h.World.CreateObject("Cart");
+        moving.AddComponent<Rigidbody>();
+        moving.AddComponent<BoxCollider>();
+        Box(h.World, "Area", Vector3.Zero, Vector3.One, trigger: true);
+        h.Frames(5);
+        Assert.Equal(built, grid.Version);
+
+        var station = Box(h.World, "Station", new Vector3(3f, 0.5f, 3f), Vector3.One);
+        h.Frames(5);
+        Assert.Equal(built + 1, grid.Version);
+
+        station.Size = new Vector3(3f, 1f, 3f);
+        h.Frames(5);
+        Assert.Equal(built + 2, grid.Version);
+        Assert.False(grid.IsWalkable(new Vector3(4.2f, 0f, 3f)));
+
+        h.World.Destroy(station.GameObject);
+        h.Frames(5);
+        Assert.Equal(built + 3, grid.Version);
+
+        grid.MarkDirty();
+        grid.MarkDirty();
+        h.Frames(5);
+        Assert.Equal(built + 4, grid.Version);
+        Assert.True(agent.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Paths_are_straight_across_open_floor_and_bend_only_at_obstacle_corners()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var corners = new List<Vector3>();
+
+        Assert.True(h.World.Navigation.FindPath(new Vector3(-6f, 0f, -3f), new Vector3(6f, 0f, 5f), corners));
+        Assert.Equal([new Vector3(-6f, 0f, -3f), new Vector3(6f, 0f, 5f)], corners);
+
+        Box(h.World, "Wall", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 8f));
+        Assert.True(h.World.Navigation.FindPath(new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f), corners));
+        Assert.InRange(corners.Count, 3, 4);
+        for (var i = 1; i < corners.Count - 1; i++)
+            Assert.InRange(MathF.Abs(corners[i].Z), 4.2f, 4.6f);
+    }
+}

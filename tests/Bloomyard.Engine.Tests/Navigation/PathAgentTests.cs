@@ -1,0 +1,182 @@
+using System.Numerics;
+using Bloomyard.Engine.Navigation;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Testing;
+using static Bloomyard.Engine.Tests.Physics.TestShapes;
+
+namespace Bloomyard.Engine.Tests.Navigation;
+
+public sealed class PathAgentTests
+{
+    private static readonly Vector3 Start = new(-6f, 0f, 0f);
+    private static readonly Vector3 Goal = new(6f, 0f, 0f);
+
+    [Fact]
+    public void An_agent_walks_around_an_obstacle_to_its_goal()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var wall = Box(h.World, "Wall", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 8f));
+        var agent = Agent(h.World, Start);
+
+        agent.Destination = Goal;
+        var arrived = WalkWatching(h, agent, wall, 12f);
+
+        Assert.True(arrived, $"stuck at {agent.Transform.Position}");
+        Assert.Equal(1, agent.PlanCount);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(0f, agent.RemainingDistance, 3);
+    }
+
+    [Fact]
+    public void An_agent_plans_again_when_a_new_obstacle_is_built_in_its_way()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var agent = Agent(h.World, Start);
+        agent.Destination = Goal;
+        h.Frames(30);
+        Assert.Equal(1, agent.PlanCount);
+        var version = h.World.Navigation.Grid.Version;
+
+        var wall = Box(h.World, "New Station", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 8f));
+        var arrived = WalkWatching(h, agent, wall, 12f);
+
+        Assert.True(arrived, $"stuck at {agent.Transform.Position}");
+        Assert.Equal(2, agent.PlanCount);
+        Assert.Equal(version + 1, h.World.Navigation.Grid.Version);
+    }
+
+    [Theory]
+    // how far the destination set every frame drifts from the first one, plans expected
+    [InlineData(0f, 1)]
+    [InlineData(0.05f, 1)]
+    [InlineData(0.099f, 1)]
+    [InlineData(0.5f, 2)]
+    public void Setting_nearly_the_same_destination_every_frame_plans_once(float drift, int plans)
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var agent = Agent(h.World, Start);
+
+        for (var i = 0; i < 300; i++)
+        {
+            agent.Destination = i < 60 ? Goal : Goal + new Vector3(0f, 0f, drift);
+            h.Frames(1);
+        }
+
+        Assert.Equal(plans, agent.PlanCount);
+        // A small change moves the end of the path without a search: the agent still ends where it was sent.
+        Assert.True(Vector3.Distance(agent.Transform.Position, Goal + new Vector3(0f, 0f, drift)) < 0.01f, $"ended at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_goal_inside_an_obstacle_leads_to_the_nearest_walkable_place()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        // The goal is nearest to the stand's near side, which agents keep 0.25 away from.
+        Box(h.World, "Stand", new Vector3(4f, 0.5f, 0f), new Vector3(2f, 1f, 6f));
+        var agent = Agent(h.World, Start);
+
+        agent.Destination = new Vector3(3.5f, 0f, 0f);
+        h.Seconds(6f);
+
+        var stop = agent.Transform.Position;
+        Assert.InRange(stop.X, 2.6f, 3f);
+        Assert.InRange(MathF.Abs(stop.Z), 0f, 0.3f);
+        Assert.True(agent.HasPath);
+    }
+
+    [Fact]
+    public void Agents_sent_to_one_point_keep_apart_and_agents_meeting_head_on_pass()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var a = Agent(h.World, Start);
+        var b = Agent(h.World, Goal);
+        var c = Agent(h.World, new Vector3(0f, 0f, 6f));
+        a.Destination = Goal;
+        b.Destination = Start;
+        h.Seconds(8f);
+
+        Assert.True(Vector3.Distance(a.Transform.Position, Goal) < 0.1f, $"a at {a.Transform.Position}");
+        Assert.True(Vector3.Distance(b.Transform.Position, Start) < 0.1f, $"b at {b.Transform.Position}");
+
+        a.Destination = Vector3.Zero;
+        b.Destination = Vector3.Zero;
+        c.Destination = Vector3.Zero;
+        h.Seconds(8f);
+        var agents = new[] { a, b, c };
+        foreach (var one in agents)
+        {
+            foreach (var other in agents)
+            {
+                if (one != other)
+                    Assert.True(Vector3.Distance(one.Transform.Position, other.Transform.Position) > 0.4f, "crowded on one spot");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_stopped_or_disabled_agent_stands_still_and_a_warped_one_plans_from_its_new_place()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var agent = Agent(h.World, Start);
+        agent.Destination = Goal;
+        h.Frames(10);
+
+        agent.IsStopped = true;
+        var stoppedAt = agent.Transform.Position;
+        h.Frames(10);
+        Assert.Equal(stoppedAt, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        agent.IsStopped = false;
+        agent.Enabled = false;
+        h.Frames(10);
+        Assert.Equal(stoppedAt, agent.Transform.Position);
+
+        agent.Enabled = true;
+        agent.Warp(new Vector3(6f, 0f, 6f));
+        h.Seconds(4f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, Goal) < 0.05f);
+        Assert.Equal(2, agent.PlanCount);
+    }
+
+    [Fact]
+    public void Without_ground_the_grid_says_so_and_agents_stay_where_they_are()
+    {
+        using var h = new HeadlessWorld();
+        var agent = Agent(h.World, Start);
+        agent.Destination = Goal;
+
+        h.Frames(10);
+
+        Assert.False(agent.HasPath);
+        Assert.Equal(Start, agent.Transform.Position);
+        Assert.Contains(h.Errors, e => e.StartsWith("The navigation grid found no ground", StringComparison.Ordinal));
+    }
+
+    private static PathAgent Agent(World world, Vector3 position)
+    {
+        var go = world.CreateObject("Agent");
+        go.Transform.Position = position;
+        go.AddComponent<CapsuleCollider>(c => c.Radius = 0.25f);
+        return go.AddComponent<PathAgent>();
+    }
+
+    /// <summary>Steps until the agent stands at its destination; fails the test if it ever stands inside the obstacle.</summary>
+    private static bool WalkWatching(HeadlessWorld h, PathAgent agent, Collider obstacle, float seconds)
+    {
+        var inside = obstacle.Bounds.Expand(0.1f);
+        return h.StepUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            Assert.False(p.X > inside.Min.X && p.X < inside.Max.X && p.Z > inside.Min.Z && p.Z < inside.Max.Z, $"walked through the obstacle at {p}");
+            return Vector3.Distance(p, agent.Destination) < 0.01f && agent.Velocity == Vector3.Zero;
+        }, seconds);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Testing;
+using static Bloomyard.Engine.Tests.Physics.TestShapes;
+
+namespace Bloomyard.Engine.Tests.Physics;
+
+public sealed class CharacterMoverTests
+{
+    [Theory]
+    // wall turned about Y by this many degrees
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void Moving_diagonally_into_a_wall_keeps_the_part_along_it(float wallTurn)
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World);
+        var wall = Box(h.World, "Wall", new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 40f));
+        wall.Transform.Rotation = Mathematics.Rotation.Euler(0f, wallTurn, 0f);
+        var mover = Player(h.World, Vector3.Zero);
+        var alongWall = Vector3.Transform(Vector3.UnitZ, wall.Transform.Rotation);
+        var intoWall = Vector3.Transform(Vector3.UnitX, wall.Transform.Rotation);
+
+        for (var i = 0; i < 120; i++)
+        {
+            mover.Move(Vector3.Normalize(alongWall + intoWall) * 0.05f);
+            h.Frames(1);
+        }
+
+        var moved = mover.Transform.Position;
+        var faceDistance = Vector3.Dot(wall.Transform.Position - moved, intoWall) - 0.5f;
+        Assert.InRange(faceDistance, 0.24f, 0.26f);
+        // Half of each step went along the wall; once it touches, the whole of that half still goes.
+        Assert.InRange(Vector3.Dot(moved, alongWall), 120 * 0.05f * 0.7071f * 0.98f, 120 * 0.05f * 0.7071f * 1.01f);
+    }
+
+    [Fact]
+    public void A_big_step_does_not_pass_through_a_thin_wall()
+    {
+        using var h = new HeadlessWorld();
+        Box(h.World, "Wall", new Vector3(1f, 1f, 0f), new Vector3(0.1f, 2f, 10f));
+        var mover = Player(h.World, Vector3.Zero);
+
+        mover.Move(new Vector3(5f, 0f, 0f));
+
+        Assert.InRange(mover.Transform.Position.X, 0.69f, 0.71f);
+    }
+
+    [Fact]
+    public void It_is_grounded_standing_on_the_floor_and_not_in_the_air()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World);
+        var mover = Player(h.World, new Vector3(0f, 1f, 0f));
+
+        mover.Move(new Vector3(0f, -0.5f, 0f));
+        Assert.False(mover.IsGrounded);
+        mover.Move(new Vector3(0.1f, -0.6f, 0f));
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(0f, mover.Transform.Position.Y, 3);
+        Assert.Equal(0.1f, mover.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_position_set_from_outside_is_undone_while_enabled_and_kept_while_disabled()
+    {
+        using var h = new HeadlessWorld();
+        var mover = Player(h.World, Vector3.Zero);
+        mover.Move(new Vector3(1f, 0f, 0f));
+
+        mover.Transform.Position = new Vector3(9f, 0f, 0f);
+        h.Frames(1);
+        Assert.Equal(new Vector3(1f, 0f, 0f), mover.Transform.Position);
+
+        mover.Transform.Position = new Vector3(9f, 0f, 0f);
+        mover.Move(new Vector3(0f, 0f, 1f));
+        Assert.Equal(new Vector3(1f, 0f, 1f), mover.Transform.Position);
+
+        mover.Enabled = false;
+        mover.Transform.Position = new Vector3(5f, 0f, 5f);
+        mover.Enabled = true;
+        h.Frames(1);
+        mover.Move(new Vector3(1f, 0f, 0f));
+        Assert.Equal(new Vector3(6f, 0f, 5f), mover.Transform.Position);
+    }
+
+    [Fact]
+    public void The_areas_it_walks_into_call_the_components_on_its_object()
+    {
+        using var h = new HeadlessWorld();
+        var spotCalls = Recorder(Box(h.World, "Spot", new Vector3(3f, 0.5f, 0f), Vector3.One, trigger: true));
+        var mover = Player(h.World, Vector3.Zero);
+        var calls = mover.GameObject.AddComponent<AreaRecorder>();
+
+        for (var i = 0; i < 60; i++)
+        {
+            mover.Move(new Vector3(0.1f, 0f, 0f));
+            h.Frames(1);
+        }
+
+        Assert.Equal(["enter Spot", "exit Spot"], calls.Calls);
+        Assert.Equal(["enter Player", "exit Player"], spotCalls.Calls);
+    }
+
+    private static CharacterMover Player(World world, Vector3 position)
+    {
+        var go = world.CreateObject("Player");
+        go.Transform.Position = position;
+        return go.AddComponent<CharacterMover>();
+    }
+}
