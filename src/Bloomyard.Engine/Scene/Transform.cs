@@ -32,7 +32,7 @@ public sealed class Transform
     /// <summary>How many children there are.</summary>
     public int ChildCount => children.Count;
 
-    /// <summary>Grows every time the world placement of this transform changes; cheap change detection.</summary>
+    /// <summary>Grows when the world placement may have changed since it was last read; cheap change detection.</summary>
     public int Version { get; private set; }
 
     /// <summary>The child at an index.</summary>

@@ -23,6 +23,8 @@ public sealed class World
 
     private readonly List<GameObject> objects = [];
     private readonly List<Component> components = [];
+    // Only the few components with a fixed step are visited on every physics step.
+    private readonly List<Component> fixedSteppers = [];
     private readonly List<Component> pendingCreate = [];
     private readonly List<Component> pendingBegin = [];
     private readonly List<GameObject> pendingDestroy = [];
@@ -402,9 +404,9 @@ public sealed class World
     /// <summary>Runs the fixed step of every active component; the physics calls it once per fixed step.</summary>
     public void RunFixedStep()
     {
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < fixedSteppers.Count; i++)
         {
-            var c = components[i];
+            var c = fixedSteppers[i];
             if (c.IsActivated && c.HasBegun)
                 Guard(c, static x => x.CallFixedStep());
         }
@@ -415,6 +417,8 @@ public sealed class World
     internal void Register(Component component)
     {
         components.Add(component);
+        if (FixedStepOverrides.Has(component.GetType()))
+            fixedSteppers.Add(component);
         if (IsBuilding)
             pendingCreate.Add(component);
     }
@@ -543,6 +547,7 @@ public sealed class World
         anyDied = false;
         objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => !c.IsAlive);
+        fixedSteppers.RemoveAll(static c => !c.IsAlive);
         pendingBegin.RemoveAll(static c => !c.IsAlive);
     }
 }
