@@ -1,6 +1,27 @@
 namespace Bloomyard.Bench;
 
+/// <summary>Runs the frame-cost and allocation measurements; name one or run them all.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        var which = args.Length > 0 ? args[0] : "all";
+        var rest = args.Length > 1 ? args[1..] : [];
+        switch (which)
+        {
+            case "physics":
+                PhysicsBench.Run(rest);
+                return 0;
+            case "render":
+                RenderBench.Run(rest);
+                return 0;
+            case "all":
+                PhysicsBench.Run(rest);
+                RenderBench.Run(rest);
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|render|all]");
+                return 2;
+        }
+    }
 }

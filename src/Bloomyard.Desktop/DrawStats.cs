@@ -1,0 +1,25 @@
+namespace Bloomyard.Desktop;
+
+/// <summary>What the last frame cost to draw, for the overlay and the bench.</summary>
+public sealed class DrawStats
+{
+    /// <summary>Draw calls sent to the GPU: instanced meshes plus raylib's batched shapes and text.</summary>
+    public int DrawCalls { get; set; }
+
+    /// <summary>Mesh instances drawn (shapes, shadows and particles).</summary>
+    public int Instances { get; set; }
+
+    /// <summary>Milliseconds of CPU time the renderer took to gather and send the frame.</summary>
+    public double RenderMilliseconds { get; set; }
+
+    /// <summary>Milliseconds of CPU time spent gathering the scene's instances into batches.</summary>
+    public double GatherMilliseconds { get; set; }
+
+    /// <summary>Starts a new frame's count.</summary>
+    public void Reset()
+    {
+        DrawCalls = 0;
+        Instances = 0;
+        RenderMilliseconds = 0;
+    }
+}

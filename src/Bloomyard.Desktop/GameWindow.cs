@@ -1,0 +1,280 @@
+using System.Diagnostics;
+using Bloomyard.Engine.Input;
+using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
+using Raylib_cs;
+
+namespace Bloomyard.Desktop;
+
+/// <summary>
+/// The native window: opens it, runs frames of a world (input in, one world step, the scene, labels,
+/// UI, overlay and pause menu drawn), paces them to the game's frame rate, and closes it again.
+/// raylib is process-wide, so there is at most one window at a time.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly Log log;
+    private readonly RaylibInput rawInput = new();
+    private readonly FramePacer pacer = new();
+    private readonly CountingRenderBatch batch;
+    private readonly SceneRenderer scene;
+    private readonly FontLibrary fonts;
+    private readonly LabelPainter labels;
+    private readonly UiPainter ui;
+    private readonly DebugOverlay overlay;
+    private readonly PauseMenu pause;
+    private readonly RaylibAudioOutput? audio;
+    private readonly Action drawFrame;
+    private World? world;
+    private RenderSystem? renderSystem;
+    private UISystem? uiSystem;
+    private InputSystem? input;
+    private string? screenshotRequest;
+    private bool quitChosen;
+    private bool reportedNoCamera;
+
+    private GameWindow(DesktopOptions options, Log log)
+    {
+        this.log = log;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        batch = new CountingRenderBatch();
+        scene = new SceneRenderer();
+        fonts = new FontLibrary(log);
+        var text = new TextPainter(fonts);
+        labels = new LabelPainter(text);
+        ui = new UiPainter(text, new SpritePainter(log));
+        overlay = new DebugOverlay(text);
+        pause = new PauseMenu(text);
+        audio = OpenAudio(options.Mute, log);
+        drawFrame = DrawFrame;
+    }
+
+    /// <summary>What the last frame cost to draw.</summary>
+    public DrawStats Stats { get; } = new();
+
+    /// <summary>Averaged frame figures, as the overlay shows them.</summary>
+    public FrameTimings Timings { get; } = new();
+
+    /// <summary>The window's width in pixels.</summary>
+    public static int Width => Raylib.GetScreenWidth();
+
+    /// <summary>The window's height in pixels.</summary>
+    public static int Height => Raylib.GetScreenHeight();
+
+    /// <summary>
+    /// Opens the window, or returns null with the one line to tell the player when there is no
+    /// display or the window cannot open.
+    /// </summary>
+    public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            error = DisplayCheck.NoDisplayMessage;
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Bloomyard");
+        if (!Raylib.IsWindowReady())
+        {
+            error = DisplayCheck.WindowFailedMessage;
+            return null;
+        }
+
+        Raylib.SetWindowMinSize(320, 200);
+        try
+        {
+            error = "";
+            return new GameWindow(options, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            Raylib.CloseWindow();
+            error = e.Message + " Run it with --headless to play without a window.";
+            return null;
+        }
+    }
+
+    /// <summary>Shows a world in the window from the next frame on; its sound goes to the window's audio device.</summary>
+    public void Show(World shown)
+    {
+        world = shown;
+        renderSystem = shown.Rendering;
+        uiSystem = shown.UI;
+        input = shown.Input;
+        if (audio is not null)
+            shown.Audio.Output = audio;
+    }
+
+    /// <summary>Saves the next frame drawn to a PNG file.</summary>
+    public void RequestScreenshot(string path) => screenshotRequest = path;
+
+    /// <summary>Runs frames until the player quits or the given number has run, then runs the quit step.</summary>
+    public void Run(long? frames, string? screenshotPath)
+    {
+        var shown = world ?? throw new InvalidOperationException("Show a world before running the window.");
+        for (long count = 0; frames is null || count < frames; count++)
+        {
+            if (screenshotPath is not null && frames is not null && count == frames - 1)
+                RequestScreenshot(screenshotPath);
+            if (!RunFrame())
+                break;
+        }
+
+        shown.Quit();
+    }
+
+    /// <summary>Runs one frame; false once the player has asked to leave (or the game quit).</summary>
+    public bool RunFrame()
+    {
+        var shown = world ?? throw new InvalidOperationException("Show a world before running the window.");
+        var frameStart = Raylib.GetTime();
+        var delta = pacer.NextDelta(frameStart, shown.Time.TargetFrameRate);
+        pacer.FrameRateChanged(shown.Time.TargetFrameRate);
+        HandleWindowKeys();
+        int width = Width, height = Height;
+
+        Raylib.BeginDrawing();
+        Stats.Reset();
+        var stepClock = Stopwatch.GetTimestamp();
+        if (pause.IsOpen)
+        {
+            UpdatePauseMenu(width, height);
+            DrawFrame();
+        }
+        else
+        {
+            InputFeeder.Feed(input!.Next, rawInput, width, height);
+            // The world draws through drawFrame between its late steps and its end-of-frame routines.
+            shown.Step(delta, drawFrame);
+        }
+
+        var stepMilliseconds = Stopwatch.GetElapsedTime(stepClock).TotalMilliseconds;
+        if (screenshotRequest is not null)
+        {
+            Screenshot.Save(screenshotRequest, log);
+            screenshotRequest = null;
+        }
+
+        Raylib.SwapScreenBuffer();
+        var applied = pacer.AppliedFrameRate;
+        if (applied > 0)
+        {
+            var remaining = 1.0 / applied - (Raylib.GetTime() - frameStart);
+            if (remaining > 0)
+                Raylib.WaitTime(remaining);
+        }
+
+        Raylib.PollInputEvents();
+        Timings.Add(delta, pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds, Stats.RenderMilliseconds);
+        return !quitChosen && !Raylib.WindowShouldClose() && !shown.QuitRequested;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        audio?.Dispose();
+        if (audio is not null)
+            Raylib.CloseAudioDevice();
+        fonts.Dispose();
+        scene.Dispose();
+        batch.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static RaylibAudioOutput? OpenAudio(bool mute, Log log)
+    {
+        if (mute)
+        {
+            log.Info("Sound is off (--mute).");
+            return null;
+        }
+
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new RaylibAudioOutput();
+        log.Info("No audio device could be opened; the game runs silent.");
+        return null;
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            overlay.Visible = !overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            if (world?.DataDirectory is { } folder)
+                RequestScreenshot(Screenshot.NextPath(folder));
+            else
+                log.Error("Cannot save a screenshot: there is no data directory.");
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            SetPaused(!pause.IsOpen);
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (paused == pause.IsOpen)
+            return;
+        pause.IsOpen = paused;
+        if (paused && input is not null)
+        {
+            // The game should see every key and button let go, not held through the menu.
+            InputFeeder.ReleaseAll(input.Next);
+        }
+    }
+
+    private void UpdatePauseMenu(int width, int height)
+    {
+        // Acting on release keeps the click that closes the menu from reaching the game.
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
+            return;
+        switch (PauseMenu.ChoiceAt(Raylib.GetMousePosition(), width, height))
+        {
+            case PauseChoice.Resume:
+                SetPaused(false);
+                break;
+            case PauseChoice.Quit:
+                quitChosen = true;
+                break;
+        }
+    }
+
+    private void DrawFrame()
+    {
+        var clock = Stopwatch.GetTimestamp();
+        int width = Width, height = Height;
+        var camera = renderSystem!.MainCamera ?? FirstCamera(renderSystem);
+        if (camera is null)
+        {
+            if (!reportedNoCamera)
+                log.Error("The scene has no camera; only its UI is drawn.");
+            reportedNoCamera = true;
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)40, (byte)44, (byte)56, (byte)255));
+        }
+        else
+        {
+            scene.Draw(renderSystem, camera, width, height, world!.Time.FrameCount, batch, Stats);
+            labels.Draw(renderSystem, camera, width, height);
+        }
+
+        ui.Draw(uiSystem!);
+        Stats.DrawCalls += batch.Flush();
+        overlay.Draw(Timings, Stats, world!.Objects.Count, height);
+        pause.Draw(width, height, Raylib.GetMousePosition());
+        Stats.DrawCalls += batch.Flush();
+        Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
+    }
+
+    private static Bloomyard.Engine.Rendering.Camera? FirstCamera(RenderSystem system) =>
+        system.Cameras.Count > 0 ? system.Cameras[0] : null;
+}

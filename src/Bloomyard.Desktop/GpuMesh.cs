@@ -1,0 +1,17 @@
+namespace Bloomyard.Desktop;
+
+/// <summary>A mesh uploaded to the GPU, with a small number that names it in draw batches.</summary>
+public sealed class GpuMesh(int id, Raylib_cs.Mesh mesh)
+{
+    /// <summary>The number batches are keyed by; unique among live meshes.</summary>
+    public int Id { get; } = id;
+
+    /// <summary>The uploaded raylib mesh.</summary>
+    public Raylib_cs.Mesh Mesh { get; set; } = mesh;
+
+    /// <summary>The engine mesh's version this upload shows (built meshes only).</summary>
+    public int Version { get; set; }
+
+    /// <summary>The last frame it was drawn in, so meshes nobody shows any more can be freed.</summary>
+    public long LastUsedFrame { get; set; }
+}

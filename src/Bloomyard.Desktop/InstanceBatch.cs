@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Bloomyard.Desktop;
+
+/// <summary>
+/// The instances of one mesh drawn with one emission, gathered over a frame and sent in one call.
+/// The arrays only grow, so a steady scene allocates nothing.
+/// </summary>
+public sealed class InstanceBatch(GpuMesh mesh, Vector3 emission)
+{
+    private Matrix4x4[] transforms = new Matrix4x4[16];
+
+    /// <summary>The mesh every instance shows.</summary>
+    public GpuMesh Mesh { get; } = mesh;
+
+    /// <summary>Light the instances give off.</summary>
+    public Vector3 Emission { get; } = emission;
+
+    /// <summary>Instances gathered this frame.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The gathered instance matrices (raylib layout, colour in the bottom row).</summary>
+    public Matrix4x4[] Transforms => transforms;
+
+    /// <summary>Adds one instance.</summary>
+    public void Add(in Matrix4x4 instance)
+    {
+        if (Count == transforms.Length)
+            Array.Resize(ref transforms, transforms.Length * 2);
+        transforms[Count++] = instance;
+    }
+
+    /// <summary>Forgets this frame's instances, keeping the storage.</summary>
+    public void Clear() => Count = 0;
+}

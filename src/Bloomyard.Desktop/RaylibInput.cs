@@ -1,0 +1,31 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Bloomyard.Desktop;
+
+/// <summary>The devices read through raylib (first gamepad only: the game has one player).</summary>
+public sealed class RaylibInput : IRawInput
+{
+    private const int Gamepad = 0;
+
+    /// <inheritdoc />
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    /// <inheritdoc />
+    public Vector2 Wheel => Raylib.GetMouseWheelMoveV();
+
+    /// <inheritdoc />
+    public bool HasGamepad => Raylib.IsGamepadAvailable(Gamepad);
+
+    /// <inheritdoc />
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    /// <inheritdoc />
+    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
+
+    /// <inheritdoc />
+    public float GamepadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Gamepad, axis);
+
+    /// <inheritdoc />
+    public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button);
+}

@@ -1,0 +1,275 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bloomyard.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Bloomyard.Engine.Rendering.Camera;
+using EngineColor = Bloomyard.Engine.Rendering.Color;
+
+namespace Bloomyard.Desktop;
+
+/// <summary>
+/// Draws a world's render system through one camera: opaque shapes instanced by mesh, soft round
+/// shadows, see-through shapes back to front, particles, then lines and trails. Nothing here scans
+/// the scene or allocates once the batches have grown to the scene's size.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    // Shadows lie just above the floor (y = 0) so they never fight with it for depth.
+    private const float ShadowHeight = 0.015f;
+    private const float ShadowAlpha = 0.34f;
+    private const float ShadowFadeHeight = 4f;
+
+    // Round shapes smaller than this on screen, in pixels, are drawn with fewer segments.
+    private const float CoarseBelowPixels = 48f;
+
+    private readonly SceneShader shader = new();
+    private readonly MeshCache meshes = new();
+    private readonly Dictionary<BatchKey, InstanceBatch> batches = [];
+    private readonly List<InstanceBatch> opaqueBatches = [];
+    private readonly List<InstanceBatch> particleBatches = [];
+    private readonly InstanceBatch shadows;
+    private readonly EffectPainter effects = new();
+    private TransparentDraw[] transparent = new TransparentDraw[64];
+    private int transparentCount;
+    private Matrix4x4[] runTransforms = new Matrix4x4[64];
+
+    /// <summary>Compiles the shader and uploads the shared shapes; needs an open window.</summary>
+    public SceneRenderer()
+    {
+        shadows = new InstanceBatch(meshes.Shadow, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// Draws the scene seen by the camera into the current frame (between BeginDrawing and the
+    /// frame's end) and adds its draw calls to the stats.
+    /// </summary>
+    public void Draw(RenderSystem system, EngineCamera camera, int width, int height, long frame, CountingRenderBatch batch, DrawStats stats)
+    {
+        camera.Aspect = height > 0 ? (float)width / height : camera.Aspect;
+        Raylib.ClearBackground(ColorConversion.ToRaylib(camera.ClearColor.WithAlpha(1f)));
+        stats.DrawCalls += batch.Flush();
+
+        var cameraPosition = camera.Transform.Position;
+        var cameraForward = camera.Transform.Forward;
+        var cameraRotation = camera.Transform.Rotation;
+        var gatherStart = Stopwatch.GetTimestamp();
+        Gather(system, camera, height, cameraPosition, cameraForward, cameraRotation, frame);
+        stats.GatherMilliseconds = Stopwatch.GetElapsedTime(gatherStart).TotalMilliseconds;
+
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Raylib.BeginMode3D(ToRaylibCamera(camera, cameraPosition, cameraForward));
+
+        shader.SetUnlit(false);
+        DrawBatches(opaqueBatches, stats);
+
+        Rlgl.DisableDepthMask();
+        shader.SetUnlit(true);
+        shader.SetEmission(Vector3.Zero);
+        DrawBatch(shadows, stats);
+
+        shader.SetUnlit(false);
+        DrawTransparent(stats);
+
+        shader.SetUnlit(true);
+        DrawBatches(particleBatches, stats);
+
+        Rlgl.DisableBackfaceCulling();
+        effects.Draw(system, camera.World.Time.TimeAsDouble, cameraForward);
+        stats.DrawCalls += batch.Flush();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+        meshes.FreeUnused(frame);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+
+    /// <summary>The engine camera as raylib's: same eye, mirrored into raylib space.</summary>
+    public static Raylib_cs.Camera3D ToRaylibCamera(EngineCamera camera, Vector3 position, Vector3 forward)
+    {
+        var eye = SpaceConversion.Position(position);
+        return new Raylib_cs.Camera3D(
+            eye,
+            eye + SpaceConversion.Direction(forward),
+            SpaceConversion.Direction(camera.Transform.Up),
+            // raylib's orthographic camera takes the full view height where the engine keeps half.
+            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+    }
+
+    /// <summary>An instance matrix: a raylib-space row-vector matrix laid out for the shader, with its colour.</summary>
+    public static Matrix4x4 Instance(in Matrix4x4 raylibRowMatrix, EngineColor color)
+    {
+        var m = Matrix4x4.Transpose(raylibRowMatrix);
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
+    private void Gather(RenderSystem system, EngineCamera camera, int height, Vector3 cameraPosition, Vector3 cameraForward, Quaternion cameraRotation, long frame)
+    {
+        var orthographicPixelsPerUnit = camera.Orthographic ? LabelPainter.PixelsPerUnit(camera, 1f, height) : 0f;
+        foreach (var b in opaqueBatches)
+            b.Clear();
+        foreach (var b in particleBatches)
+            b.Clear();
+        shadows.Clear();
+        transparentCount = 0;
+
+        foreach (var renderer in system.MeshRenderers)
+        {
+            if (!renderer.IsVisible)
+                continue;
+            var material = renderer.CurrentMaterial;
+            var color = material.Color;
+            if (color.A <= 0f)
+                continue;
+            var world = renderer.GetWorldMatrix();
+            GpuMesh? gpu;
+            if (renderer.Mesh is { } mesh)
+            {
+                gpu = meshes.Built(mesh, frame);
+            }
+            else
+            {
+                var depth = Vector3.Dot(world.Translation - cameraPosition, cameraForward);
+                var pixelsPerUnit = camera.Orthographic ? orthographicPixelsPerUnit : LabelPainter.PixelsPerUnit(camera, depth, height);
+                gpu = meshes.Primitive(renderer.Shape, LargestAxis(world) * pixelsPerUnit < CoarseBelowPixels);
+            }
+
+            if (gpu is null)
+                continue;
+            var instance = SpaceConversion.ModelMatrix(world);
+            instance.M41 = color.R;
+            instance.M42 = color.G;
+            instance.M43 = color.B;
+            instance.M44 = color.A;
+            var emission = ColorConversion.ToRgb(material.Emission);
+            if (material.Transparent)
+                AddTransparent(gpu, instance, emission, Vector3.Dot(world.Translation - cameraPosition, cameraForward));
+            else
+                GetBatch(gpu, emission, DrawPass.Opaque).Add(instance);
+            if (renderer.CastShadow)
+                AddShadow(renderer, world);
+        }
+
+        GatherParticles(system, cameraRotation, frame);
+    }
+
+    private void GatherParticles(RenderSystem system, Quaternion cameraRotation, long frame)
+    {
+        var facing = Matrix4x4.CreateFromQuaternion(SpaceConversion.Rotation(cameraRotation));
+        foreach (var particleSystem in system.ParticleSystems)
+        {
+            if (!particleSystem.IsVisible || particleSystem.ParticleCount == 0)
+                continue;
+            var gpu = particleSystem.Mesh is { } mesh ? meshes.Built(mesh, frame) : meshes.ParticleDot;
+            if (gpu is null)
+                continue;
+            var tint = particleSystem.CurrentMaterial.Color;
+            var target = GetBatch(gpu, ColorConversion.ToRgb(particleSystem.CurrentMaterial.Emission), DrawPass.Particles);
+            // Sprites turn to the camera; mesh particles keep the mesh's own orientation.
+            var rotation = particleSystem.Mesh is null ? facing : Matrix4x4.Identity;
+            foreach (ref readonly var particle in particleSystem.Particles)
+            {
+                var color = particle.Color * tint;
+                if (color.A <= 0f || particle.Size <= 0f)
+                    continue;
+                var place = Matrix4x4.CreateScale(particle.Size) * rotation * Matrix4x4.CreateTranslation(SpaceConversion.Position(particle.Position));
+                target.Add(Instance(place, color));
+            }
+        }
+    }
+
+    private static float LargestAxis(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+
+    private void AddShadow(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        // The shape's axes in the world give its footprint and how high its bottom is.
+        var sizeX = new Vector3(world.M11, world.M12, world.M13).Length();
+        var sizeY = new Vector3(world.M21, world.M22, world.M23).Length();
+        var sizeZ = new Vector3(world.M31, world.M32, world.M33).Length();
+        var footprint = renderer.Mesh is { } mesh ? MathF.Max(mesh.BoundsSize.X * sizeX, mesh.BoundsSize.Z * sizeZ)
+            : renderer.Shape == PrimitiveShape.Capsule ? 0.5f * MathF.Max(sizeX, sizeZ)
+            : MathF.Max(sizeX, sizeZ);
+        var position = world.Translation;
+        var bottom = position.Y - sizeY * 0.5f;
+        // Things lifted off the ground (a carried stack, a jump) cast a lighter shadow.
+        var fade = Math.Clamp(1f - bottom / ShadowFadeHeight, 0f, 1f);
+        if (fade <= 0f || footprint <= 0f)
+            return;
+        var diameter = footprint * 1.25f;
+        var place = Matrix4x4.CreateScale(diameter, 1f, diameter)
+            * Matrix4x4.CreateTranslation(SpaceConversion.Position(new Vector3(position.X, ShadowHeight, position.Z)));
+        shadows.Add(Instance(place, new EngineColor(0.05f, 0.07f, 0.12f, ShadowAlpha * fade)));
+    }
+
+    private void AddTransparent(GpuMesh mesh, in Matrix4x4 instance, Vector3 emission, float depth)
+    {
+        if (transparentCount == transparent.Length)
+            Array.Resize(ref transparent, transparent.Length * 2);
+        transparent[transparentCount++] = new TransparentDraw { Mesh = mesh, Instance = instance, Emission = emission, Depth = depth };
+    }
+
+    private InstanceBatch GetBatch(GpuMesh mesh, Vector3 emission, DrawPass pass)
+    {
+        var key = new BatchKey(mesh.Id, emission, pass);
+        if (!batches.TryGetValue(key, out var found))
+        {
+            found = new InstanceBatch(mesh, emission);
+            batches[key] = found;
+            (pass == DrawPass.Opaque ? opaqueBatches : particleBatches).Add(found);
+        }
+
+        return found;
+    }
+
+    private void DrawBatches(List<InstanceBatch> list, DrawStats stats)
+    {
+        for (var i = 0; i < list.Count; i++)
+            DrawBatch(list[i], stats);
+    }
+
+    private void DrawBatch(InstanceBatch batch, DrawStats stats)
+    {
+        if (batch.Count == 0)
+            return;
+        shader.SetEmission(batch.Emission);
+        Raylib.DrawMeshInstanced(batch.Mesh.Mesh, shader.Material, batch.Transforms, batch.Count);
+        stats.DrawCalls++;
+        stats.Instances += batch.Count;
+    }
+
+    private void DrawTransparent(DrawStats stats)
+    {
+        if (transparentCount == 0)
+            return;
+        Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
+        if (runTransforms.Length < transparentCount)
+            runTransforms = new Matrix4x4[Math.Max(transparentCount, runTransforms.Length * 2)];
+        // Neighbours in depth order that share a mesh and glow still go out together.
+        var start = 0;
+        while (start < transparentCount)
+        {
+            var first = transparent[start];
+            var count = 0;
+            for (var i = start; i < transparentCount && transparent[i].Mesh == first.Mesh && transparent[i].Emission == first.Emission; i++)
+                runTransforms[count++] = transparent[i].Instance;
+            shader.SetEmission(first.Emission);
+            Raylib.DrawMeshInstanced(first.Mesh.Mesh, shader.Material, runTransforms, count);
+            stats.DrawCalls++;
+            stats.Instances += count;
+            start += count;
+        }
+    }
+}

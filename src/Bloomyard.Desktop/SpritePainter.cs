@@ -1,0 +1,113 @@
+using System.Numerics;
+using Bloomyard.Engine.Logging;
+using Raylib_cs;
+
+namespace Bloomyard.Desktop;
+
+/// <summary>
+/// The sprites the game's images name, drawn from shapes instead of image files: circles, coins,
+/// stars, arrows, ticks, crosses, plus signs, diamonds, hearts and rings. A name we do not know is
+/// logged once and drawn as a plain panel. The UI pass draws with face culling off, so the winding
+/// of the triangles here does not matter.
+/// </summary>
+public sealed class SpritePainter(Log log)
+{
+    private readonly HashSet<string> reported = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Vector2[] points = new Vector2[12];
+
+    /// <summary>Draws the named sprite filling the rectangle; false when the name is not one of ours.</summary>
+    public bool Draw(string sprite, Rectangle rect, Raylib_cs.Color color)
+    {
+        var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        switch (sprite.ToUpperInvariant())
+        {
+            case "CIRCLE" or "DOT" or "KNOB":
+                Raylib.DrawCircleV(center, radius, color);
+                return true;
+            case "RING":
+                Raylib.DrawRing(center, radius * 0.72f, radius, 0f, 360f, 48, color);
+                return true;
+            case "COIN":
+                DrawCoin(center, radius, color);
+                return true;
+            case "STAR":
+                DrawStar(center, radius, color);
+                return true;
+            case "DIAMOND" or "GEM":
+                DrawPolygon(center, [new(0f, -1f), new(0.75f, -0.25f), new(0f, 1f), new(-0.75f, -0.25f)], radius, color);
+                return true;
+            case "ARROW" or "ARROWUP":
+                DrawArrow(center, radius, new Vector2(0f, -1f), color);
+                return true;
+            case "ARROWDOWN":
+                DrawArrow(center, radius, new Vector2(0f, 1f), color);
+                return true;
+            case "ARROWLEFT":
+                DrawArrow(center, radius, new Vector2(-1f, 0f), color);
+                return true;
+            case "ARROWRIGHT":
+                DrawArrow(center, radius, new Vector2(1f, 0f), color);
+                return true;
+            case "CHECK" or "TICK":
+                Raylib.DrawLineEx(center + new Vector2(-0.7f, 0f) * radius, center + new Vector2(-0.2f, 0.55f) * radius, radius * 0.28f, color);
+                Raylib.DrawLineEx(center + new Vector2(-0.3f, 0.55f) * radius, center + new Vector2(0.75f, -0.6f) * radius, radius * 0.28f, color);
+                return true;
+            case "CROSS" or "CLOSE":
+                Raylib.DrawLineEx(center + new Vector2(-0.65f, -0.65f) * radius, center + new Vector2(0.65f, 0.65f) * radius, radius * 0.28f, color);
+                Raylib.DrawLineEx(center + new Vector2(0.65f, -0.65f) * radius, center + new Vector2(-0.65f, 0.65f) * radius, radius * 0.28f, color);
+                return true;
+            case "PLUS":
+                Raylib.DrawRectangleRec(new Rectangle(center.X - radius * 0.16f, center.Y - radius * 0.75f, radius * 0.32f, radius * 1.5f), color);
+                Raylib.DrawRectangleRec(new Rectangle(center.X - radius * 0.75f, center.Y - radius * 0.16f, radius * 1.5f, radius * 0.32f), color);
+                return true;
+            case "HEART":
+                Raylib.DrawCircleV(center + new Vector2(-0.42f, -0.25f) * radius, radius * 0.48f, color);
+                Raylib.DrawCircleV(center + new Vector2(0.42f, -0.25f) * radius, radius * 0.48f, color);
+                Raylib.DrawTriangle(center + new Vector2(-0.88f, -0.1f) * radius, center + new Vector2(0f, 0.9f) * radius, center + new Vector2(0.88f, -0.1f) * radius, color);
+                return true;
+            default:
+                if (reported.Add(sprite))
+                    log.Error($"The sprite \"{sprite}\" is not one the window can draw; it is shown as a plain panel.");
+                return false;
+        }
+    }
+
+    private static void DrawCoin(Vector2 center, float radius, Raylib_cs.Color color)
+    {
+        var rim = new Raylib_cs.Color((byte)(color.R * 0.72f), (byte)(color.G * 0.62f), (byte)(color.B * 0.4f), color.A);
+        Raylib.DrawCircleV(center, radius, rim);
+        Raylib.DrawCircleV(center, radius * 0.8f, color);
+        Raylib.DrawRing(center, radius * 0.5f, radius * 0.6f, 0f, 360f, 32, rim);
+    }
+
+    private void DrawStar(Vector2 center, float radius, Raylib_cs.Color color)
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? radius : radius * 0.45f;
+            points[i] = center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+
+        for (var i = 0; i < 10; i++)
+            Raylib.DrawTriangle(center, points[(i + 1) % 10], points[i], color);
+    }
+
+    private void DrawPolygon(Vector2 center, ReadOnlySpan<Vector2> corners, float radius, Raylib_cs.Color color)
+    {
+        for (var i = 0; i < corners.Length; i++)
+            points[i] = center + corners[i] * radius;
+        for (var i = 0; i < corners.Length; i++)
+            Raylib.DrawTriangle(center, points[(i + 1) % corners.Length], points[i], color);
+    }
+
+    private static void DrawArrow(Vector2 center, float radius, Vector2 toward, Raylib_cs.Color color)
+    {
+        var side = new Vector2(-toward.Y, toward.X);
+        var tip = center + toward * radius;
+        var headBase = center + toward * (radius * 0.05f);
+        Raylib.DrawTriangle(tip, headBase - side * radius * 0.85f, headBase + side * radius * 0.85f, color);
+        Raylib.DrawLineEx(headBase, center - toward * radius, radius * 0.42f, color);
+    }
+}

@@ -1,0 +1,52 @@
+using Bloomyard.Desktop;
+
+namespace Bloomyard.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_default_window()
+    {
+        Assert.True(DesktopOptions.TryParse([], out var options, out _));
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+        Assert.False(options.Headless || options.Fullscreen || options.Mute || options.ShowHelp);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.DataDirectory);
+        Assert.Equal(0, options.Seed);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute"];
+        Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
+        Assert.Equal((800, 600, true, "/tmp/by", -7, 30L, "shot.png", true), (o.Width, o.Height, o.Fullscreen, o.DataDirectory, o.Seed, o.Frames, o.ScreenshotPath, o.Mute));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg)
+    {
+        Assert.True(DesktopOptions.TryParse([arg], out var options, out _));
+        Assert.True(options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("Unknown option \"--fast\"", "--fast")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "800")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "-800x600")]
+    [InlineData("--size needs a value", "--size")]
+    [InlineData("--seed needs a whole number", "--seed", "abc")]
+    [InlineData("--frames needs a number of frames of at least 1", "--frames", "0")]
+    [InlineData("--frames needs a number of frames of at least 1", "--frames", "1.5")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Bloomyard.Desktop;
+using Raylib_cs;
+
+namespace Bloomyard.Desktop.Tests;
+
+/// <summary>Devices a test holds and moves by hand.</summary>
+internal sealed class FakeRawInput : IRawInput
+{
+    public HashSet<KeyboardKey> Keys { get; } = [];
+
+    public HashSet<MouseButton> MouseButtons { get; } = [];
+
+    public Vector2 MousePosition { get; set; }
+
+    public Vector2 Wheel { get; set; }
+
+    public bool HasGamepad { get; set; }
+
+    public Vector2 LeftStick { get; set; }
+
+    public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
+
+    public bool IsMouseButtonDown(MouseButton button) => MouseButtons.Contains(button);
+
+    public float GamepadAxis(GamepadAxis axis) => axis switch
+    {
+        Raylib_cs.GamepadAxis.LeftX => LeftStick.X,
+        Raylib_cs.GamepadAxis.LeftY => LeftStick.Y,
+        _ => 0f,
+    };
+
+    public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => false;
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Bloomyard.Desktop;
+
+namespace Bloomyard.Desktop.Tests;
+
+/// <summary>The program as a player starts it, as its own process.</summary>
+public class ProgramTests
+{
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_with_1()
+    {
+        var (code, output, error) = Start([], withDisplay: false);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal(DisplayCheck.NoDisplayMessage, error.Trim());
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_the_usage_and_exits_with_2()
+    {
+        var (code, _, error) = Start(["--frobnicate"], withDisplay: false);
+        Assert.Equal(2, code);
+        Assert.Contains("Unknown option \"--frobnicate\"", error, StringComparison.Ordinal);
+        Assert.Contains("usage: Bloomyard", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_with_0()
+    {
+        var (code, output, _) = Start(["--help"], withDisplay: false);
+        Assert.Equal(0, code);
+        Assert.Contains("--headless", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_and_saves_into_the_data_directory()
+    {
+        var folder = Directory.CreateTempSubdirectory("bloomyard-headless-").FullName;
+        try
+        {
+            var (code, output, error) = Start(["--headless", "--frames", "120", "--seed", "5", "--data-dir", folder], withDisplay: false);
+            Assert.True(code == 0, error);
+            Assert.Contains("Ran 120 frames headless", output, StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(folder, "bloomyard.log")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the program did not finish within a minute");
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,127 @@
+using Bloomyard.Desktop;
+using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
+using Raylib_cs;
+using EngineColor = Bloomyard.Engine.Rendering.Color;
+
+namespace Bloomyard.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class WindowTests
+{
+    [SkippableFact]
+    public void The_test_scene_draws_sky_shapes_labels_and_ui_where_they_belong()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"bloomyard-window-{Environment.ProcessId}.png");
+        var memory = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(memory);
+        var world = new World(3, log);
+        world.SetScenes(TestScene.Scene);
+        world.LoadScene(0);
+
+        int drawCalls;
+        ScreenRect button, text;
+        using (var window = OpenOrSkip(log))
+        {
+            window.Show(world);
+            for (var i = 0; i < 20; i++)
+                Assert.True(window.RunFrame());
+            window.RequestScreenshot(path);
+            window.RunFrame();
+            drawCalls = window.Stats.DrawCalls;
+            button = world.Find("Button")!.GetComponent<UIRect>()!.ScreenRect;
+            text = world.Find("Hello")!.GetComponent<UIRect>()!.ScreenRect;
+        }
+
+        Assert.Empty(memory.Messages(LogLevel.Error));
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            AssertNear(TestScene.Sky, Raylib.GetImageColor(image, 1100, 360), "sky");
+            var cube = Raylib.GetImageColor(image, 640, 360);
+            Assert.True(cube.R > 150 && cube.G < 60 && cube.B < 60, $"the middle should be the red cube, not {cube}");
+            AssertNear(TestScene.ButtonGreen, Raylib.GetImageColor(image, (int)button.Center.X, (int)button.Center.Y), "button");
+            var (ink, panel) = CountTextPixels(image, text);
+            Assert.True(ink > 200, $"only {ink} light text pixels in the text's rect");
+            Assert.True(panel > 200, $"only {panel} dark panel pixels around the text");
+            // Eight opaque shapes share one cube, sphere ... mesh each: far fewer calls than objects.
+            Assert.InRange(drawCalls, 5, 30);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    [SkippableFact]
+    public void Quitting_from_the_window_runs_the_quit_step_and_saves_preferences()
+    {
+        var folder = Directory.CreateTempSubdirectory("bloomyard-quit-").FullName;
+        try
+        {
+            var world = new World(3, new Log(), folder);
+            world.SetScenes(TestScene.Scene);
+            world.LoadScene(0);
+            using (var window = OpenOrSkip(new Log()))
+            {
+                window.Show(world);
+                world.Preferences.SetInt("window-test", 7);
+                window.Run(frames: 3, screenshotPath: Path.Combine(folder, "last.png"));
+            }
+
+            Assert.True(world.QuitRequested);
+            Assert.True(File.Exists(Path.Combine(folder, "last.png")));
+            Assert.Contains("window-test", File.ReadAllText(Path.Combine(folder, "preferences.json")), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static GameWindow OpenOrSkip(Log log)
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay(), "no display to open a window on");
+        var options = ParseOrFail("--size", "1280x720", "--mute");
+        var window = GameWindow.TryOpen(options, log, out var error);
+        Skip.If(window is null, error);
+        return window!;
+    }
+
+    private static DesktopOptions ParseOrFail(params string[] args)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        return options;
+    }
+
+    private static void AssertNear(EngineColor expected, Raylib_cs.Color actual, string what)
+    {
+        var e = ColorConversion.ToRaylib(expected);
+        var close = Math.Abs(e.R - actual.R) <= 6 && Math.Abs(e.G - actual.G) <= 6 && Math.Abs(e.B - actual.B) <= 6;
+        Assert.True(close, $"{what}: expected about {e}, got {actual}");
+    }
+
+    private static (int Ink, int Panel) CountTextPixels(Raylib_cs.Image image, ScreenRect rect)
+    {
+        int ink = 0, panel = 0;
+        for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
+        {
+            for (var x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                var brightness = (c.R + c.G + c.B) / 3;
+                if (brightness > 200)
+                    ink++;
+                else if (brightness < 40)
+                    panel++;
+            }
+        }
+
+        return (ink, panel);
+    }
+}
