@@ -9,9 +9,6 @@ public sealed class AnimationSystem
     /// <summary>Animators that are active and enabled.</summary>
     public ActiveSet<Animator> Animators { get; } = new();
 
-    /// <summary>The animation system of a world (made on first use; one per world).</summary>
-    public static AnimationSystem For(World world) => world.Animation;
-
     /// <summary>
     /// Moves every active animator's states on by a frame and follows their transitions. Call once
     /// per frame after the per-frame steps and routines, before the late steps, so values the game

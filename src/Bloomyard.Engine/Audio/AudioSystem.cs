@@ -35,9 +35,6 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>The audio system of a world (made on first use; one per world).</summary>
-    public static AudioSystem For(World world) => world.Audio;
-
     /// <summary>Moves every playing source on by a frame, stopping those whose clip ended. Call once per frame.</summary>
     public void Step(float deltaTime)
     {

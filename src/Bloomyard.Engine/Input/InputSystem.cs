@@ -44,9 +44,6 @@ public sealed class InputSystem
     /// <summary>How many touches this frame has, the mouse's left button included while it is down.</summary>
     public int TouchCount => touchCount;
 
-    /// <summary>The input of a world (made on first use; one per world).</summary>
-    public static InputSystem For(World world) => world.Input;
-
     /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => Current.Keys.IsHeld(key);
 

@@ -57,9 +57,6 @@ public sealed class RenderSystem
         }
     }
 
-    /// <summary>The render system of a world (made on first use; one per world).</summary>
-    public static RenderSystem For(World world) => world.Rendering;
-
     /// <summary>
     /// Advances particles, records and expires trail points, and picks detail levels for the main
     /// camera. Call once per frame after the late steps, so it sees where everything ended up.

@@ -42,9 +42,6 @@ public sealed class UISystem
     /// <summary>The window size in pixels.</summary>
     public Vector2 ScreenSize => new(Input.ScreenWidth, Input.ScreenHeight);
 
-    /// <summary>The UI of a world (made on first use; one per world).</summary>
-    public static UISystem For(World world) => world.UI;
-
     /// <summary>
     /// Lays everything out again and returns the elements to draw, back to front (valid until the next
     /// pass). Call it when drawing, after the late steps, so it shows this frame's changes.
