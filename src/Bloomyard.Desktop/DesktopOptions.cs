@@ -24,6 +24,7 @@ public sealed class DesktopOptions
           --screenshot FILE    save a PNG of the last frame before quitting
           --headless           no window: step the game at a fixed time step as fast as it goes
           --mute               no sound
+          --scene NAME         start another scene: start (the game) or stacks
         """;
 
     /// <summary>Window width in pixels.</summary>
@@ -52,6 +53,9 @@ public sealed class DesktopOptions
 
     /// <summary>True to play no sound.</summary>
     public bool Mute { get; private set; }
+
+    /// <summary>The name of the scene to start in.</summary>
+    public string SceneName { get; private set; } = "start";
 
     /// <summary>True when the player asked for the usage text.</summary>
     public bool ShowHelp { get; private set; }
@@ -116,6 +120,17 @@ public sealed class DesktopOptions
                     }
 
                     options.Frames = frames;
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var sceneName, out error))
+                        return false;
+                    if (SceneCatalog.Find(sceneName) is null)
+                    {
+                        error = $"--scene needs one of {string.Join(", ", SceneCatalog.Names)}, not \"{sceneName}\".";
+                        return false;
+                    }
+
+                    options.SceneName = sceneName;
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error))

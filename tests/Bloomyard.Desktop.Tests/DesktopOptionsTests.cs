@@ -19,9 +19,9 @@ public class DesktopOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute"];
+        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute", "--scene", "stacks"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
-        Assert.Equal((800, 600, true, "/tmp/by", -7, 30L, "shot.png", true), (o.Width, o.Height, o.Fullscreen, o.DataDirectory, o.Seed, o.Frames, o.ScreenshotPath, o.Mute));
+        Assert.Equal((800, 600, true, "/tmp/by", -7, 30L, "shot.png", true, "stacks"), (o.Width, o.Height, o.Fullscreen, o.DataDirectory, o.Seed, o.Frames, o.ScreenshotPath, o.Mute, o.SceneName));
     }
 
     [Theory]
@@ -44,6 +44,7 @@ public class DesktopOptionsTests
     [InlineData("--frames needs a number of frames of at least 1", "--frames", "1.5")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--scene needs one of start, stacks, not \"garden\"", "--scene", "garden")]
     public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
