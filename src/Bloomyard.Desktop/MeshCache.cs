@@ -101,7 +101,7 @@ public sealed class MeshCache : IDisposable
     {
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
-        var normals = mesh.Normals.Length == vertices.Length ? mesh.Normals : FaceWeightedNormals(vertices, triangles);
+        var normals = mesh.Normals.Length == vertices.Length ? mesh.Normals : Bloomyard.Engine.Rendering.Mesh.ComputeNormals(vertices, triangles);
         var colors = mesh.Colors;
         var builder = new MeshBuilder();
         for (var i = 0; i < vertices.Length; i++)
@@ -133,23 +133,6 @@ public sealed class MeshCache : IDisposable
         built.Clear();
         Raylib.UnloadMesh(Shadow.Mesh);
         Raylib.UnloadMesh(ParticleDot.Mesh);
-    }
-
-    private static Vector3[] FaceWeightedNormals(Vector3[] vertices, int[] triangles)
-    {
-        var result = new Vector3[vertices.Length];
-        for (var i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            result[a] += face;
-            result[b] += face;
-            result[c] += face;
-        }
-
-        for (var i = 0; i < result.Length; i++)
-            result[i] = result[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(result[i]);
-        return result;
     }
 
     private GpuMesh Upload(MeshBuilder builder) => new(nextId++, builder.Upload());

@@ -128,8 +128,15 @@ public sealed class Mesh
     /// </summary>
     public void RecalculateNormals()
     {
+        normals = ComputeNormals(vertices, triangles);
+        Version++;
+    }
+
+    /// <summary>Smooth vertex normals from the faces, area weighted; +Y for a vertex no face uses.</summary>
+    public static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
+    {
         var result = new Vector3[vertices.Length];
-        for (var i = 0; i < triangles.Length; i += 3)
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
             // Clockwise winding in a left-handed space: (b - a) x (c - a) points out of the front.
@@ -145,8 +152,7 @@ public sealed class Mesh
             result[i] = length > 0f ? result[i] / length : Vector3.UnitY;
         }
 
-        normals = result;
-        Version++;
+        return result;
     }
 
     /// <summary>Fits the bounds around the vertices again (setting the vertices does this already).</summary>
