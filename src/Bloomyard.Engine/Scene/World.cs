@@ -28,6 +28,7 @@ public sealed class World
     private readonly List<Component> pendingCreate = [];
     private readonly List<Component> pendingBegin = [];
     private readonly List<GameObject> pendingDestroy = [];
+    private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<(GameObject Target, double At)> timedDestroy = [];
     private readonly List<SceneDefinition> scenes = [];
     private long creationCounter;
@@ -194,8 +195,15 @@ public sealed class World
             timedDestroy.Add((gameObject!, Time.TimeAsDouble + seconds));
     }
 
-    /// <summary>Removes a component at once (its deactivation and destruction steps run).</summary>
+    /// <summary>Removes a component at the end of the frame; its object stays.</summary>
     public void Destroy(Component? component)
+    {
+        if (Component.Exists(component) && !pendingComponentDestroy.Contains(component!))
+            pendingComponentDestroy.Add(component!);
+    }
+
+    /// <summary>Removes a component now (its deactivation and destruction steps run).</summary>
+    public void DestroyImmediate(Component? component)
     {
         if (!Component.Exists(component))
             return;
@@ -502,6 +510,9 @@ public sealed class World
         }
 
         pendingDestroy.Clear();
+        for (var i = 0; i < pendingComponentDestroy.Count; i++)
+            DestroyImmediate(pendingComponentDestroy[i]);
+        pendingComponentDestroy.Clear();
     }
 
     private void DestroyTree(GameObject gameObject)
@@ -532,6 +543,7 @@ public sealed class World
         foreach (var root in roots)
             DestroyImmediate(root);
         pendingDestroy.Clear();
+        pendingComponentDestroy.Clear();
         timedDestroy.Clear();
         Compact();
         ActiveScene = scene;

@@ -1,5 +1,4 @@
 using Bloomyard.Engine.Scene;
-using Bloomyard.Engine.Timing;
 
 /// <summary>
 /// Base of a component of which one lives in the scene. The first one created is the instance; a
@@ -41,11 +40,5 @@ public abstract class Singleton<T> : Component
     }
 
     /// <summary>Removes this component at the end of the frame, leaving its object in place.</summary>
-    protected void DestroySelf() => StartRoutine(DestroyAtEndOfFrame());
-
-    private System.Collections.IEnumerator DestroyAtEndOfFrame()
-    {
-        yield return Wait.EndOfFrame;
-        World.Destroy(this);
-    }
+    protected void DestroySelf() => World.Destroy(this);
 }

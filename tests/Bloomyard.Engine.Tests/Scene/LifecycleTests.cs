@@ -92,6 +92,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyingAComponentRemovesItAtTheEndOfTheFrameAndKeepsItsObject()
+    {
+        var holder = world.CreateObject("H");
+        var target = holder.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        var aliveInFrame = false;
+        var killer = world.CreateObject("K").AddComponent<LifecycleRecorder>();
+        killer.OnFrameAction = _ =>
+        {
+            world.Destroy(target);
+            aliveInFrame = target.IsAlive;
+        };
+
+        world.Step(Dt);
+
+        Assert.True(aliveInFrame);
+        Assert.False(target.IsAlive);
+        Assert.True(holder.IsAlive);
+        Assert.Null(holder.GetComponent<LifecycleRecorder>());
+        Assert.Equal(["H:create", "H:activate", "H:begin", "H:frame", "H:late", "H:deactivate", "H:destroy"], journal);
+    }
+
+    [Fact]
     public void DeactivatingAParentDeactivatesChildrenAndReactivatingActivatesThem()
     {
         var parent = world.CreateObject("P");
