@@ -5,11 +5,11 @@ public static class DisplayCheck
 {
     /// <summary>The one line printed when there is no display.</summary>
     public const string NoDisplayMessage =
-        "Bloomyard needs a display to open its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set); run it with --headless to play without a window.";
+        "Bloomyard needs a display to open its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set); run it with --headless to run the game without a window.";
 
     /// <summary>The line printed when a display is there but the window still cannot open.</summary>
     public const string WindowFailedMessage =
-        "Bloomyard could not open its window on this display (no OpenGL 3.3 support?); run it with --headless to play without a window.";
+        "Bloomyard could not open its window on this display (no OpenGL 3.3 support?); run it with --headless to run the game without a window.";
 
     /// <summary>True when a display is there to open a window on.</summary>
     public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());

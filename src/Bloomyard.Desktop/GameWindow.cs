@@ -95,7 +95,7 @@ public sealed class GameWindow : IDisposable
         catch (InvalidOperationException e)
         {
             Raylib.CloseWindow();
-            error = e.Message + " Run it with --headless to play without a window.";
+            error = e.Message + " Run it with --headless to run the game without a window.";
             return null;
         }
     }
