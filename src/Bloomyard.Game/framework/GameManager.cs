@@ -115,9 +115,16 @@ public sealed class GameManager : GameManagement
             var flight = World.Instantiate(coinUI, Vector3.Zero, Quaternion.Identity, canvas!.Transform);
             var collect = flight.GetComponentInChildren<CollectUI>(includeInactive: true);
             if (collect is null)
+            {
+                // A copy that cannot fly would stay on screen for good, one more with every coin.
+                World.Destroy(flight);
                 AddCoinsWithoutFlight(1, $"the coin flight template {coinUI} has no CollectUI");
+            }
             else
+            {
                 collect.StartWorldPoint = startWorldPoint;
+            }
+
             yield return Wait.Seconds(SecondsBetweenCoins);
         }
     }
@@ -125,8 +132,14 @@ public sealed class GameManager : GameManagement
     // A fault in the scene data must not cost the player money.
     private void AddCoinsWithoutFlight(int count, string reason)
     {
+        var holder = GameData.Instance;
+        if (!Exists(holder))
+        {
+            World.Log.Error($"{count} coins were lost: {reason}, and there is no GameData to add them to.");
+            return;
+        }
+
         World.Log.Error($"{count} coins were added without flying: {reason}.");
-        if (GameData.Instance?.Data is { } record)
-            record.Coins += count;
+        holder!.Data.Coins += count;
     }
 }

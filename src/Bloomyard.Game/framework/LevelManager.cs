@@ -118,7 +118,7 @@ public class LevelManager : Component
         // Shortcuts for trying levels quickly on a machine with a keyboard.
         if (input!.GetKeyDown(Key.N))
             NextLvl();
-        else if (input.GetKeyDown(Key.B))
+        if (input.GetKeyDown(Key.B))
             PreviousLvl();
     }
 

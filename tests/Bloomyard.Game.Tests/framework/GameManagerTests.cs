@@ -207,18 +207,37 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(10 + expectedOffsets.Length, scene.Coins);
     }
 
-    [Fact]
-    public void CoinsSentWithoutAFlightTemplateAreStillAddedAndTheFaultIsLogged()
+    public enum FlightFault
     {
-        game.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, 10, 0, 0));
-        var manager = game.World.CreateObject("Game").AddComponent<GameManager>();
+        NoTemplate,
+        TemplateWithoutCollectUI,
+        NoGameData,
+    }
+
+    [Theory]
+    [InlineData(FlightFault.NoTemplate, 13, "3 coins were added without flying: there is no coin flight template or no canvas.")]
+    [InlineData(FlightFault.TemplateWithoutCollectUI, 13, "1 coins were added without flying: the coin flight template Plain has no CollectUI.")]
+    [InlineData(FlightFault.NoGameData, null, "3 coins were lost: there is no coin flight template or no canvas, and there is no GameData to add them to.")]
+    public void CoinsThatCannotFlyAreAddedDirectlyWithoutLeavingCopiesAndTheFaultIsLogged(
+        FlightFault fault, int? expectedCoins, string expectedError)
+    {
+        var canvas = game.World.CreateObject("Canvas");
+        canvas.Tag = "Canvas";
+        if (fault != FlightFault.NoGameData)
+            game.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, 10, 0, 0));
+        var manager = game.World.CreateObject("Game").AddComponent<GameManager>(m =>
+        {
+            if (fault == FlightFault.TemplateWithoutCollectUI)
+                m.coinUI = new Template("Plain", root => root.AddComponent<UIRect>());
+        });
         game.Step();
 
         manager.SendCoin(3, Vector3.Zero);
+        game.World.StepSeconds(0.5f, 0.02f);
 
-        Assert.Equal(13, GameData.Instance!.Data.Coins);
-        Assert.Contains(
-            "3 coins were added without flying: there is no coin flight template or no canvas.", game.Errors);
+        Assert.Equal(expectedCoins, Component.Exists(GameData.Instance) ? GameData.Instance!.Data.Coins : null);
+        Assert.Contains(expectedError, game.Errors);
+        Assert.Empty(canvas.Transform.Children);
     }
 
     private static Button AddButton(GameObject canvas, string name)
