@@ -185,6 +185,8 @@ public static class PreviewScene
             i.CornerRadius = 45f;
         });
         var icon = coins.CreateChild("Coin icon");
+        // Flying coins land on the icon.
+        icon.Tag = CoinFlightTemplate.CounterTag;
         icon.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(66f, 66f), new Vector2(0.5f, 0.5f)));
         icon.AddComponent<Image>(i =>
         {
