@@ -13,9 +13,6 @@ using Tolvane;
 /// </summary>
 public static class PreviewScene
 {
-    /// <summary>Coins a new player starts the preview with.</summary>
-    public const int StartingCoins = 120;
-
     /// <summary>The preview scene.</summary>
     public static SceneDefinition Scene { get; } = new("Preview", Build);
 
@@ -53,7 +50,7 @@ public static class PreviewScene
         var ui = Interface(world);
 
         var game = world.CreateObject("Game");
-        game.AddComponent<GameData>(d => d.data = new Data(0, StartingCoins, 0, 1));
+        game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
         game.AddComponent<GameManager>(m =>
         {
             m.canvas = ui.Canvas;
