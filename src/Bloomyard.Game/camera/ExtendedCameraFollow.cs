@@ -12,8 +12,10 @@ public class ExtendedCameraFollow : CameraFollow
     /// <summary>Orthographic size while driving.</summary>
     public float driveCameraSize = 8f;
 
-    /// <summary>The scene's follow camera.</summary>
-    public static ExtendedCameraFollow? Instance { get; private set; }
+    private static ExtendedCameraFollow? instance;
+
+    /// <summary>The scene's follow camera; none once it is destroyed (a scene reload destroys it).</summary>
+    public static ExtendedCameraFollow? Instance => Exists(instance) ? instance : null;
 
     /// <summary>Switches at once to the driving or the walking size.</summary>
     public void SetCameraSize(bool isDriving)
@@ -27,12 +29,12 @@ public class ExtendedCameraFollow : CameraFollow
 
     private void Singletone()
     {
-        if (Instance is not null && Instance.IsAlive)
+        if (Instance is not null)
         {
             World.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
+        instance = this;
     }
 }

@@ -15,8 +15,10 @@ public sealed class GameData : ExtendedBehaviour
     /// <summary>The record; before loading it holds the designer's starting values (all zero when unset).</summary>
     public Data data = new();
 
-    /// <summary>The holder of the loaded scene.</summary>
-    public static GameData? Instance { get; private set; }
+    private static GameData? instance;
+
+    /// <summary>The holder of the loaded scene; none once it is destroyed (a scene reload destroys it).</summary>
+    public static GameData? Instance => Exists(instance) ? instance : null;
 
     /// <summary>True once the record has been loaded.</summary>
     public bool initialized { get; private set; }
@@ -59,13 +61,13 @@ public sealed class GameData : ExtendedBehaviour
 
     private void Singletone()
     {
-        if (Exists(Instance) && Instance != this)
+        if (Instance is not null && Instance != this)
         {
             // A duplicate still loads and announces, as its listeners may already wait for it.
             World.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
+        instance = this;
     }
 }

@@ -19,8 +19,10 @@ public sealed class GameManager : GameManagement
     private const string CanvasTag = "Canvas";
     private const float SecondsBetweenCoins = 0.1f;
 
-    /// <summary>The game manager of the loaded scene.</summary>
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? instance;
+
+    /// <summary>The game manager of the loaded scene; none once it is destroyed (a scene reload destroys it).</summary>
+    public static GameManager? Instance => Exists(instance) ? instance : null;
 
     /// <summary>Raises the start list, as the start button does.</summary>
     public void GameStartBtn() => onGameStarted?.Invoke();
@@ -93,13 +95,13 @@ public sealed class GameManager : GameManagement
 
     private void Singletone()
     {
-        if (Exists(Instance) && Instance != this)
+        if (Instance is not null && Instance != this)
         {
             World.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
+        instance = this;
     }
 
     private IEnumerator SendCoinAsync(int amount, Vector3 startWorldPoint)
@@ -133,13 +135,13 @@ public sealed class GameManager : GameManagement
     private void AddCoinsWithoutFlight(int count, string reason)
     {
         var holder = GameData.Instance;
-        if (!Exists(holder))
+        if (holder is null)
         {
             World.Log.Error($"{count} coins were lost: {reason}, and there is no GameData to add them to.");
             return;
         }
 
         World.Log.Error($"{count} coins were added without flying: {reason}.");
-        holder!.Data.Coins += count;
+        holder.Data.Coins += count;
     }
 }

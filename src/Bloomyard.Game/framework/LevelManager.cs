@@ -24,8 +24,10 @@ public class LevelManager : Component
 
     private InputSystem? input;
 
-    /// <summary>The level manager of the loaded scene.</summary>
-    public static LevelManager? Instance { get; private set; }
+    private static LevelManager? instance;
+
+    /// <summary>The level manager of the loaded scene; none once it is destroyed (a scene reload destroys it).</summary>
+    public static LevelManager? Instance => Exists(instance) ? instance : null;
 
     /// <summary>The saved level index; setting it saves the player data file.</summary>
     public int Lvl
@@ -124,26 +126,26 @@ public class LevelManager : Component
 
     private void Singletone()
     {
-        if (Exists(Instance) && Instance != this)
+        if (Instance is not null && Instance != this)
         {
             World.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
+        instance = this;
     }
 
     private IEnumerator Start()
     {
         // The holder normally loads during creation, so this passes at once in the begin phase.
-        while (GameData.Instance is not { initialized: true } holder || !Exists(holder))
+        while (GameData.Instance is not { initialized: true })
             yield return null;
         GameDataOnInitialized();
     }
 
     private void RestartGame()
     {
-        if (GameManager.Instance is { } manager && Exists(manager))
+        if (GameManager.Instance is { } manager)
             manager.Restart();
         else
             World.Log.Error("There is no GameManager to restart the level with.");

@@ -7,8 +7,10 @@ using Tolvane;
 /// </summary>
 public class Upgrade : Component
 {
-    /// <summary>The scene's upgrade panel.</summary>
-    public static Upgrade? Instance { get; private set; }
+    private static Upgrade? instance;
+
+    /// <summary>The scene's upgrade panel; none once it is destroyed (a scene reload destroys it).</summary>
+    public static Upgrade? Instance => Exists(instance) ? instance : null;
 
     /// <summary>Raised after any upgrade level is written.</summary>
     public event Action? OnSetUpgrade;
@@ -21,7 +23,7 @@ public class Upgrade : Component
     public static void SetUpgrade(Category category, UpgradeItemType type, int value)
     {
         World.Current.Preferences.SetInt(PreferenceKeys.Upgrade(category, type), value);
-        if (Instance is not null && Instance.IsAlive)
+        if (Instance is not null)
             Instance.OnSetUpgrade?.Invoke();
     }
 
@@ -30,12 +32,12 @@ public class Upgrade : Component
 
     private void Singletone()
     {
-        if (Instance is not null && Instance.IsAlive)
+        if (Instance is not null)
         {
             World.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
+        instance = this;
     }
 }

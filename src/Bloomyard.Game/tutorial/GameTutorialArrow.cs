@@ -10,8 +10,10 @@ public class GameTutorialArrow : Component
     /// <summary>The visible arrow.</summary>
     public GameObject? model;
 
-    /// <summary>The scene's arrow.</summary>
-    public static GameTutorialArrow? Instance { get; private set; }
+    private static GameTutorialArrow? instance;
+
+    /// <summary>The scene's arrow; none once it is destroyed (a scene reload destroys it).</summary>
+    public static GameTutorialArrow? Instance => Exists(instance) ? instance : null;
 
     /// <summary>Picks the open arrow task with the lowest number (the earlier one on a tie) and shows the arrow when there is one.</summary>
     public void Refresh()
@@ -50,12 +52,12 @@ public class GameTutorialArrow : Component
 
     private void Singletone()
     {
-        if (Instance is not null && Instance.IsAlive)
+        if (Instance is not null)
         {
             World.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
+        instance = this;
     }
 }

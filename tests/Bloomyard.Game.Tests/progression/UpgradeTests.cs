@@ -43,4 +43,16 @@ public sealed class UpgradeTests : IDisposable
         Assert.Same(first, Upgrade.Instance);
         Assert.False(second.IsAlive);
     }
+
+    [Fact]
+    public void A_destroyed_panel_counts_as_absent()
+    {
+        var panel = scene.Add<Upgrade>("Upgrade panel");
+        scene.World.Destroy(panel.GameObject);
+        scene.Frames(1);
+
+        Assert.Null(Upgrade.Instance);
+        Upgrade.SetUpgrade(Category.Player, UpgradeItemType.Speed, 2);
+        Assert.Equal(2, Upgrade.GetUpgrade(Category.Player, UpgradeItemType.Speed));
+    }
 }
