@@ -43,7 +43,8 @@ public abstract class Component
             if (enabled == value)
                 return;
             enabled = value;
-            if (gameObject is not null && !World.IsBuilding)
+            // A component not created yet picks its switch up when it is.
+            if (gameObject is not null)
                 UpdateActivation();
         }
     }
@@ -176,7 +177,7 @@ public abstract class Component
         if (IsCreated || !IsAlive)
             return;
         IsCreated = true;
-        OnCreate();
+        World.RunGuarded(this, static c => c.OnCreate());
         UpdateActivation();
     }
 
@@ -189,27 +190,31 @@ public abstract class Component
         if (shouldBeActive)
         {
             World.NoteActivated(this);
-            OnActivate();
+            World.RunGuarded(this, static c => c.OnActivate());
         }
         else
         {
-            OnDeactivate();
+            World.RunGuarded(this, static c => c.OnDeactivate());
         }
+    }
+
+    /// <summary>The deactivation that comes before destruction; the object is still whole while it runs.</summary>
+    internal void DeactivateForDestroy()
+    {
+        if (!IsActivated)
+            return;
+        IsActivated = false;
+        World.RunGuarded(this, static c => c.OnDeactivate());
     }
 
     internal void RunDestroy()
     {
         if (!IsAlive)
             return;
-        if (IsActivated)
-        {
-            IsActivated = false;
-            OnDeactivate();
-        }
-
+        DeactivateForDestroy();
         IsAlive = false;
         World.Routines.StopAll(this);
         if (IsCreated)
-            OnDestroyed();
+            World.RunGuarded(this, static c => c.OnDestroyed());
     }
 }

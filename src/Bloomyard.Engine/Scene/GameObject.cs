@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Bloomyard.Engine.Scene;
@@ -240,33 +241,50 @@ public sealed class GameObject
 
     internal void MarkDestroyed() => IsAlive = false;
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
-
     /// <summary>Runs activation or deactivation steps when this subtree's effective activity changed.</summary>
     internal void OnHierarchyActivityMayHaveChanged(bool wasActiveInHierarchy)
     {
-        if (ActiveInHierarchy != wasActiveInHierarchy && !World.IsBuilding)
+        if (ActiveInHierarchy != wasActiveInHierarchy)
             RefreshActivity();
     }
 
     /// <summary>Brings every component here and below in line with the current activity.</summary>
     internal void RefreshActivity()
     {
-        if (ActiveInHierarchy)
+        // One pass in component order, so each component is created and activated before the next.
+        for (var i = 0; i < components.Count; i++)
         {
-            // Creation first for components that never ran it (the object started out inactive).
-            for (var i = 0; i < components.Count; i++)
-                components[i].RunCreate();
+            var component = components[i];
+            if (component.IsCreated)
+                component.UpdateActivation();
+            // Read again on every turn: a creation step may switch the object off, and then the
+            // rest wait for the next activation. Inside a build creation waits for the build's end.
+            else if (ActiveInHierarchy)
+                World.Create(component);
         }
 
-        for (var i = 0; i < components.Count; i++)
-            components[i].UpdateActivation();
         var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var count = children.Count;
+        if (count == 0)
+            return;
+        // Handlers may re-parent children; a copy keeps every sibling in the walk.
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+            snapshot[i] = children[i];
+        try
         {
-            var child = children[i].GameObject;
-            if (child.activeSelf)
-                child.RefreshActivity();
+            for (var i = 0; i < count; i++)
+            {
+                // A child that moved away has brought itself in line with its new parent.
+                var child = snapshot[i];
+                if (child.Parent == Transform && child.GameObject.activeSelf)
+                    child.GameObject.RefreshActivity();
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 }

@@ -26,6 +26,9 @@ public sealed class World
     // Only the few components with a fixed step are visited on every physics step.
     private readonly List<Component> fixedSteppers = [];
     private readonly List<Component> pendingCreate = [];
+    // Creation steps may build more; each finished build creates its own batch, so a nested build
+    // completes inside the creation step that started it.
+    private readonly Stack<List<Component>> spareCreateBatches = new();
     private readonly List<Component> pendingBegin = [];
     private readonly List<GameObject> pendingDestroy = [];
     private readonly List<Component> pendingComponentDestroy = [];
@@ -349,7 +352,7 @@ public sealed class World
             {
                 var c = components[i];
                 if (c.IsActivated && c.HasBegun)
-                    Guard(c, static x => x.CallFrame());
+                    RunGuarded(c, static x => x.CallFrame());
             }
 
             Routines.ResumeFrameWaits();
@@ -360,7 +363,7 @@ public sealed class World
             {
                 var c = components[i];
                 if (c.IsActivated && c.HasBegun)
-                    Guard(c, static x => x.CallLateFrame());
+                    RunGuarded(c, static x => x.CallLateFrame());
             }
 
             Rendering.Step(deltaTime);
@@ -403,7 +406,7 @@ public sealed class World
         {
             var c = components[i];
             if (c.IsAlive && c.IsCreated)
-                Guard(c, static x => x.CallApplicationQuit());
+                RunGuarded(c, static x => x.CallApplicationQuit());
         }
 
         Preferences.Flush();
@@ -416,7 +419,7 @@ public sealed class World
         {
             var c = fixedSteppers[i];
             if (c.IsActivated && c.HasBegun)
-                Guard(c, static x => x.CallFixedStep());
+                RunGuarded(c, static x => x.CallFixedStep());
         }
     }
 
@@ -437,39 +440,53 @@ public sealed class World
             pendingBegin.Add(component);
     }
 
+    /// <summary>Runs a component's creation now, or at the end of the build under way.</summary>
+    internal void Create(Component component)
+    {
+        if (IsBuilding)
+            pendingCreate.Add(component);
+        else
+            component.RunCreate();
+    }
+
     internal void EndBuild()
     {
         buildDepth--;
-        if (buildDepth > 0)
+        if (buildDepth > 0 || pendingCreate.Count == 0)
             return;
-        // Components added by creation steps below go straight through, as outside a build.
-        for (var i = 0; i < pendingCreate.Count; i++)
+        var batch = spareCreateBatches.Count > 0 ? spareCreateBatches.Pop() : new List<Component>();
+        batch.AddRange(pendingCreate);
+        pendingCreate.Clear();
+        for (var i = 0; i < batch.Count; i++)
         {
-            var c = pendingCreate[i];
+            var c = batch[i];
             if (c.IsAlive && c.GameObject.ActiveInHierarchy)
                 c.RunCreate();
         }
 
-        pendingCreate.Clear();
+        batch.Clear();
+        spareCreateBatches.Push(batch);
     }
 
     private void RunBegins()
     {
-        // Components activated by a begin step begin in the same pass.
+        // Components activated by a begin step begin in the same pass. One whose object is already on
+        // its way out (a duplicate that removed itself on creation) never begins.
         for (var i = 0; i < pendingBegin.Count; i++)
         {
             var c = pendingBegin[i];
-            if (c.IsActivated && !c.HasBegun)
+            if (c.IsActivated && !c.HasBegun && !c.GameObject.IsDestroyRequested && !pendingComponentDestroy.Contains(c))
             {
                 c.HasBegun = true;
-                Guard(c, static x => x.CallBegin());
+                RunGuarded(c, static x => x.CallBegin());
             }
         }
 
         pendingBegin.Clear();
     }
 
-    private void Guard(Component component, Action<Component> step)
+    /// <summary>Runs one step of a component; a failure is logged unless errors are to be thrown on.</summary>
+    internal void RunGuarded(Component component, Action<Component> step)
     {
         if (RethrowComponentErrors)
         {
@@ -522,7 +539,11 @@ public sealed class World
         var children = gameObject.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
             DestroyTree(children[i].GameObject);
+        // Every component is switched off before any is destroyed, so exit calls that deactivation
+        // sends still reach all of the object's components.
         var list = gameObject.Components;
+        for (var i = 0; i < list.Count; i++)
+            list[i].DeactivateForDestroy();
         for (var i = 0; i < list.Count; i++)
             list[i].RunDestroy();
         gameObject.MarkDestroyed();
@@ -542,13 +563,29 @@ public sealed class World
 
         foreach (var root in roots)
             DestroyImmediate(root);
-        pendingDestroy.Clear();
-        pendingComponentDestroy.Clear();
-        timedDestroy.Clear();
+        // Destruction asked for on kept objects still happens.
+        pendingDestroy.RemoveAll(static o => !o.IsAlive);
+        pendingComponentDestroy.RemoveAll(static c => !c.IsAlive);
+        timedDestroy.RemoveAll(static t => !t.Target.IsAlive);
         Compact();
         ActiveScene = scene;
         using (BeginBuild())
-            scene.Build(this);
+        {
+            if (RethrowComponentErrors)
+            {
+                scene.Build(this);
+                return;
+            }
+
+            try
+            {
+                scene.Build(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building the scene {scene.Name} failed: {e}");
+            }
+        }
     }
 
     private void Compact()

@@ -66,7 +66,7 @@ public sealed class RoutineRunner
             {
                 RoutineWaitKind.NextFrame => true,
                 RoutineWaitKind.Seconds => time + TimeTolerance >= routine.ResumeAtTime,
-                RoutineWaitKind.Until => routine.ResumeWhen!(),
+                RoutineWaitKind.Until => ConditionHolds(routine),
                 RoutineWaitKind.Routine => !routine.WaitingFor!.IsRunning,
                 _ => false,
             };
@@ -138,6 +138,21 @@ public sealed class RoutineRunner
         }
     }
 
+    // The condition is game code: one that throws ends its routine like a failing step does.
+    private bool ConditionHolds(Routine routine)
+    {
+        try
+        {
+            return routine.ResumeWhen!();
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"Routine of {routine.Owner} failed: {e}");
+            Stop(routine);
+            return false;
+        }
+    }
+
     // Records what the routine waits for; false when it should go on at once (a nested routine was pushed).
     private bool Wait(Routine routine, object? yielded)
     {
@@ -153,11 +168,10 @@ public sealed class RoutineRunner
                 // A wait that is already over still lasts until the next frame.
                 return true;
             case UntilWait until:
-                if (until.Condition())
-                    return false;
                 routine.WaitKind = RoutineWaitKind.Until;
                 routine.ResumeWhen = until.Condition;
-                return true;
+                // Already true: go on at once; a condition that failed has stopped the routine.
+                return !ConditionHolds(routine);
             case EndOfFrameWait:
                 routine.WaitKind = RoutineWaitKind.EndOfFrame;
                 return true;

@@ -136,6 +136,32 @@ public sealed class OverlapCallTests
         Assert.Equal(0, h.World.Physics.OverlapCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_destroyed_area_exits_on_its_own_handlers_whatever_their_order(bool deferred)
+    {
+        using var h = new HeadlessWorld();
+        var areaObject = h.World.CreateObject("Area");
+        var areaCalls = areaObject.AddComponent<AreaRecorder>();
+        areaObject.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(2f, 2f, 2f);
+            c.IsTrigger = true;
+        });
+        var playerCalls = KinematicBall(h.World, "Player", Vector3.Zero).GetComponent<AreaRecorder>()!;
+        h.Frames(2);
+
+        if (deferred)
+            h.World.Destroy(areaObject);
+        else
+            h.World.DestroyImmediate(areaObject);
+        h.Frames(1);
+
+        Assert.Equal(["enter Player", "exit Player"], areaCalls.Calls);
+        Assert.Equal(["enter Area", "exit Area"], playerCalls.Calls);
+    }
+
     [Fact]
     public void A_destroyed_area_exits_at_the_end_of_the_frame_and_an_area_switched_back_on_enters_at_the_next_physics_step()
     {

@@ -7,13 +7,28 @@ internal sealed class LifecycleRecorder : Component
 {
     public List<string> Journal { get; set; } = [];
 
+    public Action<LifecycleRecorder>? OnCreateAction { get; set; }
+
+    public Action<LifecycleRecorder>? OnActivateAction { get; set; }
+
     public Action<LifecycleRecorder>? OnFrameAction { get; set; }
 
     public Action<LifecycleRecorder>? OnBeginAction { get; set; }
 
-    protected override void OnCreate() => Note("create");
+    /// <summary>The step ("create", "deactivate", ...) that throws after it is noted.</summary>
+    public string? ThrowOn { get; set; }
 
-    protected override void OnActivate() => Note("activate");
+    protected override void OnCreate()
+    {
+        Note("create");
+        OnCreateAction?.Invoke(this);
+    }
+
+    protected override void OnActivate()
+    {
+        Note("activate");
+        OnActivateAction?.Invoke(this);
+    }
 
     protected override void OnBegin()
     {
@@ -33,5 +48,10 @@ internal sealed class LifecycleRecorder : Component
 
     protected override void OnDestroyed() => Note("destroy");
 
-    private void Note(string step) => Journal.Add($"{Name}:{step}");
+    private void Note(string step)
+    {
+        Journal.Add($"{Name}:{step}");
+        if (step == ThrowOn)
+            throw new InvalidOperationException($"{Name} fails on {step}");
+    }
 }

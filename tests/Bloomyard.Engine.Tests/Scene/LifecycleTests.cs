@@ -113,6 +113,29 @@ public class LifecycleTests
         Assert.Equal(["H:create", "H:activate", "H:begin", "H:frame", "H:late", "H:deactivate", "H:destroy"], journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ComponentRemovedOnCreationNeverBegins(bool wholeObject)
+    {
+        var duplicate = new Template("Dup", root => root.AddComponent<LifecycleRecorder>(r =>
+        {
+            r.Journal = journal;
+            r.OnCreateAction = self =>
+            {
+                if (wholeObject)
+                    world.Destroy(self.GameObject);
+                else
+                    world.Destroy(self);
+            };
+        }));
+        world.Instantiate(duplicate);
+
+        world.Step(Dt);
+
+        Assert.Equal(["Dup:create", "Dup:activate", "Dup:deactivate", "Dup:destroy"], journal);
+    }
+
     [Fact]
     public void DeactivatingAParentDeactivatesChildrenAndReactivatingActivatesThem()
     {
@@ -158,6 +181,86 @@ public class LifecycleTests
         world.Step(Dt);
 
         Assert.Equal(["A:deactivate"], journal);
+    }
+
+    [Fact]
+    public void CreationStepThatBuildsATemplateFinishesBeforeTheNextComponentIsCreated()
+    {
+        var inner = new Template("Inner", root => root.AddComponent<LifecycleRecorder>().Journal = journal);
+        var outer = new Template("Outer", root =>
+        {
+            var first = root.AddComponent<LifecycleRecorder>();
+            first.Journal = journal;
+            first.OnCreateAction = _ =>
+            {
+                world.Instantiate(inner);
+                journal.Add("Outer:built inner");
+            };
+            root.AddComponent<LifecycleRecorder>().Journal = journal;
+        });
+
+        world.Instantiate(outer);
+
+        Assert.Equal(
+            ["Outer:create", "Inner:create", "Inner:activate", "Outer:built inner", "Outer:activate", "Outer:create", "Outer:activate"],
+            journal);
+    }
+
+    [Fact]
+    public void SwitchingTheObjectOffInACreationStepHoldsBackItsOtherComponentsUntilItIsOnAgain()
+    {
+        var made = world.Instantiate(new Template("A", root =>
+        {
+            root.AddComponent<LifecycleRecorder>(r =>
+            {
+                r.Journal = journal;
+                r.OnCreateAction = self => self.GameObject.SetActive(false);
+            });
+            root.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+            root.SetActive(false);
+        }));
+
+        made.SetActive(true);
+        Assert.Equal(["A:create"], journal);
+        made.SetActive(true);
+
+        Assert.Equal(["A:create", "A:activate", "A:create", "A:activate"], journal);
+    }
+
+    [Fact]
+    public void ChildLeavingItsParentWhileTheParentIsSwitchedOnDoesNotHideItsSiblings()
+    {
+        var parent = world.CreateObject("P");
+        var leaver = parent.CreateChild("L").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        parent.CreateChild("S").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        parent.SetActive(false);
+        leaver.OnActivateAction = self => self.Transform.SetParent(null);
+        journal.Clear();
+
+        parent.SetActive(true);
+
+        Assert.Equal(["L:activate", "S:activate"], journal);
+        Assert.True(parent.Transform.GetChild(0).GameObject.GetComponent<LifecycleRecorder>()!.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void BuildThatSwitchesAnExistingObjectOffOrOnRunsItsStepsAtOnce()
+    {
+        var lamp = world.CreateObject("Lamp");
+        var recorder = lamp.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        var shelf = world.CreateObject("Shelf");
+        shelf.SetActive(false);
+        shelf.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        journal.Clear();
+
+        world.Instantiate(new Template("Switch", _ =>
+        {
+            lamp.SetActive(false);
+            shelf.SetActive(true);
+        }));
+
+        Assert.False(recorder.IsActiveAndEnabled);
+        Assert.Equal(["Lamp:deactivate", "Shelf:create", "Shelf:activate"], journal);
     }
 
     [Fact]

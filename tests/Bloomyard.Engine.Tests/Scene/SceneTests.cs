@@ -39,6 +39,26 @@ public class SceneTests
         Assert.Equal(0, world.ActiveSceneIndex);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void DestructionAskedForOnAKeptObjectStillHappensAfterAReload(float delay)
+    {
+        world.SetScenes(new SceneDefinition("Shop", w => w.CreateObject("Manager")));
+        world.LoadScene(0);
+        var banner = world.CreateObject("Banner");
+        banner.KeepAcrossScenes = true;
+        if (delay > 0f)
+            world.Destroy(banner, delay);
+        else
+            world.Destroy(banner);
+
+        world.ReloadActiveScene();
+        world.StepSeconds(delay + Dt, Dt);
+
+        Assert.False(banner.IsAlive);
+    }
+
     [Fact]
     public void ReloadAskedForDuringAFrameHappensAtItsEnd()
     {
