@@ -17,6 +17,10 @@ public sealed class NavigationSystem
     // At most this part of its radius an agent is pushed aside in one step, so crowds loosen smoothly.
     private const float MaxPushPerStep = 0.5f;
 
+    // A waiting agent keeps waiting while the one on its end is this much farther than touching, so the
+    // separation leaving them exactly apart does not start it walking again the next frame.
+    private const float CrowdMargin = 0.05f;
+
     private readonly List<PathAgent> agents = [];
     private readonly List<PathAgent> neighbours = new(32);
     private readonly List<Vector3> pushes = new(64);
@@ -76,7 +80,8 @@ public sealed class NavigationSystem
 
     /// <summary>
     /// Pushes crowding agents apart by half their overlap each. An agent walking into another also steps to
-    /// its own right, so two meeting head-on pass each other instead of pushing forever.
+    /// its own right, so two meeting head-on pass each other instead of pushing forever; one that touches
+    /// another standing on its end waits there instead, until that place comes free.
     /// </summary>
     private void Separate()
     {
@@ -93,12 +98,15 @@ public sealed class NavigationSystem
         {
             var agent = agents[i];
             var at = agent.NextPosition;
-            var reach = agent.Radius + largestRadius;
+            var reach = agent.Radius + largestRadius + CrowdMargin;
             neighbours.Clear();
             agentHash.Query(agentHash.RangeOf(Bounds.FromMinMax(at - new Vector3(reach), at + new Vector3(reach))), neighbours);
             var push = Vector3.Zero;
             var heading = new Vector3(agent.Velocity.X, 0f, agent.Velocity.Z);
             var speed = heading.Length();
+            var following = agent.IsFollowingPath;
+            var end = following ? agent.PathEnd : Vector3.Zero;
+            var waits = false;
             for (var k = 0; k < neighbours.Count; k++)
             {
                 var other = neighbours[k];
@@ -106,16 +114,20 @@ public sealed class NavigationSystem
                     continue;
                 var away = new Vector3(at.X - other.NextPosition.X, 0f, at.Z - other.NextPosition.Z);
                 var distance = away.Length();
-                var overlap = agent.Radius + other.Radius - distance;
+                var touching = agent.Radius + other.Radius;
+                if (following && distance < touching + (agent.WaitsInCrowd ? CrowdMargin : 0f) && FlatDistance(other.NextPosition, end) < touching)
+                    waits = true;
+                var overlap = touching - distance;
                 if (overlap <= 0f)
                     continue;
                 // Two agents on the same spot part along X, the earlier-made one to the right.
                 var direction = distance > 1e-4f ? away / distance : new Vector3(agent.GameObject.CreationIndex < other.GameObject.CreationIndex ? 1f : -1f, 0f, 0f);
                 push += direction * (overlap * 0.5f);
-                if (speed > 1e-3f && Vector3.Dot(heading / speed, -direction) > 0.7f)
+                if (!waits && speed > 1e-3f && Vector3.Dot(heading / speed, -direction) > 0.7f)
                     push += new Vector3(heading.Z, 0f, -heading.X) / speed * (overlap * 0.5f);
             }
 
+            agent.WaitsInCrowd = waits;
             var limit = agent.Radius * MaxPushPerStep;
             if (push.LengthSquared() > limit * limit)
                 push = Vector3.Normalize(push) * limit;
@@ -138,4 +150,6 @@ public sealed class NavigationSystem
                 agent.NextPosition = at + new Vector3(0f, 0f, push.Z);
         }
     }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 }

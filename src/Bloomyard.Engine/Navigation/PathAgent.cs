@@ -80,12 +80,25 @@ public sealed class PathAgent : Component, IMover
 
             hasDestination = true;
             needsPlan = true;
+            WaitsInCrowd = false;
         }
     }
 
     internal int HashEntry { get; set; } = -1;
 
     internal Vector3 NextPosition { get; set; }
+
+    /// <summary>
+    /// True while another agent stands on this one's end and the two touch: it waits there, as near as
+    /// the crowd lets it, instead of walking on the spot against the other. The navigation's step sets it.
+    /// </summary>
+    internal bool WaitsInCrowd { get; set; }
+
+    /// <summary>True while the agent follows a path it has not been told to halt on.</summary>
+    internal bool IsFollowingPath => HasPath && !IsStopped && corners.Count > 0;
+
+    /// <summary>The last corner of the path; only meaningful while <see cref="IsFollowingPath"/>.</summary>
+    internal Vector3 PathEnd => corners[^1];
 
     /// <summary>Puts the agent somewhere at once; it plans its way from there at the next step.</summary>
     public void Warp(Vector3 position)
@@ -95,6 +108,7 @@ public sealed class PathAgent : Component, IMover
         Velocity = Vector3.Zero;
         currentSpeed = 0f;
         needsPlan = hasDestination;
+        WaitsInCrowd = false;
     }
 
     /// <summary>Plans when the destination or the grid changed since the last plan.</summary>
@@ -131,7 +145,7 @@ public sealed class PathAgent : Component, IMover
         var remaining = Remaining(position);
         RemainingDistance = remaining;
         var toGo = remaining - MathF.Max(0f, StoppingDistance);
-        if (toGo <= 1e-4f)
+        if (toGo <= 1e-4f || WaitsInCrowd)
         {
             Velocity = Vector3.Zero;
             currentSpeed = 0f;

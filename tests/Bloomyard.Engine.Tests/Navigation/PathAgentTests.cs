@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Bloomyard.Engine.Navigation;
 using Bloomyard.Engine.Physics;
@@ -117,6 +118,39 @@ public sealed class PathAgentTests
                     Assert.True(Vector3.Distance(one.Transform.Position, other.Transform.Position) > 0.4f, "crowded on one spot");
             }
         }
+    }
+
+    [Theory]
+    // where the agents start, all sent to the origin
+    [InlineData("-3,0 3,0")]
+    [InlineData("-3,0 -5,0")]
+    [InlineData("-3,0 3,0 0,4")]
+    public void Agents_sent_to_one_point_settle_where_the_crowd_lets_them_and_take_the_place_once_it_is_free(string starts)
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var agents = starts.Split(' ').Select(s => s.Split(','))
+            .Select(xz => Agent(h.World, new Vector3(float.Parse(xz[0], CultureInfo.InvariantCulture), 0f, float.Parse(xz[1], CultureInfo.InvariantCulture))))
+            .ToArray();
+        foreach (var agent in agents)
+            agent.Destination = Vector3.Zero;
+        h.Seconds(6f);
+
+        var settled = agents.Select(a => a.Transform.Position).ToArray();
+        h.Frames(30);
+        for (var i = 0; i < agents.Length; i++)
+        {
+            // Standing still and saying so: nobody keeps walking on the spot against the others.
+            Assert.Equal(Vector3.Zero, agents[i].Velocity);
+            Assert.True(Vector3.Distance(settled[i], agents[i].Transform.Position) < 1e-3f, $"agent {i} still moves at {agents[i].Transform.Position}");
+            Assert.InRange(agents[i].Transform.Position.Length(), 0f, 2f * agents[i].Radius * agents.Length);
+        }
+
+        var waiting = agents[^1];
+        foreach (var agent in agents[..^1])
+            agent.Destination = new Vector3(0f, 0f, -6f) + agent.Transform.Position;
+        h.Seconds(4f);
+        Assert.True(waiting.Transform.Position.Length() < 0.01f, $"the waiting agent stayed at {waiting.Transform.Position}");
     }
 
     [Fact]
