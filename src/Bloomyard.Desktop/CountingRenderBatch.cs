@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -20,8 +21,8 @@ public sealed unsafe class CountingRenderBatch : IDisposable
         Rlgl.SetRenderBatchActive(batch);
     }
 
-    /// <summary>Draws what the batch holds and returns the number of draw calls that took.</summary>
-    public int Flush()
+    /// <summary>Draws what the batch holds and adds the draw calls and the time that took to the stats.</summary>
+    public void Flush(DrawStats stats)
     {
         var calls = 0;
         for (var i = 0; i < batch->DrawCounter; i++)
@@ -30,8 +31,10 @@ public sealed unsafe class CountingRenderBatch : IDisposable
                 calls++;
         }
 
+        var start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
-        return calls;
+        stats.GlMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        stats.DrawCalls += calls;
     }
 
     /// <inheritdoc />

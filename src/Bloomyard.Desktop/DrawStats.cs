@@ -12,6 +12,12 @@ public sealed class DrawStats
     /// <summary>Milliseconds of CPU time the renderer took to gather and send the frame.</summary>
     public double RenderMilliseconds { get; set; }
 
+    /// <summary>
+    /// Milliseconds of that spent inside the graphics driver's draw calls; with a software
+    /// rasteriser this is where the vertices are transformed, so it is kept apart from our own time.
+    /// </summary>
+    public double GlMilliseconds { get; set; }
+
     /// <summary>Milliseconds of CPU time spent gathering the scene's instances into batches.</summary>
     public double GatherMilliseconds { get; set; }
 
@@ -21,5 +27,6 @@ public sealed class DrawStats
         DrawCalls = 0;
         Instances = 0;
         RenderMilliseconds = 0;
+        GlMilliseconds = 0;
     }
 }

@@ -171,6 +171,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.PollInputEvents();
+        rawInput.TakeKeyPresses();
         Timings.Add(delta, pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds, Stats.RenderMilliseconds);
         return !quitChosen && !Raylib.WindowShouldClose() && !shown.QuitRequested;
     }
@@ -205,11 +206,11 @@ public sealed class GameWindow : IDisposable
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (rawInput.WasKeyPressed(KeyboardKey.F11) || (alt && rawInput.WasKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (rawInput.WasKeyPressed(KeyboardKey.F3))
             overlay.Visible = !overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (rawInput.WasKeyPressed(KeyboardKey.F12))
         {
             if (world?.DataDirectory is { } folder)
                 RequestScreenshot(Screenshot.NextPath(folder));
@@ -217,7 +218,7 @@ public sealed class GameWindow : IDisposable
                 log.Error("Cannot save a screenshot: there is no data directory.");
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (rawInput.WasKeyPressed(KeyboardKey.Escape))
             SetPaused(!pause.IsOpen);
     }
 
@@ -268,10 +269,10 @@ public sealed class GameWindow : IDisposable
         }
 
         ui.Draw(uiSystem!);
-        Stats.DrawCalls += batch.Flush();
+        batch.Flush(Stats);
         overlay.Draw(Timings, Stats, world!.Objects.Count, height);
         pause.Draw(width, height, Raylib.GetMousePosition());
-        Stats.DrawCalls += batch.Flush();
+        batch.Flush(Stats);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
     }
 

@@ -9,6 +9,9 @@ public sealed class GpuMesh(int id, Raylib_cs.Mesh mesh)
     /// <summary>The uploaded raylib mesh.</summary>
     public Raylib_cs.Mesh Mesh { get; set; } = mesh;
 
+    /// <summary>How it fades out from its centre (see <see cref="SceneShader.SetRadialFade"/>); 0 for solid.</summary>
+    public float RadialFade { get; init; }
+
     /// <summary>The engine mesh's version this upload shows (built meshes only).</summary>
     public int Version { get; set; }
 

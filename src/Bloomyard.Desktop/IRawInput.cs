@@ -15,6 +15,9 @@ public interface IRawInput
     /// <summary>True while a key is held.</summary>
     bool IsKeyDown(KeyboardKey key);
 
+    /// <summary>True when a key went down since the last frame, even if it is already up again.</summary>
+    bool WasKeyPressed(KeyboardKey key);
+
     /// <summary>True while a mouse button is held.</summary>
     bool IsMouseButtonDown(MouseButton button);
 

@@ -48,7 +48,13 @@ public sealed class InputFeeder
         next.PointerPosition = raw.MousePosition;
         next.Scroll = raw.Wheel;
         foreach (var (key, raylibKey) in Keys)
+        {
+            // A tap that is over before the frame looks is a press and a release in one frame,
+            // both of which the engine keeps, instead of nothing at all.
+            if (raw.WasKeyPressed(raylibKey))
+                next.Keys.Press(key);
             next.Keys.Set(key, raw.IsKeyDown(raylibKey));
+        }
         foreach (var (button, raylibButton) in MouseButtons)
             next.PointerButtons.Set(button, raw.IsMouseButtonDown(raylibButton));
 

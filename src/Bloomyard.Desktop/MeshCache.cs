@@ -13,11 +13,20 @@ public sealed class MeshCache : IDisposable
 {
     private const long UnusedFramesBeforeFree = 600;
 
-    private static readonly Vector2[] ShadowProfile = [new(0.18f, 0.92f), new(0.32f, 0.62f), new(0.43f, 0.26f), new(0.5f, 0f)];
-    private static readonly Vector2[] ParticleProfile = [new(0.3f, 1f), new(0.42f, 0.6f), new(0.5f, 0f)];
+    // Round shapes smaller than these on screen, in pixels, are drawn with fewer segments: below
+    // them the missing corners of the outline stay under about half a pixel.
+    private const float CoarseBelowPixels = 48f;
+    private const float TinyBelowPixels = 16f;
 
-    private readonly GpuMesh?[] primitives = new GpuMesh?[Enum.GetValues<PrimitiveShape>().Length];
-    private readonly GpuMesh?[] coarsePrimitives = new GpuMesh?[Enum.GetValues<PrimitiveShape>().Length];
+    // How steeply shadows and particle dots fade toward their rim: shadows softly, dots crisply.
+    private const float ShadowFade = 2.2f;
+    private const float ParticleFade = 6f;
+
+    private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
+
+    private readonly GpuMesh?[] primitives = new GpuMesh?[ShapeCount];
+    private readonly GpuMesh?[] coarsePrimitives = new GpuMesh?[ShapeCount];
+    private readonly GpuMesh?[] tinyPrimitives = new GpuMesh?[ShapeCount];
     private readonly Dictionary<Bloomyard.Engine.Rendering.Mesh, GpuMesh> built = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bloomyard.Engine.Rendering.Mesh> stale = [];
     private int nextId;
@@ -29,29 +38,35 @@ public sealed class MeshCache : IDisposable
         {
             if (shape == PrimitiveShape.None)
                 continue;
-            primitives[(int)shape] = Upload(PrimitiveMeshes.Build(shape));
-            coarsePrimitives[(int)shape] = shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule or PrimitiveShape.Cone
-                ? Upload(PrimitiveMeshes.Build(shape, PrimitiveMeshes.CoarseSegments))
-                : primitives[(int)shape];
+            var fine = Upload(PrimitiveMeshes.Build(shape));
+            var round = shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule or PrimitiveShape.Cone;
+            primitives[(int)shape] = fine;
+            coarsePrimitives[(int)shape] = round ? Upload(PrimitiveMeshes.Build(shape, PrimitiveMeshes.CoarseSegments)) : fine;
+            tinyPrimitives[(int)shape] = round ? Upload(PrimitiveMeshes.Build(shape, PrimitiveMeshes.TinySegments)) : fine;
         }
 
-        // Blurred at the rim anyway, so a few segments do.
-        Shadow = Upload(PrimitiveMeshes.FadingDisc(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, ShadowProfile, 16));
-        ParticleDot = Upload(PrimitiveMeshes.FadingDisc(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, ParticleProfile, 12));
+        // Squares whose fade the shader makes round: four vertices each, however many are drawn.
+        Shadow = new GpuMesh(nextId++, PrimitiveMeshes.Build(PrimitiveShape.Plane).Upload()) { RadialFade = ShadowFade };
+        ParticleDot = new GpuMesh(nextId++, PrimitiveMeshes.Build(PrimitiveShape.Quad).Upload()) { RadialFade = ParticleFade };
     }
 
-    /// <summary>A flat disc that fades out toward its rim, lying on the ground: soft round shadows.</summary>
+    /// <summary>A square lying on the ground that the shader fades into a soft round shadow.</summary>
     public GpuMesh Shadow { get; }
 
-    /// <summary>A round dot facing +Z that fades at its rim: particles drawn as camera-facing sprites.</summary>
+    /// <summary>A square facing +Z that the shader fades into a round dot: particles drawn as camera-facing sprites.</summary>
     public GpuMesh ParticleDot { get; }
 
     /// <summary>
-    /// The GPU mesh of a primitive shape, or null for None; coarse gives fewer segments round, for
-    /// things too small on screen to show the difference.
+    /// The GPU mesh of a primitive shape, or null for None; round shapes that cover few pixels on
+    /// screen get fewer segments, as nobody could see the difference.
     /// </summary>
-    public GpuMesh? Primitive(PrimitiveShape shape, bool coarse = false) =>
-        (uint)shape >= (uint)primitives.Length ? null : coarse ? coarsePrimitives[(int)shape] : primitives[(int)shape];
+    public GpuMesh? Primitive(PrimitiveShape shape, float screenPixels = float.MaxValue)
+    {
+        if ((uint)shape >= (uint)primitives.Length)
+            return null;
+        var level = screenPixels < TinyBelowPixels ? tinyPrimitives : screenPixels < CoarseBelowPixels ? coarsePrimitives : primitives;
+        return level[(int)shape];
+    }
 
     /// <summary>The GPU mesh of a built mesh, uploaded when new or changed; null for an empty mesh.</summary>
     public GpuMesh? Built(Bloomyard.Engine.Rendering.Mesh mesh, long frame)
@@ -122,6 +137,8 @@ public sealed class MeshCache : IDisposable
     {
         for (var i = 0; i < primitives.Length; i++)
         {
+            if (tinyPrimitives[i] is { } tiny && tiny != primitives[i])
+                Raylib.UnloadMesh(tiny.Mesh);
             if (coarsePrimitives[i] is { } coarse && coarse != primitives[i])
                 Raylib.UnloadMesh(coarse.Mesh);
             if (primitives[i] is { } fine)

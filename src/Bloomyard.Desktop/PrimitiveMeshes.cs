@@ -16,6 +16,9 @@ public static class PrimitiveMeshes
     /// <summary>Segments round the coarse shapes drawn for things that are small on screen.</summary>
     public const int CoarseSegments = 12;
 
+    /// <summary>Segments round the shapes drawn for things only a few pixels across.</summary>
+    public const int TinySegments = 8;
+
     /// <summary>The shape as vertices and triangles, round ones with the given segments; None gives an empty builder.</summary>
     public static MeshBuilder Build(PrimitiveShape shape, int segments = FineSegments) => shape switch
     {
@@ -29,47 +32,6 @@ public static class PrimitiveMeshes
         PrimitiveShape.Quad => Square(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
         _ => new MeshBuilder(),
     };
-
-    /// <summary>
-    /// A flat disc of diameter 1 facing the given way, opaque in the middle and fading to clear at
-    /// the rim along the given profile of (radius, alpha) rings: soft shadows and round particles.
-    /// </summary>
-    public static MeshBuilder FadingDisc(Vector3 normal, Vector3 u, Vector3 v, ReadOnlySpan<Vector2> profile, int segments)
-    {
-        var builder = new MeshBuilder();
-        var center = builder.AddVertex(Vector3.Zero, normal, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
-        var previousRing = -1;
-        foreach (var ring in profile)
-        {
-            var alpha = (byte)MathF.Round(Math.Clamp(ring.Y, 0f, 1f) * 255f);
-            var first = -1;
-            for (var j = 0; j < segments; j++)
-            {
-                var angle = MathF.Tau * j / segments;
-                var index = builder.AddVertex((u * MathF.Cos(angle) + v * MathF.Sin(angle)) * ring.X, normal, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
-                if (first < 0)
-                    first = index;
-            }
-
-            for (var j = 0; j < segments; j++)
-            {
-                var next = (j + 1) % segments;
-                if (previousRing < 0)
-                {
-                    builder.AddTriangleFacing(center, first + j, first + next, normal);
-                }
-                else
-                {
-                    builder.AddTriangleFacing(previousRing + j, first + j, first + next, normal);
-                    builder.AddTriangleFacing(previousRing + j, first + next, previousRing + next, normal);
-                }
-            }
-
-            previousRing = first;
-        }
-
-        return builder;
-    }
 
     private static MeshBuilder Cube()
     {

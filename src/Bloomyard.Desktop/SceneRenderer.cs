@@ -19,9 +19,6 @@ public sealed class SceneRenderer : IDisposable
     private const float ShadowAlpha = 0.34f;
     private const float ShadowFadeHeight = 4f;
 
-    // Round shapes smaller than this on screen, in pixels, are drawn with fewer segments.
-    private const float CoarseBelowPixels = 48f;
-
     private readonly SceneShader shader = new();
     private readonly MeshCache meshes = new();
     private readonly Dictionary<BatchKey, InstanceBatch> batches = [];
@@ -47,7 +44,7 @@ public sealed class SceneRenderer : IDisposable
     {
         camera.Aspect = height > 0 ? (float)width / height : camera.Aspect;
         Raylib.ClearBackground(ColorConversion.ToRaylib(camera.ClearColor.WithAlpha(1f)));
-        stats.DrawCalls += batch.Flush();
+        batch.Flush(stats);
 
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
@@ -75,7 +72,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         effects.Draw(system, camera.World.Time.TimeAsDouble, cameraForward);
-        stats.DrawCalls += batch.Flush();
+        batch.Flush(stats);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
@@ -123,6 +120,7 @@ public sealed class SceneRenderer : IDisposable
             b.Clear();
         shadows.Clear();
         transparentCount = 0;
+        var view = new ViewVolume(camera, camera.Aspect);
 
         foreach (var renderer in system.MeshRenderers)
         {
@@ -133,19 +131,34 @@ public sealed class SceneRenderer : IDisposable
             if (color.A <= 0f)
                 continue;
             var world = renderer.GetWorldMatrix();
+            var axes = AxisLengthsSquared(world);
             GpuMesh? gpu;
+            Vector3 center;
+            float radius;
             if (renderer.Mesh is { } mesh)
             {
+                // Asked for even when off screen, so a mesh that leaves the view for a while is not
+                // freed and uploaded again as it comes back.
                 gpu = meshes.Built(mesh, frame);
+                center = Vector3.Transform(mesh.BoundsCenter, world);
+                var size = mesh.BoundsSize;
+                radius = 0.5f * MathF.Sqrt(Vector3.Dot(size * size, axes));
             }
             else
             {
                 var depth = Vector3.Dot(world.Translation - cameraPosition, cameraForward);
                 var pixelsPerUnit = camera.Orthographic ? orthographicPixelsPerUnit : LabelPainter.PixelsPerUnit(camera, depth, height);
-                gpu = meshes.Primitive(renderer.Shape, LargestAxis(world) * pixelsPerUnit < CoarseBelowPixels);
+                gpu = meshes.Primitive(renderer.Shape, MathF.Sqrt(MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z))) * pixelsPerUnit);
+                center = world.Translation;
+                radius = 0.5f * MathF.Sqrt(axes.X + axes.Y + axes.Z);
             }
 
             if (gpu is null)
+                continue;
+            // The shadow is placed on its own: a shape just off screen may still shade the ground in view.
+            if (renderer.CastShadow)
+                AddShadow(renderer, world, view);
+            if (!view.Sees(center, radius))
                 continue;
             var instance = SpaceConversion.ModelMatrix(world);
             instance.M41 = color.R;
@@ -157,14 +170,12 @@ public sealed class SceneRenderer : IDisposable
                 AddTransparent(gpu, instance, emission, Vector3.Dot(world.Translation - cameraPosition, cameraForward));
             else
                 GetBatch(gpu, emission, DrawPass.Opaque).Add(instance);
-            if (renderer.CastShadow)
-                AddShadow(renderer, world);
         }
 
-        GatherParticles(system, cameraRotation, frame);
+        GatherParticles(system, cameraRotation, frame, view);
     }
 
-    private void GatherParticles(RenderSystem system, Quaternion cameraRotation, long frame)
+    private void GatherParticles(RenderSystem system, Quaternion cameraRotation, long frame, in ViewVolume view)
     {
         var facing = Matrix4x4.CreateFromQuaternion(SpaceConversion.Rotation(cameraRotation));
         foreach (var particleSystem in system.ParticleSystems)
@@ -181,7 +192,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (ref readonly var particle in particleSystem.Particles)
             {
                 var color = particle.Color * tint;
-                if (color.A <= 0f || particle.Size <= 0f)
+                if (color.A <= 0f || particle.Size <= 0f || !view.Sees(particle.Position, particle.Size))
                     continue;
                 var place = Matrix4x4.CreateScale(particle.Size) * rotation * Matrix4x4.CreateTranslation(SpaceConversion.Position(particle.Position));
                 target.Add(Instance(place, color));
@@ -189,11 +200,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static float LargestAxis(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+    /// <summary>How long the shape's X, Y and Z axes are in the world, squared.</summary>
+    private static Vector3 AxisLengthsSquared(in Matrix4x4 world) => new(
         new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
+        new Vector3(world.M31, world.M32, world.M33).LengthSquared());
 
-    private void AddShadow(MeshRenderer renderer, in Matrix4x4 world)
+    private void AddShadow(MeshRenderer renderer, in Matrix4x4 world, in ViewVolume view)
     {
         // The shape's axes in the world give its footprint and how high its bottom is.
         var sizeX = new Vector3(world.M11, world.M12, world.M13).Length();
@@ -209,8 +222,11 @@ public sealed class SceneRenderer : IDisposable
         if (fade <= 0f || footprint <= 0f)
             return;
         var diameter = footprint * 1.25f;
+        var ground = new Vector3(position.X, ShadowHeight, position.Z);
+        if (!view.Sees(ground, diameter * 0.5f))
+            return;
         var place = Matrix4x4.CreateScale(diameter, 1f, diameter)
-            * Matrix4x4.CreateTranslation(SpaceConversion.Position(new Vector3(position.X, ShadowHeight, position.Z)));
+            * Matrix4x4.CreateTranslation(SpaceConversion.Position(ground));
         shadows.Add(Instance(place, new EngineColor(0.05f, 0.07f, 0.12f, ShadowAlpha * fade)));
     }
 
@@ -245,7 +261,10 @@ public sealed class SceneRenderer : IDisposable
         if (batch.Count == 0)
             return;
         shader.SetEmission(batch.Emission);
+        shader.SetRadialFade(batch.Mesh.RadialFade);
+        var start = Stopwatch.GetTimestamp();
         Raylib.DrawMeshInstanced(batch.Mesh.Mesh, shader.Material, batch.Transforms, batch.Count);
+        stats.GlMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         stats.DrawCalls++;
         stats.Instances += batch.Count;
     }
@@ -266,7 +285,10 @@ public sealed class SceneRenderer : IDisposable
             for (var i = start; i < transparentCount && transparent[i].Mesh == first.Mesh && transparent[i].Emission == first.Emission; i++)
                 runTransforms[count++] = transparent[i].Instance;
             shader.SetEmission(first.Emission);
+            shader.SetRadialFade(first.Mesh.RadialFade);
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.DrawMeshInstanced(first.Mesh.Mesh, shader.Material, runTransforms, count);
+            stats.GlMilliseconds += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             stats.DrawCalls++;
             stats.Instances += count;
             start += count;

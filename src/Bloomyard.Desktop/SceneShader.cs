@@ -23,6 +23,7 @@ public sealed unsafe class SceneShader : IDisposable
 
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLocal;
 
         void main()
         {
@@ -38,6 +39,7 @@ public sealed unsafe class SceneShader : IDisposable
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = cofactor * vertexNormal;
             fragColor = vertexColor * tint;
+            fragLocal = vertexPosition;
             gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
         }
         """;
@@ -47,6 +49,7 @@ public sealed unsafe class SceneShader : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLocal;
 
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -54,6 +57,7 @@ public sealed unsafe class SceneShader : IDisposable
         uniform vec3 groundAmbient;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float radialFade;
 
         out vec4 finalColor;
 
@@ -63,14 +67,19 @@ public sealed unsafe class SceneShader : IDisposable
             float diffuse = max(dot(normal, lightDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
             vec3 lit = fragColor.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(mix(lit, fragColor.rgb, unlit) + emission, fragColor.a);
+            // Flat squares of side 1 (shadows, particles) fade from their centre to clear at the
+            // rim, which makes them soft discs from four vertices instead of a ring mesh.
+            float fade = radialFade > 0.0 ? 1.0 - pow(min(length(fragLocal) * 2.0, 1.0), radialFade) : 1.0;
+            finalColor = vec4(mix(lit, fragColor.rgb, unlit) + emission, fragColor.a * fade);
         }
         """;
 
     private readonly int emissionLocation;
     private readonly int unlitLocation;
+    private readonly int radialFadeLocation;
     private Vector3 currentEmission = new(-1f);
     private float currentUnlit = -1f;
+    private float currentRadialFade = -1f;
 
     /// <summary>Compiles the shader; throws when the driver refuses it, as nothing can be drawn then.</summary>
     public SceneShader()
@@ -82,6 +91,7 @@ public sealed unsafe class SceneShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         emissionLocation = Raylib.GetShaderLocation(Shader, "emission");
         unlitLocation = Raylib.GetShaderLocation(Shader, "unlit");
+        radialFadeLocation = Raylib.GetShaderLocation(Shader, "radialFade");
         // Light from the upper left front, warm; ambient bluish from the sky and warm from the ground.
         SetVector("lightDirection", Vector3.Normalize(SpaceConversion.Direction(new Vector3(-0.45f, 1f, -0.6f))));
         SetVector("lightColor", new Vector3(0.62f, 0.6f, 0.55f));
@@ -89,6 +99,7 @@ public sealed unsafe class SceneShader : IDisposable
         SetVector("groundAmbient", new Vector3(0.42f, 0.38f, 0.34f));
         SetEmission(Vector3.Zero);
         SetUnlit(false);
+        SetRadialFade(0f);
 
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
@@ -119,6 +130,18 @@ public sealed unsafe class SceneShader : IDisposable
             return;
         currentUnlit = value;
         Raylib.SetShaderValue(Shader, unlitLocation, value, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Makes the next draws fade out from the mesh's centre (the steepness of the fall-off, higher
+    /// for a crisper rim), or not at all for 0.
+    /// </summary>
+    public void SetRadialFade(float exponent)
+    {
+        if (exponent == currentRadialFade)
+            return;
+        currentRadialFade = exponent;
+        Raylib.SetShaderValue(Shader, radialFadeLocation, exponent, ShaderUniformDataType.Float);
     }
 
     /// <inheritdoc />

@@ -9,6 +9,8 @@ internal sealed class FakeRawInput : IRawInput
 {
     public HashSet<KeyboardKey> Keys { get; } = [];
 
+    public HashSet<KeyboardKey> PressedKeys { get; } = [];
+
     public HashSet<MouseButton> MouseButtons { get; } = [];
 
     public Vector2 MousePosition { get; set; }
@@ -20,6 +22,8 @@ internal sealed class FakeRawInput : IRawInput
     public Vector2 LeftStick { get; set; }
 
     public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
+
+    public bool WasKeyPressed(KeyboardKey key) => PressedKeys.Contains(key);
 
     public bool IsMouseButtonDown(MouseButton button) => MouseButtons.Contains(button);
 

@@ -55,6 +55,26 @@ public class InputTests
         Assert.Equal(vertical, joystick.Vertical, 3);
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.Space, Key.Space)]
+    [InlineData(KeyboardKey.E, Key.E)]
+    [InlineData(KeyboardKey.Escape, Key.Escape)]
+    public void A_key_tapped_between_two_frames_is_still_seen_going_down_and_up(KeyboardKey raylibKey, Key key)
+    {
+        var (world, raw) = PreviewWorld();
+        // Down and up again before the frame looked: only the press queue still knows.
+        raw.PressedKeys.Add(raylibKey);
+        Feed(world, raw, Vector2.Zero, pressed: false);
+        Assert.True(world.Input.GetKeyDown(key));
+        Assert.True(world.Input.GetKeyUp(key));
+        Assert.False(world.Input.GetKey(key));
+
+        raw.PressedKeys.Clear();
+        Feed(world, raw, Vector2.Zero, pressed: false);
+        Assert.False(world.Input.GetKeyDown(key));
+        Assert.False(world.Input.GetKeyUp(key));
+    }
+
     [Fact]
     public void The_gamepad_stick_is_read_with_up_positive_and_a_dead_zone()
     {
