@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Testing;
 using Tolvane;
@@ -13,14 +14,18 @@ public sealed class GameTestHarness : IDisposable
 {
     private readonly HeadlessWorld headless;
 
-    public GameTestHarness(int seed = 1)
-        : this(new HeadlessWorld(seed))
+    public GameTestHarness(int seed = 1, float deltaTime = 1f / 60f)
+        : this(new HeadlessWorld(seed, deltaTime))
     {
     }
 
     private GameTestHarness(HeadlessWorld headless) => this.headless = headless;
 
+    public HeadlessWorld Headless => headless;
+
     public World World => headless.World;
+
+    public float Time => World.Time.Time;
 
     public IReadOnlyList<string> Errors => headless.Errors;
 
@@ -48,6 +53,20 @@ public sealed class GameTestHarness : IDisposable
     public void LoadScene(Action<World> build) => headless.Load(new SceneDefinition("Test", build));
 
     public void Step(int frames = 1) => headless.Frames(frames);
+
+    public void Seconds(float seconds) => headless.Seconds(seconds);
+
+    /// <summary>An empty object at a world position.</summary>
+    public GameObject Create(string name, Vector3 position = default, Transform? parent = null)
+    {
+        var gameObject = World.CreateObject(name, parent);
+        gameObject.Transform.Position = position;
+        return gameObject;
+    }
+
+    /// <summary>An object with one component, set up before its creation step runs.</summary>
+    public T Add<T>(string name, Action<T>? configure = null, Vector3 position = default, Transform? parent = null)
+        where T : Component, new() => Create(name, position, parent).AddComponent<T>(c => configure?.Invoke(c));
 
     public string ReadPlayerData() => File.ReadAllText(PlayerDataPath);
 

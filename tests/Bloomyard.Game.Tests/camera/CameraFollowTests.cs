@@ -11,7 +11,7 @@ public sealed class CameraFollowTests : IDisposable
     private const float Dt = 0.02f;
     private static readonly Vector3 Offset = new(0, 10, -10);
 
-    private readonly TestScene scene = new(Dt);
+    private readonly GameTestHarness scene = new(deltaTime: Dt);
     private readonly Transform player;
     private readonly CameraFollow follow;
     private readonly Quaternion cameraRotation = Rotation.Euler(45, 0, 0);
@@ -22,7 +22,7 @@ public sealed class CameraFollowTests : IDisposable
         var camera = scene.Create("Camera", Offset);
         camera.Transform.Rotation = cameraRotation;
         follow = camera.AddComponent<ExtendedCameraFollow>(f => f.target = player);
-        scene.Frames(1);
+        scene.Step(1);
     }
 
     public void Dispose() => scene.Dispose();
@@ -39,10 +39,10 @@ public sealed class CameraFollowTests : IDisposable
             camera.GameObject.AddComponent<Tolvane.CameraFollow>(f => f.target = target);
         else
             camera.GameObject.AddComponent<CameraFollow>(f => f.target = target);
-        scene.Frames(1);
+        scene.Step(1);
 
         target.Position = new Vector3(7, 0, 3);
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.True(VectorMath.Approximately(new Vector3(7, 5, -2), camera.Position));
         Assert.Equal(cameraRotation, camera.Rotation);
@@ -130,7 +130,7 @@ public sealed class CameraFollowTests : IDisposable
     public void A_second_extended_follow_removes_itself()
     {
         var second = scene.Create("Second camera").AddComponent<ExtendedCameraFollow>(f => f.target = player);
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.Same(follow, ExtendedCameraFollow.Instance);
         Assert.False(second.IsAlive);

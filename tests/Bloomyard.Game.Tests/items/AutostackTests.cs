@@ -8,7 +8,7 @@ public sealed class AutostackTests : IDisposable
 {
     private static readonly Template Bouquet = new("Bouquet", root => root.AddComponent<Item>(i => i.itemType = ItemType.Bouquet));
 
-    private readonly TestScene scene = new();
+    private readonly GameTestHarness scene = new();
 
     public void Dispose() => scene.Dispose();
 
@@ -72,13 +72,13 @@ public sealed class AutostackTests : IDisposable
     {
         var pile = CreatePile(Vector3.Zero, Quaternion.Identity);
         pile.Add(Bouquet, 2);
-        scene.Frames(1);
+        scene.Step(1);
         var top = pile.items[1];
 
         Assert.False(pile.items[0].IsCollectable);
         Assert.Same(pile.Transform, top.Transform.Parent);
         pile.RemoveFirstItem();
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.False(top.IsAlive);
         Assert.Equal(1, pile.Count);
@@ -92,7 +92,7 @@ public sealed class AutostackTests : IDisposable
         var loose = scene.Add<Item>("Loose");
 
         pile.Add(loose, Bouquet);
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.False(loose.IsAlive);
         Assert.Equal(ItemType.Bouquet, Assert.Single(pile.items).ItemType);

@@ -7,7 +7,7 @@ namespace Bloomyard.Game.Tests.Items;
 
 public sealed class ItemTests : IDisposable
 {
-    private readonly TestScene scene = new();
+    private readonly GameTestHarness scene = new();
 
     public void Dispose() => scene.Dispose();
 
@@ -15,7 +15,7 @@ public sealed class ItemTests : IDisposable
     public void A_placed_item_is_its_own_anchor_and_stays_put()
     {
         var item = CreateItem(new Vector3(1, 2, 3));
-        scene.Frames(30);
+        scene.Step(30);
 
         Assert.Same(item.Transform, item.Anchor);
         Assert.Equal(new Vector3(1, 2, 3), item.Transform.Position);
@@ -29,14 +29,14 @@ public sealed class ItemTests : IDisposable
         var hand = scene.Create("Hand", new Vector3(4, 0, 0)).Transform;
         hand.Rotation = Rotation.Euler(0, 90, 0);
         hand.LocalScale = new Vector3(2, 2, 2);
-        scene.Frames(1);
+        scene.Step(1);
 
         item.Move(hand);
         Assert.Same(hand, item.Transform.Parent);
         Assert.Equal(Vector3.Zero, item.Transform.Position);
         Assert.False(item.IsArrived);
 
-        scene.Frames(1);
+        scene.Step(1);
         // The rotation turns a fixed fifth of the remaining way each frame, whatever the frame time.
         Assert.Equal(18f, Rotation.Angle(Quaternion.Identity, item.Transform.Rotation), 2);
         Assert.InRange(item.Transform.Position.X, 0.01f, 1f);
@@ -63,7 +63,7 @@ public sealed class ItemTests : IDisposable
     public void Moving_makes_the_item_uncollectable_and_switches_its_volume()
     {
         var item = CreateItem(Vector3.Zero);
-        scene.Frames(1);
+        scene.Step(1);
         Assert.True(item.col!.Enabled);
 
         item.Move(scene.Create("Hand").Transform);
@@ -99,7 +99,7 @@ public sealed class ItemTests : IDisposable
         {
             item.Remove();
             item.Remove();
-            scene.Frames(1);
+            scene.Step(1);
         }
         finally
         {
@@ -123,7 +123,7 @@ public sealed class ItemTests : IDisposable
         {
             var item = CreateItem(Vector3.Zero);
             Assert.Equal(0, spawned);
-            scene.Frames(1);
+            scene.Step(1);
             item.Move(scene.Create("A").Transform);
             item.Move(scene.Create("B").Transform);
         }

@@ -5,7 +5,7 @@ namespace Bloomyard.Game.Tests.Items;
 
 public sealed class ItemUITests : IDisposable
 {
-    private readonly TestScene scene = new();
+    private readonly GameTestHarness scene = new();
 
     public void Dispose() => scene.Dispose();
 

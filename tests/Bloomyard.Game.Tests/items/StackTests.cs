@@ -4,7 +4,7 @@ namespace Bloomyard.Game.Tests.Items;
 
 public sealed class StackTests : IDisposable
 {
-    private readonly TestScene scene = new();
+    private readonly GameTestHarness scene = new();
 
     public void Dispose() => scene.Dispose();
 
@@ -156,7 +156,7 @@ public sealed class StackTests : IDisposable
             s.maxCapacity = 3;
             s.layers = [new StackLayer { layerName = "Back", points = [shared, shared] }];
         });
-        scene.Frames(1);
+        scene.Step(1);
         stack.maxCapacity = 4;
 
         Assert.Equal(3, stack.defaultMaxCapacity);

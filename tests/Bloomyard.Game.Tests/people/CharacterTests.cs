@@ -7,7 +7,7 @@ public sealed class CharacterTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
-    private readonly TestScene scene = new(Dt);
+    private readonly GameTestHarness scene = new(deltaTime: Dt);
 
     public CharacterTests() => PersonRig.Floor(scene);
 
@@ -18,9 +18,9 @@ public sealed class CharacterTests : IDisposable
     {
         var character = PersonRig.Create<Tolvane.Character>(scene, Vector3.Zero);
 
-        scene.Frames(2);
+        scene.Step(2);
         Assert.Equal(-2f + -9.81f * Dt, character.Velocity.Y, 4);
-        scene.Frames(120);
+        scene.Step(120);
         Assert.Equal(-2f + -9.81f * Dt, character.Velocity.Y, 4);
         Assert.True(character._IsGrounded);
         Assert.False(character.IsFloating);
@@ -31,10 +31,10 @@ public sealed class CharacterTests : IDisposable
     public void A_falling_character_accelerates_until_it_lands_and_lands_once()
     {
         var character = PersonRig.Create<FallingCharacter>(scene, new Vector3(0, 3, 0), c => c.gravityScale = 2f);
-        scene.Frames(2);
+        scene.Step(2);
         Assert.True(character.IsFloating);
         var before = character.Velocity.Y;
-        scene.Frames(1);
+        scene.Step(1);
         Assert.Equal(2f * -9.81f * Dt, character.Velocity.Y - before, 4);
 
         Assert.True(scene.Headless.StepUntil(() => character._IsGrounded, 3f));
@@ -42,7 +42,7 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(1, character.Landings);
         Assert.InRange(character.LandedAt, 0f, 0.25f);
         Assert.False(character.IsFloating);
-        scene.Frames(30);
+        scene.Step(30);
         Assert.Equal(1, character.Landings);
     }
 
@@ -90,7 +90,7 @@ public sealed class CharacterTests : IDisposable
     public void Facing_follows_the_movement_and_keeps_the_last_direction_when_standing()
     {
         var character = PersonRig.Create<Tolvane.Character>(scene, Vector3.Zero, c => c.smoothRotateTime = 1000f);
-        scene.Frames(1);
+        scene.Step(1);
         var lastPos = character.Transform.Position;
 
         character.LookAtMovementDirection(ref lastPos);
@@ -112,7 +112,7 @@ public sealed class CharacterTests : IDisposable
     public void The_five_ray_test_finds_ground_under_any_ray_within_the_distance(float x, float feetHeight, bool grounded)
     {
         var character = PersonRig.Create<Tolvane.Character>(scene, new Vector3(x, feetHeight, 0));
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.Equal(grounded, character.IsGroundedRaycast(character.groundCollider!, 0.25f, 0.1f, character.groundMask));
     }

@@ -21,7 +21,7 @@ internal static class PersonRig
     }
 
     /// <summary>A solid floor on the ground layer whose top is at y = 0.</summary>
-    public static void Floor(TestScene scene)
+    public static void Floor(GameTestHarness scene)
     {
         var floor = scene.Create("Floor", new Vector3(0, -0.5f, 0));
         floor.Layer = Layers.Ground;
@@ -29,7 +29,7 @@ internal static class PersonRig
     }
 
     /// <summary>A character object with an animator and a feet volume; configure sets the designer values.</summary>
-    public static T Create<T>(TestScene scene, Vector3 position, Action<T>? configure = null)
+    public static T Create<T>(GameTestHarness scene, Vector3 position, Action<T>? configure = null)
         where T : Tolvane.Character, new()
     {
         var gameObject = scene.Create(typeof(T).Name, position);

@@ -5,7 +5,7 @@ namespace Bloomyard.Game.Tests.People;
 
 public sealed class PersonTests : IDisposable
 {
-    private readonly TestScene scene = new();
+    private readonly GameTestHarness scene = new();
 
     public PersonTests() => PersonRig.Floor(scene);
 
@@ -20,7 +20,7 @@ public sealed class PersonTests : IDisposable
         scene.World.Preferences.SetInt("upgrade-Player-Speed", level);
         scene.World.Preferences.SetInt("upgrade-Assistance-Speed", 9);
         var person = CreatePerson(p => p.IsRunning = running);
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.Equal(speed, person.Speed, 4);
         Assert.Equal(1f + 0.05f * level, person.Anim_MovementSpeed, 4);
@@ -31,7 +31,7 @@ public sealed class PersonTests : IDisposable
     {
         scene.Add<Upgrade>("Upgrade panel");
         var person = CreatePerson();
-        scene.Frames(1);
+        scene.Step(1);
 
         Upgrade.SetUpgrade(Category.Player, UpgradeItemType.Speed, 2);
         Assert.Equal(3.3f, person.Speed, 4);
@@ -42,7 +42,7 @@ public sealed class PersonTests : IDisposable
         Assert.Equal(1f, person.Anim_MovementSpeed);
 
         scene.World.Destroy(person.GameObject);
-        scene.Frames(1);
+        scene.Step(1);
         scene.World.Preferences.SetInt("upgrade-Player-Speed", 0);
         Upgrade.SetUpgrade(Category.Player, UpgradeItemType.Capacity, 2);
         Assert.Equal(4, person.upgradeSpeed);
@@ -55,11 +55,11 @@ public sealed class PersonTests : IDisposable
     public void The_upper_body_layer_shows_while_carrying_or_waving(bool carrying, bool waving, float weight)
     {
         var person = CreatePerson();
-        scene.Frames(1);
+        scene.Step(1);
         person.IsCarrying = carrying;
         person.IsWaving = waving;
 
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.Equal(weight, person.animationSet!.GetLayerWeight(Person.upperBodyLayer));
     }

@@ -2,7 +2,7 @@ namespace Bloomyard.Game.Tests.Progression;
 
 public sealed class UpgradeTests : IDisposable
 {
-    private readonly TestScene scene = new();
+    private readonly GameTestHarness scene = new();
 
     public void Dispose() => scene.Dispose();
 
@@ -38,7 +38,7 @@ public sealed class UpgradeTests : IDisposable
     {
         var first = scene.Add<Upgrade>("Upgrade panel");
         var second = scene.Add<Upgrade>("Another panel");
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.Same(first, Upgrade.Instance);
         Assert.False(second.IsAlive);
@@ -49,7 +49,7 @@ public sealed class UpgradeTests : IDisposable
     {
         var panel = scene.Add<Upgrade>("Upgrade panel");
         scene.World.Destroy(panel.GameObject);
-        scene.Frames(1);
+        scene.Step(1);
 
         Assert.Null(Upgrade.Instance);
         Upgrade.SetUpgrade(Category.Player, UpgradeItemType.Speed, 2);

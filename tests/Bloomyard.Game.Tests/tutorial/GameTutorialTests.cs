@@ -9,9 +9,9 @@ public sealed class GameTutorialTests : IDisposable
     private static readonly Vector3 CameraOffset = new(0, 10, -10);
     private static readonly Vector3 MarkerOffset = new(0, 2, 0);
 
-    private readonly List<TestScene> runs = [new()];
+    private readonly List<GameTestHarness> runs = [new()];
 
-    private TestScene Scene => runs[^1];
+    private GameTestHarness Scene => runs[^1];
 
     public void Dispose()
     {
@@ -72,7 +72,7 @@ public sealed class GameTutorialTests : IDisposable
     public void The_arrow_points_at_the_first_open_flagged_task_while_the_marker_shows_the_current_one()
     {
         var shop = Build((1, false), (2, true), (3, true));
-        Scene.Frames(1);
+        Scene.Step(1);
 
         Assert.Same(shop.Task(1), shop.Tutorial.CurrentTask);
         Assert.Same(shop.Task(2), shop.Arrow.targetTask);
@@ -116,11 +116,11 @@ public sealed class GameTutorialTests : IDisposable
         var first = Scene.Add<GameTutorialTask>("Task 1", t => t.number = 1);
         var second = Scene.Add<GameTutorialTask>("Task 2", t => t.number = 2);
         var tutorial = Scene.Add<GameTutorial>("Tutorial", t => t.tasks = [first]);
-        Scene.Frames(1);
+        Scene.Step(1);
         Assert.Equal([first, second], tutorial.Tasks);
 
         Scene.World.Destroy(first.GameObject);
-        Scene.Frames(1);
+        Scene.Step(1);
 
         Assert.Same(second, tutorial.CurrentTask);
         Assert.Equal([second], tutorial.Tasks);
@@ -128,7 +128,7 @@ public sealed class GameTutorialTests : IDisposable
 
     private Shop Restart(params (int Number, bool Arrow)[] tasks)
     {
-        runs.Add(Scene.NextRun());
+        runs.Add(Scene.Relaunch());
         return Build(tasks);
     }
 
@@ -158,7 +158,7 @@ public sealed class GameTutorialTests : IDisposable
             }, new Vector3(number * 5, 0, 0)));
         }
 
-        scene.Frames(1);
+        scene.Step(1);
         return new Shop(tutorial, arrow, camera, marker, arrowModel, made);
     }
 
