@@ -4,7 +4,7 @@ using Tolvane;
 public static class StartingProgress
 {
     /// <summary>Coins on the first start.</summary>
-    public const int Coins = 50;
+    public const int Coins = ShopDesign.StartingCoins;
 
     /// <summary>A fresh record of the starting values, for the saved-data holder's designer data.</summary>
     public static Data Create() => new(diamonds: 0, coins: Coins, score: 0, lvl: 0);

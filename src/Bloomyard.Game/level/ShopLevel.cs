@@ -1,0 +1,94 @@
+using System.Numerics;
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Tolvane;
+
+/// <summary>
+/// The game a player starts: the scene holds what lives for the whole run (saved data, the game
+/// manager, the level manager, the camera, the on-screen controls and the tutorial's marker), and
+/// the level manager builds the shop itself from <see cref="Layout"/>.
+/// </summary>
+public static class ShopLevel
+{
+    private static readonly Material MarkerMaterial = new("Tutorial marker", Color.FromHex("#ffd54a"));
+
+    /// <summary>The scene.</summary>
+    public static SceneDefinition Scene { get; } = new("Shop", Build);
+
+    /// <summary>The shop level the level manager builds.</summary>
+    public static Template Layout { get; } = new("Shop Level", BuildLayout);
+
+    private static void Build(World world)
+    {
+        var hud = ShopHud.Build(world);
+        var camera = MainCamera(world, hud);
+
+        var game = world.CreateObject("Game");
+        game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
+        game.AddComponent<GameManager>(m =>
+        {
+            m.canvas = hud.Canvas.GameObject;
+            m.startButton = hud.Start;
+            m.restartButton = hud.Restart;
+            m.nextButton = hud.Next;
+            m.coinUI = CoinFlightTemplate.Template;
+        });
+        game.AddComponent<LevelManager>(l =>
+        {
+            l.data.lvlTemplates = [Layout];
+            l.buildOnInitialized = true;
+        });
+        Tutorial(world, camera);
+    }
+
+    private static ExtendedCameraFollow MainCamera(World world, ShopHud.Parts hud)
+    {
+        var rig = world.CreateObject("Main Camera");
+        rig.Tag = Camera.MainCameraTag;
+        var rotation = Rotation.Euler(ShopDesign.CameraPitch, ShopDesign.CameraYaw, 0f);
+        rig.Transform.SetPositionAndRotation(ShopDesign.PlayerStart - Vector3.Transform(Vector3.UnitZ, rotation) * ShopDesign.CameraDistance, rotation);
+        var cam = rig.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = ShopDesign.WalkCameraSize;
+            c.NearClipPlane = 0.5f;
+            c.FarClipPlane = 120f;
+            c.ClearColor = Color.FromHex("#9ed8f0");
+        });
+        var follow = rig.AddComponent<ExtendedCameraFollow>(f =>
+        {
+            f.cam = cam;
+            f.characterCameraSize = ShopDesign.WalkCameraSize;
+            f.driveCameraSize = ShopDesign.DriveCameraSize;
+        });
+        rig.AddComponent<ScreenFit>(f =>
+        {
+            f.cam = cam;
+            f.follow = follow;
+            f.canvas = hud.Canvas;
+        });
+        return follow;
+    }
+
+    private static void Tutorial(World world, CameraFollow camera)
+    {
+        var tutorial = world.CreateObject("Tutorial");
+        var marker = tutorial.CreateChild("Marker");
+        LevelShapes.Add(marker, PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f), MarkerMaterial, rotation: Rotation.Euler(180f, 0f, 0f));
+        LevelShapes.Add(marker, PrimitiveShape.Sphere, new Vector3(0f, 0.42f, 0f), new Vector3(0.36f), MarkerMaterial);
+        marker.AddComponent<Bobbing>();
+        marker.SetActive(false);
+        tutorial.AddComponent<GameTutorial>(t =>
+        {
+            t.offset = new Vector3(0f, 2.4f, 0f);
+            t.model = marker;
+            t.cameraFollow = camera;
+        });
+    }
+
+    private static void BuildLayout(GameObject level)
+    {
+        ShopShell.Build(level);
+    }
+}
