@@ -5,11 +5,11 @@ using Bloomyard.Engine.Scene;
 
 /// <summary>
 /// The piece a cut plant leaves: it is thrown once away from the knife and turns to face where it flies.
-/// It stays in the field until the next generation clears it.
+/// It lands back on the soil and stays in the field until the next generation clears it.
 /// </summary>
 public class GardenItemCut : Component
 {
-    private const float RestingSpeedSquared = 0.01f * 0.01f;
+    private float groundHeight;
 
     /// <summary>Turning rate factor, applied per second.</summary>
     public float smoothRotateTime = 3f;
@@ -53,22 +53,26 @@ public class GardenItemCut : Component
         var direction = new Vector3(away.X, random.Range(0.1f, 2f), away.Z);
         physicsBody?.AddForce(strength * direction, ForceMode.Force);
         lastPos = position;
+        groundHeight = position.Y;
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        var position = Transform.Position;
-        // A piece that has flown and come to rest on the ground stays as it lies; a whole cut field of
-        // them would otherwise keep the physics and this step busy until the next generation.
-        if (position == lastPos && lastDirection != Vector3.Zero && physicsBody is not null && physicsBody.Velocity.LengthSquared() < RestingSpeedSquared)
+        var transform = Transform;
+        var position = transform.Position;
+        // Back down at the height it was cut at, the piece lies still on the soil: a whole cut field of
+        // flying bodies would otherwise keep falling, and keep the physics busy, until the next generation.
+        if (lastDirection != Vector3.Zero && position.Y <= groundHeight)
         {
-            physicsBody.Enabled = false;
+            transform.Position = new Vector3(position.X, groundHeight, position.Z);
+            if (physicsBody is not null)
+                physicsBody.Enabled = false;
             Enabled = false;
             return;
         }
 
-        LookAtMovementDirection(lastPos, Transform);
+        LookAtMovementDirection(lastPos, transform);
         lastPos = position;
     }
 }
