@@ -76,6 +76,7 @@ public sealed class GameTestHarness : IDisposable
         GameData.onInitialized = null;
         Spot.OnStart = null;
         Spot.OnSpawn = null;
+        Upgrade.OnSetUpgrade = null;
         headless.Dispose();
     }
 
