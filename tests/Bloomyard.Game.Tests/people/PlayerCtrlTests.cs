@@ -173,6 +173,25 @@ public sealed class PlayerCtrlTests : IDisposable
         Assert.True(rig.Player.controller!.Enabled);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Key_D_leaves_the_machine_even_before_the_game_starts_unless_switched_off(bool keyLeaves, bool stillDriving)
+    {
+        var rig = new PlayerRig(scene, configure: p => p.leaveMachineWithKeyD = keyLeaves);
+        scene.Step(2);
+        rig.Player.UseMachine(true);
+        Assert.True(rig.Player.machine!.ActiveSelf);
+        Assert.Equal(0.4f, rig.Player.playerModel!.LocalPosition.Y);
+
+        scene.Tap(Key.D);
+
+        Assert.Equal(stillDriving, rig.Player.IsDriving);
+        Assert.Equal(stillDriving, rig.Player.machine.ActiveSelf);
+        Assert.Equal(stillDriving, rig.Player.knife!.ActiveSelf);
+        Assert.Equal(stillDriving ? 0.4f : 0f, rig.Player.playerModel.LocalPosition.Y);
+    }
+
     [Fact]
     public void Winning_fires_the_win_trigger()
     {
