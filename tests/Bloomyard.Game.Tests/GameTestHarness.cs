@@ -74,6 +74,7 @@ public sealed class GameTestHarness : IDisposable
     {
         DestroyEverything();
         GameData.onInitialized = null;
+        Upgrade.OnSetUpgrade = null;
         headless.Dispose();
     }
 
