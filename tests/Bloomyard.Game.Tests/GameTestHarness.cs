@@ -75,6 +75,7 @@ public sealed class GameTestHarness : IDisposable
         DestroyEverything();
         GameData.onInitialized = null;
         Upgrade.OnSetUpgrade = null;
+        Recruiter.OnIsHireValueChanged = null;
         headless.Dispose();
     }
 

@@ -23,8 +23,6 @@ public class AssistanceAI : Person
     /// <summary>The visible body.</summary>
     public GameObject? model;
 
-    private Recruiter? subscribedRecruiter;
-
     /// <summary>Whether the assistant works; a hidden assistant neither moves nor stands in anyone's way.</summary>
     public bool IsHired
     {
@@ -84,9 +82,7 @@ public class AssistanceAI : Person
     protected override void OnBegin()
     {
         base.OnBegin();
-        subscribedRecruiter = Recruiter.Instance;
-        if (subscribedRecruiter is not null)
-            subscribedRecruiter.OnIsHireValueChanged += Handle_OnRecruiterIsHireValueChanged;
+        Recruiter.OnIsHireValueChanged += Handle_OnRecruiterIsHireValueChanged;
         IsHired = Recruiter.IsHired(assistanceType);
         if (agent is not null)
             agent.Speed = Speed;
@@ -96,9 +92,7 @@ public class AssistanceAI : Person
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (subscribedRecruiter is not null)
-            subscribedRecruiter.OnIsHireValueChanged -= Handle_OnRecruiterIsHireValueChanged;
-        subscribedRecruiter = null;
+        Recruiter.OnIsHireValueChanged -= Handle_OnRecruiterIsHireValueChanged;
     }
 
     /// <inheritdoc />

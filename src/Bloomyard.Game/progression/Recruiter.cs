@@ -1,12 +1,12 @@
 using Bloomyard.Engine.Scene;
-using Bloomyard.Engine.UI;
 using Tolvane;
+using Tolvane.UI;
 
 /// <summary>
 /// The hire panel: one row per offered assistant. Hiring is permanent and saved as one switch per kind;
 /// every assistant of the kind hears about it at once and goes to work.
 /// </summary>
-public class Recruiter : Component
+public class Recruiter : Panel
 {
     /// <summary>The row object; carries a <see cref="RecruiterUI"/>.</summary>
     public Template? rowTemplate;
@@ -19,8 +19,11 @@ public class Recruiter : Component
 
     private static Recruiter? instance;
 
-    /// <summary>Raised after any hire is saved.</summary>
-    public event Action? OnIsHireValueChanged;
+    /// <summary>
+    /// Raised after any hire is saved. Static, so an assistant hears it whether the panel was created
+    /// before or after the assistant began.
+    /// </summary>
+    public static Action? OnIsHireValueChanged;
 
     /// <summary>The scene's hire panel; none once it is destroyed (a scene reload destroys it).</summary>
     public static Recruiter? Instance => Exists(instance) ? instance : null;
@@ -29,7 +32,7 @@ public class Recruiter : Component
     public static void Hire(AssistanceType assistanceType)
     {
         PreferencesX.SetBool(PreferenceKeys.HireAssistance(assistanceType), true);
-        Instance?.OnIsHireValueChanged?.Invoke();
+        OnIsHireValueChanged?.Invoke();
     }
 
     /// <summary>Whether the kind has been hired, in this run or an earlier one.</summary>
@@ -42,6 +45,7 @@ public class Recruiter : Component
     /// <inheritdoc />
     protected override void OnBegin()
     {
+        base.OnBegin();
         if (rowTemplate is null || content is null)
         {
             if (uiDatas.Length > 0)

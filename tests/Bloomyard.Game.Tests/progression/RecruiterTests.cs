@@ -33,7 +33,7 @@ public sealed class RecruiterTests : IDisposable
         scene.Step(2);
         Assert.All(gardeners, g => Assert.False(g.model!.ActiveSelf));
         var heard = 0;
-        panel.OnIsHireValueChanged += () => heard++;
+        Recruiter.OnIsHireValueChanged += () => heard++;
 
         var gardenerRow = Rows(panel)[1];
         gardenerRow.button!.OnClick.Invoke();
