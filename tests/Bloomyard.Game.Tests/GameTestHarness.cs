@@ -77,6 +77,7 @@ public sealed class GameTestHarness : IDisposable
         Spot.OnStart = null;
         Spot.OnSpawn = null;
         Upgrade.OnSetUpgrade = null;
+        Recruiter.OnIsHireValueChanged = null;
         headless.Dispose();
     }
 
