@@ -108,72 +108,101 @@ public static class ShopDesign
     /// <summary>The trash can.</summary>
     public static readonly Vector3 Trashcan = new(7f, 0f, -5f);
 
-    /// <summary>The area that opens the upgrade panel.</summary>
-    public static readonly Vector3 UpgradeArea = new(-5.6f, 0f, -1.2f);
+    /// <summary>The area that opens the upgrade panel; it shows itself once the shop has enough stands.</summary>
+    public static readonly Vector3 UpgradeArea = new(-6.6f, 0f, 0.2f);
 
     /// <summary>The area that opens the recruiter panel.</summary>
-    public static readonly Vector3 RecruiterArea = new(-2.6f, 0f, -1.2f);
+    public static readonly Vector3 RecruiterArea = new(-6.6f, 0f, -2f);
 
     /// <summary>Loose cash lying about to be found on the first start.</summary>
-    public static readonly Vector3[] LooseCash = [new(-7f, 0f, 5f), new(7.2f, 0f, 1.2f), new(-3.5f, 0f, 8.1f)];
+    public static readonly Vector3[] LooseCash = [new(-7f, 0f, 5f), new(7.2f, 0f, -3.5f), new(-2.5f, 0f, 7f)];
 
     // ---- Layout: garden ----
 
     /// <summary>Centre of the red field.</summary>
-    public static readonly Vector3 RedField = new(-3.5f, 0f, 12.5f);
+    public static readonly Vector3 RedField = new(-3.5f, 0f, 12.6f);
 
     /// <summary>Centre of the blue field, on the far side of the garden machine.</summary>
-    public static readonly Vector3 BlueField = new(12.5f, 0f, 12.5f);
+    public static readonly Vector3 BlueField = new(13f, 0f, 12.6f);
 
-    /// <summary>Plant positions across (X) and along (Z) a field; 19 by 15 makes 285.</summary>
-    public static readonly (int X, int Z) FieldPositions = (19, 15);
-
-    /// <summary>Distance between two plant positions.</summary>
-    public const float FieldSpacing = 0.5f;
-
-    /// <summary>The garden machine that boxes cut flowers.</summary>
-    public static readonly Vector3 GardenMachine = new(4.5f, 0f, 13.5f);
+    /// <summary>The garden machine that boxes cut flowers; its box positions are on its near side.</summary>
+    public static readonly Vector3 GardenMachine = new(5.2f, 0f, 13.8f);
 
     /// <summary>Where the cutting machine stands parked and the player gets on.</summary>
-    public static readonly Vector3 DriveArea = new(-0.5f, 0f, 7.6f);
+    public static readonly Vector3 DriveArea = new(1.4f, 0f, 8.4f);
 
     /// <summary>Where the player gets off the cutting machine.</summary>
-    public static readonly Vector3 ExitArea = new(3f, 0f, 10.2f);
+    public static readonly Vector3 ExitArea = new(2.6f, 0f, 11.4f);
 
-    /// <summary>The flower-box stand, just outside the shop's back door.</summary>
-    public static readonly Vector3 BoxStand = new(4.5f, 0f, 7.8f);
+    /// <summary>The red flower-box stand, just outside the shop's back door.</summary>
+    public static readonly Vector3 BoxStand = new(4.6f, 0f, 8.7f);
 
-    // ---- Layout: spots (the order they open in) ----
+    /// <summary>Where the blue box stand stands, beside the blue field.</summary>
+    public static readonly Vector3 BlueBoxStand = new(8.2f, 0f, 8.7f);
+
+    // ---- Layout: the spots' stations ----
 
     /// <summary>The first red stand.</summary>
-    public static readonly Vector3 RedStand = new(-1.2f, 0f, 3.8f);
+    public static readonly Vector3 RedStand = new(-1.6f, 0f, 3.8f);
 
     /// <summary>The red flower bed for gardeners.</summary>
-    public static readonly Vector3 RedBed = new(-6.5f, 0f, 7.6f);
-
-    /// <summary>The blue field's spot, at its near corner.</summary>
-    public static readonly Vector3 BlueFieldSpot = new(8.6f, 0f, 7.8f);
+    public static readonly Vector3 RedBed = new(-6f, 0f, 6.9f);
 
     /// <summary>The blue stand.</summary>
-    public static readonly Vector3 BlueStand = new(-4.6f, 0f, 3.8f);
+    public static readonly Vector3 BlueStand = new(-5f, 0f, 3.8f);
 
     /// <summary>The blue flower bed for gardeners.</summary>
-    public static readonly Vector3 BlueBed = new(-4.2f, 0f, 7.6f);
+    public static readonly Vector3 BlueBed = new(-3.6f, 0f, 6.9f);
 
     /// <summary>The bouquet stand.</summary>
-    public static readonly Vector3 BouquetStand = new(1.8f, 0f, 0.6f);
+    public static readonly Vector3 BouquetStand = new(1.8f, 0f, 3.8f);
 
     /// <summary>The bouquet machine.</summary>
-    public static readonly Vector3 BouquetMachine = new(5.6f, 0f, 3.8f);
+    public static readonly Vector3 BouquetMachine = new(2f, 0f, 0.2f);
 
     /// <summary>The perfume machine.</summary>
-    public static readonly Vector3 PerfumeMachine = new(6.4f, 0f, -0.4f);
+    public static readonly Vector3 PerfumeMachine = new(5.6f, 0f, 0.2f);
 
     /// <summary>The perfume stand.</summary>
-    public static readonly Vector3 PerfumeStand = new(-1.2f, 0f, 0.6f);
+    public static readonly Vector3 PerfumeStand = new(-1.6f, 0f, 0.2f);
 
     /// <summary>A second red stand for the busy shop.</summary>
-    public static readonly Vector3 SecondRedStand = new(-6.6f, 0f, 1.4f);
+    public static readonly Vector3 SecondRedStand = new(5.2f, 0f, 3.8f);
+
+    // ---- The spot chain ----
+
+    /// <summary>A purchasable spot: its name, its saved identifier, its full price and where it lies.</summary>
+    public sealed record SpotPlan(string Name, string Guid, int Price, Vector3 Position);
+
+    /// <summary>The first red stand, open from the start.</summary>
+    public static readonly SpotPlan RedStandSpot = new("Red Stand", "149f1c33-4f24-4c5f-89b2-710cc764b3b3", 10, RedStand);
+
+    /// <summary>A red flower bed, for the gardeners.</summary>
+    public static readonly SpotPlan RedBedSpot = new("Red Bed", "ba71a93d-6307-4dda-bef2-8c3414a0b8a8", 25, RedBed);
+
+    /// <summary>The blue field with its own box stand.</summary>
+    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 60, BlueBoxStand);
+
+    /// <summary>The blue flower stand.</summary>
+    public static readonly SpotPlan BlueStandSpot = new("Blue Stand", "4a94d710-c444-47ce-8b2e-af78550b93e8", 40, BlueStand);
+
+    /// <summary>A blue flower bed: from now on customers also ask for blue flowers.</summary>
+    public static readonly SpotPlan BlueBedSpot = new("Blue Bed", "970a86e1-5043-4d8e-a10a-06b0aac8549d", 40, BlueBed);
+
+    /// <summary>The bouquet stand.</summary>
+    public static readonly SpotPlan BouquetStandSpot = new("Bouquet Stand", "96b8149c-1560-477e-a8e2-6619e84d8b8d", 70, BouquetStand);
+
+    /// <summary>The bouquet machine: from now on VIP customers ask for bouquets.</summary>
+    public static readonly SpotPlan BouquetMachineSpot = new("Bouquet Machine", "5c815c57-c63f-4df6-8037-0dbf58151603", 100, BouquetMachine);
+
+    /// <summary>The perfume machine.</summary>
+    public static readonly SpotPlan PerfumeMachineSpot = new("Perfume Machine", "f29daae1-b9b5-4052-b717-e4f01b6305fd", 120, PerfumeMachine);
+
+    /// <summary>The perfume stand: from now on customers ask for perfume.</summary>
+    public static readonly SpotPlan PerfumeStandSpot = new("Perfume Stand", "3f84cf61-b0f6-48ab-97b9-8db9be6b262a", 100, PerfumeStand);
+
+    /// <summary>A second red stand for the busy shop, the last of the chain.</summary>
+    public static readonly SpotPlan SecondRedStandSpot = new("Red Stand 2", "1b877fd9-0bd5-4d6f-9088-3d832266f25d", 120, SecondRedStand);
 
     // ---- Tutorial ----
 

@@ -17,7 +17,7 @@ public static class ShopLevel
     public static SceneDefinition Scene { get; } = new("Shop", Build);
 
     /// <summary>The shop level the level manager builds.</summary>
-    public static Template Layout { get; } = new("Shop Level", BuildLayout);
+    public static Template Layout { get; } = new("Shop Level", ShopLayout.Build);
 
     private static void Build(World world)
     {
@@ -87,8 +87,4 @@ public static class ShopLevel
         });
     }
 
-    private static void BuildLayout(GameObject level)
-    {
-        ShopShell.Build(level);
-    }
 }

@@ -4,7 +4,7 @@ using Bloomyard.Engine.Scene;
 
 /// <summary>
 /// The level's fixed surroundings: grass all round, the tiled shop floor inside a low wall with an
-/// open entrance and a back door to the garden, the garden's soil, a path to the entrance, and the
+/// open entrance and a back door to the garden, a path to the entrance, and the
 /// pots, benches and trees that make it a place. Walls and props are solid, so people walk round them.
 /// </summary>
 public static class ShopShell
@@ -18,7 +18,6 @@ public static class ShopShell
     private static readonly Material Tile = new("Floor tile", Color.FromHex("#ead7b0"));
     private static readonly Material Wall = new("Wall", Color.FromHex("#f6d5df"));
     private static readonly Material WallCap = new("Wall cap", Color.FromHex("#e9b8c8"));
-    private static readonly Material Soil = new("Garden soil", Color.FromHex("#8a5a3b"));
     private static readonly Material PathStone = new("Path", Color.FromHex("#e2d3b3"));
     private static readonly Material Pot = new("Pot", Color.FromHex("#d9774a"));
     private static readonly Material Leaves = new("Leaves", Color.FromHex("#4f9d48"));
@@ -91,10 +90,6 @@ public static class ShopShell
 
     private static void Garden(GameObject shell)
     {
-        var (columns, rows) = ShopDesign.FieldPositions;
-        var soil = new Vector2(columns * ShopDesign.FieldSpacing + 0.8f, rows * ShopDesign.FieldSpacing + 0.8f);
-        LevelShapes.Patch(shell, ShopDesign.RedField, soil, Soil);
-        LevelShapes.Patch(shell, ShopDesign.BlueField, soil, Soil);
         // A path from the back door up to the field and the machine.
         var door = ShopDesign.GardenDoorSpan;
         var back = ShopDesign.ShopSize.Y * 0.5f;

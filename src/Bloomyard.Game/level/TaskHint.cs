@@ -3,7 +3,7 @@ using Bloomyard.Engine.UI;
 
 /// <summary>
 /// The short line at the top of the screen that says what the tutorial's current task asks for;
-/// hidden when the task has no line or the tutorial is over.
+/// hidden before the game starts, when the task has no line and once the tutorial is over.
 /// </summary>
 public sealed class TaskHint : Component
 {
@@ -23,7 +23,9 @@ public sealed class TaskHint : Component
     protected override void OnLateFrame()
     {
         // The current task is read once a frame: the tutorial tells its listeners before it works out the new one.
-        var number = GameTutorial.Instance?.CurrentTask?.Number ?? -1;
+        // Nothing to say on the start screen.
+        var started = GameManager.Instance is { IsGameStarted: true };
+        var number = started ? GameTutorial.Instance?.CurrentTask?.Number ?? -1 : -1;
         if (number == shown)
             return;
         shown = number;
