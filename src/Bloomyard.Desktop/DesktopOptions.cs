@@ -24,6 +24,7 @@ public sealed class DesktopOptions
           --screenshot FILE    save a PNG of the last frame before quitting
           --headless           no window: step the game at a fixed time step as fast as it goes
           --mute               no sound
+          --no-ads             no ads: no banner and no ad cards between play
           --scene NAME         start another scene: start (the game) or stacks
         """;
 
@@ -54,6 +55,9 @@ public sealed class DesktopOptions
     /// <summary>True to play no sound.</summary>
     public bool Mute { get; private set; }
 
+    /// <summary>True to run without ads.</summary>
+    public bool NoAds { get; private set; }
+
     /// <summary>The name of the scene to start in.</summary>
     public string SceneName { get; private set; } = "start";
 
@@ -81,6 +85,9 @@ public sealed class DesktopOptions
                     break;
                 case "--mute":
                     options.Mute = true;
+                    break;
+                case "--no-ads":
+                    options.NoAds = true;
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, out var size, out error))
