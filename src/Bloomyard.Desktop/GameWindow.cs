@@ -36,6 +36,7 @@ public sealed class GameWindow : IDisposable
     private LocalAdsNetwork? ads;
     private string? screenshotRequest;
     private bool quitChosen;
+    private bool adCardPressed;
     private bool reportedNoCamera;
 
     private GameWindow(DesktopOptions options, Log log)
@@ -230,7 +231,10 @@ public sealed class GameWindow : IDisposable
         {
             // Esc closes a full-screen ad first; it pauses only when there is none.
             if (!pause.IsOpen && ads?.ShowingAd is not null)
+            {
+                adCardPressed = false;
                 ads.Dismiss();
+            }
             else
                 SetPaused(!pause.IsOpen);
         }
@@ -250,11 +254,17 @@ public sealed class GameWindow : IDisposable
 
     private void UpdateAdCard()
     {
-        // The game behind the card hears nothing; the click that closes it acts on release, so it
-        // never reaches the game either.
+        // The game behind the card hears nothing. The click that closes it must start on the card (a
+        // drag let go as the card appears does not close it) and acts on release, so it never reaches
+        // the game either.
         InputFeeder.ReleaseAll(input!.Next);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            adCardPressed = true;
+        if (adCardPressed && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            adCardPressed = false;
             ads!.Dismiss();
+        }
     }
 
     private void UpdatePauseMenu(int width, int height)
