@@ -15,12 +15,16 @@ internal static class Program
             case "render":
                 RenderBench.Run(rest);
                 return 0;
+            case "garden":
+                GardenBench.Run(rest);
+                return 0;
             case "all":
                 PhysicsBench.Run(rest);
                 RenderBench.Run(rest);
+                GardenBench.Run(rest);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|render|all]");
+                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|render|garden|all]");
                 return 2;
         }
     }
