@@ -19,7 +19,6 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> oversized = [];
     private readonly List<Rigidbody> bodies = [];
-    private readonly List<CharacterMover> characterMovers = [];
     private readonly List<DistanceJoint> joints = [];
     private readonly SpatialHash<Collider> hash = new(HashCellSize);
     private readonly OverlapTracker overlaps = new();
@@ -53,14 +52,12 @@ public sealed class PhysicsWorld
     internal int ObstacleVersion { get; private set; }
 
     /// <summary>
-    /// One frame of physics: character movers take back positions set from outside, the fixed steps run
+    /// One frame of physics: the fixed steps run
     /// (components' fixed steps, then bodies and joints), then overlap changes are found and their area calls
     /// delivered.
     /// </summary>
     public void Step(float deltaTime)
     {
-        for (var i = 0; i < characterMovers.Count; i++)
-            characterMovers[i].RestorePosition();
         SyncColliders();
         RunFixedSteps(deltaTime);
         FindOverlapChanges();
@@ -148,18 +145,16 @@ public sealed class PhysicsWorld
         last.Slot = collider.Slot;
         colliders.RemoveAt(colliders.Count - 1);
         collider.Slot = -1;
-        SetMover(collider, null);
-        // Out of the world first, so an exit handler that switches it back on registers it afresh.
+        // Out of the world first, so an exit handler that switches it back on registers it afresh; the
+        // body it belonged to still hears the exits.
         overlaps.EndAllNow(collider);
+        if (collider.Slot < 0)
+            SetMover(collider, null);
     }
 
     internal void AddBody(Rigidbody body) => bodies.Add(body);
 
     internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
-
-    internal void AddCharacterMover(CharacterMover mover) => characterMovers.Add(mover);
-
-    internal void RemoveCharacterMover(CharacterMover mover) => characterMovers.Remove(mover);
 
     internal void AddJoint(DistanceJoint joint) => joints.Add(joint);
 
