@@ -116,6 +116,14 @@ public sealed class PathAgent : Component, IMover
     {
         if (!hasDestination || (!needsPlan && plannedVersion == grid.Version))
             return;
+        // A rebuilt grid costs a search only when it blocked the way left (or may have opened a way to a
+        // goal that could not be reached), so a station scaling in does not make every agent search.
+        if (!needsPlan && HasPath && reachesGoal && WayLeftIsClear(grid))
+        {
+            plannedVersion = grid.Version;
+            return;
+        }
+
         needsPlan = false;
         plannedVersion = grid.Version;
         plannedDestination = destination;
@@ -127,6 +135,19 @@ public sealed class PathAgent : Component, IMover
             distanceAfter.Add(0f);
         for (var i = corners.Count - 2; i >= 0; i--)
             distanceAfter[i] = distanceAfter[i + 1] + Flat(corners[i + 1] - corners[i]).Length();
+    }
+
+    private bool WayLeftIsClear(NavGrid grid)
+    {
+        var from = Transform.Position;
+        for (var i = cornerIndex; i < corners.Count; i++)
+        {
+            if (!PathFinder.LineOfSight(grid, from, corners[i]))
+                return false;
+            from = corners[i];
+        }
+
+        return true;
     }
 
     /// <summary>Works out where the agent walks this step, into <see cref="NextPosition"/>.</summary>

@@ -48,7 +48,7 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Colliders => colliders;
 
-    /// <summary>Grows whenever a solid collider that stays where it was put is added, removed or reshaped.</summary>
+    /// <summary>Grows whenever a solid collider that stays where it was put (on the grid's layers) comes, goes, moves or is reshaped.</summary>
     internal int ObstacleVersion { get; private set; }
 
     /// <summary>
@@ -129,16 +129,17 @@ public sealed class PhysicsWorld
             collider.Contacts.EnsureCapacity(16);
         Place(collider, collider.ComputeShape());
         MarkDirty(collider);
-        if (IsObstacle(collider))
-            ObstacleVersion++;
+        collider.CountedAsObstacle = false;
+        NoteObstacle(collider, placementChanged: true);
     }
 
     internal void Unregister(Collider collider)
     {
         if (collider.Slot < 0)
             return;
-        if (IsObstacle(collider))
+        if (collider.CountedAsObstacle)
             ObstacleVersion++;
+        collider.CountedAsObstacle = false;
         Unplace(collider);
         var last = colliders[^1];
         colliders[collider.Slot] = last;
@@ -186,7 +187,9 @@ public sealed class PhysicsWorld
         MarkDirty(collider);
     }
 
-    private static bool IsObstacle(Collider collider) => !collider.IsTrigger && collider.CachedMover is null;
+    /// <summary>A solid that stays where it is put, on a layer the walkable grid is built from.</summary>
+    private bool IsObstacle(Collider collider) =>
+        !collider.IsTrigger && collider.CachedMover is null && world.Navigation.Grid.ObstacleMask.Contains(collider.GameObject.Layer);
 
     private void RunFixedSteps(float deltaTime)
     {
@@ -231,12 +234,11 @@ public sealed class PhysicsWorld
             var c = colliders[i];
             if (c.CachedTransform!.Version == c.SeenVersion && c.ShapeVersion == c.SeenShapeVersion)
                 continue;
-            // A fixed solid that changed its shape or became a trigger changes the floor plan.
-            if (c.ShapeVersion != c.SeenShapeVersion && c.CachedMover is null)
-                ObstacleVersion++;
             // Moving also covers a new parent, so the mover is looked up again.
             ResolveMover(c);
             Refresh(c);
+            // A fixed solid that moved, turned, scaled or changed its shape changes the floor plan.
+            NoteObstacle(c, placementChanged: true);
         }
     }
 
@@ -245,11 +247,18 @@ public sealed class PhysicsWorld
         var mover = FindMover(c);
         if (mover == c.CachedMover)
             return;
-        var wasObstacle = IsObstacle(c);
         SetMover(c, mover);
-        if (wasObstacle != IsObstacle(c))
-            ObstacleVersion++;
+        NoteObstacle(c, placementChanged: false);
         MarkDirty(c);
+    }
+
+    /// <summary>Counts a change of the floor plan when a collider became or stopped being an obstacle, or one moved.</summary>
+    private void NoteObstacle(Collider c, bool placementChanged)
+    {
+        var now = IsObstacle(c);
+        if (now != c.CountedAsObstacle || (now && placementChanged))
+            ObstacleVersion++;
+        c.CountedAsObstacle = now;
     }
 
     private void SetMover(Collider collider, Component? mover)
