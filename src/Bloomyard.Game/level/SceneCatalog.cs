@@ -8,6 +8,7 @@ public static class SceneCatalog
         ("start", StartScene.Scene),
         ("stacks", StackShowcaseScene.Scene),
         ("panels", PanelShowcaseScene.Scene),
+        ("shopfloor", ShopFloorScene.Scene),
         ("garden", GardenShowcaseScene.Scene),
     ];
 
