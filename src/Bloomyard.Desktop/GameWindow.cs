@@ -54,7 +54,7 @@ public sealed class GameWindow : IDisposable
         overlay = new DebugOverlay(text);
         pause = new PauseMenu(text);
         adPainter = new AdPainter(text);
-        audio = OpenAudio(options.Mute, log);
+        audio = OpenAudio(options.Mute, options.Volume, log);
         drawFrame = DrawFrame;
     }
 
@@ -197,7 +197,7 @@ public sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static RaylibAudioOutput? OpenAudio(bool mute, Log log)
+    private static RaylibAudioOutput? OpenAudio(bool mute, float volume, Log log)
     {
         if (mute)
         {
@@ -207,7 +207,11 @@ public sealed class GameWindow : IDisposable
 
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.SetMasterVolume(volume);
             return new RaylibAudioOutput();
+        }
+
         log.Info("No audio device could be opened; the game runs silent.");
         return null;
     }

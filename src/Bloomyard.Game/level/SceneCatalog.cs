@@ -7,6 +7,9 @@ public static class SceneCatalog
     [
         ("start", StartScene.Scene),
         ("stacks", StackShowcaseScene.Scene),
+        ("panels", PanelShowcaseScene.Scene),
+        ("shopfloor", ShopFloorScene.Scene),
+        ("garden", GardenShowcaseScene.Scene),
     ];
 
     /// <summary>The names that can be asked for, in order.</summary>

@@ -25,8 +25,6 @@ public class Person : Tolvane.Character
     /// <summary>Animation set used while carrying with both hands.</summary>
     public AnimatorController? bothHandsController;
 
-    private Upgrade? subscribedPanel;
-
     /// <summary>Set while the person's stack is taking an item.</summary>
     public bool IsPicking { get; set; }
 
@@ -102,18 +100,12 @@ public class Person : Tolvane.Character
         Handle_OnUpgradeSet();
         // Written once: later speed purchases change the walking speed, not the animation pace.
         Anim_MovementSpeed = GetUpgradedSpeedPercent();
-        subscribedPanel = Upgrade.Instance;
-        if (subscribedPanel is not null)
-            subscribedPanel.OnSetUpgrade += Handle_OnUpgradeSet;
+        // The list is static, so the subscription holds whether the panel was created before or after us.
+        Upgrade.OnSetUpgrade += Handle_OnUpgradeSet;
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (subscribedPanel is not null)
-            subscribedPanel.OnSetUpgrade -= Handle_OnUpgradeSet;
-        subscribedPanel = null;
-    }
+    protected override void OnDestroyed() => Upgrade.OnSetUpgrade -= Handle_OnUpgradeSet;
 
     /// <inheritdoc />
     protected override void OnFrame()

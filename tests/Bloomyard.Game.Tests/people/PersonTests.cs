@@ -49,6 +49,26 @@ public sealed class PersonTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_purchase_reaches_a_person_whether_the_panel_was_made_before_or_after_it_began(bool panelFirst)
+    {
+        if (panelFirst)
+            scene.Add<Upgrade>("Upgrade panel");
+        var person = CreatePerson();
+        scene.Step(1);
+        if (!panelFirst)
+        {
+            scene.Add<Upgrade>("Upgrade panel");
+            scene.Step(1);
+        }
+
+        Upgrade.SetUpgrade(Category.Player, UpgradeItemType.Speed, 2);
+
+        Assert.Equal(3.3f, person.Speed, 4);
+    }
+
+    [Theory]
     [InlineData(false, false, 0f)]
     [InlineData(true, false, 1f)]
     [InlineData(false, true, 1f)]

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
+
+/// <summary>
+/// The upgrade panel as it is put on the screen: a dimmed world, a centred window with a title and a
+/// close button, a column of rows for the player and one for the assistants. Each row shows the
+/// kind's icon, its "Category Name" title, a level bar and the price button.
+/// </summary>
+public static class UpgradePanelLooks
+{
+    /// <summary>Canvas units between the tops of two rows.</summary>
+    public const float RowPitch = 175f;
+
+    private static readonly Color Window = Color.FromHex("#2f3b4c");
+    private static readonly Color RowColor = Color.FromHex("#3d4b5f");
+    private static readonly Color Pill = Color.FromHex("#f5a623");
+    private static readonly Color CloseColor = Color.FromHex("#e0624f");
+    private static readonly Color IconColor = Color.FromHex("#ffd54a");
+
+    /// <summary>The panel; make it a child of the UI canvas. It starts closed.</summary>
+    public static Template Panel { get; } = new("Upgrade Panel", BuildPanel);
+
+    /// <summary>One row of the panel.</summary>
+    public static Template Row { get; } = new("Upgrade Row", BuildRow);
+
+    /// <summary>The animation set of a panel: one flag, "Open".</summary>
+    public static AnimatorController PanelController() => new AnimatorController("Panel").AddBool("Open");
+
+    private static void BuildPanel(GameObject root)
+    {
+        root.AddComponent<UIRect>(r => r.Stretch());
+        var animator = root.AddComponent<Animator>(a => a.Controller = PanelController());
+
+        var backdrop = root.CreateChild("Backdrop");
+        backdrop.AddComponent<UIRect>(r => r.Stretch());
+        var dim = backdrop.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0f));
+
+        var window = root.CreateChild("Window");
+        window.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(1180f, 800f));
+        window.AddComponent<Image>(i =>
+        {
+            i.Color = Window;
+            i.CornerRadius = 36f;
+        });
+        Label(window, "Title", "UPGRADES", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 80f), 60f);
+        var close = CloseButton(window);
+        Label(window, "Player header", "You", new Vector2(0.25f, 0f), new Vector2(10f, 150f), new Vector2(520f, 50f), 40f);
+        Label(window, "Assistance header", "Helpers", new Vector2(0.75f, 0f), new Vector2(-10f, 150f), new Vector2(520f, 50f), 40f);
+        var playerContent = Column(window, "Player rows", new Vector2(0.25f, 0f), 10f);
+        var workerContent = Column(window, "Assistance rows", new Vector2(0.75f, 0f), -10f);
+
+        root.AddComponent<Upgrade>(u =>
+        {
+            u.animator = animator;
+            u.closeButton = close;
+            u.playerContent = playerContent.Transform;
+            u.workerContent = workerContent.Transform;
+            u.rowTemplate = Row;
+            u.upgradeItemDatas = UpgradePanelDesign.Kinds;
+            u.upgradePrices = UpgradePanelDesign.Prices;
+        });
+        root.AddComponent<PanelLook>(l =>
+        {
+            l.animator = animator;
+            l.window = window.Transform;
+            l.backdrop = dim;
+        });
+    }
+
+    private static void BuildRow(GameObject root)
+    {
+        root.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(530f, 155f));
+        root.AddComponent<Image>(i =>
+        {
+            i.Color = RowColor;
+            i.CornerRadius = 22f;
+        });
+        var icon = root.CreateChild("Icon");
+        icon.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0.5f), new Vector2(65f, 0f), new Vector2(86f, 86f), new Vector2(0.5f, 0.5f)));
+        var iconImage = icon.AddComponent<Image>(i => i.Color = IconColor);
+        var title = Label(root, "Title", "", new Vector2(0f, 0f), new Vector2(120f, 22f), new Vector2(240f, 46f), 34f, new Vector2(0f, 0f));
+        title.Alignment = TextAlignment.Left;
+        var bar = root.CreateChild("Level bar");
+        bar.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0f), new Vector2(125f, 95f), new Vector2(220f, 30f), new Vector2(0f, 0.5f)));
+        // A progress bar: it shows the level and takes no drags.
+        var slider = bar.AddComponent<Slider>(s =>
+        {
+            s.MaxValue = 100f;
+            s.Interactable = false;
+        });
+        var pill = root.CreateChild("Price button");
+        pill.AddComponent<UIRect>(r => Place(r, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 90f), new Vector2(1f, 0.5f)));
+        pill.AddComponent<Image>(i =>
+        {
+            i.Color = Pill;
+            i.CornerRadius = 45f;
+        });
+        var button = pill.AddComponent<Button>();
+        var price = Label(pill, "Price", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 80f), 40f);
+        var item = root.AddComponent<UpgradeItem>(u =>
+        {
+            u.iconImage = iconImage;
+            u.titleText = title;
+            u.buttonText = price;
+            u.button = button;
+            u.slider = slider;
+        });
+        root.AddComponent<UpgradeRowLook>(l => l.row = item);
+    }
+
+    private static GameObject Column(GameObject window, string name, Vector2 anchor, float x)
+    {
+        var column = window.CreateChild(name);
+        column.AddComponent<UIRect>(r => Place(r, anchor, new Vector2(x, 190f), new Vector2(530f, 3f * RowPitch), new Vector2(0.5f, 0f)));
+        column.AddComponent<RowColumn>(c => c.pitch = RowPitch);
+        return column;
+    }
+
+    private static Button CloseButton(GameObject window)
+    {
+        var close = window.CreateChild("Close button");
+        close.AddComponent<UIRect>(r => Place(r, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(84f, 84f), new Vector2(1f, 0f)));
+        close.AddComponent<Image>(i =>
+        {
+            i.Color = CloseColor;
+            i.CornerRadius = 42f;
+        });
+        var button = close.AddComponent<Button>();
+        var cross = close.CreateChild("Cross");
+        cross.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Vector2(0.5f, 0.5f)));
+        cross.AddComponent<Image>(i => i.Sprite = "Cross");
+        return button;
+    }
+
+    private static Text Label(GameObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector2? pivot = null)
+    {
+        var label = parent.CreateChild(name);
+        label.AddComponent<UIRect>(r => Place(r, anchor, position, size, pivot ?? new Vector2(0.5f, 0.5f)));
+        return label.AddComponent<Text>(t =>
+        {
+            t.Value = value;
+            t.FontSize = fontSize;
+            t.Bold = true;
+        });
+    }
+
+    private static void Place(UIRect rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        rect.Pivot = pivot;
+    }
+}

@@ -1,0 +1,36 @@
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// Greys an upgrade row's price button while the coins do not cover it, so a purchase that cannot
+/// happen looks unavailable; the button itself stays clickable and answers with its log line.
+/// </summary>
+public sealed class UpgradeRowLook : Component
+{
+    /// <summary>Tint of a price the player can pay.</summary>
+    public static readonly Color Affordable = Color.White;
+
+    /// <summary>Tint of a price the player cannot pay yet.</summary>
+    public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
+
+    /// <summary>The row whose button is tinted.</summary>
+    public UpgradeItem? row;
+
+    private string? shownLabel;
+    private int price;
+
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        if (row?.button is not { } button || row.buttonText is not { } label || Tolvane.GameData.Instance is not { } holder)
+            return;
+        // The price only changes when the row refreshes its label; reading it costs a key lookup.
+        if (!ReferenceEquals(label.Value, shownLabel))
+        {
+            shownLabel = label.Value;
+            price = row.Price;
+        }
+
+        button.NormalColor = holder.Data.CanIBuyThisItem(price) ? Affordable : TooDear;
+    }
+}
