@@ -22,7 +22,10 @@ public static class ShopLevel
     private static void Build(World world)
     {
         var hud = ShopHud.Build(world);
-        var camera = MainCamera(world, hud);
+        var player = world.Instantiate(PlayerLooks.Player(ShopDesign.CameraYaw));
+        player.Transform.Position = ShopDesign.PlayerStart;
+        var camera = MainCamera(world, hud, player.Transform);
+        Arrow(player);
 
         var game = world.CreateObject("Game");
         game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
@@ -42,7 +45,7 @@ public static class ShopLevel
         Tutorial(world, camera);
     }
 
-    private static ExtendedCameraFollow MainCamera(World world, ShopHud.Parts hud)
+    private static ExtendedCameraFollow MainCamera(World world, ShopHud.Parts hud, Transform player)
     {
         var rig = world.CreateObject("Main Camera");
         rig.Tag = Camera.MainCameraTag;
@@ -59,6 +62,7 @@ public static class ShopLevel
         var follow = rig.AddComponent<ExtendedCameraFollow>(f =>
         {
             f.cam = cam;
+            f.target = player;
             f.characterCameraSize = ShopDesign.WalkCameraSize;
             f.driveCameraSize = ShopDesign.DriveCameraSize;
         });
@@ -69,6 +73,17 @@ public static class ShopLevel
             f.canvas = hud.Canvas;
         });
         return follow;
+    }
+
+    // A flat arrow round the player's feet that turns toward the next thing to do.
+    private static void Arrow(GameObject player)
+    {
+        var holder = player.CreateChild("Tutorial arrow", new Vector3(0f, 0.06f, 0f));
+        var model = holder.CreateChild("Arrow");
+        LevelShapes.Add(model, PrimitiveShape.Cube, new Vector3(0f, 0f, 0.75f), new Vector3(0.12f, 0.03f, 0.4f), MarkerMaterial);
+        LevelShapes.Add(model, PrimitiveShape.Cone, new Vector3(0f, 0f, 1.05f), new Vector3(0.34f, 0.3f, 0.1f), MarkerMaterial, rotation: Rotation.Euler(90f, 0f, 0f));
+        model.SetActive(false);
+        holder.AddComponent<GameTutorialArrow>(a => a.model = model);
     }
 
     private static void Tutorial(World world, CameraFollow camera)
