@@ -10,7 +10,6 @@ public static class SceneCatalog
         ("panels", PanelShowcaseScene.Scene),
         ("shopfloor", ShopFloorScene.Scene),
         ("garden", GardenShowcaseScene.Scene),
-        ("shop", ShopLevel.Scene),
     ];
 
     /// <summary>The names that can be asked for, in order.</summary>

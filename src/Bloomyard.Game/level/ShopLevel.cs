@@ -5,7 +5,7 @@ using Bloomyard.Engine.Scene;
 using Tolvane;
 
 /// <summary>
-/// The game a player starts: the scene holds what lives for the whole run (saved data, the game
+/// The game a player starts (see <see cref="StartScene"/>): the scene holds what lives for the whole run (saved data, the game
 /// manager, the level manager, the camera, the on-screen controls and the tutorial's marker), and
 /// the level manager builds the shop itself from <see cref="Layout"/>.
 /// </summary>
@@ -13,13 +13,14 @@ public static class ShopLevel
 {
     private static readonly Material MarkerMaterial = new("Tutorial marker", Color.FromHex("#ffd54a"));
 
-    /// <summary>The scene.</summary>
-    public static SceneDefinition Scene { get; } = new("Shop", Build);
-
     /// <summary>The shop level the level manager builds.</summary>
     public static Template Layout { get; } = new("Shop Level", ShopLayout.Build);
 
-    private static void Build(World world)
+    /// <summary>What the scene's other parts are wired to: the HUD, the player and the player's head.</summary>
+    public sealed record Parts(ShopHud.Parts Hud, GameObject Player, Transform Head);
+
+    /// <summary>Builds the scene's lasting objects; the level manager adds the shop on the first frame.</summary>
+    public static Parts Build(World world)
     {
         var hud = ShopHud.Build(world);
         var player = world.Instantiate(PlayerLooks.Player(ShopDesign.CameraYaw));
@@ -43,6 +44,8 @@ public static class ShopLevel
             l.buildOnInitialized = true;
         });
         Tutorial(world, camera);
+        var head = player.GetComponentInChildren<PersonBody>()!.torso!.Find("Head")!;
+        return new Parts(hud, player, head);
     }
 
     private static ExtendedCameraFollow MainCamera(World world, ShopHud.Parts hud, Transform player)

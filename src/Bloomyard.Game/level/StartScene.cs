@@ -1,23 +1,22 @@
 using Bloomyard.Engine.Scene;
 
 /// <summary>
-/// The scene the game starts in: until the shop level exists, the preview scene with the look store,
-/// the control hint and the ads added to it.
+/// The scene the game starts in: the shop level, with the look store and the control hint on its
+/// start screen and the ads manager beside it.
 /// </summary>
 public static class StartScene
 {
-    // Where the preview figure's head ends, for the hats.
-    private const float HeadTop = 1.76f;
+    // Where the top of the hair is above the head's pivot, for the hats.
+    private const float HeadTop = 0.31f;
 
     /// <summary>The start scene.</summary>
     public static SceneDefinition Scene { get; } = new("Start", Build);
 
     private static void Build(World world)
     {
-        PreviewScene.Build(world);
-        var canvas = world.FindWithTag("Canvas")!;
-        StorePanel.AddTo(canvas, world.Find("Player")!.Transform, HeadTop);
-        ControlHints.AddTo(canvas, Tolvane.Tutorial.Controls.Swerve);
+        var level = ShopLevel.Build(world);
+        StorePanel.AddTo(level.Hud.Canvas.GameObject, level.Head, HeadTop);
+        ControlHints.AddTo(level.Hud.Canvas.GameObject, Tolvane.Tutorial.Controls.Swerve);
         AdsSettings.AddAdsManager(world);
     }
 }
