@@ -25,7 +25,7 @@ public sealed class DesktopOptions
           --headless           no window: step the game at a fixed time step as fast as it goes
           --mute               no sound
           --volume N           sound volume from 0 to 100 (default 100)
-          --scene NAME         start another scene: start (the game), stacks or panels
+          --scene NAME         start another scene: start (the game), stacks, panels or effects
         """;
 
     /// <summary>Window width in pixels.</summary>

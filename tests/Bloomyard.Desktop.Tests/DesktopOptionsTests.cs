@@ -49,7 +49,7 @@ public class DesktopOptionsTests
     [InlineData("--volume needs a whole number from 0 to 100, not \"-5\"", "--volume", "-5")]
     [InlineData("--volume needs a whole number from 0 to 100, not \"half\"", "--volume", "half")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
-    [InlineData("--scene needs one of start, stacks, panels", "--scene", "nowhere")]
+    [InlineData("--scene needs one of start, stacks, panels, effects", "--scene", "nowhere")]
     [InlineData("not \"nowhere\"", "--scene", "nowhere")]
     public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {

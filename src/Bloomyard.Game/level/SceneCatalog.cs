@@ -8,6 +8,7 @@ public static class SceneCatalog
         ("start", StartScene.Scene),
         ("stacks", StackShowcaseScene.Scene),
         ("panels", PanelShowcaseScene.Scene),
+        ("effects", EffectsShowcaseScene.Scene),
     ];
 
     /// <summary>The names that can be asked for, in order.</summary>
