@@ -14,7 +14,7 @@ public static class EffectLooks
     /// <summary>Seconds a purchase burst lives; its confetti is gone well before.</summary>
     public const float BurstLifetime = 2f;
 
-    private static readonly Material Track = new("Wheel track", Color.FromHex("#4f7a3a"));
+    private static readonly Material Track = new("Wheel track", Color.FromHex("#3f6b2e"));
 
     /// <summary>A burst of gold and pink confetti that plays once where it is made, then removes itself.</summary>
     public static readonly Template PurchaseBurst = new("Purchase Burst", root =>
@@ -61,7 +61,7 @@ public static class EffectLooks
         parent.CreateChild(name, localPosition).AddComponent<TrailRendererPro>(t =>
         {
             t.material = Track;
-            t.width = 0.08f;
+            t.width = 0.1f;
             t.limit = 24;
             t.minVertixDistance = 0.25f;
             // Above the field's soil rows, so the track is never hidden in them.
