@@ -24,7 +24,7 @@ public sealed class DesktopOptions
           --screenshot FILE    save a PNG of the last frame before quitting
           --headless           no window: step the game at a fixed time step as fast as it goes
           --mute               no sound
-          --scene NAME         start another scene: start (the game) or stacks
+          --scene NAME         start another scene: start (the game), stacks or panels
         """;
 
     /// <summary>Window width in pixels.</summary>

@@ -44,7 +44,8 @@ public class DesktopOptionsTests
     [InlineData("--frames needs a number of frames of at least 1", "--frames", "1.5")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
-    [InlineData("--scene needs one of start, stacks, not \"garden\"", "--scene", "garden")]
+    [InlineData("--scene needs one of start, stacks, panels", "--scene", "nowhere")]
+    [InlineData("not \"nowhere\"", "--scene", "nowhere")]
     public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

@@ -8,7 +8,7 @@ namespace Bloomyard.Game.Tests;
 /// <summary>
 /// The headless world with what the game's tests add: disposing it destroys every object, so the
 /// game's static instances count as absent for the next test, and forgets the static listeners of
-/// the saved-data holder.
+/// the saved-data holder and the spots.
 /// </summary>
 public sealed class GameTestHarness : IDisposable
 {
@@ -74,7 +74,10 @@ public sealed class GameTestHarness : IDisposable
     {
         DestroyEverything();
         GameData.onInitialized = null;
+        Spot.OnStart = null;
+        Spot.OnSpawn = null;
         Upgrade.OnSetUpgrade = null;
+        Recruiter.OnIsHireValueChanged = null;
         headless.Dispose();
     }
 

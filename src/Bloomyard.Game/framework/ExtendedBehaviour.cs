@@ -33,6 +33,9 @@ public abstract class ExtendedBehaviour : Component
         set => GameManager.onLvlCompleted = value;
     }
 
+    /// <summary>The map registry of the loaded scene, or none when the scene has none.</summary>
+    public Map? Map => Map.Instance;
+
     /// <summary>True once the player has started the game.</summary>
     public bool IsGameStarted => GameManager.IsGameStarted;
 

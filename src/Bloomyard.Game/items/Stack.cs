@@ -13,7 +13,8 @@ public class Stack : Bloomyard.Engine.Scene.Component
     /// <summary>How many points the stack may use (see <see cref="IsFull"/>).</summary>
     public int maxCapacity = 5;
 
-    private bool layersBuilt;
+    // The layers array whose point maps are built; a holder that swaps in new layers gets them built too.
+    private StackLayer[]? builtLayers;
 
     /// <summary>Raised after an item was added, after <see cref="OnStackValueChanged"/>.</summary>
     public event Action? OnAddItem;
@@ -199,13 +200,19 @@ public class Stack : Bloomyard.Engine.Scene.Component
         return null;
     }
 
-    // The point maps are built on begin; a holder filled in the frame it was made needs them earlier.
+    // The point maps are built on first use (a holder filled in the frame it was made needs them before
+    // begin), and again for the layers that are new whenever the layers array is replaced; a layer kept
+    // from the old array keeps its items.
     private void EnsureLayers()
     {
-        if (layersBuilt)
+        if (ReferenceEquals(builtLayers, layers))
             return;
-        layersBuilt = true;
+        var previous = builtLayers ?? [];
+        builtLayers = layers;
         for (var l = 0; l < layers.Length; l++)
-            layers[l].Build();
+        {
+            if (Array.IndexOf(previous, layers[l]) < 0)
+                layers[l].Build();
+        }
     }
 }

@@ -7,6 +7,7 @@ public static class SceneCatalog
     [
         ("start", StartScene.Scene),
         ("stacks", StackShowcaseScene.Scene),
+        ("panels", PanelShowcaseScene.Scene),
     ];
 
     /// <summary>The names that can be asked for, in order.</summary>

@@ -163,6 +163,25 @@ public sealed class StackTests : IDisposable
         Assert.Equal(1, stack.MaxCapacity);
     }
 
+    [Fact]
+    public void Replacing_the_layers_builds_the_new_ones_and_keeps_a_kept_layer_filled()
+    {
+        var (stack, points) = CreateStack([2], maxCapacity: 9);
+        scene.Step(1);
+        stack.AddItem(CreateItem(true));
+        var kept = stack.layers[0];
+        var extra = scene.Create("Extra").Transform;
+
+        stack.layers = [kept, new StackLayer { layerName = "Top", points = [extra, scene.Create("Extra 2").Transform] }];
+
+        Assert.Equal(4, stack.MaxCapacity);
+        Assert.Equal(1, stack.ItemsCount);
+        stack.AddItem(CreateItem(true));
+        stack.AddItem(CreateItem(true));
+        Assert.Same(points[0][1], stack.layers[0].ItemAt(1)!.parent);
+        Assert.Same(extra, stack.layers[1].ItemAt(0)!.parent);
+    }
+
     private (Stack Stack, Transform[][] Points) CreateStack(int[] layerSizes, int maxCapacity)
     {
         var carrier = scene.Create("Carrier");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
 
@@ -10,6 +11,9 @@ public class ItemUI : Component
     /// <summary>The label showing the count.</summary>
     public Text? text;
 
+    /// <summary>The same count shown in the world, for labels that float over a station.</summary>
+    public WorldLabel? label;
+
     /// <summary>Whether the label's object is shown.</summary>
     public bool IsActive
     {
@@ -20,7 +24,12 @@ public class ItemUI : Component
     /// <summary>Shows value out of targetValue.</summary>
     public void SetValues(int value, int targetValue)
     {
+        if (text is null && label is null)
+            return;
+        var shown = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", value, targetValue);
         if (text is not null)
-            text.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", value, targetValue);
+            text.Value = shown;
+        if (label is not null)
+            label.Text = shown;
     }
 }

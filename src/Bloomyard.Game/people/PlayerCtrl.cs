@@ -1,0 +1,219 @@
+using System.Numerics;
+using Bloomyard.Engine.Input;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
+using Tolvane;
+
+/// <summary>
+/// The player character: walks by the on-screen joystick through a character mover, faces where it
+/// walks, and reacts to the shop's areas — loose cash, the cashier desk and its cash pile, spots and
+/// stand upgrades paid one coin at a time, the panels, and the cutting machine's drive and exit areas.
+/// </summary>
+public class PlayerCtrl : Person
+{
+    /// <summary>World height at or below which the player counts as fallen.</summary>
+    public const float FALL_DISTANCE = -5f;
+
+    private const string JoystickTag = "Joystick";
+
+    // How far the body rises to sit on the machine.
+    private const float DrivingLift = 0.4f;
+
+    /// <summary>Position at the previous facing step.</summary>
+    public Vector3 lastPos;
+
+    /// <summary>Time left before the first payment after stepping into a spot or a stand's upgrade area.</summary>
+    public float purchaseTimer;
+
+    /// <summary>Time left before the next payment; one timer for spots and stand upgrades together.</summary>
+    public float purchaseSmallUnitTimer;
+
+    /// <summary>Interval between two payments.</summary>
+    public float purchaseSmallUnitDelay = 0.1f;
+
+    /// <summary>The on-screen joystick, found by its tag on begin.</summary>
+    public Joystick? joystick;
+
+    /// <summary>The position to jump to late in this frame.</summary>
+    public Vector3 overridePositionVec;
+
+    /// <summary>Whether <see cref="overridePositionVec"/> is pending.</summary>
+    public bool overridePosition;
+
+    /// <summary>Moves the player with collisions; its radius is the player's.</summary>
+    public CharacterMover? controller;
+
+    /// <summary>The visible body: turns toward the movement and takes the machine's rotation while driving.</summary>
+    public Transform? model;
+
+    /// <summary>Delay before the first payment after stepping into a spot or upgrade area.</summary>
+    public float purchaseDelay = 0.2f;
+
+    /// <summary>The person's body, raised while driving.</summary>
+    public Transform? playerModel;
+
+    /// <summary>The knife, shown only while driving.</summary>
+    public GameObject? knife;
+
+    /// <summary>The cutting machine's body, shown only while driving.</summary>
+    public GameObject? machine;
+
+    /// <summary>
+    /// Whether key D leaves the cutting machine. It is a development shortcut; a game steered with WASD
+    /// switches it off, or every step to the right would leave the machine.
+    /// </summary>
+    public bool leaveMachineWithKeyD = true;
+
+    private static PlayerCtrl? instance;
+
+    private GameManager? subscribedManager;
+
+    /// <summary>The player of the loaded scene; none once it is destroyed (a scene reload destroys it).</summary>
+    public static PlayerCtrl? Instance => Exists(instance) ? instance : null;
+
+    /// <summary>Inside the cashier desk's working area.</summary>
+    public bool IsNearCashierArea { get; set; }
+
+    /// <summary>At the cashier desk's cash pile.</summary>
+    public bool IsNearCashier { get; set; }
+
+    /// <summary>The mover's radius.</summary>
+    public override float Radius => controller?.Radius ?? base.Radius;
+
+    /// <summary>The magnitude clamped to 0.25..1, sign kept: the walk animation never shows less than a quarter step.</summary>
+    public static float Clamp(float value) =>
+        value < 0f ? -Math.Clamp(-value, 0.25f, 1f) : Math.Clamp(value, 0.25f, 1f);
+
+    /// <summary>Moves the mover by a displacement, then steps the locomotion animation.</summary>
+    public override void Move(Vector3 velocity)
+    {
+        controller?.Move(velocity);
+        base.Move(velocity);
+    }
+
+    /// <summary>Plays the win animation.</summary>
+    public void Won() => animationSet?.SetTrigger("Win");
+
+    /// <summary>Losing has no effect of its own on the player.</summary>
+    public void Die()
+    {
+    }
+
+    /// <summary>Mounts (true) or leaves (false) the cutting machine.</summary>
+    public void UseMachine(bool useMachine)
+    {
+        IsDriving = useMachine;
+        machine?.SetActive(useMachine);
+        knife?.SetActive(useMachine);
+        if (playerModel is not null)
+            playerModel.LocalPosition = useMachine ? new Vector3(0f, DrivingLift, 0f) : Vector3.Zero;
+    }
+
+    /// <summary>Arms the delay before the first payment.</summary>
+    public void SetPurchaseTimerDelay() => purchaseTimer = purchaseDelay;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => Singletone();
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        UseMachine(false);
+        joystick = FindJoystick();
+        subscribedManager = GameManager.Instance;
+        if (subscribedManager is not null)
+        {
+            subscribedManager.onLvlCompleted += Won;
+            subscribedManager.onGameOver += Die;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        if (subscribedManager is not null)
+        {
+            subscribedManager.onLvlCompleted -= Won;
+            subscribedManager.onGameOver -= Die;
+        }
+
+        subscribedManager = null;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var deltaTime = World.Time.DeltaTime;
+        purchaseTimer -= deltaTime;
+        purchaseSmallUnitTimer -= deltaTime;
+        base.OnFrame();
+        if (model is not null)
+            LookAtMovementDirection(ref lastPos, model);
+        if (leaveMachineWithKeyD && World.Input.GetKeyDown(Key.D))
+            UseMachine(false);
+        if (Transform.Position.Y <= FALL_DISTANCE)
+            GameManager.Instance?.onGameOver?.Invoke();
+        if (!IsPlaying())
+            return;
+        Movement();
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        if (!overridePosition)
+            return;
+        overridePosition = false;
+        if (controller is not null)
+            controller.Enabled = false;
+        Transform.Position = overridePositionVec;
+        if (controller is not null)
+            controller.Enabled = true;
+    }
+
+    private void Movement()
+    {
+        var horizontal = joystick?.Horizontal ?? 0f;
+        var vertical = joystick?.Vertical ?? 0f;
+        _Move = new Vector2(
+            MathF.Abs(horizontal) > float.Epsilon ? Clamp(horizontal) : 0f,
+            MathF.Abs(vertical) > float.Epsilon ? Clamp(vertical) : 0f);
+        var direction = Transform.Right * horizontal + Transform.Forward * vertical;
+        Move(direction * (World.Time.DeltaTime * Speed));
+    }
+
+    private bool IsPlaying()
+    {
+        var manager = GameManager.Instance;
+        return manager is not null && manager.IsGameStarted && !manager.IsGameOver && !manager.IsLvlCompleted;
+    }
+
+    private Joystick? FindJoystick()
+    {
+        var holder = World.FindWithTag(JoystickTag);
+        var found = holder?.GetComponent<Joystick>();
+        if (found is null)
+        {
+            World.Log.Error($"{this} found no object tagged \"{JoystickTag}\" with a Joystick; the player cannot walk.");
+            return null;
+        }
+
+        // Hidden until the game starts; the start of the game shows it.
+        holder!.SetActive(false);
+        return found;
+    }
+
+    private void Singletone()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            World.Log.Error($"Error: We found more instances than one of '{this}' object.");
+            World.Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+    }
+}

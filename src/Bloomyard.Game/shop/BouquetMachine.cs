@@ -1,0 +1,4 @@
+/// <summary>Turns flowers into bouquets; the map finds it by its "Garden/Bouquet" tag.</summary>
+public class BouquetMachine : Machine
+{
+}
