@@ -29,6 +29,12 @@ public partial class CustomerAI
         private int bouquets;
         private int perfumes;
 
+        /// <summary>Generates a list from the saved history and what the shop offers now.</summary>
+        public Needs()
+            : this(History.Saved, Offer.OfTheShop, Bloomyard.Engine.Scene.World.Current.Random)
+        {
+        }
+
         /// <summary>
         /// Generates a list from given history counters and shop contents. Draws come from the random
         /// source in the order the rules mention them.
@@ -164,11 +170,31 @@ public partial class CustomerAI
     /// <param name="Customers">Customers who have paid, ever.</param>
     /// <param name="VipCustomers">Paid customers whose list held a bouquet.</param>
     /// <param name="PerfumeCustomers">Paid customers whose list held a perfume.</param>
-    public readonly record struct History(int Customers, int VipCustomers, int PerfumeCustomers);
+    public readonly record struct History(int Customers, int VipCustomers, int PerfumeCustomers)
+    {
+        /// <summary>The counters the cashier has saved.</summary>
+        public static History Saved =>
+            new(Cashier.HistoryCustomersCount, Cashier.HistoryVIPCustomersCount, Cashier.HistoryPerfumeCustomersCount);
+    }
 
     /// <summary>What the shop offers that shopping lists depend on.</summary>
     /// <param name="BouquetMachines">Bouquet machines present.</param>
     /// <param name="PerfumeStands">Perfume stands present.</param>
     /// <param name="HasBlueFlowerBed">True when a flower bed of blue flowers exists.</param>
-    public readonly record struct Offer(int BouquetMachines, int PerfumeStands, bool HasBlueFlowerBed);
+    public readonly record struct Offer(int BouquetMachines, int PerfumeStands, bool HasBlueFlowerBed)
+    {
+        /// <summary>What the map holds now; nothing without a map.</summary>
+        public static Offer OfTheShop
+        {
+            get
+            {
+                if (Map.Instance is not { } map)
+                    return default;
+                var blueBed = false;
+                for (var i = 0; i < map.GardenFlowers.Count; i++)
+                    blueBed |= map.GardenFlowers[i].ItemType == ItemType.FlowerBlue;
+                return new(map.BouquetMachines.Length, map.PerfumeStands.Count, blueBed);
+            }
+        }
+    }
 }
