@@ -49,7 +49,7 @@ public sealed class GameWindow : IDisposable
         ui = new UiPainter(text, new SpritePainter(log));
         overlay = new DebugOverlay(text);
         pause = new PauseMenu(text);
-        audio = OpenAudio(options.Mute, log);
+        audio = OpenAudio(options.Mute, options.Volume, log);
         drawFrame = DrawFrame;
     }
 
@@ -188,7 +188,7 @@ public sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static RaylibAudioOutput? OpenAudio(bool mute, Log log)
+    private static RaylibAudioOutput? OpenAudio(bool mute, float volume, Log log)
     {
         if (mute)
         {
@@ -198,7 +198,11 @@ public sealed class GameWindow : IDisposable
 
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.SetMasterVolume(volume);
             return new RaylibAudioOutput();
+        }
+
         log.Info("No audio device could be opened; the game runs silent.");
         return null;
     }

@@ -5,6 +5,9 @@ namespace Bloomyard.Engine.Mathematics;
 /// <summary>Vector helpers over System.Numerics in the engine's left-handed, +Y up, +Z forward space.</summary>
 public static class VectorMath
 {
+    // About eight float steps of a coordinate's size.
+    private const float RelativeTolerance = 1e-6f;
+
     /// <summary>+X.</summary>
     public static readonly Vector3 Right = Vector3.UnitX;
 
@@ -27,14 +30,25 @@ public static class VectorMath
         return current + delta / MathF.Sqrt(sq) * maxDistance;
     }
 
-    /// <summary>True when the squared distance is below 1e-10, the usual tolerance for positions.</summary>
-    public static bool Approximately(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+    /// <summary>
+    /// True when the points are within 1e-5 of each other, or within a millionth of their size far from the
+    /// origin, where float rounding alone (a world position read back through a parent) is larger than 1e-5.
+    /// </summary>
+    public static bool Approximately(Vector3 a, Vector3 b)
+    {
+        var size = MathF.Max(MaxAbs(a), MaxAbs(b));
+        var tolerance = MathF.Max(1e-5f, size * RelativeTolerance);
+        return Vector3.DistanceSquared(a, b) < tolerance * tolerance;
+    }
+
+    /// <summary>A move shorter than this has no direction worth turning to (it normalises to zero).</summary>
+    public const float MinDirectionLength = 1e-5f;
 
     /// <summary>The vector scaled to length 1, or zero for a (near) zero vector.</summary>
     public static Vector3 Normalized(Vector3 v)
     {
         var length = v.Length();
-        return length > 1e-5f ? v / length : Vector3.Zero;
+        return length > MinDirectionLength ? v / length : Vector3.Zero;
     }
 
     /// <summary>The vector with its length limited to maxLength.</summary>
@@ -91,4 +105,6 @@ public static class VectorMath
 
         return output;
     }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

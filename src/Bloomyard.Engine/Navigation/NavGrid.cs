@@ -7,8 +7,8 @@ namespace Bloomyard.Engine.Navigation;
 /// <summary>
 /// The walkable floor as a grid of square cells, built from the solid colliders that stay where they were
 /// put: cells over ground are walkable unless an obstacle between the floor and head height comes within
-/// the agent radius of the cell's centre. It is rebuilt only on request, or when such colliders come or go,
-/// at the navigation's next step; <see cref="Version"/> grows with every rebuild.
+/// the agent radius of the cell's centre. It is rebuilt only on request, or when such colliders come, go,
+/// move, turn or scale, at most once a frame; <see cref="Version"/> grows with every rebuild.
 /// </summary>
 public sealed class NavGrid
 {
@@ -139,6 +139,10 @@ public sealed class NavGrid
             Stamp(obstacles[i], floorHeight + StepHeight, floorHeight + headHeight, agentRadius, value: false);
     }
 
+    /// <summary>
+    /// Rebuilds when something changed. Placement changes are collected by the physics step, after the
+    /// navigation's, so obstacles that keep changing (a station scaling in) cost one rebuild a frame.
+    /// </summary>
     internal void EnsureBuilt()
     {
         world.Physics.ResolveMovers();

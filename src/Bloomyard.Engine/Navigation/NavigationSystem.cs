@@ -55,7 +55,7 @@ public sealed class NavigationSystem
         {
             var agent = agents[i];
             agent.PlanIfNeeded(Grid, finder);
-            agent.Steer(deltaTime);
+            agent.Steer(deltaTime, Grid);
             largestRadius = MathF.Max(largestRadius, agent.Radius);
         }
 
@@ -81,7 +81,7 @@ public sealed class NavigationSystem
     /// <summary>
     /// Pushes crowding agents apart by half their overlap each. An agent walking into another also steps to
     /// its own right, so two meeting head-on pass each other instead of pushing forever; one that touches
-    /// another standing on its end waits there instead, until that place comes free.
+    /// another standing on its end waits there, until that place comes free, unless it goes first itself.
     /// </summary>
     private void Separate()
     {
@@ -115,7 +115,7 @@ public sealed class NavigationSystem
                 var away = new Vector3(at.X - other.NextPosition.X, 0f, at.Z - other.NextPosition.Z);
                 var distance = away.Length();
                 var touching = agent.Radius + other.Radius;
-                if (following && distance < touching + (agent.WaitsInCrowd ? CrowdMargin : 0f) && FlatDistance(other.NextPosition, end) < touching)
+                if (following && distance < touching + (agent.WaitsInCrowd ? CrowdMargin : 0f) && Blocks(other, agent, end, touching))
                     waits = true;
                 var overlap = touching - distance;
                 if (overlap <= 0f)
@@ -149,6 +149,34 @@ public sealed class NavigationSystem
             else if (Grid.IsWalkable(at + new Vector3(0f, 0f, push.Z)))
                 agent.NextPosition = at + new Vector3(0f, 0f, push.Z);
         }
+    }
+
+    /// <summary>
+    /// True when an agent the walker touches keeps it from its end: the other goes first, stands within
+    /// touching distance of that end, and the walker is already about as near the end as the two allow.
+    /// Otherwise the walker slides round the other toward its end.
+    /// </summary>
+    private static bool Blocks(PathAgent other, PathAgent walker, Vector3 end, float touching)
+    {
+        // Touching the other, the walker gets no nearer its end than this; sliding round it gets it there.
+        var fromEnd = FlatDistance(other.NextPosition, end);
+        var nearest = touching - fromEnd;
+        return nearest > 0f && walker.DistanceToGo <= nearest + 2f * CrowdMargin && GoesFirst(other, walker);
+    }
+
+    /// <summary>
+    /// Which of two agents in each other's way walks on while the other waits: one standing idle, else the
+    /// one nearer its goal, else the older. A strict order, so agents can never all wait for each other.
+    /// </summary>
+    private static bool GoesFirst(PathAgent a, PathAgent b)
+    {
+        if (!a.IsFollowingPath)
+            return true;
+        if (!b.IsFollowingPath)
+            return false;
+        if (MathF.Abs(a.DistanceToGo - b.DistanceToGo) > 1e-3f)
+            return a.DistanceToGo < b.DistanceToGo;
+        return a.GameObject.CreationIndex < b.GameObject.CreationIndex;
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));

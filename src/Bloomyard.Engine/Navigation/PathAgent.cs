@@ -8,7 +8,8 @@ namespace Bloomyard.Engine.Navigation;
 /// <summary>
 /// Walks its object over the navigation grid to a destination, turning toward where it goes. The way is
 /// planned again only when the destination moves by more than <see cref="SameDestination"/> or the grid is
-/// rebuilt; agents move in the navigation's step, on the ground plane (their height stays as it is).
+/// rebuilt; agents move in the navigation's step, standing on the grid's floor, and end at the reachable
+/// point nearest to their destination.
 /// </summary>
 public sealed class PathAgent : Component, IMover
 {
@@ -86,6 +87,9 @@ public sealed class PathAgent : Component, IMover
 
     internal int HashEntry { get; set; } = -1;
 
+    /// <summary>How far the agent still walks before it stops, as of its last step.</summary>
+    internal float DistanceToGo { get; private set; }
+
     internal Vector3 NextPosition { get; set; }
 
     /// <summary>
@@ -116,6 +120,14 @@ public sealed class PathAgent : Component, IMover
     {
         if (!hasDestination || (!needsPlan && plannedVersion == grid.Version))
             return;
+        // A rebuilt grid costs a search only when it blocked the way left (or may have opened a way to a
+        // goal that could not be reached), so a station scaling in does not make every agent search.
+        if (!needsPlan && HasPath && reachesGoal && WayLeftIsClear(grid))
+        {
+            plannedVersion = grid.Version;
+            return;
+        }
+
         needsPlan = false;
         plannedVersion = grid.Version;
         plannedDestination = destination;
@@ -129,10 +141,26 @@ public sealed class PathAgent : Component, IMover
             distanceAfter[i] = distanceAfter[i + 1] + Flat(corners[i + 1] - corners[i]).Length();
     }
 
+    private bool WayLeftIsClear(NavGrid grid)
+    {
+        var from = Transform.Position;
+        for (var i = cornerIndex; i < corners.Count; i++)
+        {
+            if (!PathFinder.LineOfSight(grid, from, corners[i]))
+                return false;
+            from = corners[i];
+        }
+
+        return true;
+    }
+
     /// <summary>Works out where the agent walks this step, into <see cref="NextPosition"/>.</summary>
-    internal void Steer(float deltaTime)
+    internal void Steer(float deltaTime, NavGrid grid)
     {
         var position = Transform.Position;
+        // Agents stand on the walkable floor, wherever they were put in height.
+        if (grid.CellCount > 0)
+            position.Y = grid.FloorHeight;
         NextPosition = position;
         if (!HasPath || IsStopped || corners.Count == 0 || !(deltaTime > 0f))
         {
@@ -145,6 +173,7 @@ public sealed class PathAgent : Component, IMover
         var remaining = Remaining(position);
         RemainingDistance = remaining;
         var toGo = remaining - MathF.Max(0f, StoppingDistance);
+        DistanceToGo = toGo;
         if (toGo <= 1e-4f || WaitsInCrowd)
         {
             Velocity = Vector3.Zero;

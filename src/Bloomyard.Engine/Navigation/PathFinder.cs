@@ -48,9 +48,10 @@ internal sealed class PathFinder
         points.Add(startsInside ? OnFloor(grid, from) : grid.CellCenter(start));
         for (var i = 1; i < cells.Count - 1; i++)
             points.Add(grid.CellCenter(cells[i]));
-        var endsInside = grid.TryCell(to, out var tx, out var tz) && tz * grid.Width + tx == end;
-        var last = endsInside ? OnFloor(grid, to) : grid.CellCenter(end);
-        if (cells.Count > 1 || !startsInside || endsInside)
+        // A goal off the walkable cells (a seat close to a stand's face) ends at the point of the reached
+        // cell nearest to it, not at the cell's centre up to half a cell farther away.
+        var last = ClosestPointInCell(grid, end, to);
+        if (cells.Count > 1 || !startsInside || last != points[0])
             points.Add(last);
         Pull(grid, corners);
         return true;
@@ -103,7 +104,7 @@ internal sealed class PathFinder
         return true;
     }
 
-    /// <summary>The walkable cell nearest to a point, searched in growing rings around it; -1 when there is none.</summary>
+    /// <summary>The walkable cell with the point nearest to a point, searched in growing rings around it; -1 when there is none.</summary>
     internal static int NearestWalkable(NavGrid grid, Vector3 point)
     {
         if (grid.CellCount == 0)
@@ -137,11 +138,25 @@ internal sealed class PathFinder
         return best;
     }
 
+    /// <summary>The point of a cell nearest to a point (the point itself when inside), at floor height.</summary>
+    internal static Vector3 ClosestPointInCell(NavGrid grid, int index, Vector3 point)
+    {
+        if (grid.TryCell(point, out var x, out var z) && z * grid.Width + x == index)
+            return OnFloor(grid, point);
+        var centre = grid.CellCenter(index);
+        // Just inside the edge, so the point still falls in this cell.
+        var half = grid.BuiltCellSize * 0.499f;
+        return new Vector3(
+            Math.Clamp(point.X, centre.X - half, centre.X + half),
+            grid.FloorHeight,
+            Math.Clamp(point.Z, centre.Z - half, centre.Z + half));
+    }
+
     private static void Consider(NavGrid grid, Vector3 point, int x, int z, ref int best, ref float bestDistance)
     {
         if (!grid.IsWalkableCell(x, z))
             return;
-        var c = grid.CellCenter(x, z);
+        var c = ClosestPointInCell(grid, z * grid.Width + x, point);
         var d = (c.X - point.X) * (c.X - point.X) + (c.Z - point.Z) * (c.Z - point.Z);
         if (d < bestDistance)
         {

@@ -3,7 +3,8 @@ using Bloomyard.Engine.Scene;
 namespace Bloomyard.Engine.Physics;
 
 /// <summary>
-/// Delivers area enter and exit calls to every live component on a collider's own object. A handler that
+/// Delivers area enter and exit calls to every live component on a collider's own object and, for a
+/// collider on a child of a rigid body, on the body's object as well. A handler that
 /// throws is logged like any other failing step, so one faulty component cannot stop the physics.
 /// </summary>
 internal static class AreaCalls
@@ -22,7 +23,15 @@ internal static class AreaCalls
 
     private static void Deliver(Collider receiver, Collider other, bool enter)
     {
-        var gameObject = receiver.GameObject;
+        var own = receiver.GameObject;
+        DeliverTo(own, other, enter);
+        // Read after the own object's handlers ran: they may have moved the collider elsewhere.
+        if (receiver.CachedMover is Rigidbody body && body.IsAlive && body.GameObject != own)
+            DeliverTo(body.GameObject, other, enter);
+    }
+
+    private static void DeliverTo(GameObject gameObject, Collider other, bool enter)
+    {
         var components = gameObject.Components;
         // Handlers may add or remove components; the count is read again on every turn.
         for (var i = 0; i < components.Count; i++)

@@ -4,9 +4,8 @@ namespace Bloomyard.Engine.Physics;
 
 /// <summary>
 /// Moves a character by displacements, sliding along the solid colliders it runs into. It is itself an
-/// upright capsule collider, so the areas it walks into call its object's components. While enabled it
-/// keeps the world position it computed: a position set from outside is undone at its next move or physics
-/// step, so anything that places the character switches the mover off first and on again after.
+/// upright capsule collider, so the areas it walks into call its object's components. Each move starts
+/// from wherever the object is now, so a position set from outside (or by a moving parent) sticks.
 /// </summary>
 public sealed class CharacterMover : Collider, IMover
 {
@@ -19,7 +18,6 @@ public sealed class CharacterMover : Collider, IMover
     private readonly List<Collider> solids = new(32);
     private float radius = 0.25f;
     private float height = 2f;
-    private Vector3 ownPosition;
 
     /// <summary>Creates a mover whose capsule stands on the object's origin.</summary>
     public CharacterMover() => Center = new Vector3(0f, 1f, 0f);
@@ -59,7 +57,6 @@ public sealed class CharacterMover : Collider, IMover
             return;
         }
 
-        RestorePosition();
         var shape = ComputeShape();
         var r = MathF.Max(shape.Radius, 1e-3f);
         var distance = displacement.Length();
@@ -99,14 +96,6 @@ public sealed class CharacterMover : Collider, IMover
 
         IsGrounded = grounded;
         Transform.Position += offset;
-        ownPosition = Transform.Position;
-    }
-
-    /// <summary>Puts the object back where the mover left it, if something else moved it.</summary>
-    internal void RestorePosition()
-    {
-        if (Vector3.DistanceSquared(Transform.Position, ownPosition) > 1e-12f)
-            Transform.Position = ownPosition;
     }
 
     internal override WorldShape ComputeShape() => CapsuleCollider.Capsule(this, radius, height, CapsuleAxis.Y);
@@ -115,18 +104,9 @@ public sealed class CharacterMover : Collider, IMover
     protected override void OnCreate() => World.Physics.NoteMoversChanged();
 
     /// <inheritdoc />
-    protected override void OnActivate()
-    {
-        ownPosition = Transform.Position;
-        World.Physics.AddCharacterMover(this);
-        base.OnActivate();
-    }
-
-    /// <inheritdoc />
     protected override void OnDeactivate()
     {
         base.OnDeactivate();
-        World.Physics.RemoveCharacterMover(this);
         IsGrounded = false;
     }
 

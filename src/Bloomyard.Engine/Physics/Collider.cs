@@ -24,6 +24,7 @@ public abstract class Collider : Component
     // Room for a few overlaps from the start, so the first touch in play allocates nothing.
     internal readonly List<Collider> Contacts = new(8);
     internal bool IsDirty;
+    internal bool CountedAsObstacle;
     internal int QueryStamp;
     internal int HashEntry = -1;
     internal CellRange Cells;

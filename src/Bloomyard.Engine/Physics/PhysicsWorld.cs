@@ -19,7 +19,6 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> oversized = [];
     private readonly List<Rigidbody> bodies = [];
-    private readonly List<CharacterMover> characterMovers = [];
     private readonly List<DistanceJoint> joints = [];
     private readonly SpatialHash<Collider> hash = new(HashCellSize);
     private readonly OverlapTracker overlaps = new();
@@ -49,18 +48,16 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Colliders => colliders;
 
-    /// <summary>Grows whenever a solid collider that stays where it was put is added, removed or reshaped.</summary>
+    /// <summary>Grows whenever a solid collider that stays where it was put (on the grid's layers) comes, goes, moves or is reshaped.</summary>
     internal int ObstacleVersion { get; private set; }
 
     /// <summary>
-    /// One frame of physics: character movers take back positions set from outside, the fixed steps run
+    /// One frame of physics: the fixed steps run
     /// (components' fixed steps, then bodies and joints), then overlap changes are found and their area calls
     /// delivered.
     /// </summary>
     public void Step(float deltaTime)
     {
-        for (var i = 0; i < characterMovers.Count; i++)
-            characterMovers[i].RestorePosition();
         SyncColliders();
         RunFixedSteps(deltaTime);
         FindOverlapChanges();
@@ -132,34 +129,33 @@ public sealed class PhysicsWorld
             collider.Contacts.EnsureCapacity(16);
         Place(collider, collider.ComputeShape());
         MarkDirty(collider);
-        if (IsObstacle(collider))
-            ObstacleVersion++;
+        collider.CountedAsObstacle = false;
+        NoteObstacle(collider, placementChanged: true);
     }
 
     internal void Unregister(Collider collider)
     {
         if (collider.Slot < 0)
             return;
-        if (IsObstacle(collider))
+        if (collider.CountedAsObstacle)
             ObstacleVersion++;
+        collider.CountedAsObstacle = false;
         Unplace(collider);
         var last = colliders[^1];
         colliders[collider.Slot] = last;
         last.Slot = collider.Slot;
         colliders.RemoveAt(colliders.Count - 1);
         collider.Slot = -1;
-        SetMover(collider, null);
-        // Out of the world first, so an exit handler that switches it back on registers it afresh.
+        // Out of the world first, so an exit handler that switches it back on registers it afresh; the
+        // body it belonged to still hears the exits.
         overlaps.EndAllNow(collider);
+        if (collider.Slot < 0)
+            SetMover(collider, null);
     }
 
     internal void AddBody(Rigidbody body) => bodies.Add(body);
 
     internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
-
-    internal void AddCharacterMover(CharacterMover mover) => characterMovers.Add(mover);
-
-    internal void RemoveCharacterMover(CharacterMover mover) => characterMovers.Remove(mover);
 
     internal void AddJoint(DistanceJoint joint) => joints.Add(joint);
 
@@ -191,7 +187,9 @@ public sealed class PhysicsWorld
         MarkDirty(collider);
     }
 
-    private static bool IsObstacle(Collider collider) => !collider.IsTrigger && collider.CachedMover is null;
+    /// <summary>A solid that stays where it is put, on a layer the walkable grid is built from.</summary>
+    private bool IsObstacle(Collider collider) =>
+        !collider.IsTrigger && collider.CachedMover is null && world.Navigation.Grid.ObstacleMask.Contains(collider.GameObject.Layer);
 
     private void RunFixedSteps(float deltaTime)
     {
@@ -236,12 +234,11 @@ public sealed class PhysicsWorld
             var c = colliders[i];
             if (c.CachedTransform!.Version == c.SeenVersion && c.ShapeVersion == c.SeenShapeVersion)
                 continue;
-            // A fixed solid that changed its shape or became a trigger changes the floor plan.
-            if (c.ShapeVersion != c.SeenShapeVersion && c.CachedMover is null)
-                ObstacleVersion++;
             // Moving also covers a new parent, so the mover is looked up again.
             ResolveMover(c);
             Refresh(c);
+            // A fixed solid that moved, turned, scaled or changed its shape changes the floor plan.
+            NoteObstacle(c, placementChanged: true);
         }
     }
 
@@ -250,11 +247,18 @@ public sealed class PhysicsWorld
         var mover = FindMover(c);
         if (mover == c.CachedMover)
             return;
-        var wasObstacle = IsObstacle(c);
         SetMover(c, mover);
-        if (wasObstacle != IsObstacle(c))
-            ObstacleVersion++;
+        NoteObstacle(c, placementChanged: false);
         MarkDirty(c);
+    }
+
+    /// <summary>Counts a change of the floor plan when a collider became or stopped being an obstacle, or one moved.</summary>
+    private void NoteObstacle(Collider c, bool placementChanged)
+    {
+        var now = IsObstacle(c);
+        if (now != c.CountedAsObstacle || (now && placementChanged))
+            ObstacleVersion++;
+        c.CountedAsObstacle = now;
     }
 
     private void SetMover(Collider collider, Component? mover)

@@ -165,6 +165,9 @@ public abstract class Component
     /// <summary>Delivers an area-exit call from the physics.</summary>
     internal void CallAreaExit(Physics.Collider other) => OnAreaExit(other);
 
+    /// <summary>How many of this component's routines are running, so stopping them all is free when none are.</summary>
+    internal int RoutineCount { get; set; }
+
     internal void Bind(GameObject owner)
     {
         if (gameObject is not null)
@@ -196,6 +199,16 @@ public abstract class Component
         {
             World.RunGuarded(this, static c => c.OnDeactivate());
         }
+
+        // An object switched off ends its routines; a component merely switched off keeps them.
+        StopRoutinesIfInactive();
+    }
+
+    /// <summary>Ends this component's routines when its object is not active in the hierarchy.</summary>
+    internal void StopRoutinesIfInactive()
+    {
+        if (RoutineCount > 0 && gameObject is not null && !gameObject.ActiveInHierarchy)
+            World.Routines.StopAll(this);
     }
 
     /// <summary>The deactivation that comes before destruction; the object is still whole while it runs.</summary>

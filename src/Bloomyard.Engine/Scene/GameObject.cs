@@ -256,11 +256,18 @@ public sealed class GameObject
         {
             var component = components[i];
             if (component.IsCreated)
+            {
                 component.UpdateActivation();
+                // A disabled component keeps no routines past its object's switching off either.
+                component.StopRoutinesIfInactive();
+            }
+
             // Read again on every turn: a creation step may switch the object off, and then the
             // rest wait for the next activation. Inside a build creation waits for the build's end.
             else if (ActiveInHierarchy)
+            {
                 World.Create(component);
+            }
         }
 
         var children = Transform.Children;

@@ -23,7 +23,9 @@ public sealed class World
 
     private readonly List<GameObject> objects = [];
     private readonly List<Component> components = [];
-    // Only the few components with a fixed step are visited on every physics step.
+    // Each step visits only the components that have it, in creation order.
+    private readonly List<Component> frameSteppers = [];
+    private readonly List<Component> lateSteppers = [];
     private readonly List<Component> fixedSteppers = [];
     private readonly List<Component> pendingCreate = [];
     // Creation steps may build more; each finished build creates its own batch, so a nested build
@@ -38,6 +40,7 @@ public sealed class World
     private int buildDepth;
     private bool anyDied;
     private bool stepping;
+    private bool lastStepRejected;
     private SceneDefinition? sceneToLoad;
 
     /// <summary>
@@ -124,6 +127,9 @@ public sealed class World
 
     /// <summary>True once the application has been asked to quit.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>How many per-frame and late steps of components the last frame ran (a figure for the debug overlay).</summary>
+    public int ComponentStepsLastFrame { get; private set; }
 
     /// <summary>When true, an exception thrown by a component's step is thrown on instead of logged.</summary>
     public bool RethrowComponentErrors { get; set; }
@@ -340,7 +346,8 @@ public sealed class World
         stepping = true;
         try
         {
-            Time.Advance(deltaTime);
+            AdvanceTime(deltaTime);
+            deltaTime = Time.DeltaTime;
             Input.BeginFrame();
             RunBegins();
 
@@ -348,23 +355,32 @@ public sealed class World
             UI.Update();
             Navigation.Step(deltaTime);
             Physics.Step(deltaTime);
-            for (var i = 0; i < components.Count; i++)
+            var stepsRun = 0;
+            for (var i = 0; i < frameSteppers.Count; i++)
             {
-                var c = components[i];
+                var c = frameSteppers[i];
                 if (c.IsActivated && c.HasBegun)
+                {
+                    stepsRun++;
                     RunGuarded(c, static x => x.CallFrame());
+                }
             }
 
             Routines.ResumeFrameWaits();
 
             // Before the late steps, so triggers set this frame act before cameras and labels follow.
             Animation.Step(deltaTime);
-            for (var i = 0; i < components.Count; i++)
+            for (var i = 0; i < lateSteppers.Count; i++)
             {
-                var c = components[i];
+                var c = lateSteppers[i];
                 if (c.IsActivated && c.HasBegun)
+                {
+                    stepsRun++;
                     RunGuarded(c, static x => x.CallLateFrame());
+                }
             }
+
+            ComponentStepsLastFrame = stepsRun;
 
             Rendering.Step(deltaTime);
             Audio.Step(deltaTime);
@@ -386,6 +402,15 @@ public sealed class World
 
         Compact();
         Preferences.FlushIfChanged();
+    }
+
+    // A run of unusable steps is reported once, when it starts, so a broken clock cannot flood the log.
+    private void AdvanceTime(float deltaTime)
+    {
+        var rejected = Time.Advance(deltaTime);
+        if (rejected && !lastStepRejected)
+            Log.Error($"Ignored a frame step of {deltaTime} seconds; a step must be a number of seconds of at least 0.");
+        lastStepRejected = rejected;
     }
 
     /// <summary>Steps frames of a fixed delta until the given seconds of game time have passed.</summary>
@@ -428,7 +453,12 @@ public sealed class World
     internal void Register(Component component)
     {
         components.Add(component);
-        if (FixedStepOverrides.Has(component.GetType()))
+        var steps = StepOverrides.Of(component.GetType());
+        if ((steps & ComponentSteps.Frame) != 0)
+            frameSteppers.Add(component);
+        if ((steps & ComponentSteps.LateFrame) != 0)
+            lateSteppers.Add(component);
+        if ((steps & ComponentSteps.FixedStep) != 0)
             fixedSteppers.Add(component);
         if (IsBuilding)
             pendingCreate.Add(component);
@@ -596,6 +626,8 @@ public sealed class World
         anyDied = false;
         objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => !c.IsAlive);
+        frameSteppers.RemoveAll(static c => !c.IsAlive);
+        lateSteppers.RemoveAll(static c => !c.IsAlive);
         fixedSteppers.RemoveAll(static c => !c.IsAlive);
         pendingBegin.RemoveAll(static c => !c.IsAlive);
     }

@@ -21,14 +21,29 @@ public sealed class GameTime
     /// <summary>The frame rate the window loop aims for; -1 lets it run free.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>Seconds of real time the last frame took, as measured by the caller (equals DeltaTime headless).</summary>
+    /// <summary>Seconds of real time the last frame took, as measured by the caller (not capped).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    internal void Advance(float deltaTime)
+    /// <summary>
+    /// The longest step a frame advances the game by; a longer one (a stall, a debugger pause) is cut to it
+    /// so waits, bodies and movers never leap. Zero or less means no cap.
+    /// </summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>
+    /// Advances by a step as the caller measured it. A step that is not a number, infinite or negative
+    /// advances nothing (it would spoil game time for good); true when the step was such a one.
+    /// </summary>
+    internal bool Advance(float deltaTime)
     {
-        DeltaTime = deltaTime;
-        UnscaledDeltaTime = deltaTime;
-        TimeAsDouble += deltaTime;
+        var rejected = !float.IsFinite(deltaTime) || deltaTime < 0f;
+        var step = rejected ? 0f : deltaTime;
+        UnscaledDeltaTime = step;
+        if (MaximumDeltaTime > 0f && step > MaximumDeltaTime)
+            step = MaximumDeltaTime;
+        DeltaTime = step;
+        TimeAsDouble += step;
         FrameCount++;
+        return rejected;
     }
 }

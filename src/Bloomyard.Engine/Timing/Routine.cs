@@ -29,6 +29,9 @@ public sealed class Routine
     internal Func<bool>? ResumeWhen { get; set; }
 
     internal Routine? WaitingFor { get; set; }
+
+    // How many routines wait on this one, so its end looks for them only when there are some.
+    internal int WaiterCount { get; set; }
 }
 
 internal enum RoutineWaitKind

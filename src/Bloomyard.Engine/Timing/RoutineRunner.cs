@@ -18,17 +18,23 @@ public sealed class RoutineRunner
     /// <summary>How many routines are running.</summary>
     public int Count => running.Count;
 
-    /// <summary>Starts a routine for an owner and runs its first step at once.</summary>
+    /// <summary>
+    /// Starts a routine for an owner and runs its first step at once. An owner whose object is inactive
+    /// (or gone) cannot start one: the routine comes back stopped, and the refusal is logged.
+    /// </summary>
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.IsAlive)
+        if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             routine.IsRunning = false;
+            if (owner.IsAlive)
+                world.Log.Error($"{owner}: cannot start a routine while its object is inactive.");
             return routine;
         }
 
         running.Add(routine);
+        owner.RoutineCount++;
         Step(routine);
         return routine;
     }
@@ -39,13 +45,16 @@ public sealed class RoutineRunner
         if (!routine.IsRunning)
             return;
         routine.IsRunning = false;
+        routine.Owner.RoutineCount--;
+        if (routine.WaitingFor is not null)
+            StopWaiting(routine);
         removedAny = true;
     }
 
     /// <summary>Stops every routine of an owner.</summary>
     public void StopAll(Component owner)
     {
-        for (var i = 0; i < running.Count; i++)
+        for (var i = 0; i < running.Count && owner.RoutineCount > 0; i++)
         {
             if (running[i].Owner == owner)
                 Stop(running[i]);
@@ -67,12 +76,19 @@ public sealed class RoutineRunner
                 RoutineWaitKind.NextFrame => true,
                 RoutineWaitKind.Seconds => time + TimeTolerance >= routine.ResumeAtTime,
                 RoutineWaitKind.Until => ConditionHolds(routine),
-                RoutineWaitKind.Routine => !routine.WaitingFor!.IsRunning,
+                RoutineWaitKind.Routine => !routine.WaitingFor!.IsRunning && Released(routine),
                 _ => false,
             };
             if (due)
                 Step(routine);
         }
+    }
+
+    // A waiter resumes in this pass when what it waited on was stopped rather than ending by itself.
+    private static bool Released(Routine waiter)
+    {
+        StopWaiting(waiter);
+        return true;
     }
 
     internal void ResumeEndOfFrameWaits()
@@ -126,6 +142,7 @@ public sealed class RoutineRunner
                 if (routine.Frames.Count == 0)
                 {
                     Stop(routine);
+                    ResumeWaitersOf(routine);
                     return;
                 }
 
@@ -136,6 +153,29 @@ public sealed class RoutineRunner
             if (Wait(routine, top.Current))
                 return;
         }
+    }
+
+    /// <summary>Those waiting on a routine that just ended go on at once, as they would after a nested one.</summary>
+    private void ResumeWaitersOf(Routine ended)
+    {
+        if (ended.WaiterCount == 0)
+            return;
+        for (var i = 0; i < running.Count && ended.WaiterCount > 0; i++)
+        {
+            var waiter = running[i];
+            if (waiter.IsRunning && waiter.WaitKind == RoutineWaitKind.Routine && waiter.WaitingFor == ended)
+            {
+                StopWaiting(waiter);
+                Step(waiter);
+            }
+        }
+    }
+
+    private static void StopWaiting(Routine waiter)
+    {
+        waiter.WaitingFor!.WaiterCount--;
+        waiter.WaitingFor = null;
+        waiter.WaitKind = RoutineWaitKind.NextFrame;
     }
 
     // The condition is game code: one that throws ends its routine like a failing step does.
@@ -183,6 +223,7 @@ public sealed class RoutineRunner
                     return false;
                 routine.WaitKind = RoutineWaitKind.Routine;
                 routine.WaitingFor = other;
+                other.WaiterCount++;
                 return true;
             default:
                 routine.WaitKind = RoutineWaitKind.NextFrame;

@@ -24,6 +24,46 @@ public class MathfTests
     }
 
     [Theory]
+    [InlineData(4f)]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    [InlineData(64f)]
+    [InlineData(300f)]
+    public void AGlideTowardASlotSettlesWhereverTheSlotIs(float distance)
+    {
+        var world = new Engine.Scene.World(1);
+        for (var k = 0; k < 24; k++)
+        {
+            var angle = k * 0.27f;
+            var holder = world.CreateObject("Holder");
+            holder.Transform.SetPositionAndRotation(new Vector3(MathF.Cos(angle) * distance, 0.1f, MathF.Sin(angle) * distance), Rotation.Euler(0f, k * 37f, 0f));
+            var slot = holder.CreateChild("Slot", new Vector3(0f, 0.2f, 0f)).Transform;
+            var item = world.CreateObject("Item", slot).Transform;
+            item.Position = slot.Position + new Vector3(0.3f, 0.5f, -0.2f);
+            var velocity = Vector3.Zero;
+            var writes = 0;
+            for (var frame = 0; frame < 600; frame++)
+            {
+                if (VectorMath.Approximately(item.Position, slot.Position))
+                    continue;
+                item.Position = VectorMath.SmoothDamp(item.Position, slot.Position, ref velocity, 0.2f, float.PositiveInfinity, 1f / 60f);
+                if (frame >= 300)
+                    writes++;
+            }
+
+            Assert.Equal(0, writes);
+        }
+    }
+
+    [Fact]
+    public void NearTheOriginApproximatelyKeepsItsTightTolerance()
+    {
+        Assert.True(VectorMath.Approximately(new Vector3(1f, 0f, 0f), new Vector3(1f + 9e-6f, 0f, 0f)));
+        Assert.False(VectorMath.Approximately(new Vector3(1f, 0f, 0f), new Vector3(1f + 2e-5f, 0f, 0f)));
+        Assert.False(VectorMath.Approximately(new Vector3(64f, 0f, 0f), new Vector3(64f + 1e-3f, 0f, 0f)));
+    }
+
+    [Theory]
     [InlineData(0f, 10f, 5f, 0.5f)]
     [InlineData(0f, 10f, -5f, 0f)]
     [InlineData(3f, 3f, 3f, 0f)]

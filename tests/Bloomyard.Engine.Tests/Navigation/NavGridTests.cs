@@ -82,4 +82,62 @@ public sealed class NavGridTests
         for (var i = 1; i < corners.Count - 1; i++)
             Assert.InRange(MathF.Abs(corners[i].Z), 4.2f, 4.6f);
     }
+
+    [Fact]
+    public void The_grid_follows_a_station_that_scales_in_moves_and_turns_at_most_once_a_frame()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var grid = h.World.Navigation.Grid;
+        h.World.CreateObject("Agent").AddComponent<PathAgent>();
+        var station = Box(h.World, "Station", new Vector3(3f, 0.5f, 0f), new Vector3(4f, 1f, 1f));
+        station.Transform.LocalScale = Vector3.Zero;
+        h.Frames(3);
+        Assert.True(grid.IsWalkable(new Vector3(4.5f, 0f, 0f)));
+        var before = grid.Version;
+
+        for (var i = 1; i <= 20; i++)
+        {
+            station.Transform.LocalScale = new Vector3(i / 20f);
+            h.Frames(1);
+        }
+
+        h.Frames(2);
+        Assert.InRange(grid.Version - before, 1, 21);
+        Assert.False(grid.IsWalkable(new Vector3(4.5f, 0f, 0f)));
+
+        station.Transform.Position = new Vector3(-3f, 0.5f, 0f);
+        h.Frames(2);
+        Assert.True(grid.IsWalkable(new Vector3(4.5f, 0f, 0f)));
+        Assert.False(grid.IsWalkable(new Vector3(-4.5f, 0f, 0f)));
+
+        station.Transform.Rotation = Mathematics.Rotation.Euler(0f, 90f, 0f);
+        h.Frames(2);
+        Assert.True(grid.IsWalkable(new Vector3(-4.5f, 0f, 0f)));
+        Assert.False(grid.IsWalkable(new Vector3(-3f, 0f, 1.5f)));
+    }
+
+    [Fact]
+    public void Triggers_and_solids_on_ignored_layers_never_rebuild_the_grid_however_they_move()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var grid = h.World.Navigation.Grid;
+        h.World.CreateObject("Agent").AddComponent<PathAgent>();
+        h.Frames(2);
+        var built = grid.Version;
+
+        var plant = Box(h.World, "Plant", new Vector3(2f, 0.5f, 2f), Vector3.One, layer: Layers.GardenItem);
+        var area = Box(h.World, "Area", new Vector3(-2f, 0.5f, 2f), Vector3.One, trigger: true);
+        for (var i = 0; i < 10; i++)
+        {
+            plant.Transform.LocalScale = new Vector3(1f + i * 0.1f);
+            area.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            h.Frames(1);
+        }
+
+        plant.Enabled = false;
+        h.Frames(2);
+        Assert.Equal(built, grid.Version);
+    }
 }

@@ -90,6 +90,29 @@ public sealed class PathAgentTests
         Assert.True(agent.HasPath);
     }
 
+    [Theory]
+    // a seat beside the stand's face at x = 3, inside the clearance agents keep from it; spawn height
+    [InlineData(2.9f, 0.1f, 0f)]
+    [InlineData(2.95f, -0.37f, 1.5f)]
+    [InlineData(2.82f, 0.62f, -0.7f)]
+    [InlineData(2.99f, 1.13f, 0f)]
+    public void A_seat_close_to_a_solid_is_reached_as_near_as_the_clearance_allows_standing_on_the_floor(float x, float z, float spawnHeight)
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        Box(h.World, "Stand", new Vector3(4f, 0.5f, 0f), new Vector3(2f, 1f, 6f));
+        var agent = Agent(h.World, Start + new Vector3(0f, spawnHeight, 0.3f));
+        var seat = new Vector3(x, 0f, z);
+
+        agent.Destination = seat;
+        h.Seconds(6f);
+
+        var stop = agent.Transform.Position;
+        Assert.Equal(0f, stop.Y);
+        Assert.True(Vector3.Distance(stop, seat) < 0.3f, $"stopped at {stop}, {Vector3.Distance(stop, seat)} from the seat");
+        Assert.True(MathF.Abs(stop.Z - z) < 0.13f, $"stopped at {stop}");
+    }
+
     [Fact]
     public void Agents_sent_to_one_point_keep_apart_and_agents_meeting_head_on_pass()
     {

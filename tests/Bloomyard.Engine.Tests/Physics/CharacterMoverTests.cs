@@ -63,7 +63,7 @@ public sealed class CharacterMoverTests
     }
 
     [Fact]
-    public void A_position_set_from_outside_is_undone_while_enabled_and_kept_while_disabled()
+    public void A_position_set_from_outside_sticks_while_enabled_and_switching_off_and_on_is_harmless()
     {
         using var h = new HeadlessWorld();
         var mover = Player(h.World, Vector3.Zero);
@@ -71,11 +71,10 @@ public sealed class CharacterMoverTests
 
         mover.Transform.Position = new Vector3(9f, 0f, 0f);
         h.Frames(1);
-        Assert.Equal(new Vector3(1f, 0f, 0f), mover.Transform.Position);
+        Assert.Equal(new Vector3(9f, 0f, 0f), mover.Transform.Position);
 
-        mover.Transform.Position = new Vector3(9f, 0f, 0f);
         mover.Move(new Vector3(0f, 0f, 1f));
-        Assert.Equal(new Vector3(1f, 0f, 1f), mover.Transform.Position);
+        Assert.Equal(new Vector3(9f, 0f, 1f), mover.Transform.Position);
 
         mover.Enabled = false;
         mover.Transform.Position = new Vector3(5f, 0f, 5f);
@@ -83,6 +82,36 @@ public sealed class CharacterMoverTests
         h.Frames(1);
         mover.Move(new Vector3(1f, 0f, 0f));
         Assert.Equal(new Vector3(6f, 0f, 5f), mover.Transform.Position);
+    }
+
+    [Fact]
+    public void A_mover_placed_right_after_it_is_built_stays_there()
+    {
+        using var h = new HeadlessWorld();
+        var template = new Template("Driver", root => root.AddComponent<CharacterMover>());
+        var driver = h.World.Instantiate(template);
+        driver.Transform.Position = new Vector3(4f, 0f, -3f);
+        h.Frames(2);
+        driver.GetComponent<CharacterMover>()!.Move(new Vector3(0f, 0f, 0.5f));
+
+        Assert.Equal(new Vector3(4f, 0f, -2.5f), driver.Transform.Position);
+    }
+
+    [Fact]
+    public void A_mover_under_a_moving_parent_goes_along()
+    {
+        using var h = new HeadlessWorld();
+        var machine = h.World.CreateObject("Machine");
+        var seat = h.World.CreateObject("Seat", machine.Transform).AddComponent<CharacterMover>();
+        h.Frames(1);
+
+        for (var i = 0; i < 10; i++)
+        {
+            machine.Transform.Position += new Vector3(0.5f, 0f, 0f);
+            h.Frames(1);
+        }
+
+        Assert.Equal(new Vector3(5f, 0f, 0f), seat.Transform.Position);
     }
 
     [Fact]

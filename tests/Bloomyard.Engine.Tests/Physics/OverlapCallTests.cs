@@ -48,7 +48,7 @@ public sealed class OverlapCallTests
     }
 
     [Fact]
-    public void Volumes_of_the_same_mover_never_call_each_other_and_calls_go_to_the_volume_own_object()
+    public void Volumes_of_the_same_mover_never_call_each_other_and_calls_reach_the_volume_and_the_body()
     {
         using var h = new HeadlessWorld();
         var player = KinematicBall(h.World, "Player", Vector3.Zero);
@@ -60,7 +60,23 @@ public sealed class OverlapCallTests
 
         Assert.Same(player.GetComponent<Rigidbody>(), knife.GetComponent<BoxCollider>()!.AttachedMover);
         Assert.Equal(["enter Plant"], knifeCalls.Calls);
-        Assert.Empty(player.GetComponent<AreaRecorder>()!.Calls);
+        Assert.Equal(["enter Plant"], player.GetComponent<AreaRecorder>()!.Calls);
+    }
+
+    [Fact]
+    public void A_body_hears_the_exit_of_its_child_volume_when_the_volume_is_switched_off()
+    {
+        using var h = new HeadlessWorld();
+        var player = KinematicBall(h.World, "Player", Vector3.Zero);
+        var hand = player.CreateChild("Hand", new Vector3(0.2f, 0f, 0f));
+        var handVolume = hand.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        var plantCalls = Recorder(Box(h.World, "Plant", new Vector3(0.5f, 0f, 0f), new Vector3(0.3f, 0.3f, 0.3f), trigger: true));
+        h.Frames(2);
+        handVolume.Enabled = false;
+        h.Frames(1);
+
+        Assert.Equal(["enter Plant", "exit Plant"], player.GetComponent<AreaRecorder>()!.Calls);
+        Assert.Equal(["enter Hand", "exit Hand"], plantCalls.Calls);
     }
 
     [Fact]

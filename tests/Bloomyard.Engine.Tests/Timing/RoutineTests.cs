@@ -84,6 +84,154 @@ public class RoutineTests
         Assert.False(second.IsRunning);
     }
 
+    [Fact]
+    public void WaitingOnAStartedRoutineResumesInTheFrameItEnds()
+    {
+        // The caller is older than the stages it starts, so it comes first in every resume pass.
+        owner.StartRoutine(Staged());
+        var frames = new List<string>();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            var before = journal.Count;
+            world.Step(Dt);
+            for (var i = before; i < journal.Count; i++)
+                frames.Add($"{frame}: {journal[i]}");
+        }
+
+        Assert.Equal(["3: stage 1 done", "3: caller after 1", "6: stage 2 done", "6: caller after 2", "9: stage 3 done", "9: caller after 3"], frames);
+    }
+
+    [Fact]
+    public void WaitingOnAStoppedRoutineGoesOnAtTheNextResume()
+    {
+        var inner = owner.StartRoutine(Forever());
+        owner.StartRoutine(AwaitHandle(inner));
+        world.Step(Dt);
+        owner.StopRoutine(inner);
+        world.Step(Dt);
+
+        Assert.Equal(["waited"], journal);
+    }
+
+    [Fact]
+    public void DeactivatingTheObjectEndsItsRoutinesButDisablingTheComponentDoesNot()
+    {
+        owner.StartRoutine(Ticking("a"));
+        owner.Enabled = false;
+        world.Step(Dt);
+        Assert.Equal(["a", "a"], journal);
+
+        owner.Enabled = true;
+        owner.GameObject.SetActive(false);
+        owner.GameObject.SetActive(true);
+        world.Step(Dt);
+        world.Step(Dt);
+
+        Assert.Equal(["a", "a"], journal);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Fact]
+    public void ADisabledComponentsRoutinesEndWithItsParentSwitchedOff()
+    {
+        var child = world.CreateObject("Child", owner.Transform).AddComponent<LifecycleRecorder>();
+        child.StartRoutine(Ticking("child"));
+        child.Enabled = false;
+        owner.GameObject.SetActive(false);
+        owner.GameObject.SetActive(true);
+        world.Step(Dt);
+
+        Assert.Equal(["child"], journal);
+    }
+
+    [Fact]
+    public void StartingOnAnInactiveObjectIsRefusedWithOneLogLine()
+    {
+        var lines = new Logging.MemoryLogSink();
+        world.Log.AddSink(lines);
+        owner.GameObject.SetActive(false);
+
+        var routine = owner.StartRoutine(Ticking("never"));
+        world.Step(Dt);
+
+        Assert.False(routine.IsRunning);
+        Assert.Empty(journal);
+        var line = Assert.Single(lines.Messages(Logging.LogLevel.Error));
+        Assert.Equal("Owner (LifecycleRecorder): cannot start a routine while its object is inactive.", line);
+    }
+
+    [Fact]
+    public void ARoutineStartedOnActivationRunsOnceHoweverOftenTheObjectIsShown()
+    {
+        var shown = world.CreateObject("Shown").AddComponent<StartsOnActivation>();
+        shown.Journal = journal;
+        for (var i = 0; i < 2; i++)
+        {
+            shown.GameObject.SetActive(false);
+            shown.GameObject.SetActive(true);
+        }
+
+        journal.Clear();
+        world.Step(Dt);
+
+        Assert.Equal(["shown"], journal);
+    }
+
+    private IEnumerator Staged()
+    {
+        for (var stage = 1; stage <= 3; stage++)
+        {
+            yield return owner.StartRoutine(Stage(stage));
+            journal.Add($"caller after {stage}");
+        }
+    }
+
+    private IEnumerator Stage(int stage)
+    {
+        yield return null;
+        yield return null;
+        yield return null;
+        journal.Add($"stage {stage} done");
+    }
+
+    private IEnumerator Forever()
+    {
+        while (true)
+            yield return null;
+    }
+
+    private IEnumerator AwaitHandle(Routine inner)
+    {
+        yield return inner;
+        journal.Add("waited");
+    }
+
+    private IEnumerator Ticking(string text)
+    {
+        while (true)
+        {
+            journal.Add(text);
+            yield return null;
+        }
+    }
+
+    /// <summary>Starts a ticking routine every time it is switched on, as game components often do.</summary>
+    private sealed class StartsOnActivation : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected override void OnActivate() => StartRoutine(Tick());
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                Journal.Add("shown");
+                yield return null;
+            }
+        }
+    }
+
     private IEnumerator Waiting(float seconds)
     {
         yield return Wait.Seconds(seconds);

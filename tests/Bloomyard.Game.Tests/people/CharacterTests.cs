@@ -105,6 +105,23 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5e-6f)]
+    [InlineData(2e-6f)]
+    public void A_move_too_short_to_have_a_direction_keeps_the_facing(float tiny)
+    {
+        var character = PersonRig.Create<Tolvane.Character>(scene, Vector3.Zero, c => c.smoothRotateTime = 1000f);
+        scene.Step(1);
+        var lastPos = character.Transform.Position;
+        character.Transform.Position += new Vector3(2, 0, 0);
+        character.LookAtMovementDirection(ref lastPos);
+
+        character.Transform.Position += new Vector3(tiny, 0, tiny);
+        character.LookAtMovementDirection(ref lastPos);
+
+        Assert.True(Vector3.Distance(Vector3.UnitX, character.Transform.Forward) < 1e-4f, $"facing {character.Transform.Forward}");
+    }
+
+    [Theory]
     [InlineData(9.9f, 0.05f, true)]
     [InlineData(10.2f, 0.05f, true)]
     [InlineData(10.5f, 0.05f, false)]

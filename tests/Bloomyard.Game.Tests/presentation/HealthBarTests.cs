@@ -34,8 +34,8 @@ public sealed class HealthBarTests : IDisposable
         Assert.Equal(85f, slider.Value, 3);
         AssertColor(Color.Lerp(Color.Red, Color.Green, 0.85f), fill.Color);
 
-        for (var i = 0; i < 20; i++)
-            game.World.Step(0.5f);
+        for (var i = 0; i < 60; i++)
+            game.World.Step(0.1f);
 
         Assert.Equal(50f, slider.Value, 3);
         AssertColor(new Color(0.5f, 0.5f, 0f), fill.Color);

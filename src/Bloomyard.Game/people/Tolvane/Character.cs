@@ -169,7 +169,8 @@ public class Character : Shared.Character
         var moved = position - lastPos;
         moved.Y = 0f;
         var heading = lastDirection;
-        if (moved.Length() > float.Epsilon)
+        // A move too short to have a direction keeps the last facing instead of turning to +Z.
+        if (moved.Length() > VectorMath.MinDirectionLength)
         {
             heading = moved;
             lastDirection = moved;

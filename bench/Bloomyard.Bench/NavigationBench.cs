@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Bloomyard.Engine.Navigation;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Bench;
+
+/// <summary>
+/// What planning costs on a shop-sized floor (60 by 60 units, 300 solids): a full rebuild of the walkable
+/// grid, and 30 agents planning new paths across the floor in one frame.
+/// </summary>
+public static class NavigationBench
+{
+    private const int Seed = 4711;
+    private const float HalfSize = 30f;
+    private const int Agents = 30;
+    private const int Rounds = 40;
+
+    /// <summary>Builds the floor and prints the median cost of a rebuild and of 30 plans.</summary>
+    public static void Run(string[] args)
+    {
+        var world = new World(Seed);
+        var floor = world.CreateObject("Floor");
+        floor.Layer = Layers.Ground;
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(HalfSize * 2f, 1f, HalfSize * 2f));
+        for (var i = 0; i < 300; i++)
+        {
+            var solid = world.CreateObject("Solid " + i);
+            solid.Transform.Position = RandomPoint(world, 0.5f);
+            solid.AddComponent<BoxCollider>(c => c.Size = new Vector3(world.Random.Range(0.3f, 1.5f), 1f, world.Random.Range(0.3f, 1.5f)));
+        }
+
+        var agents = new List<PathAgent>();
+        for (var i = 0; i < Agents; i++)
+        {
+            var customer = world.CreateObject("Customer " + i);
+            customer.Transform.Position = RandomPoint(world, 0f);
+            agents.Add(customer.AddComponent<PathAgent>());
+        }
+
+        world.Step(1f / 60f);
+        var grid = world.Navigation.Grid;
+        var rebuilds = new double[Rounds];
+        for (var i = 0; i < Rounds; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            grid.Rebuild();
+            rebuilds[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        var plans = new double[Rounds];
+        for (var round = 0; round < Rounds; round++)
+        {
+            foreach (var agent in agents)
+                agent.Destination = RandomPoint(world, 0f);
+            var before = PlanCount(agents);
+            var start = Stopwatch.GetTimestamp();
+            world.Navigation.Step(1f / 60f);
+            plans[round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (PlanCount(agents) - before != Agents)
+                Console.WriteLine("navigation bench: not every agent planned in the measured step");
+        }
+
+        Array.Sort(rebuilds);
+        Array.Sort(plans);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"navigation bench: {grid.Width}x{grid.Depth} cells, 300 solids, {Agents} agents"));
+        Console.WriteLine(string.Create(c, $"  grid rebuild      median {rebuilds[Rounds / 2]:0.000} ms"));
+        Console.WriteLine(string.Create(c, $"  {Agents} agents plan  median {plans[Rounds / 2]:0.000} ms (one navigation step)"));
+    }
+
+    private static int PlanCount(List<PathAgent> agents)
+    {
+        var sum = 0;
+        foreach (var agent in agents)
+            sum += agent.PlanCount;
+        return sum;
+    }
+
+    private static Vector3 RandomPoint(World world, float height) =>
+        new(world.Random.Range(-HalfSize + 1f, HalfSize - 1f), height, world.Random.Range(-HalfSize + 1f, HalfSize - 1f));
+}

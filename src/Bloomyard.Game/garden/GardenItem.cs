@@ -1,0 +1,73 @@
+using System.Numerics;
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.Services;
+
+/// <summary>
+/// A cuttable plant or grass tuft of the field. It leans the way the grass pusher tells it, and when the
+/// knife cuts it it leaves a flying fragment behind and announces the cut.
+/// </summary>
+public class GardenItem : Component
+{
+    /// <summary>Whether the item is turning towards <see cref="targetRotation"/>.</summary>
+    public bool rotate;
+
+    /// <summary>Turning rate factor, applied per second.</summary>
+    public float smoothRotateTime = 3f;
+
+    /// <summary>Where the item is turning to.</summary>
+    public Quaternion targetRotation = Quaternion.Identity;
+
+    /// <summary>The colour of a flower plant; grass carries <see cref="ItemType.None"/>.</summary>
+    public ItemType itemType;
+
+    /// <summary>The fragment left where the item was cut.</summary>
+    public Template? itemCutTemplate;
+
+    /// <summary>Raised with the item when it is cut, before it is destroyed.</summary>
+    public static event Action<GardenItem>? OnItemDestroy;
+
+    /// <summary>The colour of a flower plant; <see cref="ItemType.None"/> for grass.</summary>
+    public ItemType ItemType => itemType;
+
+    /// <summary>Where the item is turning to; writing it starts the turn.</summary>
+    public Quaternion TargetRotation
+    {
+        get => targetRotation;
+        set
+        {
+            targetRotation = value;
+            rotate = true;
+        }
+    }
+
+    /// <summary>Cuts the item: a haptic, a fragment under the same field position, the announcement and removal.</summary>
+    public void Cut()
+    {
+        // Two volumes of one knife can touch the same plant in one frame; it is cut, and counted, once.
+        if (GameObject.IsDestroyRequested || !IsAlive)
+            return;
+        World.Services.Haptics.Play(HapticType.RigidImpact);
+        if (itemCutTemplate is not null)
+            World.Instantiate(itemCutTemplate, Transform.Position, Transform.Rotation, Transform.Parent);
+        GardenItemDestroy();
+    }
+
+    /// <summary>Announces the cut, then destroys the item at the end of the frame.</summary>
+    public void GardenItemDestroy()
+    {
+        OnItemDestroy?.Invoke(this);
+        World.Destroy(GameObject);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (!rotate)
+            return;
+        var transform = Transform;
+        transform.Rotation = Rotation.Slerp(transform.Rotation, targetRotation, smoothRotateTime * World.Time.DeltaTime);
+        if (Rotation.Approximately(transform.Rotation, targetRotation))
+            rotate = false;
+    }
+}

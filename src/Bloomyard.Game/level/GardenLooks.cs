@@ -1,0 +1,366 @@
+using System.Numerics;
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// The garden as the designer built it from primitives: plants, grass tufts and their cut fragments, the
+/// cutting machine with its blade, the garden machine with its box positions, fields, flower beds and the
+/// areas the machine is mounted and left in. Every plant's origin is its base.
+/// </summary>
+public static class GardenLooks
+{
+    private static readonly Material Soil = new("Garden soil", Color.FromHex("#8a5a3b"));
+    private static readonly Material SoilRow = new("Garden soil row", Color.FromHex("#7a4e33"));
+    private static readonly Material Grass = new("Grass", Color.FromHex("#7cc36b"));
+    private static readonly Material GrassDark = new("Grass shade", Color.FromHex("#5fa552"));
+    private static readonly Material Stem = new("Stem", Color.FromHex("#3f8f3a"));
+    private static readonly Material Leaf = new("Leaf", Color.FromHex("#56a84a"));
+    private static readonly Material Red = new("Red bloom", Color.FromHex("#e0303c"));
+    private static readonly Material Blue = new("Blue bloom", Color.FromHex("#3a6fe0"));
+    private static readonly Material Heart = new("Bloom heart", Color.FromHex("#ffd54a"));
+    private static readonly Material Metal = new("Machine metal", Color.FromHex("#8fa3b8"));
+    private static readonly Material MetalDark = new("Machine metal shade", Color.FromHex("#5d6f82"));
+    private static readonly Material Paint = new("Machine paint", Color.FromHex("#f5a623"));
+    private static readonly Material Blade = new("Blade", Color.FromHex("#e6ebf0")) { Emission = Color.FromHex("#303438") };
+    private static readonly Material Tyre = new("Tyre", Color.FromHex("#2f3b4c"));
+    private static readonly Material Cardboard = new("Cardboard", Color.FromHex("#b07c45"));
+    private static readonly Material CardboardInside = new("Cardboard inside", Color.FromHex("#8a5f33"));
+    private static readonly Material Pad = new("Box pad", Color.FromHex("#5d6f82"));
+    private static readonly Material DriveRing = new("Drive area", new Color(1f, 0.835f, 0.29f, 0.75f));
+    private static readonly Material ExitRing = new("Exit area", new Color(1f, 1f, 1f, 0.7f));
+
+    /// <summary>A red flower plant.</summary>
+    public static readonly Template PlantRed = new("Plant Red", root => Plant(root, ItemType.FlowerRed, Red, FlowerCutRed!));
+
+    /// <summary>A blue flower plant.</summary>
+    public static readonly Template PlantBlue = new("Plant Blue", root => Plant(root, ItemType.FlowerBlue, Blue, FlowerCutBlue!));
+
+    /// <summary>A tuft of grass.</summary>
+    public static readonly Template GrassTuft = new("Grass Tuft", root =>
+    {
+        for (var i = 0; i < 7; i++)
+        {
+            var lean = Rotation.Euler(i == 0 ? 0f : 24f, i * 51f + 20f, 0f);
+            var height = i == 0 ? 0.36f : 0.3f;
+            var offset = Rotation.Rotate(lean, new Vector3(0f, height * 0.5f, 0f));
+            Part(root, PrimitiveShape.Cone, i % 2 == 0 ? Grass : GrassDark, offset, new Vector3(0.11f, height, 0.06f), lean);
+        }
+
+        MakeCuttable(root, ItemType.None, GrassCut!);
+    });
+
+    /// <summary>The bloom of a cut red plant.</summary>
+    public static readonly Template FlowerCutRed = new("Flower Cut Red", root => FlowerCut(root, Red));
+
+    /// <summary>The bloom of a cut blue plant.</summary>
+    public static readonly Template FlowerCutBlue = new("Flower Cut Blue", root => FlowerCut(root, Blue));
+
+    /// <summary>The clipped blades of a cut tuft.</summary>
+    public static readonly Template GrassCut = new("Grass Cut", root =>
+    {
+        Part(root, PrimitiveShape.Cone, Grass, new Vector3(0f, 0.05f, 0f), new Vector3(0.07f, 0.1f, 0.07f), Rotation.Euler(90f, 0f, 0f));
+        Part(root, PrimitiveShape.Cone, GrassDark, new Vector3(0.04f, 0.05f, 0f), new Vector3(0.05f, 0.08f, 0.05f), Rotation.Euler(90f, 30f, 0f));
+        MakeFragment(root);
+    });
+
+    /// <summary>A flower box at the garden machine; the machine makes it red or blue.</summary>
+    public static readonly Template GardenBox = new("Garden Box", root =>
+    {
+        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(0f, 0.01f, 0f), new Vector3(0.55f, 0.02f, 0.4f));
+        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(-0.265f, 0.1f, 0f), new Vector3(0.02f, 0.2f, 0.4f));
+        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(0.265f, 0.1f, 0f), new Vector3(0.02f, 0.2f, 0.4f));
+        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(0f, 0.1f, -0.19f), new Vector3(0.55f, 0.2f, 0.02f));
+        Part(root, PrimitiveShape.Cube, CardboardInside, new Vector3(0f, 0.1f, 0.19f), new Vector3(0.55f, 0.2f, 0.02f));
+        var slots = root.CreateChild("Slots", new Vector3(0f, 0.02f, 0f));
+        var points = new Transform[GardenDesign.BoxCapacity];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var column = i % 3;
+            var row = i / 3;
+            points[i] = slots.CreateChild($"Slot {i}", new Vector3(-0.16f + 0.16f * column, 0f, row == 0 ? -0.08f : 0.08f)).Transform;
+        }
+
+        root.Layer = Layers.Item;
+        var volume = root.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = 0.3f;
+            s.Center = new Vector3(0f, 0.15f, 0f);
+        });
+        // A box at the machine is handed on by the machine only, never picked up from the ground.
+        var item = root.AddComponent<Item>(i =>
+        {
+            i.isStackable = false;
+            i.isCollectable = false;
+            i.col = volume;
+        });
+        root.AddComponent<GardenMachineBoxStack>(s =>
+        {
+            s.item = item;
+            s.maxCapacity = GardenDesign.BoxCapacity;
+            s.layers = [new StackLayer { layerName = "Flowers", points = points }];
+        });
+    });
+
+    /// <summary>
+    /// The cutting machine: a small mower with the blade across its front and the grass pusher around it.
+    /// Its own kinematic body makes its volumes meet the field wherever it is carried or moved.
+    /// </summary>
+    public static readonly Template CuttingMachine = new("Cutting Machine", root =>
+    {
+        root.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        Part(root, PrimitiveShape.Cube, Paint, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 1.1f), castShadow: true);
+        Part(root, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 0.5f, -0.2f), new Vector3(0.5f, 0.12f, 0.45f));
+        Part(root, PrimitiveShape.Cylinder, Metal, new Vector3(0f, 0.62f, 0.35f), new Vector3(0.08f, 0.4f, 0.08f), Rotation.Euler(-25f, 0f, 0f));
+        Part(root, PrimitiveShape.Cylinder, MetalDark, new Vector3(0f, 0.8f, 0.43f), new Vector3(0.5f, 0.05f, 0.05f), Rotation.Euler(0f, 0f, 90f));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Part(root, PrimitiveShape.Cylinder, Tyre, new Vector3(0.48f * side, 0.17f, 0.35f), new Vector3(0.34f, 0.1f, 0.34f), Rotation.Euler(0f, 0f, 90f));
+            Part(root, PrimitiveShape.Cylinder, Tyre, new Vector3(0.48f * side, 0.17f, -0.35f), new Vector3(0.34f, 0.1f, 0.34f), Rotation.Euler(0f, 0f, 90f));
+        }
+
+        var knife = root.CreateChild("Garden Knife", GardenDesign.KnifeOffset);
+        Part(knife, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 0.12f, -0.1f), new Vector3(GardenDesign.KnifeSize.X, 0.16f, 0.12f));
+        Part(knife, PrimitiveShape.Cube, Blade, new Vector3(0f, -0.05f, 0f), new Vector3(GardenDesign.KnifeSize.X, 0.04f, 0.28f));
+        for (var t = 0; t < 6; t++)
+            Part(knife, PrimitiveShape.Cone, Blade, new Vector3(-0.55f + 0.22f * t, -0.05f, 0.18f), new Vector3(0.1f, 0.12f, 0.03f), Rotation.Euler(90f, 0f, 0f));
+        knife.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = GardenDesign.KnifeSize;
+        });
+        knife.AddComponent<GardenKnife>();
+
+        var pusher = root.CreateChild("Grass Pusher", GardenDesign.PusherOffset);
+        pusher.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = GardenDesign.PusherRadius;
+        });
+        pusher.AddComponent<GardenKnifeGrassPusher>();
+
+        var clippings = knife.CreateChild("Clippings", new Vector3(0f, 0.05f, 0.1f));
+        clippings.Transform.LocalRotation = Rotation.Euler(-60f, 0f, 0f);
+        var effect = clippings.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnActivate = false;
+            p.EmissionRate = 40f;
+            p.StartLifetime = new FloatRange(0.4f, 0.8f);
+            p.StartSpeed = new FloatRange(1.5f, 3f);
+            p.StartSize = new FloatRange(0.05f, 0.1f);
+            p.StartColor = Grass.Color;
+            p.GravityModifier = 1f;
+            p.Shape = ParticleShape.Cone;
+            p.ConeAngle = 35f;
+            p.ShapeRadius = 0.5f;
+            p.MaxParticles = 64;
+        });
+        root.AddComponent<GardenKnifeMachine>(m => m.cutParticleSystems = [effect]);
+    });
+
+    /// <summary>A field of 285 positions on a soil bed, counting the cuts of one colour.</summary>
+    public static Garden Field(World world, string name, Vector3 position, ItemType itemType, GameTutorialTask? boxFullTask = null)
+    {
+        var field = world.CreateObject(name);
+        field.Transform.Position = position;
+        var width = GardenDesign.FieldColumns * GardenDesign.PointSpacing;
+        var depth = GardenDesign.FieldRows * GardenDesign.PointSpacing;
+        var soil = field.CreateChild("Soil", new Vector3(0f, -0.05f, 0f));
+        soil.Layer = Layers.Ground;
+        soil.AddComponent<BoxCollider>(b => b.Size = new Vector3(width + 0.4f, 0.1f, depth + 0.4f));
+        Part(soil, PrimitiveShape.Cube, Soil, Vector3.Zero, new Vector3(width + 0.4f, 0.1f, depth + 0.4f));
+        for (var row = 0; row < GardenDesign.FieldRows; row++)
+            Part(soil, PrimitiveShape.Cube, SoilRow, new Vector3(0f, 0.051f, RowZ(row)), new Vector3(width, 0.005f, 0.16f));
+
+        var points = new Transform[GardenDesign.FieldColumns * GardenDesign.FieldRows];
+        for (var row = 0; row < GardenDesign.FieldRows; row++)
+        {
+            for (var column = 0; column < GardenDesign.FieldColumns; column++)
+            {
+                var x = (column - (GardenDesign.FieldColumns - 1) * 0.5f) * GardenDesign.PointSpacing;
+                points[row * GardenDesign.FieldColumns + column] = field.CreateChild($"Point {row}-{column}", new Vector3(x, 0f, RowZ(row))).Transform;
+            }
+        }
+
+        return field.AddComponent<Garden>(g =>
+        {
+            g.percentage = GardenDesign.FieldPercentage;
+            g.itemType = itemType;
+            g.itemTemplates = [itemType == ItemType.FlowerBlue ? PlantBlue : PlantRed];
+            g.grassItemTemplate = GrassTuft;
+            g.gameTutorialTask = boxFullTask;
+            g.points = points;
+        });
+    }
+
+    /// <summary>The garden machine with its row of box positions in front.</summary>
+    public static GardenMachine Machine(World world, Vector3 position, Quaternion rotation)
+    {
+        var machine = world.CreateObject("Garden Machine");
+        machine.Transform.Position = position;
+        machine.Transform.Rotation = rotation;
+        Part(machine, PrimitiveShape.Cube, Metal, new Vector3(0f, 0.55f, 0.2f), new Vector3(1.6f, 1.1f, 1.1f), castShadow: true);
+        Part(machine, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 1.2f, 0.35f), new Vector3(1.1f, 0.2f, 0.7f));
+        Part(machine, PrimitiveShape.Cone, Metal, new Vector3(0f, 1.45f, 0.35f), new Vector3(0.9f, 0.35f, 0.9f), Rotation.Euler(180f, 0f, 0f));
+        Part(machine, PrimitiveShape.Cube, Paint, new Vector3(0f, 0.75f, -0.37f), new Vector3(1.2f, 0.16f, 0.06f));
+        Part(machine, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 0.35f, -0.45f), new Vector3(0.5f, 0.08f, 0.4f), Rotation.Euler(-20f, 0f, 0f));
+        var points = new Transform[GardenDesign.MachineBoxPositions];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var point = machine.CreateChild($"Box Position {i}", GardenDesign.MachineFirstBoxOffset + new Vector3(GardenDesign.MachineBoxSpacing * i, 0f, 0f));
+            Part(point, PrimitiveShape.Cube, Pad, new Vector3(0f, 0.01f, 0f), new Vector3(0.6f, 0.02f, 0.48f));
+            points[i] = point.Transform;
+        }
+
+        return machine.AddComponent<GardenMachine>(m =>
+        {
+            m.points = points;
+            m.boxStackTemplate = GardenBox;
+            m.flowerRedTemplate = ItemTemplates.FlowerRed;
+            m.flowerBlueTemplate = ItemTemplates.FlowerBlue;
+        });
+    }
+
+    /// <summary>A flower bed that grows carriable flowers of one colour.</summary>
+    public static GardenFlower FlowerBed(World world, string name, Vector3 position, ItemType itemType)
+    {
+        var bed = world.CreateObject(name);
+        bed.Tag = "Garden/Flower";
+        bed.Transform.Position = position;
+        var width = GardenDesign.BedColumns * GardenDesign.BedSpacing + 0.2f;
+        var depth = GardenDesign.BedRows * GardenDesign.BedSpacing + 0.2f;
+        Part(bed, PrimitiveShape.Cube, Cardboard, new Vector3(0f, 0.06f, 0f), new Vector3(width + 0.1f, 0.12f, depth + 0.1f));
+        Part(bed, PrimitiveShape.Cube, Soil, new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.06f, depth));
+        var points = new Transform[GardenDesign.BedColumns * GardenDesign.BedRows];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var x = (i % GardenDesign.BedColumns - (GardenDesign.BedColumns - 1) * 0.5f) * GardenDesign.BedSpacing;
+            var z = (i / GardenDesign.BedColumns - (GardenDesign.BedRows - 1) * 0.5f) * GardenDesign.BedSpacing;
+            points[i] = bed.CreateChild($"Flower Position {i}", new Vector3(x, 0.13f, z)).Transform;
+        }
+
+        return bed.AddComponent<GardenFlower>(f =>
+        {
+            f.itemType = itemType;
+            f.flowerTemplate = itemType == ItemType.FlowerBlue ? ItemTemplates.FlowerBlue : ItemTemplates.FlowerRed;
+            f.points = points;
+            f.growthDelay = GardenDesign.BedGrowthDelay;
+        });
+    }
+
+    /// <summary>Where the cutting machine stands parked: a yellow ring with the parked machine in it.</summary>
+    public static MachineAreaDrive DriveArea(World world, Vector3 position, Quaternion rotation, GameTutorialTask? task = null)
+    {
+        var area = world.CreateObject("Machine Area Drive");
+        area.Tag = "Area/Machine/Use";
+        area.Transform.Position = position;
+        area.Transform.Rotation = rotation;
+        Ring(area, DriveRing);
+        world.Instantiate(ParkedMachine, area.Transform);
+        area.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = GardenDesign.MachineAreaRadius;
+            s.Center = new Vector3(0f, 0.3f, 0f);
+        });
+        return area.AddComponent<MachineAreaDrive>(a => a.gameTutorialTask = task);
+    }
+
+    /// <summary>Where the player gets off: a white ring shown while driving.</summary>
+    public static MachineAreaExit ExitArea(World world, Vector3 position, GameTutorialTask? task = null)
+    {
+        var area = world.CreateObject("Machine Area Exit");
+        area.Tag = "Area/Machine/Disuse";
+        area.Transform.Position = position;
+        var model = area.CreateChild("Exit Marker");
+        Ring(model, ExitRing);
+        area.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = GardenDesign.MachineAreaRadius;
+            s.Center = new Vector3(0f, 0.3f, 0f);
+        });
+        return area.AddComponent<MachineAreaExit>(a =>
+        {
+            a.model = model;
+            a.gameTutorialTask = task;
+        });
+    }
+
+    // The parked machine is only a look: the driven one carries the knife.
+    private static readonly Template ParkedMachine = new("Parked Cutting Machine", root =>
+    {
+        Part(root, PrimitiveShape.Cube, Paint, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 1.1f), castShadow: true);
+        Part(root, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 0.5f, -0.2f), new Vector3(0.5f, 0.12f, 0.45f));
+        Part(root, PrimitiveShape.Cube, Blade, new Vector3(0f, 0.2f, 0.75f), new Vector3(GardenDesign.KnifeSize.X, 0.04f, 0.28f));
+    });
+
+    private static float RowZ(int row) => (row - (GardenDesign.FieldRows - 1) * 0.5f) * GardenDesign.PointSpacing;
+
+    private static void Plant(GameObject root, ItemType itemType, Material bloom, Template cut)
+    {
+        Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0f, 0.19f, 0f), new Vector3(0.04f, 0.38f, 0.04f));
+        Part(root, PrimitiveShape.Sphere, Leaf, new Vector3(0.08f, 0.12f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, 25f));
+        Part(root, PrimitiveShape.Sphere, Leaf, new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, -25f));
+        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.42f, 0f), new Vector3(0.28f, 0.17f, 0.28f), castShadow: true);
+        Part(root, PrimitiveShape.Sphere, Heart, new Vector3(0f, 0.49f, 0f), new Vector3(0.1f, 0.05f, 0.1f));
+        MakeCuttable(root, itemType, cut);
+    }
+
+    private static void FlowerCut(GameObject root, Material bloom)
+    {
+        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.08f, 0f), new Vector3(0.24f, 0.15f, 0.24f));
+        Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0f, 0.07f, -0.1f), new Vector3(0.03f, 0.12f, 0.03f), Rotation.Euler(90f, 0f, 0f));
+        MakeFragment(root);
+    }
+
+    private static void MakeCuttable(GameObject root, ItemType itemType, Template cut)
+    {
+        root.Layer = Layers.GardenItem;
+        root.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = GardenDesign.GardenItemRadius;
+            s.Center = new Vector3(0f, GardenDesign.GardenItemHeight, 0f);
+        });
+        root.AddComponent<GardenItem>(g =>
+        {
+            g.itemType = itemType;
+            g.itemCutTemplate = cut;
+        });
+    }
+
+    // A fragment has a body but no volume: it only flies and lands, so it never bumps the driver.
+    private static void MakeFragment(GameObject root)
+    {
+        var body = root.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = GardenDesign.FragmentMass;
+            b.Drag = GardenDesign.FragmentDrag;
+        });
+        root.AddComponent<GardenItemCut>(c => c.physicsBody = body);
+    }
+
+    private static void Ring(GameObject area, Material material)
+    {
+        var size = GardenDesign.MachineAreaRadius * 2f;
+        Part(area, PrimitiveShape.Cylinder, material, new Vector3(0f, 0.01f, 0f), new Vector3(size, 0.02f, size));
+    }
+
+    private static void Part(GameObject root, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null, bool castShadow = false) =>
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.SharedMaterial = material;
+            r.LocalOffset = offset;
+            r.LocalScale = size;
+            r.LocalRotation = rotation ?? Quaternion.Identity;
+            r.CastShadow = castShadow;
+        });
+}

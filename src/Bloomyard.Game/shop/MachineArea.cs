@@ -1,0 +1,43 @@
+using System.Numerics;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// An area the cutting machine is mounted or left in. It only shows and hides itself, gives the parking
+/// placement, and completes the tutorial step that teaches it; the player controller does the driving.
+/// </summary>
+public class MachineArea : Component
+{
+    /// <summary>The tutorial task this area completes.</summary>
+    public GameTutorialTask? gameTutorialTask;
+
+    private bool use;
+
+    /// <summary>The area's world position.</summary>
+    public Vector3 Position => Transform.Position;
+
+    /// <summary>The area's world rotation.</summary>
+    public Quaternion Rotation => Transform.Rotation;
+
+    /// <summary>Whether the area's object is active; writing switches it and then calls <see cref="OnVisibleValueChanged"/>.</summary>
+    public bool Visible
+    {
+        get => GameObject.ActiveSelf;
+        set
+        {
+            GameObject.SetActive(value);
+            OnVisibleValueChanged();
+        }
+    }
+
+    /// <summary>Whether the area is in use; a plain stored value here.</summary>
+    public virtual bool Use
+    {
+        get => use;
+        set => use = value;
+    }
+
+    /// <summary>Called after <see cref="Visible"/> was written.</summary>
+    protected virtual void OnVisibleValueChanged()
+    {
+    }
+}

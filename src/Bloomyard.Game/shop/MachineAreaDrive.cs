@@ -1,0 +1,35 @@
+/// <summary>
+/// Where the cutting machine stands parked and the player gets on. The area is hidden while the machine
+/// is driven, so its volume cannot be entered then; hiding it completes its tutorial task.
+/// </summary>
+public class MachineAreaDrive : MachineArea
+{
+    private static MachineAreaDrive? instance;
+
+    /// <summary>The registered drive area; none when there is none or it was destroyed.</summary>
+    public static MachineAreaDrive? Instance => Exists(instance) ? instance : null;
+
+    /// <summary>The area's visibility: shown while parked, hidden while driven.</summary>
+    public override bool Use
+    {
+        get => Visible;
+        set
+        {
+            Visible = value;
+            if (!Visible && gameTutorialTask is not null)
+                gameTutorialTask.Completed();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (Instance is not null && instance != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Game.Tests.Garden;
+
+public sealed class GardenTests : IDisposable
+{
+    private readonly GameTestHarness scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(50f)]
+    [InlineData(0f)]
+    public void Every_generation_places_exactly_108_plants_and_177_tufts(float percentage)
+    {
+        var garden = Field(percentage);
+
+        var kinds = Kinds(garden);
+        Assert.Equal(285, kinds.Length);
+        Assert.Equal(108, kinds.Count(k => k == ItemType.FlowerRed));
+        Assert.Equal(177, kinds.Count(k => k == ItemType.None));
+    }
+
+    [Fact]
+    public void At_percentage_100_the_first_108_positions_hold_plants_and_the_rest_grass()
+    {
+        var kinds = Kinds(Field(100f));
+
+        Assert.All(kinds.Take(108), k => Assert.Equal(ItemType.FlowerRed, k));
+        Assert.All(kinds.Skip(108), k => Assert.Equal(ItemType.None, k));
+    }
+
+    [Fact]
+    public void At_percentage_50_plants_and_grass_are_mixed_until_one_allowance_runs_out()
+    {
+        var kinds = Kinds(Field(50f));
+
+        var firstGrass = Array.IndexOf(kinds, ItemType.None);
+        Assert.InRange(firstGrass, 0, 20);
+        Assert.Contains(ItemType.FlowerRed, kinds.Skip(firstGrass));
+        // Plants run out before grass here (108 of 285 at even odds), so the tail is all grass.
+        var lastPlant = Array.LastIndexOf(kinds, ItemType.FlowerRed);
+        Assert.All(kinds.Skip(lastPlant + 1), k => Assert.Equal(ItemType.None, k));
+    }
+
+    [Fact]
+    public void Positions_beyond_both_allowances_all_get_plants()
+    {
+        var kinds = Kinds(Field(100f, positions: 290));
+
+        Assert.Equal(113, kinds.Count(k => k == ItemType.FlowerRed));
+        Assert.All(kinds.Skip(285), k => Assert.Equal(ItemType.FlowerRed, k));
+    }
+
+    [Fact]
+    public void The_108th_cut_starts_the_20_second_countdown_that_replaces_everything_under_the_positions()
+    {
+        var garden = Field(100f);
+        var plants = Items(garden).Where(i => i.ItemType == ItemType.FlowerRed).ToList();
+        for (var i = 0; i < 107; i++)
+            plants[i].Cut();
+        scene.Seconds(25f);
+        Assert.Equal(107, garden.destroyedItems);
+        Assert.Equal(20f, garden.generateTimer);
+
+        var before = Children(garden);
+        plants[107].Cut();
+        scene.Seconds(19.9f);
+        Assert.Equal(108, garden.destroyedItems);
+        Assert.All(Children(garden).Except(before), c => Assert.Contains("Cut", c.Name));
+
+        scene.Seconds(0.2f);
+        scene.Step(1);
+        Assert.Equal(0, garden.destroyedItems);
+        Assert.Equal(20f, garden.generateTimer);
+        var after = Children(garden);
+        Assert.Empty(after.Intersect(before));
+        Assert.All(garden.points, p => Assert.Equal(1, p.ChildCount));
+        Assert.Equal(108, Kinds(garden).Count(k => k == ItemType.FlowerRed));
+    }
+
+    [Fact]
+    public void Grass_and_plants_of_the_other_colour_are_not_counted()
+    {
+        var garden = Field(100f);
+        var blue = scene.World.Instantiate(GardenLooks.PlantBlue).GetComponent<GardenItem>()!;
+        var grass = Items(garden).First(i => i.ItemType == ItemType.None);
+        var red = Items(garden).First(i => i.ItemType == ItemType.FlowerRed);
+
+        blue.Cut();
+        grass.Cut();
+        Assert.Equal(0, garden.destroyedItems);
+        red.Cut();
+        Assert.Equal(1, garden.destroyedItems);
+    }
+
+    [Fact]
+    public void Clearing_the_field_announces_no_cuts()
+    {
+        var garden = Field(100f);
+        var cuts = 0;
+        void Count(GardenItem _) => cuts++;
+        GardenItem.OnItemDestroy += Count;
+        try
+        {
+            garden.Generate();
+            scene.Step(1);
+        }
+        finally
+        {
+            GardenItem.OnItemDestroy -= Count;
+        }
+
+        Assert.Equal(0, cuts);
+        Assert.All(garden.points, p => Assert.Equal(1, p.ChildCount));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_box_completes_the_garden_task_only_while_it_is_current(bool current)
+    {
+        scene.Add<GameTutorial>("Tutorial");
+        var earlier = scene.Add<GameTutorialTask>("Earlier task", t => t.number = 1);
+        var task = scene.Add<GameTutorialTask>("Box full task", t => t.number = 2);
+        var garden = Field(100f, task: task);
+        if (current)
+            earlier.Completed();
+
+        FillOneBox();
+
+        Assert.Equal(current, task.IsCompleted);
+        Assert.NotNull(garden);
+    }
+
+    private void FillOneBox()
+    {
+        var box = scene.World.Instantiate(GardenLooks.GardenBox).GetComponent<GardenMachineBoxStack>()!;
+        box.ItemType = ItemType.FlowerBoxRed;
+        scene.Step(1);
+        for (var i = 0; i < GardenDesign.BoxCapacity; i++)
+            box.AddItem(scene.World.Instantiate(ItemTemplates.FlowerRed).GetComponent<Item>()!);
+    }
+
+    private global::Garden Field(float percentage, int positions = 285, GameTutorialTask? task = null)
+    {
+        var field = scene.Create("Field");
+        var points = new Transform[positions];
+        for (var i = 0; i < positions; i++)
+            points[i] = field.CreateChild($"Point {i}", new Vector3(i % 15 * 0.5f, 0f, i / 15 * 0.5f)).Transform;
+        var garden = field.AddComponent<global::Garden>(g =>
+        {
+            g.percentage = percentage;
+            g.itemType = ItemType.FlowerRed;
+            g.itemTemplates = [GardenLooks.PlantRed];
+            g.grassItemTemplate = GardenLooks.GrassTuft;
+            g.gameTutorialTask = task;
+            g.points = points;
+        });
+        scene.Step(1);
+        return garden;
+    }
+
+    private static GardenItem[] Items(global::Garden garden) =>
+        garden.points.Select(p => p.GetChild(0).GameObject.GetComponent<GardenItem>()!).ToArray();
+
+    private static ItemType[] Kinds(global::Garden garden) => Items(garden).Select(i => i.ItemType).ToArray();
+
+    private static HashSet<GameObject> Children(global::Garden garden) =>
+        garden.points.SelectMany(p => Enumerable.Range(0, p.ChildCount).Select(i => p.GetChild(i).GameObject)).Where(o => o.IsAlive).ToHashSet();
+}
