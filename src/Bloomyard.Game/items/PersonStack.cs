@@ -28,6 +28,12 @@ public class PersonStack : Stack
     private Machine? nearMachine;
     private int collectSpeedLevel;
 
+    // The stations whose volumes the person is inside, in the order entered.
+    private readonly List<Stand> standsIn = [];
+    private readonly List<Stand> standAreasIn = [];
+    private readonly List<Stand> pickAreasIn = [];
+    private readonly List<Machine> machineAreasIn = [];
+
     /// <summary>A pending pick: called when the delay has run out, it yields the item to add (or none).</summary>
     public delegate Item? CollectItem();
 
@@ -185,16 +191,16 @@ public class PersonStack : Stack
         switch (other.GameObject.Tag)
         {
             case "_Stand":
-                NearStand = other.GameObject.GetComponent<Stand>();
+                NearStand = Entered(standsIn, other.GameObject.GetComponent<Stand>());
                 break;
             case "Area/Stand":
-                NearStandArea = ParentStand(other);
+                NearStandArea = Entered(standAreasIn, ParentStand(other));
                 break;
             case "Area/Stand/Pick":
-                NearStandAreaPick = ParentStand(other);
+                NearStandAreaPick = Entered(pickAreasIn, ParentStand(other));
                 break;
             case "Area/Machine":
-                NearMachine = other.Transform.Parent?.GameObject.GetComponent<Machine>();
+                NearMachine = Entered(machineAreasIn, other.Transform.Parent?.GameObject.GetComponent<Machine>());
                 break;
         }
     }
@@ -202,28 +208,49 @@ public class PersonStack : Stack
     /// <inheritdoc />
     protected override void OnAreaExit(Collider other)
     {
-        // Only leaving the volume of the station the reference names clears it: a person that walked
-        // through a neighbour's volume into its own must not lose the station it stands at.
+        // Leaving one of two overlapping volumes falls back to the other one the person is still in,
+        // so a customer that walked through a neighbour's volume never loses the stand it stands at.
         switch (other.GameObject.Tag)
         {
             case "_Stand":
-                if (NearStand == other.GameObject.GetComponent<Stand>())
-                    NearStand = null;
+                NearStand = Left(standsIn, other.GameObject.GetComponent<Stand>(), NearStand);
                 break;
             case "Area/Stand":
-                if (NearStandArea == ParentStand(other))
-                    NearStandArea = null;
+                NearStandArea = Left(standAreasIn, ParentStand(other), NearStandArea);
                 break;
             case "Area/Stand/Pick":
-                if (NearStandAreaPick == ParentStand(other))
-                    NearStandAreaPick = null;
+                NearStandAreaPick = Left(pickAreasIn, ParentStand(other), NearStandAreaPick);
                 break;
             case "Area/Machine":
-                if (NearMachine == other.Transform.Parent?.GameObject.GetComponent<Machine>())
-                    NearMachine = null;
+                NearMachine = Left(machineAreasIn, other.Transform.Parent?.GameObject.GetComponent<Machine>(), NearMachine);
                 break;
         }
     }
 
     private static Stand? ParentStand(Collider volume) => volume.Transform.Parent?.GameObject.GetComponent<Stand>();
+
+    private static T? Entered<T>(List<T> inside, T? station)
+        where T : Bloomyard.Engine.Scene.Component
+    {
+        if (station is not null)
+            inside.Add(station);
+        return station;
+    }
+
+    private static T? Left<T>(List<T> inside, T? station, T? current)
+        where T : Bloomyard.Engine.Scene.Component
+    {
+        if (station is not null)
+            inside.Remove(station);
+        if (current != station)
+            return current;
+        for (var i = inside.Count - 1; i >= 0; i--)
+        {
+            if (Exists(inside[i]))
+                return inside[i];
+            inside.RemoveAt(i);
+        }
+
+        return null;
+    }
 }

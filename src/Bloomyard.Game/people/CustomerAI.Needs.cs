@@ -191,7 +191,7 @@ public partial class CustomerAI
                 if (Map.Instance is not { } map)
                     return default;
                 var blueBed = false;
-                for (var i = 0; i < map.GardenFlowers.Count; i++)
+                for (var i = 0; i < map.GardenFlowers.Length; i++)
                     blueBed |= map.GardenFlowers[i].ItemType == ItemType.FlowerBlue;
                 return new(map.BouquetMachines.Length, map.PerfumeStands.Count, blueBed);
             }

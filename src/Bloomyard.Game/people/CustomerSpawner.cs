@@ -37,7 +37,7 @@ public class CustomerSpawner : Component
     public void Handle_Map_OnSpotsValueChanged()
     {
         var map = Map.Instance;
-        var stations = map is null ? 0 : map.GardenFlowers.Count + map.BouquetMachines.Length;
+        var stations = map is null ? 0 : map.GardenFlowers.Length + map.BouquetMachines.Length;
         maxCustomers = Math.Clamp(stations - 1, 0, 9999) + defaultMaxCustomers;
     }
 
