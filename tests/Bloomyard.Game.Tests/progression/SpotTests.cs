@@ -200,6 +200,24 @@ public sealed class SpotTests : IDisposable
     }
 
     [Fact]
+    public void A_spot_without_a_station_logs_it_and_still_completes_the_purchase()
+    {
+        Game.Coins(1);
+        var spawned = new List<Spot>();
+        Spot.OnSpawn += spawned.Add;
+        var spot = AddSpot("Spot", "guid-a", 1, open: true);
+        spot.stationTemplate = null;
+
+        spot.BuySmallUnit();
+        Game.Step(1);
+
+        Assert.Equal(["Spot (Spot) has no station template; it was bought but creates nothing."], Game.Errors);
+        Assert.Equal([spot], spawned);
+        Assert.False(spot.IsAlive);
+        Assert.Equal(0, GameDataCoins());
+    }
+
+    [Fact]
     public void NewGuid_gives_a_fresh_standard_identifier()
     {
         var spot = AddSpot("Spot", "old", 5, open: true);

@@ -149,4 +149,20 @@ public sealed class StandUpgradeTests : IDisposable
         Game.Seconds(2);
         Assert.All(held, item => Assert.True(item.IsArrived));
     }
+
+    [Fact]
+    public void A_stand_without_level_records_starts_empty_instead_of_failing()
+    {
+        var data = Game.Coins(5);
+        var stand = Game.Stand<FlowerStand>("Bare stand", ItemType.FlowerRed, []);
+        Game.Step(1);
+
+        Assert.Equal("0/0 LV1 $0", stand.Labels());
+        Assert.True(stand.IsFull);
+        stand.AddItem(Game.Item(ItemType.FlowerRed));
+        stand.BuySmallUpgradeUnit();
+        Assert.Equal(0, stand.ItemCount);
+        Assert.Equal(["You reach the maximum upgrade!"], Game.Infos);
+        Assert.Equal(5, data.Coins);
+    }
 }
