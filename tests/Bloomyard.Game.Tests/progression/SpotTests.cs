@@ -21,15 +21,11 @@ public sealed class SpotTests : IDisposable
         });
     });
 
-    private readonly List<GameTestHarness> runs = [new()];
+    private readonly GameRuns runs = new();
 
-    private GameTestHarness Game => runs[^1];
+    private GameTestHarness Game => runs.Current;
 
-    public void Dispose()
-    {
-        for (var i = runs.Count - 1; i >= 0; i--)
-            runs[i].Dispose();
-    }
+    public void Dispose() => runs.Dispose();
 
     [Theory]
     [InlineData(1)]
@@ -95,7 +91,7 @@ public sealed class SpotTests : IDisposable
         for (var i = 0; i < 11; i++)
             spot.BuySmallUnit();
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         Game.LoadScene(_ =>
         {
             Game.Coins(0);
@@ -124,7 +120,7 @@ public sealed class SpotTests : IDisposable
         Game.Step(1);
         Assert.True(Find("Spot C").Open);
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         var map = default(Map);
         Game.LoadScene(_ =>
         {

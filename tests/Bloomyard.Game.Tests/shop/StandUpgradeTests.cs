@@ -4,15 +4,11 @@ namespace Bloomyard.Game.Tests.Shop;
 
 public sealed class StandUpgradeTests : IDisposable
 {
-    private readonly List<GameTestHarness> runs = [new()];
+    private readonly GameRuns runs = new();
 
-    private GameTestHarness Game => runs[^1];
+    private GameTestHarness Game => runs.Current;
 
-    public void Dispose()
-    {
-        for (var i = runs.Count - 1; i >= 0; i--)
-            runs[i].Dispose();
-    }
+    public void Dispose() => runs.Dispose();
 
     [Fact]
     public void Levels_are_bought_coin_by_coin_up_to_the_last_one()
@@ -54,7 +50,7 @@ public sealed class StandUpgradeTests : IDisposable
         for (var i = 0; i < 3; i++)
             stand.BuySmallUpgradeUnit();
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         var data = Game.Coins(100);
         var again = Game.Stand<FlowerStand>("Red stand", ItemType.FlowerRed, [2, 3], [0, 5]);
         Game.Step(1);
@@ -106,7 +102,7 @@ public sealed class StandUpgradeTests : IDisposable
             first.BuySmallUpgradeUnit();
         second.BuySmallUpgradeUnit();
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         Game.Coins(0);
         first = Game.Stand<FlowerStand>("Red stand 1", ItemType.FlowerRed, [2, 3], [0, 5]);
         second = Game.Stand<FlowerStand>("Red stand 2", ItemType.FlowerRed, [2, 3], [0, 5]);
