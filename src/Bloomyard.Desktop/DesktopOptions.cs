@@ -25,7 +25,8 @@ public sealed class DesktopOptions
           --headless           no window: step the game at a fixed time step as fast as it goes
           --mute               no sound
           --volume N           sound volume from 0 to 100 (default 100)
-          --scene NAME         start another scene: start (the game), stacks, panels or shopfloor
+          --no-ads             no ads: no banner and no ad cards between play
+          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor or garden
         """;
 
     /// <summary>Window width in pixels.</summary>
@@ -54,6 +55,9 @@ public sealed class DesktopOptions
 
     /// <summary>True to play no sound.</summary>
     public bool Mute { get; private set; }
+
+    /// <summary>True to run without ads.</summary>
+    public bool NoAds { get; private set; }
 
     /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
     public float Volume { get; private set; } = 1f;
@@ -85,6 +89,9 @@ public sealed class DesktopOptions
                     break;
                 case "--mute":
                     options.Mute = true;
+                    break;
+                case "--no-ads":
+                    options.NoAds = true;
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, out var size, out error))

@@ -9,6 +9,7 @@ public static class SceneCatalog
         ("stacks", StackShowcaseScene.Scene),
         ("panels", PanelShowcaseScene.Scene),
         ("shopfloor", ShopFloorScene.Scene),
+        ("garden", GardenShowcaseScene.Scene),
     ];
 
     /// <summary>The names that can be asked for, in order.</summary>
