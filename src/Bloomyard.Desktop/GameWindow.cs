@@ -71,9 +71,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noWindow)
         {
-            error = DisplayCheck.NoDisplayMessage;
+            error = noWindow;
             return null;
         }
 

@@ -49,7 +49,44 @@ public class ProgramTests
         }
     }
 
-    private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay)
+    [Fact]
+    public void A_display_nobody_serves_is_named_in_one_line_with_exit_1()
+    {
+        var (code, output, error) = Start([], withDisplay: false, display: ":55");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("Bloomyard cannot open the display :55", error.Trim());
+        Assert.Single(error.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void An_empty_data_folder_name_is_refused_with_exit_2()
+    {
+        var (code, _, error) = Start(["--headless", "--data-dir", ""], withDisplay: false);
+        Assert.Equal(2, code);
+        Assert.StartsWith("--data-dir needs the name of a folder", error);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_said_once_and_the_game_plays_on_in_memory()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output, error) = Start(["--headless", "--frames", "30", "--data-dir", file], withDisplay: false);
+            Assert.Equal(0, code);
+            Assert.Contains("Ran 30 frames headless", output, StringComparison.Ordinal);
+            var line = Assert.Single(error.Trim().Split('\n'));
+            Assert.Equal($"Progress will not be saved: the data folder {file} cannot be used (it is a file, not a folder). Playing on without saving.", line);
+            Assert.Equal("", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -61,6 +98,9 @@ public class ProgramTests
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
 
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
