@@ -143,6 +143,12 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error))
                         return false;
+                    if (!Screenshot.HasPngName(file))
+                    {
+                        error = $"--screenshot needs a file name ending in .png, not \"{file}\".";
+                        return false;
+                    }
+
                     options.ScreenshotPath = file;
                     break;
                 default:

@@ -79,8 +79,7 @@ internal static class Program
 
         var shown = CreateWorld(options, log, dataDirectory);
         window.Show(shown);
-        window.Run(options.Frames, options.ScreenshotPath);
-        return 0;
+        return window.Run(options.Frames, options.ScreenshotPath) ? 0 : 1;
     }
 
     private static World CreateWorld(DesktopOptions options, Log log, string? dataDirectory)

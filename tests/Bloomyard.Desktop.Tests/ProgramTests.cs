@@ -86,6 +86,91 @@ public class ProgramTests
         }
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_gives_the_real_reason_and_exit_1()
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay(), "no display to open a window on");
+        var folder = Directory.CreateTempSubdirectory("bloomyard-shot-").FullName;
+        try
+        {
+            var blocker = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(blocker, "");
+            var (code, output, error) = Start(["--mute", "--frames", "3", "--data-dir", folder, "--screenshot", Path.Combine(blocker, "shot.png")], withDisplay: true);
+            Assert.Equal(1, code);
+            Assert.Contains($"Cannot save the screenshot {Path.Combine(blocker, "shot.png")}: ", output + error, StringComparison.Ordinal);
+            Assert.DoesNotContain("WARNING", output + error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_name_without_png_is_refused_with_exit_2()
+    {
+        var (code, _, error) = Start(["--screenshot", "shot.jpg"], withDisplay: false);
+        Assert.Equal(2, code);
+        Assert.StartsWith("--screenshot needs a file name ending in .png, not \"shot.jpg\".", error);
+    }
+
+    [SkippableTheory]
+    [InlineData("TERM", true)]
+    [InlineData("INT", true)]
+    [InlineData("TERM", false)]
+    public void A_stop_signal_runs_the_quit_step_and_saves_the_preferences(string signal, bool window)
+    {
+        Skip.If(window && !DisplayCheck.HasDisplay(), "no display to open a window on");
+        var folder = Directory.CreateTempSubdirectory("bloomyard-signal-").FullName;
+        try
+        {
+            string[] args = window ? ["--mute", "--data-dir", folder] : ["--headless", "--data-dir", folder];
+            using var process = Launch(args, withDisplay: window, display: null);
+            var log = Path.Combine(folder, "bloomyard.log");
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !(File.Exists(log) && new FileInfo(log).Length > 0 && (!window || ReadShared(log).Contains("Text uses", StringComparison.Ordinal))))
+                Thread.Sleep(50);
+            Thread.Sleep(300);
+            using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+
+            Assert.True(process.WaitForExit(30_000), "the program did not stop");
+            Assert.Equal(0, process.ExitCode);
+            Assert.True(File.Exists(Path.Combine(folder, "preferences.json")), "the preferences were not saved");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static Process Launch(string[] args, bool withDisplay, string? display)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
+        var process = Process.Start(start)!;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
