@@ -24,7 +24,9 @@ public sealed class DesktopOptions
           --screenshot FILE    save a PNG of the last frame before quitting
           --headless           no window: step the game at a fixed time step as fast as it goes
           --mute               no sound
-          --scene NAME         start another scene: start (the game), stacks or panels
+          --volume N           sound volume from 0 to 100 (default 100)
+          --no-ads             no ads: no banner and no ad cards between play
+          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor or garden
         """;
 
     /// <summary>Window width in pixels.</summary>
@@ -54,6 +56,12 @@ public sealed class DesktopOptions
     /// <summary>True to play no sound.</summary>
     public bool Mute { get; private set; }
 
+    /// <summary>True to run without ads.</summary>
+    public bool NoAds { get; private set; }
+
+    /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
+    public float Volume { get; private set; } = 1f;
+
     /// <summary>The name of the scene to start in.</summary>
     public string SceneName { get; private set; } = "start";
 
@@ -81,6 +89,9 @@ public sealed class DesktopOptions
                     break;
                 case "--mute":
                     options.Mute = true;
+                    break;
+                case "--no-ads":
+                    options.NoAds = true;
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, out var size, out error))
@@ -128,6 +139,17 @@ public sealed class DesktopOptions
                     }
 
                     options.Frames = frames;
+                    break;
+                case "--volume":
+                    if (!TryValue(args, ref i, out var volumeText, out error))
+                        return false;
+                    if (!int.TryParse(volumeText, NumberStyles.None, CultureInfo.InvariantCulture, out var volume) || volume > 100)
+                    {
+                        error = $"--volume needs a whole number from 0 to 100, not \"{volumeText}\".";
+                        return false;
+                    }
+
+                    options.Volume = volume / 100f;
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var sceneName, out error))

@@ -85,6 +85,7 @@ internal static class Program
     private static World CreateWorld(DesktopOptions options, Log log, string? dataDirectory)
     {
         var world = new World(options.Seed, log, dataDirectory);
+        world.Services.Resources.Register(AdsSettings.ResourcePath, AdsSettings.FromEnvironment(enabled: !options.NoAds));
         world.SetScenes(SceneCatalog.Find(options.SceneName)!);
         world.LoadScene(0);
         return world;

@@ -9,19 +9,22 @@ public class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.TryParse([], out var options, out _));
         Assert.Equal((1280, 720), (options.Width, options.Height));
-        Assert.False(options.Headless || options.Fullscreen || options.Mute || options.ShowHelp);
+        Assert.False(options.Headless || options.Fullscreen || options.Mute || options.NoAds || options.ShowHelp);
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDirectory);
         Assert.Equal(0, options.Seed);
+        Assert.Equal(1f, options.Volume);
     }
 
     [Fact]
     public void Every_option_is_read()
     {
-        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute", "--scene", "stacks"];
+        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute", "--volume", "40", "--scene", "stacks", "--no-ads"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal((800, 600, true, "/tmp/by", -7, 30L, "shot.png", true, "stacks"), (o.Width, o.Height, o.Fullscreen, o.DataDirectory, o.Seed, o.Frames, o.ScreenshotPath, o.Mute, o.SceneName));
+        Assert.Equal(0.4f, o.Volume);
+        Assert.True(o.NoAds);
     }
 
     [Theory]
@@ -46,8 +49,11 @@ public class DesktopOptionsTests
     [InlineData("--frames needs a number of frames of at least 1", "--frames", "0")]
     [InlineData("--frames needs a number of frames of at least 1", "--frames", "1.5")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--volume needs a whole number from 0 to 100, not \"101\"", "--volume", "101")]
+    [InlineData("--volume needs a whole number from 0 to 100, not \"-5\"", "--volume", "-5")]
+    [InlineData("--volume needs a whole number from 0 to 100, not \"half\"", "--volume", "half")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
-    [InlineData("--scene needs one of start, stacks, panels", "--scene", "nowhere")]
+    [InlineData("--scene needs one of start, stacks, panels, shopfloor", "--scene", "nowhere")]
     [InlineData("not \"nowhere\"", "--scene", "nowhere")]
     public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {

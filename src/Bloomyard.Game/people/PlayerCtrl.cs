@@ -16,6 +16,13 @@ public class PlayerCtrl : Person
     public const float FALL_DISTANCE = -5f;
 
     private const string JoystickTag = "Joystick";
+    private const string SpotTag = "Spot";
+    private const string StandUpgradeTag = "Area/Stand/Upgrade";
+    private const string UpgraderTag = "Area/UpgraderAI";
+    private const string RecruiterTag = "Area/RecruiterAI";
+
+    // A new station pushes a player nearer than this out to this distance from its centre.
+    private const float PushOutDistance = 2f;
 
     // How far the body rises to sit on the machine.
     private const float DrivingLift = 0.4f;
@@ -34,6 +41,12 @@ public class PlayerCtrl : Person
 
     /// <summary>The on-screen joystick, found by its tag on begin.</summary>
     public Joystick? joystick;
+
+    /// <summary>The spot whose volume the player stands in.</summary>
+    public Spot? nearSpot;
+
+    /// <summary>The stand whose upgrade area the player stands in.</summary>
+    public Stand? upgradeAreaStand;
 
     /// <summary>The position to jump to late in this frame.</summary>
     public Vector3 overridePositionVec;
@@ -113,8 +126,29 @@ public class PlayerCtrl : Person
     /// <summary>Arms the delay before the first payment.</summary>
     public void SetPurchaseTimerDelay() => purchaseTimer = purchaseDelay;
 
+    /// <summary>Pays one coin towards the spot the player stands on.</summary>
+    public void PurchaseSpot() => nearSpot?.BuySmallUnit();
+
+    /// <summary>A spot has just created its station: a player standing within 2 units steps out to 2 units, on its own side.</summary>
+    public void Handle_SpotOnSpawn(Spot spot)
+    {
+        var position = Transform.Position;
+        var centre = spot.Transform.Position;
+        if (Vector3.Distance(position, centre) >= PushOutDistance)
+            return;
+        var away = position - centre;
+        away.Y = 0f;
+        // Standing on the very centre gives no side to keep; step back along the way the body faces.
+        var direction = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : -FacingDirection();
+        overridePositionVec = new Vector3(centre.X, position.Y, centre.Z) + direction * PushOutDistance;
+        overridePosition = true;
+    }
+
     /// <inheritdoc />
     protected override void OnCreate() => Singletone();
+
+    /// <inheritdoc />
+    protected override void OnActivate() => Spot.OnSpawn += Handle_SpotOnSpawn;
 
     /// <inheritdoc />
     protected override void OnBegin()
@@ -133,6 +167,7 @@ public class PlayerCtrl : Person
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
+        Spot.OnSpawn -= Handle_SpotOnSpawn;
         if (subscribedManager is not null)
         {
             subscribedManager.onLvlCompleted -= Won;
@@ -157,7 +192,50 @@ public class PlayerCtrl : Person
             GameManager.Instance?.onGameOver?.Invoke();
         if (!IsPlaying())
             return;
+        if (Exists(nearSpot) && purchaseTimer <= 0f && purchaseSmallUnitTimer <= 0f)
+        {
+            purchaseSmallUnitTimer = purchaseSmallUnitDelay;
+            nearSpot!.BuySmallUnit();
+        }
+
+        if (Exists(upgradeAreaStand) && purchaseTimer <= 0f && purchaseSmallUnitTimer <= 0f)
+        {
+            purchaseSmallUnitTimer = purchaseSmallUnitDelay;
+            upgradeAreaStand!.BuySmallUpgradeUnit();
+        }
+
         Movement();
+    }
+
+    /// <inheritdoc />
+    protected override void OnAreaEnter(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == UpgraderTag)
+            Upgrade.Instance?.Open();
+        if (tag == RecruiterTag)
+            Recruiter.Instance?.Open();
+        if (tag == SpotTag)
+        {
+            purchaseTimer = purchaseDelay;
+            nearSpot = other.GetComponent<Spot>();
+        }
+
+        if (tag == StandUpgradeTag)
+        {
+            purchaseTimer = purchaseDelay;
+            upgradeAreaStand = other.GetComponentInParent<Stand>();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnAreaExit(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == SpotTag && other.GetComponent<Spot>() == nearSpot)
+            nearSpot = null;
+        if (tag == StandUpgradeTag)
+            upgradeAreaStand = null;
     }
 
     /// <inheritdoc />
@@ -182,6 +260,13 @@ public class PlayerCtrl : Person
             MathF.Abs(vertical) > float.Epsilon ? Clamp(vertical) : 0f);
         var direction = Transform.Right * horizontal + Transform.Forward * vertical;
         Move(direction * (World.Time.DeltaTime * Speed));
+    }
+
+    private Vector3 FacingDirection()
+    {
+        var forward = (model ?? Transform).Forward;
+        forward.Y = 0f;
+        return forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
     }
 
     private bool IsPlaying()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bloomyard.Engine.Animation;
 using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
 using Tolvane;
@@ -81,6 +82,58 @@ internal sealed class PlayerRig
         holder.SetActive(false);
         return holder.AddComponent<Button>();
     }
+
+    /// <summary>
+    /// Puts the player somewhere late in the next frame, as a push-out does, and steps that frame and
+    /// the one whose physics notices the volumes entered and left there.
+    /// </summary>
+    public void Place(Vector3 position)
+    {
+        Player.overridePositionVec = position;
+        Player.overridePosition = true;
+        Scene.Step(2);
+    }
+
+    /// <summary>
+    /// Walks the player with the stick to a point on the floor (within a few hundredths), lets go, and
+    /// steps one more frame so the physics notices where it ended.
+    /// </summary>
+    public void WalkTo(Vector3 target)
+    {
+        for (var frame = 0; frame < 2000; frame++)
+        {
+            var offset = target - Player.Transform.Position;
+            offset.Y = 0f;
+            var step = Player.Speed * Scene.World.Time.DeltaTime;
+            if (offset.Length() <= 0.03f)
+                break;
+            // Slow down on the last stretch so the player stops on the point instead of past it.
+            var reading = offset.Length() < step ? offset.Length() / step : 1f;
+            var direction = Vector3.Normalize(offset) * reading;
+            Scene.Input.SetStick(new Vector2(direction.X, direction.Z));
+            Scene.Input.Step(1);
+        }
+
+        Scene.Input.SetStick(Vector2.Zero);
+        Scene.Input.Step(1);
+    }
+
+    /// <summary>An open spot with its tagged volume, its label and a station that is a plain marked object.</summary>
+    public Spot Spot(string guid, Vector3 position, int price = 300, float size = 1f)
+    {
+        var area = Area("Spot " + guid, "Spot", position, size);
+        var label = area.AddComponent<WorldLabel>();
+        return area.AddComponent<Spot>(s =>
+        {
+            s.GUID = guid;
+            s.price = price;
+            s.open = true;
+            s.priceText = label;
+            s.stationTemplate = Station;
+        });
+    }
+
+    private static readonly Template Station = new("Station", root => root.Tag = "Station");
 
     /// <summary>A trigger volume with a tag, a box of the given size standing on the floor.</summary>
     public GameObject Area(string name, string tag, Vector3 position, float size = 1f)

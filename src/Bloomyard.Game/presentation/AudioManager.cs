@@ -1,0 +1,92 @@
+using System.Collections;
+using Bloomyard.Engine.Audio;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.Timing;
+using Tolvane.Audio;
+
+/// <summary>
+/// Plays named sounds from the sound list. One lives for the whole run, through scene changes; the
+/// sounds flagged to start play as soon as it begins. Each sound plays on an object of its own,
+/// named after its clip; a sound that does not loop removes its object once it has finished.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    private static AudioManager? instance;
+
+    /// <summary>The sound list.</summary>
+    public AudioManagerData? data;
+
+    /// <summary>The run's sound player; none before one is created or once it is destroyed.</summary>
+    public static AudioManager? Instance => Exists(instance) ? instance : null;
+
+    /// <summary>Plays the first listed sound of that name; an unknown name is logged and plays nothing.</summary>
+    public (GameObject? SoundObject, AudioClip? Clip) Play(string name)
+    {
+        var sounds = data?.AudioDatas ?? [];
+        for (var i = 0; i < sounds.Length; i++)
+        {
+            if (sounds[i].Name == name)
+                return Play(sounds[i]);
+        }
+
+        World.Log.Error("Error: the audioClip name of " + name + " is not found");
+        return (null, null);
+    }
+
+    /// <summary>
+    /// Plays a sound on a new object of its own. A sound that does not loop removes that object when
+    /// it has played through, then calls the completion, if any.
+    /// </summary>
+    public (GameObject? SoundObject, AudioClip? Clip) Play(AudioData audioData, Action? completion = null)
+    {
+        var clip = audioData.Clip;
+        var soundObject = World.CreateObject(clip.Name);
+        var source = soundObject.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = clip;
+            s.Volume = audioData.Volume;
+            s.Pitch = audioData.Pitch;
+            s.Loop = audioData.Loop;
+        });
+        source.Play();
+        if (!audioData.Loop)
+            StartRoutine(Remove(soundObject, completion, PlayingSeconds(audioData)));
+        return (soundObject, clip);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (Instance is null)
+        {
+            instance = this;
+            GameObject.KeepAcrossScenes = true;
+            return;
+        }
+
+        World.Log.Info("Multiple AudioManager instances found (Deleted)");
+        World.Destroy(GameObject);
+    }
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        var sounds = data?.AudioDatas ?? [];
+        for (var i = 0; i < sounds.Length; i++)
+        {
+            if (sounds[i].OnStart)
+                Play(sounds[i].Name);
+        }
+    }
+
+    // A clip played faster ends sooner and one played slower later, so the object lives as long
+    // as the sound is heard, not the clip's length at normal speed.
+    private static float PlayingSeconds(AudioData audioData) => audioData.Clip.Length / audioData.Pitch;
+
+    private IEnumerator Remove(GameObject soundObject, Action? completion, float lifetime)
+    {
+        yield return Wait.Seconds(lifetime);
+        World.DestroyImmediate(soundObject);
+        completion?.Invoke();
+    }
+}

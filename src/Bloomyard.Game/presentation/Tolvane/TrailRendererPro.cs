@@ -1,0 +1,153 @@
+using System.Numerics;
+using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Tolvane.Methods;
+
+namespace Tolvane;
+
+/// <summary>
+/// A ground trail behind a moving object (the cutting machine's wheel tracks): flat strips laid on
+/// the ground every <see cref="minVertixDistance"/>, each turned to the way the object went, the
+/// newest <see cref="limit"/> kept, fading toward the oldest.
+/// </summary>
+public sealed class TrailRendererPro : ExtendedBehaviour
+{
+    /// <summary>The object the strips are kept under, at the scene root.</summary>
+    public GameObject? parent;
+
+    /// <summary>Where the newest strip ends.</summary>
+    public Vector3 lastPos;
+
+    /// <summary>The two ends of the strip being laid.</summary>
+    public Vector3 point1, point2;
+
+    /// <summary>The heading the newest strip ended on, in degrees.</summary>
+    public float lastAngle;
+
+    /// <summary>The strips, oldest first.</summary>
+    public readonly List<Line> lines = [];
+
+    /// <summary>The strips' material; each strip gets its own copy to fade.</summary>
+    public Material? material;
+
+    /// <summary>Distance the object moves before the next strip is laid.</summary>
+    public float minVertixDistance = 0.25f;
+
+    /// <summary>How far the trail reaches to each side of its middle.</summary>
+    public float width = 0.2f;
+
+    /// <summary>The most strips kept.</summary>
+    public int limit = 10;
+
+    /// <summary>Height above the ground the strips float at, so they never flicker into it.</summary>
+    public float offsetY = 0.001f;
+
+    /// <summary>What counts as ground.</summary>
+    public LayerMask layerMask = LayerMask.FromLayer(Layers.Ground);
+
+    /// <summary>Alpha of a strip by its age, over 0 (oldest) to 1 (newest).</summary>
+    public AnimationCurve alphaCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
+    /// <summary>The point on the ground under the object that the trail follows.</summary>
+    public Vector3 ReferencePoint
+    {
+        get
+        {
+            var position = Transform.Position;
+            return new Vector3(position.X, 0f, position.Z);
+        }
+    }
+
+    /// <summary>Lays the strip from the end of the last one to where the object is now.</summary>
+    public void Generate()
+    {
+        var now = ReferencePoint;
+        point1 = VectorX.IgnoreY(lastPos, SurfaceY(lastPos));
+        point2 = VectorX.IgnoreY(now, SurfaceY(now));
+        var mesh = GenerateLine();
+        var strip = NewMesh(mesh, material, string.Format("Line ({0})", lines.Count), parent);
+        AddLine(new Line(strip.GameObject, strip.Material));
+        lastPos = now;
+    }
+
+    /// <summary>The strip from point1 to point2, its start turned like the end of the one before.</summary>
+    public Mesh GenerateLine()
+    {
+        var angle = MathX.DirectionXZ(point1, point2);
+        var mesh = MeshGenerator.Square(width, point1, point2, lastAngle, angle);
+        lastAngle = angle;
+        return mesh;
+    }
+
+    /// <summary>Keeps a new strip, drops the oldest beyond the limit, and fades them all again.</summary>
+    public void AddLine(Line line)
+    {
+        lines.Add(line);
+        if (lines.Count > limit)
+            RemoveLastElement();
+        CalcColors();
+    }
+
+    /// <summary>Removes the oldest strip.</summary>
+    public void RemoveLastElement()
+    {
+        if (lines.Count == 0)
+            return;
+        World.Destroy(lines[0].go);
+        lines.RemoveAt(0);
+    }
+
+    /// <summary>Fades every strip by its age: the oldest takes the curve at 0.</summary>
+    public void CalcColors()
+    {
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var mat = lines[i].mat;
+            mat.Color = mat.Color.WithAlpha(alphaCurve.Evaluate(i / (float)limit));
+        }
+    }
+
+    /// <summary>The ground point under p: a ray from 10 units above, straight down; the origin when there is no ground.</summary>
+    public Vector3 Surface(Vector3 p) => Raycast.Cast(p + new Vector3(0f, 10f, 0f), -Vector3.UnitY, layerMask, 100f).Point;
+
+    /// <summary>The height a strip lies at over p.</summary>
+    public float SurfaceY(Vector3 p) => Surface(p).Y + offsetY;
+
+    /// <summary>An object of that name showing the mesh in the material, under the parent.</summary>
+    public MeshRenderer NewMesh(Mesh mesh, Material? material, string name = "GameObject", GameObject? parent = null)
+    {
+        var strip = World.CreateObject(name, parent?.Transform);
+        return strip.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            if (material is not null)
+                r.SharedMaterial = material;
+        });
+    }
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        parent = World.CreateObject("TrailRenderer (Clone)");
+        lastPos = ReferencePoint;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (Vector3.Distance(lastPos, ReferencePoint) >= minVertixDistance)
+            Generate();
+    }
+
+    /// <summary>One laid strip and the material it fades by.</summary>
+    public sealed class Line(GameObject go, Material mat)
+    {
+        /// <summary>The strip's object.</summary>
+        public GameObject go = go;
+
+        /// <summary>The strip's own material.</summary>
+        public Material mat = mat;
+    }
+}
