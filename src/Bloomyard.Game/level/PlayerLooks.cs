@@ -1,12 +1,12 @@
 using System.Numerics;
-using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Scene;
 
 /// <summary>
 /// The player as it is put in the shop: a character mover about a person's size, the shop keeper's
 /// body on a seat lift, and the cutting machine under it, hidden until the player drives.
-/// The root is turned once to the camera's heading, so pushing the stick up walks into the screen.
+/// Place it turned to the camera's heading (a rotation about y only): the root never turns, and the
+/// stick moves the player along the root's own axes, so pushing up then walks into the screen.
 /// </summary>
 public static class PlayerLooks
 {
@@ -16,12 +16,11 @@ public static class PlayerLooks
     /// <summary>The mover's height, a person's.</summary>
     public const float Height = 1.1f;
 
-    /// <summary>The player template for a camera turned to the given heading in degrees.</summary>
-    public static Template Player(float cameraYaw) => new("Player", root => Build(root, cameraYaw));
+    /// <summary>The player.</summary>
+    public static Template Player { get; } = new("Player", Build);
 
-    private static void Build(GameObject root, float cameraYaw)
+    private static void Build(GameObject root)
     {
-        root.Transform.Rotation = Rotation.Euler(0f, cameraYaw, 0f);
         var mover = root.AddComponent<CharacterMover>(m =>
         {
             m.Radius = Radius;

@@ -33,7 +33,7 @@ internal sealed class PlayerRig
         stick.AddComponent<UIRect>(r => r.Stretch());
         Joystick = stick.AddComponent<Joystick>(j => j.StickDeadZone = 0f);
 
-        var player = scene.World.Instantiate(PlayerLooks.Player(0f), playerAt ?? Vector3.Zero, Quaternion.Identity);
+        var player = scene.World.Instantiate(PlayerLooks.Player, playerAt ?? Vector3.Zero, Quaternion.Identity);
         Player = player.GetComponent<PlayerCtrl>()!;
         configure?.Invoke(Player);
     }
