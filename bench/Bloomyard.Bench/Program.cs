@@ -24,15 +24,23 @@ internal static class Program
             case "effects":
                 EffectsBench.Run(rest);
                 return 0;
+            case "shopfloor":
+                ShopFloorBench.Run(rest);
+                return 0;
+            case "garden":
+                GardenBench.Run(rest);
+                return 0;
             case "all":
                 PhysicsBench.Run(rest);
                 NavigationBench.Run(rest);
                 ItemsBench.Run(rest);
                 EffectsBench.Run(rest);
+                ShopFloorBench.Run(rest);
                 RenderBench.Run(rest);
+                GardenBench.Run(rest);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|effects|render|all]");
+                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|effects|render|garden|all]");
                 return 2;
         }
     }

@@ -25,7 +25,8 @@ public sealed class DesktopOptions
           --headless           no window: step the game at a fixed time step as fast as it goes
           --mute               no sound
           --volume N           sound volume from 0 to 100 (default 100)
-          --scene NAME         start another scene: start (the game), stacks, panels or effects
+          --no-ads             no ads: no banner and no ad cards between play
+          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor, garden or effects
         """;
 
     /// <summary>Window width in pixels.</summary>
@@ -54,6 +55,9 @@ public sealed class DesktopOptions
 
     /// <summary>True to play no sound.</summary>
     public bool Mute { get; private set; }
+
+    /// <summary>True to run without ads.</summary>
+    public bool NoAds { get; private set; }
 
     /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
     public float Volume { get; private set; } = 1f;
@@ -86,6 +90,9 @@ public sealed class DesktopOptions
                 case "--mute":
                     options.Mute = true;
                     break;
+                case "--no-ads":
+                    options.NoAds = true;
+                    break;
                 case "--size":
                     if (!TryValue(args, ref i, out var size, out error))
                         return false;
@@ -101,6 +108,12 @@ public sealed class DesktopOptions
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, out error))
                         return false;
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs the name of a folder, not an empty text.";
+                        return false;
+                    }
+
                     options.DataDirectory = dir;
                     break;
                 case "--seed":
@@ -108,7 +121,9 @@ public sealed class DesktopOptions
                         return false;
                     if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
-                        error = $"--seed needs a whole number, not \"{seedText}\".";
+                        error = long.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                            ? $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not \"{seedText}\"."
+                            : $"--seed needs a whole number (from {int.MinValue} to {int.MaxValue}), not \"{seedText}\".";
                         return false;
                     }
 
@@ -150,6 +165,12 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error))
                         return false;
+                    if (!Screenshot.HasPngName(file))
+                    {
+                        error = $"--screenshot needs a file name ending in .png, not \"{file}\".";
+                        return false;
+                    }
+
                     options.ScreenshotPath = file;
                     break;
                 default:

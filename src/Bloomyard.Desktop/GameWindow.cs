@@ -3,6 +3,7 @@ using Bloomyard.Engine.Input;
 using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.Services;
 using Bloomyard.Engine.UI;
 using Raylib_cs;
 
@@ -10,7 +11,7 @@ namespace Bloomyard.Desktop;
 
 /// <summary>
 /// The native window: opens it, runs frames of a world (input in, one world step, the scene, labels,
-/// UI, overlay and pause menu drawn), paces them to the game's frame rate, and closes it again.
+/// the ad banner, UI, the ad card, overlay and pause menu drawn), paces them to the game's frame rate, and closes it again.
 /// raylib is process-wide, so there is at most one window at a time.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -25,14 +26,18 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter ui;
     private readonly DebugOverlay overlay;
     private readonly PauseMenu pause;
+    private readonly AdPainter adPainter;
     private readonly RaylibAudioOutput? audio;
     private readonly Action drawFrame;
     private World? world;
     private RenderSystem? renderSystem;
     private UISystem? uiSystem;
     private InputSystem? input;
+    private LocalAdsNetwork? ads;
     private string? screenshotRequest;
+    private bool screenshotSaved;
     private bool quitChosen;
+    private bool adCardPressed;
     private bool reportedNoCamera;
 
     private GameWindow(DesktopOptions options, Log log)
@@ -49,6 +54,7 @@ public sealed class GameWindow : IDisposable
         ui = new UiPainter(text, new SpritePainter(log));
         overlay = new DebugOverlay(text);
         pause = new PauseMenu(text);
+        adPainter = new AdPainter(text);
         audio = OpenAudio(options.Mute, options.Volume, log);
         drawFrame = DrawFrame;
     }
@@ -71,9 +77,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noWindow)
         {
-            error = DisplayCheck.NoDisplayMessage;
+            error = noWindow;
             return null;
         }
 
@@ -107,6 +113,7 @@ public sealed class GameWindow : IDisposable
         renderSystem = shown.Rendering;
         uiSystem = shown.UI;
         input = shown.Input;
+        ads = shown.Services.Ads as LocalAdsNetwork;
         if (audio is not null)
             shown.Audio.Output = audio;
     }
@@ -114,19 +121,24 @@ public sealed class GameWindow : IDisposable
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
-    /// <summary>Runs frames until the player quits or the given number has run, then runs the quit step.</summary>
-    public void Run(long? frames, string? screenshotPath)
+    /// <summary>
+    /// Runs frames until the player quits, a stop signal comes or the given number has run, then runs the
+    /// quit step. False when the screenshot asked for could not be saved.
+    /// </summary>
+    public bool Run(long? frames, string? screenshotPath)
     {
         var shown = world ?? throw new InvalidOperationException("Show a world before running the window.");
+        using var stop = new StopSignals();
         for (long count = 0; frames is null || count < frames; count++)
         {
             if (screenshotPath is not null && frames is not null && count == frames - 1)
                 RequestScreenshot(screenshotPath);
-            if (!RunFrame())
+            if (!RunFrame() || stop.Requested)
                 break;
         }
 
         shown.Quit();
+        return screenshotPath is null || screenshotSaved;
     }
 
     /// <summary>Runs one frame; false once the player has asked to leave (or the game quit).</summary>
@@ -149,7 +161,10 @@ public sealed class GameWindow : IDisposable
         }
         else
         {
-            InputFeeder.Feed(input!.Next, rawInput, width, height);
+            if (ads?.ShowingAd is not null)
+                UpdateAdCard();
+            else
+                InputFeeder.Feed(input!.Next, rawInput, width, height);
             // The world draws through drawFrame between its late steps and its end-of-frame routines.
             shown.Step(delta, drawFrame);
         }
@@ -157,7 +172,7 @@ public sealed class GameWindow : IDisposable
         var stepMilliseconds = Stopwatch.GetElapsedTime(stepClock).TotalMilliseconds;
         if (screenshotRequest is not null)
         {
-            Screenshot.Save(screenshotRequest, log);
+            screenshotSaved = Screenshot.Save(screenshotRequest, log);
             screenshotRequest = null;
         }
 
@@ -196,14 +211,17 @@ public sealed class GameWindow : IDisposable
             return null;
         }
 
-        Raylib.InitAudioDevice();
+        // Probing for a device makes the sound libraries print dozens of lines of their own.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietNativeCall.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
         {
             Raylib.SetMasterVolume(volume);
             return new RaylibAudioOutput();
         }
 
-        log.Info("No audio device could be opened; the game runs silent.");
+        log.Info("Sound is off: no sound device could be opened.");
         return null;
     }
 
@@ -223,7 +241,16 @@ public sealed class GameWindow : IDisposable
         }
 
         if (rawInput.WasKeyPressed(KeyboardKey.Escape))
-            SetPaused(!pause.IsOpen);
+        {
+            // Esc closes a full-screen ad first; it pauses only when there is none.
+            if (!pause.IsOpen && ads?.ShowingAd is not null)
+            {
+                adCardPressed = false;
+                ads.Dismiss();
+            }
+            else
+                SetPaused(!pause.IsOpen);
+        }
     }
 
     private void SetPaused(bool paused)
@@ -235,6 +262,21 @@ public sealed class GameWindow : IDisposable
         {
             // The game should see every key and button let go, not held through the menu.
             InputFeeder.ReleaseAll(input.Next);
+        }
+    }
+
+    private void UpdateAdCard()
+    {
+        // The game behind the card hears nothing. The click that closes it must start on the card (a
+        // drag let go as the card appears does not close it) and acts on release, so it never reaches
+        // the game either.
+        InputFeeder.ReleaseAll(input!.Next);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            adCardPressed = true;
+        if (adCardPressed && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            adCardPressed = false;
+            ads!.Dismiss();
         }
     }
 
@@ -272,7 +314,9 @@ public sealed class GameWindow : IDisposable
             labels.Draw(renderSystem, camera, width, height);
         }
 
+        adPainter.DrawBanner(ads?.Banner, width, height);
         ui.Draw(uiSystem!);
+        adPainter.DrawCard(ads?.ShowingAd, width, height);
         batch.Flush(Stats);
         overlay.Draw(Timings, Stats, world!.Objects.Count, height);
         pause.Draw(width, height, Raylib.GetMousePosition());

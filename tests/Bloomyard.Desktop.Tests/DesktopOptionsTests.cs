@@ -9,7 +9,7 @@ public class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.TryParse([], out var options, out _));
         Assert.Equal((1280, 720), (options.Width, options.Height));
-        Assert.False(options.Headless || options.Fullscreen || options.Mute || options.ShowHelp);
+        Assert.False(options.Headless || options.Fullscreen || options.Mute || options.NoAds || options.ShowHelp);
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDirectory);
@@ -20,10 +20,11 @@ public class DesktopOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute", "--volume", "40", "--scene", "stacks"];
+        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute", "--volume", "40", "--scene", "stacks", "--no-ads"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal((800, 600, true, "/tmp/by", -7, 30L, "shot.png", true, "stacks"), (o.Width, o.Height, o.Fullscreen, o.DataDirectory, o.Seed, o.Frames, o.ScreenshotPath, o.Mute, o.SceneName));
         Assert.Equal(0.4f, o.Volume);
+        Assert.True(o.NoAds);
     }
 
     [Theory]
@@ -42,6 +43,9 @@ public class DesktopOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "-800x600")]
     [InlineData("--size needs a value", "--size")]
     [InlineData("--seed needs a whole number", "--seed", "abc")]
+    [InlineData("--seed needs a whole number from -2147483648 to 2147483647, not \"99999999999\"", "--seed", "99999999999")]
+    [InlineData("--data-dir needs the name of a folder, not an empty text", "--data-dir", "")]
+    [InlineData("--data-dir needs the name of a folder", "--data-dir", "  ")]
     [InlineData("--frames needs a number of frames of at least 1", "--frames", "0")]
     [InlineData("--frames needs a number of frames of at least 1", "--frames", "1.5")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
@@ -49,7 +53,7 @@ public class DesktopOptionsTests
     [InlineData("--volume needs a whole number from 0 to 100, not \"-5\"", "--volume", "-5")]
     [InlineData("--volume needs a whole number from 0 to 100, not \"half\"", "--volume", "half")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
-    [InlineData("--scene needs one of start, stacks, panels, effects", "--scene", "nowhere")]
+    [InlineData("--scene needs one of start, stacks, panels, shopfloor", "--scene", "nowhere")]
     [InlineData("not \"nowhere\"", "--scene", "nowhere")]
     public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {

@@ -8,7 +8,7 @@ namespace Bloomyard.Game.Tests;
 /// <summary>
 /// The headless world with what the game's tests add: disposing it destroys every object, so the
 /// game's static instances count as absent for the next test, and forgets the static listeners of
-/// the saved-data holder and the spots.
+/// the saved-data holder and the spots; a relaunch or a new harness is also a new run for the ads manager.
 /// </summary>
 public sealed class GameTestHarness : IDisposable
 {
@@ -46,6 +46,7 @@ public sealed class GameTestHarness : IDisposable
     {
         World.Quit();
         DestroyEverything();
+        AdsManager.ResetRun();
         return new GameTestHarness(headless.NextRun());
     }
 
@@ -78,6 +79,7 @@ public sealed class GameTestHarness : IDisposable
         Spot.OnSpawn = null;
         Upgrade.OnSetUpgrade = null;
         Recruiter.OnIsHireValueChanged = null;
+        AdsManager.ResetRun();
         headless.Dispose();
     }
 

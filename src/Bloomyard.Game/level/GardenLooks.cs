@@ -27,7 +27,7 @@ public static class GardenLooks
     private static readonly Material Tyre = new("Tyre", Color.FromHex("#2f3b4c"));
     private static readonly Material Cardboard = new("Cardboard", Color.FromHex("#b07c45"));
     private static readonly Material CardboardInside = new("Cardboard inside", Color.FromHex("#8a5f33"));
-    private static readonly Material Pad = new("Box pad", Color.FromHex("#c9d4df"));
+    private static readonly Material Pad = new("Box pad", Color.FromHex("#5d6f82"));
     private static readonly Material DriveRing = new("Drive area", new Color(1f, 0.835f, 0.29f, 0.75f));
     private static readonly Material ExitRing = new("Exit area", new Color(1f, 1f, 1f, 0.7f));
 
@@ -40,12 +40,12 @@ public static class GardenLooks
     /// <summary>A tuft of grass.</summary>
     public static readonly Template GrassTuft = new("Grass Tuft", root =>
     {
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 7; i++)
         {
-            var angle = i * 72f + 20f;
-            var lean = Rotation.Euler(14f, angle, 0f);
-            var offset = Rotation.Rotate(lean, new Vector3(0f, 0.13f, 0f));
-            Part(root, PrimitiveShape.Cone, i % 2 == 0 ? Grass : GrassDark, offset, new Vector3(0.09f, 0.26f, 0.05f), lean);
+            var lean = Rotation.Euler(i == 0 ? 0f : 24f, i * 51f + 20f, 0f);
+            var height = i == 0 ? 0.36f : 0.3f;
+            var offset = Rotation.Rotate(lean, new Vector3(0f, height * 0.5f, 0f));
+            Part(root, PrimitiveShape.Cone, i % 2 == 0 ? Grass : GrassDark, offset, new Vector3(0.11f, height, 0.06f), lean);
         }
 
         MakeCuttable(root, ItemType.None, GrassCut!);
@@ -216,7 +216,7 @@ public static class GardenLooks
         for (var i = 0; i < points.Length; i++)
         {
             var point = machine.CreateChild($"Box Position {i}", GardenDesign.MachineFirstBoxOffset + new Vector3(GardenDesign.MachineBoxSpacing * i, 0f, 0f));
-            Part(point, PrimitiveShape.Cylinder, Pad, new Vector3(0f, 0.005f, 0f), new Vector3(0.6f, 0.01f, 0.5f));
+            Part(point, PrimitiveShape.Cube, Pad, new Vector3(0f, 0.01f, 0f), new Vector3(0.6f, 0.02f, 0.48f));
             points[i] = point.Transform;
         }
 
@@ -307,17 +307,17 @@ public static class GardenLooks
 
     private static void Plant(GameObject root, ItemType itemType, Material bloom, Template cut)
     {
-        Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0f, 0.15f, 0f), new Vector3(0.035f, 0.3f, 0.035f));
-        Part(root, PrimitiveShape.Sphere, Leaf, new Vector3(0.07f, 0.1f, 0f), new Vector3(0.14f, 0.04f, 0.07f), Rotation.Euler(0f, 0f, 25f));
-        Part(root, PrimitiveShape.Sphere, Leaf, new Vector3(-0.07f, 0.16f, 0f), new Vector3(0.14f, 0.04f, 0.07f), Rotation.Euler(0f, 0f, -25f));
-        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.34f, 0f), new Vector3(0.2f, 0.13f, 0.2f), castShadow: true);
-        Part(root, PrimitiveShape.Sphere, Heart, new Vector3(0f, 0.395f, 0f), new Vector3(0.07f, 0.04f, 0.07f));
+        Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0f, 0.19f, 0f), new Vector3(0.04f, 0.38f, 0.04f));
+        Part(root, PrimitiveShape.Sphere, Leaf, new Vector3(0.08f, 0.12f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, 25f));
+        Part(root, PrimitiveShape.Sphere, Leaf, new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, -25f));
+        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.42f, 0f), new Vector3(0.28f, 0.17f, 0.28f), castShadow: true);
+        Part(root, PrimitiveShape.Sphere, Heart, new Vector3(0f, 0.49f, 0f), new Vector3(0.1f, 0.05f, 0.1f));
         MakeCuttable(root, itemType, cut);
     }
 
     private static void FlowerCut(GameObject root, Material bloom)
     {
-        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.07f, 0f), new Vector3(0.18f, 0.12f, 0.18f));
+        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.08f, 0f), new Vector3(0.24f, 0.15f, 0.24f));
         Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0f, 0.07f, -0.1f), new Vector3(0.03f, 0.12f, 0.03f), Rotation.Euler(90f, 0f, 0f));
         MakeFragment(root);
     }

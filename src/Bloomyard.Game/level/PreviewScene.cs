@@ -16,7 +16,8 @@ public static class PreviewScene
     /// <summary>The preview scene.</summary>
     public static SceneDefinition Scene { get; } = new("Preview", Build);
 
-    private static void Build(World world)
+    /// <summary>Builds the preview into a world, for scenes that add to it.</summary>
+    public static void Build(World world)
     {
         var shopFloor = new Material("Shop floor", Color.FromHex("#E9D8B4"));
         var garden = new Material("Garden soil", Color.FromHex("#6DAA4C"));

@@ -8,6 +8,8 @@ public static class SceneCatalog
         ("start", StartScene.Scene),
         ("stacks", StackShowcaseScene.Scene),
         ("panels", PanelShowcaseScene.Scene),
+        ("shopfloor", ShopFloorScene.Scene),
+        ("garden", GardenShowcaseScene.Scene),
         ("effects", EffectsShowcaseScene.Scene),
     ];
 

@@ -6,6 +6,9 @@ public static class StartingProgress
     /// <summary>Coins on the first start.</summary>
     public const int Coins = 50;
 
+    /// <summary>Diamonds on the first start: enough to try a look or two in the store.</summary>
+    public const int Diamonds = 60;
+
     /// <summary>A fresh record of the starting values, for the saved-data holder's designer data.</summary>
-    public static Data Create() => new(diamonds: 0, coins: Coins, score: 0, lvl: 0);
+    public static Data Create() => new(diamonds: Diamonds, coins: Coins, score: 0, lvl: 0);
 }

@@ -16,6 +16,15 @@ public class PlayerCtrl : Person
     public const float FALL_DISTANCE = -5f;
 
     private const string JoystickTag = "Joystick";
+    private const string SpotTag = "Spot";
+    private const string StandUpgradeTag = "Area/Stand/Upgrade";
+    private const string UpgraderTag = "Area/UpgraderAI";
+    private const string RecruiterTag = "Area/RecruiterAI";
+    private const string MachineUseTag = "Area/Machine/Use";
+    private const string MachineDisuseTag = "Area/Machine/Disuse";
+
+    // A new station pushes a player nearer than this out to this distance from its centre.
+    private const float PushOutDistance = 2f;
 
     // How far the body rises to sit on the machine.
     private const float DrivingLift = 0.4f;
@@ -35,6 +44,12 @@ public class PlayerCtrl : Person
     /// <summary>The on-screen joystick, found by its tag on begin.</summary>
     public Joystick? joystick;
 
+    /// <summary>The spot whose volume the player stands in.</summary>
+    public Spot? nearSpot;
+
+    /// <summary>The stand whose upgrade area the player stands in.</summary>
+    public Stand? upgradeAreaStand;
+
     /// <summary>The position to jump to late in this frame.</summary>
     public Vector3 overridePositionVec;
 
@@ -46,6 +61,9 @@ public class PlayerCtrl : Person
 
     /// <summary>The visible body: turns toward the movement and takes the machine's rotation while driving.</summary>
     public Transform? model;
+
+    /// <summary>The cutting knife; while it cuts, the player walks instead of running.</summary>
+    public GardenKnife? gardenKnife;
 
     /// <summary>Delay before the first payment after stepping into a spot or upgrade area.</summary>
     public float purchaseDelay = 0.2f;
@@ -81,6 +99,9 @@ public class PlayerCtrl : Person
     /// <summary>The mover's radius.</summary>
     public override float Radius => controller?.Radius ?? base.Radius;
 
+    /// <summary>Running, except while the knife cuts.</summary>
+    public override bool IsRunning => gardenKnife is null || !gardenKnife.IsCutting;
+
     /// <summary>The magnitude clamped to 0.25..1, sign kept: the walk animation never shows less than a quarter step.</summary>
     public static float Clamp(float value) =>
         value < 0f ? -Math.Clamp(-value, 0.25f, 1f) : Math.Clamp(value, 0.25f, 1f);
@@ -103,18 +124,61 @@ public class PlayerCtrl : Person
     /// <summary>Mounts (true) or leaves (false) the cutting machine.</summary>
     public void UseMachine(bool useMachine)
     {
+        var drive = MachineAreaDrive.Instance;
+        if (drive is not null)
+            drive.Use = !useMachine;
+        if (MachineAreaExit.Instance is { } exit)
+            exit.Use = useMachine;
         IsDriving = useMachine;
         machine?.SetActive(useMachine);
         knife?.SetActive(useMachine);
-        if (playerModel is not null)
-            playerModel.LocalPosition = useMachine ? new Vector3(0f, DrivingLift, 0f) : Vector3.Zero;
+        if (useMachine)
+        {
+            if (drive is not null)
+            {
+                Teleport(drive.Position);
+                if (model is not null)
+                    model.Rotation = drive.Rotation;
+            }
+
+            if (playerModel is not null)
+                playerModel.LocalPosition = new Vector3(0f, DrivingLift, 0f);
+        }
+        else if (playerModel is not null)
+        {
+            playerModel.LocalPosition = Vector3.Zero;
+        }
     }
+
+    /// <summary>Zooms the camera out while driving and back in on foot.</summary>
+    public override void OnIsDrivingValueChanged() => ExtendedCameraFollow.Instance?.SetCameraSize(IsDriving);
 
     /// <summary>Arms the delay before the first payment.</summary>
     public void SetPurchaseTimerDelay() => purchaseTimer = purchaseDelay;
 
+    /// <summary>Pays one coin towards the spot the player stands on.</summary>
+    public void PurchaseSpot() => nearSpot?.BuySmallUnit();
+
+    /// <summary>A spot has just created its station: a player standing within 2 units steps out to 2 units, on its own side.</summary>
+    public void Handle_SpotOnSpawn(Spot spot)
+    {
+        var position = Transform.Position;
+        var centre = spot.Transform.Position;
+        if (Vector3.Distance(position, centre) >= PushOutDistance)
+            return;
+        var away = position - centre;
+        away.Y = 0f;
+        // Standing on the very centre gives no side to keep; step back along the way the body faces.
+        var direction = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : -FacingDirection();
+        overridePositionVec = new Vector3(centre.X, position.Y, centre.Z) + direction * PushOutDistance;
+        overridePosition = true;
+    }
+
     /// <inheritdoc />
     protected override void OnCreate() => Singletone();
+
+    /// <inheritdoc />
+    protected override void OnActivate() => Spot.OnSpawn += Handle_SpotOnSpawn;
 
     /// <inheritdoc />
     protected override void OnBegin()
@@ -133,6 +197,7 @@ public class PlayerCtrl : Person
     /// <inheritdoc />
     protected override void OnDeactivate()
     {
+        Spot.OnSpawn -= Handle_SpotOnSpawn;
         if (subscribedManager is not null)
         {
             subscribedManager.onLvlCompleted -= Won;
@@ -157,7 +222,55 @@ public class PlayerCtrl : Person
             GameManager.Instance?.onGameOver?.Invoke();
         if (!IsPlaying())
             return;
+        if (Exists(nearSpot) && purchaseTimer <= 0f && purchaseSmallUnitTimer <= 0f)
+        {
+            purchaseSmallUnitTimer = purchaseSmallUnitDelay;
+            nearSpot!.BuySmallUnit();
+        }
+
+        if (Exists(upgradeAreaStand) && purchaseTimer <= 0f && purchaseSmallUnitTimer <= 0f)
+        {
+            purchaseSmallUnitTimer = purchaseSmallUnitDelay;
+            upgradeAreaStand!.BuySmallUpgradeUnit();
+        }
+
         Movement();
+    }
+
+    /// <inheritdoc />
+    protected override void OnAreaEnter(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == UpgraderTag)
+            Upgrade.Instance?.Open();
+        if (tag == RecruiterTag)
+            Recruiter.Instance?.Open();
+        if (tag == SpotTag)
+        {
+            purchaseTimer = purchaseDelay;
+            nearSpot = other.GetComponent<Spot>();
+        }
+
+        if (tag == StandUpgradeTag)
+        {
+            purchaseTimer = purchaseDelay;
+            upgradeAreaStand = other.GetComponentInParent<Stand>();
+        }
+
+        if (tag == MachineUseTag)
+            UseMachine(true);
+        if (tag == MachineDisuseTag)
+            UseMachine(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnAreaExit(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == SpotTag && other.GetComponent<Spot>() == nearSpot)
+            nearSpot = null;
+        if (tag == StandUpgradeTag)
+            upgradeAreaStand = null;
     }
 
     /// <inheritdoc />
@@ -166,9 +279,15 @@ public class PlayerCtrl : Person
         if (!overridePosition)
             return;
         overridePosition = false;
+        Teleport(overridePositionVec);
+    }
+
+    // A mover that is on would undo a position set from outside.
+    private void Teleport(Vector3 position)
+    {
         if (controller is not null)
             controller.Enabled = false;
-        Transform.Position = overridePositionVec;
+        Transform.Position = position;
         if (controller is not null)
             controller.Enabled = true;
     }
@@ -182,6 +301,13 @@ public class PlayerCtrl : Person
             MathF.Abs(vertical) > float.Epsilon ? Clamp(vertical) : 0f);
         var direction = Transform.Right * horizontal + Transform.Forward * vertical;
         Move(direction * (World.Time.DeltaTime * Speed));
+    }
+
+    private Vector3 FacingDirection()
+    {
+        var forward = (model ?? Transform).Forward;
+        forward.Y = 0f;
+        return forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
     }
 
     private bool IsPlaying()

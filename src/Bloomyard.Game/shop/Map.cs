@@ -1,10 +1,10 @@
 using Bloomyard.Engine.Scene;
 
 /// <summary>
-/// The one registry of what exists on the shop floor: stands by kind, bouquet machines, the cashier,
-/// live items and open spots. It rescans the scene for stations when it is created and whenever a
-/// bought spot adds one, and follows spots and items through their events. Registry order is the
-/// order in which the stations were created; both stand queries use it.
+/// The one registry of what exists on the shop floor and in the garden: stands by kind, flower beds,
+/// bouquet machines, the cashier, live items and open spots. It rescans the scene for stations when
+/// it is created and whenever a bought spot adds one, and follows spots and items through their
+/// events. Registry order is the order in which the stations were created; both stand queries use it.
 /// </summary>
 public class Map : Component
 {
@@ -17,6 +17,7 @@ public class Map : Component
     private List<FlowerStand?> flowerBlueStands = [];
     private List<BouquetStand?> bouquetStands = [];
     private List<PerfumeStand?> perfumeStands = [];
+    private GardenFlower[] gardenFlowers = [];
     private BouquetMachine[] bouquetMachines = [];
     private Seats? cashier;
 
@@ -44,6 +45,9 @@ public class Map : Component
     /// <summary>The perfume stands, in registry order.</summary>
     public List<PerfumeStand?> PerfumeStands => perfumeStands;
 
+    /// <summary>The flower beds: every active object tagged "Garden/Flower".</summary>
+    public GardenFlower[] GardenFlowers => gardenFlowers;
+
     /// <summary>Every active bouquet machine (tagged "Garden/Bouquet").</summary>
     public BouquetMachine[] BouquetMachines => bouquetMachines;
 
@@ -65,6 +69,7 @@ public class Map : Component
         flowerBlueStands = KindList(flowerBlueStands, ItemType.FlowerBlue);
         bouquetStands = KindList(bouquetStands, ItemType.Bouquet);
         perfumeStands = KindList(perfumeStands, ItemType.Perfume);
+        gardenFlowers = Components<GardenFlower>("Garden/Flower").ToArray();
         bouquetMachines = Components<BouquetMachine>("Garden/Bouquet").ToArray();
         cashier = World.FindWithTag("Cashier")?.GetComponent<Seats>();
         OnValuesChanged?.Invoke();

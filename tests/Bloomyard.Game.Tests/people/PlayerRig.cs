@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bloomyard.Engine.Animation;
 using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
 using Tolvane;
@@ -9,7 +10,7 @@ namespace Bloomyard.Game.Tests.People;
 
 /// <summary>
 /// A small shop for the player's tests: a floor, the saved data, the game manager, a canvas with the
-/// joystick (no dead zone, so any stick reading goes through) and the player with its mover and body.
+/// joystick (no dead zone, so any stick reading goes through) and the player from the game's template.
 /// </summary>
 internal sealed class PlayerRig
 {
@@ -32,29 +33,9 @@ internal sealed class PlayerRig
         stick.AddComponent<UIRect>(r => r.Stretch());
         Joystick = stick.AddComponent<Joystick>(j => j.StickDeadZone = 0f);
 
-        var player = scene.Create("Player", playerAt ?? Vector3.Zero);
-        var animator = player.AddComponent<Animator>(a => a.Controller = PersonRig.Controller("Player"));
-        var mover = player.AddComponent<CharacterMover>(m =>
-        {
-            m.Radius = 0.25f;
-            m.Height = 1.1f;
-            m.Center = new Vector3(0f, 0.55f, 0f);
-        });
-        var model = player.CreateChild("Model");
-        var body = model.CreateChild("Body");
-        var machine = model.CreateChild("Machine");
-        var knife = model.CreateChild("Knife");
-        Player = player.AddComponent<PlayerCtrl>(p =>
-        {
-            p.category = Category.Player;
-            p.animationSet = animator;
-            p.controller = mover;
-            p.model = model.Transform;
-            p.playerModel = body.Transform;
-            p.machine = machine;
-            p.knife = knife;
-            configure?.Invoke(p);
-        });
+        var player = scene.World.Instantiate(PlayerLooks.Player, playerAt ?? Vector3.Zero, Quaternion.Identity);
+        Player = player.GetComponent<PlayerCtrl>()!;
+        configure?.Invoke(Player);
     }
 
     public GameTestHarness Scene { get; }
@@ -81,6 +62,60 @@ internal sealed class PlayerRig
         holder.SetActive(false);
         return holder.AddComponent<Button>();
     }
+
+    /// <summary>
+    /// Puts the player somewhere late in the next frame, as a push-out does, and steps that frame and
+    /// the one whose physics notices the volumes entered and left there.
+    /// </summary>
+    public void Place(Vector3 position)
+    {
+        Player.overridePositionVec = position;
+        Player.overridePosition = true;
+        Scene.Step(2);
+    }
+
+    /// <summary>
+    /// Walks the player with the stick to a point on the floor (within a few hundredths), or until a
+    /// condition holds, lets go, and steps one more frame so the physics notices where it ended.
+    /// </summary>
+    public void WalkTo(Vector3 target, Func<bool>? until = null)
+    {
+        for (var frame = 0; frame < 2000; frame++)
+        {
+            if (until is not null && until())
+                break;
+            var offset = target - Player.Transform.Position;
+            offset.Y = 0f;
+            var step = Player.Speed * Scene.World.Time.DeltaTime;
+            if (offset.Length() <= 0.03f)
+                break;
+            // Slow down on the last stretch so the player stops on the point instead of past it.
+            var reading = offset.Length() < step ? offset.Length() / step : 1f;
+            var direction = Vector3.Normalize(offset) * reading;
+            Scene.Input.SetStick(new Vector2(direction.X, direction.Z));
+            Scene.Input.Step(1);
+        }
+
+        Scene.Input.SetStick(Vector2.Zero);
+        Scene.Input.Step(1);
+    }
+
+    /// <summary>An open spot with its tagged volume, its label and a station that is a plain marked object.</summary>
+    public Spot Spot(string guid, Vector3 position, int price = 300, float size = 1f)
+    {
+        var area = Area("Spot " + guid, "Spot", position, size);
+        var label = area.AddComponent<WorldLabel>();
+        return area.AddComponent<Spot>(s =>
+        {
+            s.GUID = guid;
+            s.price = price;
+            s.open = true;
+            s.priceText = label;
+            s.stationTemplate = Station;
+        });
+    }
+
+    private static readonly Template Station = new("Station", root => root.Tag = "Station");
 
     /// <summary>A trigger volume with a tag, a box of the given size standing on the floor.</summary>
     public GameObject Area(string name, string tag, Vector3 position, float size = 1f)

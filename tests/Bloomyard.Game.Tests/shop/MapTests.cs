@@ -46,6 +46,7 @@ public sealed class MapTests : IDisposable
         Assert.Null(map.FindItem(ItemType.FlowerRed));
         Assert.Null(map.Cashier);
         Assert.Empty(map.BouquetMachines);
+        Assert.Empty(map.GardenFlowers);
         Assert.Same(map, Map.Instance);
         Assert.Same(map, game.Add<Probe>("Probe").Map);
     }
@@ -62,6 +63,9 @@ public sealed class MapTests : IDisposable
         var machine = game.Create("Bouquet machine");
         machine.Tag = "Garden/Bouquet";
         var bouquetMachine = machine.AddComponent<BouquetMachine>();
+        var bed = game.Create("Flower bed");
+        bed.Tag = "Garden/Flower";
+        var gardenFlower = bed.AddComponent<GardenFlower>();
         var map = game.Add<Map>("Map");
         var rescans = 0;
         map.OnValuesChanged += () => rescans++;
@@ -72,6 +76,7 @@ public sealed class MapTests : IDisposable
         Assert.Equal([bouquet], map.BouquetStands);
         Assert.Equal([perfume], map.PerfumeStands);
         Assert.Equal([bouquetMachine], map.BouquetMachines);
+        Assert.Equal([gardenFlower], map.GardenFlowers);
 
         var oldStands = map.Stands;
         var oldRed = map.FlowerRedStands;

@@ -1,0 +1,323 @@
+using System.Numerics;
+using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Tolvane.UI;
+
+/// <summary>
+/// The shop-floor stations as templates built from primitives and <see cref="ShopFloorDesign"/>:
+/// stand tables whose slots show the items, with their count and level labels, delivery, picking and
+/// upgrade areas and a line of seats; machine bodies with an input opening, a feed area and an output
+/// pile; and spots, flat marked squares with their price. Every list and array is made inside the
+/// builders, so no two copies share one.
+/// </summary>
+public static class StationLooks
+{
+    /// <summary>Height of a stand's table top, where the items stand.</summary>
+    public const float TableHeight = 0.72f;
+
+    /// <summary>Distance between two seats of a line.</summary>
+    public const float SeatSpacing = 0.6f;
+
+    private static readonly Material Wood = new("Wood", Color.FromHex("#b07c45"));
+    private static readonly Material TableTop = new("Table top", Color.FromHex("#c99a66"));
+    private static readonly Material Metal = new("Machine metal", Color.FromHex("#8fa3b8"));
+    private static readonly Material DarkMetal = new("Machine opening", Color.FromHex("#44505e"));
+    private static readonly Material Tray = new("Output tray", Color.FromHex("#6f7f91"));
+    private static readonly Material UpgradeRing = new("Upgrade area", Color.FromHex("#4fa3f7").WithAlpha(0.55f));
+    private static readonly Material DeliveryMark = new("Delivery area", Color.FromHex("#ffd97a").WithAlpha(0.5f));
+    private static readonly Material PickMark = new("Picking area", Color.FromHex("#ffb3c6").WithAlpha(0.55f));
+    private static readonly Material FeedMark = new("Feed area", Color.FromHex("#a9c6e6").WithAlpha(0.6f));
+    private static readonly Material SeatMark = new("Seat", Color.FromHex("#ffffff").WithAlpha(0.35f));
+    private static readonly Material SpotFill = new("Spot", Color.FromHex("#d8c29a").WithAlpha(0.55f));
+    private static readonly Material SpotDash = new("Spot marking", Color.FromHex("#ffffff").WithAlpha(0.9f));
+
+    private static readonly Color PanelColor = Color.FromHex("#2f3b4c");
+    private static readonly Color PricePill = Color.FromHex("#f5a623");
+    private static readonly Color LevelPill = Color.FromHex("#4fa3f7");
+
+    /// <summary>The red flower stand.</summary>
+    public static Template RedStand { get; } = Stand<FlowerStand>(ShopFloorDesign.RedStand);
+
+    /// <summary>The blue flower stand.</summary>
+    public static Template BlueStand { get; } = Stand<FlowerStand>(ShopFloorDesign.BlueStand);
+
+    /// <summary>The red flower box stand.</summary>
+    public static Template RedBoxStand { get; } = Stand<FlowerBoxStand>(ShopFloorDesign.RedBoxStand);
+
+    /// <summary>The blue flower box stand.</summary>
+    public static Template BlueBoxStand { get; } = Stand<FlowerBoxStand>(ShopFloorDesign.BlueBoxStand);
+
+    /// <summary>The bouquet stand.</summary>
+    public static Template BouquetStand { get; } = Stand<BouquetStand>(ShopFloorDesign.BouquetStand);
+
+    /// <summary>The perfume stand.</summary>
+    public static Template PerfumeStand { get; } = Stand<PerfumeStand>(ShopFloorDesign.PerfumeStand);
+
+    /// <summary>The bouquet machine.</summary>
+    public static Template BouquetMachine { get; } = Machine<BouquetMachine>(ShopFloorDesign.BouquetMachine, Color.FromHex("#f4e6c8"));
+
+    /// <summary>The perfume machine, with its pile of received inputs.</summary>
+    public static Template PerfumeMachine { get; } = Machine<PerfumeMachine>(ShopFloorDesign.PerfumeMachine, Color.FromHex("#c99ae6"));
+
+    /// <summary>
+    /// A stand template of a class: one table model per level (wider with more slots), the item slots
+    /// on top, labels, the areas people use, and its seats in front. The table faces -z.
+    /// </summary>
+    public static Template Stand<T>(ShopFloorDesign.StandDesign design)
+        where T : Stand, new() => new(design.Name, root =>
+    {
+        var spacing = SlotSpacing(design.Kind);
+        var largest = design.Levels[^1];
+        var width = largest.Columns * spacing.X + 0.35f;
+        var depth = largest.Rows * spacing.Y + 0.3f;
+        var kindColor = KindMaterial(design.Kind);
+
+        var levels = new Stand.Upgrade[design.Levels.Length];
+        for (var l = 0; l < levels.Length; l++)
+            levels[l] = StandLevel(root, l, design.Levels[l], spacing, kindColor);
+
+        var seats = new Transform[design.Seats];
+        for (var i = 0; i < seats.Length; i++)
+        {
+            var seat = root.CreateChild($"Seat {i + 1}", new Vector3(0, 0, -(depth * 0.5f + 0.45f + i * SeatSpacing)));
+            Part(seat, PrimitiveShape.Cylinder, SeatMark, new Vector3(0, 0.01f, 0), new Vector3(0.34f, 0.01f, 0.34f));
+            seats[i] = seat.Transform;
+        }
+
+        // Customers take items while standing in this volume: it covers the table and the whole line.
+        root.Tag = "_Stand";
+        var lineLength = 0.45f + design.Seats * SeatSpacing;
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(width + 0.4f, 1.2f, depth + lineLength * 2f);
+            b.Center = new Vector3(0, 0.6f, -lineLength * 0.5f);
+        });
+
+        var area = Area(root, "Delivery area", "Area/Stand", new Vector3(0, 0, depth * 0.5f + 0.75f), new Vector3(width, 1f, 1.1f), DeliveryMark);
+        if (design.Kind is ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue)
+            Area(root, "Picking area", "Area/Stand/Pick", new Vector3(width * 0.5f + 0.75f, 0, 0), new Vector3(1.1f, 1f, depth), PickMark);
+
+        var upgradeArea = Area(root, "Upgrade area", "Area/Stand/Upgrade", new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
+        var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), PricePill, 0.3f);
+        var level = Label(root, "Level", new Vector3(0, 1.98f, 0), LevelPill, 0.24f);
+        var count = Label(root, "Count", new Vector3(0, 1.55f, 0), PanelColor, 0.36f);
+
+        root.AddComponent<T>(s =>
+        {
+            s.itemType = design.Kind;
+            s.upgradeName = design.UpgradeName;
+            s.upgrades = levels;
+            s.seatPoints = seats;
+            s.area = area;
+            s.capacityText = count;
+            s.upgradeArea = upgradeArea;
+            s.upgradePriceText = price;
+            s.upgradeLvlText = level;
+        });
+    });
+
+    /// <summary>
+    /// A machine template of a class: a metal body with an input opening on top where fed items fly
+    /// to, a feed area in front, an output pile to its right, the "Produce" animation flag and a
+    /// count label. A perfume machine also gets its input pile to the left. Bouquet machines carry the
+    /// tag the map finds them by.
+    /// </summary>
+    public static Template Machine<T>(ShopFloorDesign.MachineDesign design, Color trim)
+        where T : Machine, new() => new(design.Name, root =>
+    {
+        if (typeof(T) == typeof(global::BouquetMachine))
+            root.Tag = "Garden/Bouquet";
+        var trimMaterial = new Material(design.Name + " trim", trim);
+        var body = root.CreateChild("Body");
+        Part(body, PrimitiveShape.Cube, Metal, new Vector3(0, 0.55f, 0), new Vector3(1.2f, 1.1f, 1f), castShadow: true);
+        Part(body, PrimitiveShape.Cube, trimMaterial, new Vector3(0, 0.55f, -0.505f), new Vector3(0.9f, 0.3f, 0.02f));
+        Part(body, PrimitiveShape.Cone, Metal, new Vector3(0, 1.25f, 0), new Vector3(0.7f, 0.3f, 0.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+        Part(body, PrimitiveShape.Cylinder, DarkMetal, new Vector3(0, 1.4f, 0), new Vector3(0.42f, 0.02f, 0.42f));
+        // The solid volume stays put while the body shakes, so walking paths are not rebuilt every frame.
+        root.CreateChild("Solid").AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(1.2f, 1.1f, 1f);
+            b.Center = new Vector3(0, 0.55f, 0);
+        });
+        var feedPoint = root.CreateChild("Input opening", new Vector3(0, 1.3f, 0)).Transform;
+        Area(root, "Feed area", "Area/Machine", new Vector3(0, 0, -1.15f), new Vector3(1.2f, 1f, 1f), FeedMark);
+
+        var output = Pile(root, "Output pile", new Vector3(1.25f, 0, 0));
+        output.Tag = "Area/Autostack";
+        output.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(1.1f, 1f, 1.1f);
+            b.Center = new Vector3(0, 0.5f, 0);
+        });
+        var outputPile = output.GetComponent<Autostack>()!;
+
+        Autostack? inputPile = null;
+        if (typeof(T) == typeof(global::PerfumeMachine))
+            inputPile = Pile(root, "Input pile", new Vector3(-1.15f, 0, 0)).GetComponent<Autostack>();
+
+        var animator = root.AddComponent<Animator>(a => a.Controller = new AnimatorController(design.Name).AddBool(global::Machine.ProduceParameter));
+        var count = Label(root, "Count", new Vector3(0, 1.95f, 0), PanelColor, 0.36f);
+        var itemUI = count.GameObject.AddComponent<ItemUI>(u => u.label = count);
+        root.AddComponent<MachineShake>(m => m.body = body.Transform);
+
+        root.AddComponent<T>(m =>
+        {
+            m.inputItemType = design.Input;
+            m.neededItems = design.NeededItems;
+            m.produceDelay = design.ProduceDelay;
+            m.producePoint = feedPoint;
+            m.produceItemTemplate = design.Product;
+            m.produceAutostack = outputPile;
+            m.machineAnimation = animator;
+            m.itemUI = itemUI;
+            if (m is global::PerfumeMachine perfume)
+            {
+                perfume.inputAutostack = inputPile;
+                perfume.inputItemTemplate = design.Input == ItemType.FlowerRed ? ItemTemplates.FlowerRed : ItemTemplates.FlowerBlue;
+            }
+        });
+    });
+
+    /// <summary>
+    /// A spot under a parent: a flat marked square of the given size with a dashed edge, its price
+    /// label and a caption naming what it sells. Links and tasks are set by the caller in the same
+    /// build, before the spot's creation step runs.
+    /// </summary>
+    public static Spot Spot(GameObject parent, string guid, int price, bool open, Template station, Vector3 position, Vector2 size)
+    {
+        var root = parent.CreateChild(station.Name + " Spot", position);
+        root.Tag = "Spot";
+        Part(root, PrimitiveShape.Cube, SpotFill, new Vector3(0, 0.01f, 0), new Vector3(size.X, 0.01f, size.Y));
+        Dashes(root, size);
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(size.X, 1f, size.Y);
+            b.Center = new Vector3(0, 0.5f, 0);
+        });
+        var priceLabel = Label(root, "Price", new Vector3(0, 0.75f, 0), PricePill, 0.42f);
+        var caption = Label(root, "Caption", new Vector3(0, 0.3f, 0), PanelColor, 0.22f);
+        caption.Text = station.Name;
+        return root.AddComponent<Spot>(s =>
+        {
+            s.GUID = guid;
+            s.price = price;
+            s.open = open;
+            s.priceText = priceLabel;
+            s.stationTemplate = station;
+        });
+    }
+
+    private static Stand.Upgrade StandLevel(GameObject root, int index, ShopFloorDesign.StandLevel level, Vector2 spacing, Material kindColor)
+    {
+        var width = level.Columns * spacing.X + 0.35f;
+        var depth = level.Rows * spacing.Y + 0.3f;
+        var model = root.CreateChild($"Level {index + 1}");
+        Part(model, PrimitiveShape.Cube, Wood, new Vector3(0, (TableHeight - 0.06f) * 0.5f, 0), new Vector3(width, TableHeight - 0.06f, depth), castShadow: true);
+        Part(model, PrimitiveShape.Cube, TableTop, new Vector3(0, TableHeight - 0.03f, 0), new Vector3(width + 0.08f, 0.06f, depth + 0.08f));
+        Part(model, PrimitiveShape.Cube, kindColor, new Vector3(0, TableHeight * 0.55f, -depth * 0.5f - 0.01f), new Vector3(width * 0.8f, 0.16f, 0.02f));
+        model.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(width, TableHeight, depth);
+            b.Center = new Vector3(0, TableHeight * 0.5f, 0);
+        });
+
+        // Front row first, left to right, so customers see the first slots filled.
+        var points = new Transform[level.Slots];
+        for (var r = 0; r < level.Rows; r++)
+        {
+            for (var c = 0; c < level.Columns; c++)
+            {
+                var x = (c - (level.Columns - 1) * 0.5f) * spacing.X;
+                var z = (r - (level.Rows - 1) * 0.5f) * spacing.Y;
+                points[r * level.Columns + c] = model.CreateChild($"Slot {r * level.Columns + c + 1}", new Vector3(x, TableHeight, z)).Transform;
+            }
+        }
+
+        return new Stand.Upgrade { price = level.Price, model = model, points = points };
+    }
+
+    private static GameObject Pile(GameObject root, string name, Vector3 position)
+    {
+        var pile = root.CreateChild(name, position);
+        Part(pile, PrimitiveShape.Cube, Tray, new Vector3(0, 0.03f, 0), new Vector3(0.8f, 0.06f, 0.8f));
+        pile.AddComponent<Autostack>(a =>
+        {
+            a.sizeX = 2;
+            a.sizeZ = 2;
+            a.spaceX = 0.32f;
+            a.spaceZ = 0.32f;
+            a.spaceY = 0.3f;
+        });
+        return pile;
+    }
+
+    private static GameObject Area(GameObject root, string name, string tag, Vector3 position, Vector3 size, Material mark, bool round = false)
+    {
+        var area = root.CreateChild(name, position);
+        area.Tag = tag;
+        Part(area, round ? PrimitiveShape.Cylinder : PrimitiveShape.Cube, mark, new Vector3(0, 0.012f, 0), new Vector3(size.X, 0.012f, size.Z));
+        area.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = size;
+            b.Center = new Vector3(0, size.Y * 0.5f, 0);
+        });
+        return area;
+    }
+
+    private static void Dashes(GameObject root, Vector2 size)
+    {
+        const int perSide = 4;
+        const float thickness = 0.09f;
+        for (var i = 0; i < perSide; i++)
+        {
+            var t = (i + 0.5f) / perSide - 0.5f;
+            var dashX = size.X / perSide * 0.55f;
+            var dashZ = size.Y / perSide * 0.55f;
+            Part(root, PrimitiveShape.Cube, SpotDash, new Vector3(t * size.X, 0.02f, size.Y * 0.5f), new Vector3(dashX, 0.01f, thickness));
+            Part(root, PrimitiveShape.Cube, SpotDash, new Vector3(t * size.X, 0.02f, -size.Y * 0.5f), new Vector3(dashX, 0.01f, thickness));
+            Part(root, PrimitiveShape.Cube, SpotDash, new Vector3(size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ));
+            Part(root, PrimitiveShape.Cube, SpotDash, new Vector3(-size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ));
+        }
+    }
+
+    private static WorldLabel Label(GameObject parent, string name, Vector3 position, Color background, float size) =>
+        parent.CreateChild(name, position).AddComponent<WorldLabel>(l =>
+        {
+            l.Size = size;
+            l.Bold = true;
+            l.BackgroundColor = background;
+        });
+
+    // Across and deep: wide enough for the item kind to stand side by side.
+    private static Vector2 SlotSpacing(ItemType kind) => kind switch
+    {
+        ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue => new Vector2(0.62f, 0.42f),
+        ItemType.Bouquet => new Vector2(0.34f, 0.34f),
+        _ => new Vector2(0.3f, 0.3f),
+    };
+
+    private static Material KindMaterial(ItemType kind) => kind switch
+    {
+        ItemType.FlowerRed or ItemType.FlowerBoxRed => new Material("Red sign", Color.FromHex("#e0303c")),
+        ItemType.FlowerBlue or ItemType.FlowerBoxBlue => new Material("Blue sign", Color.FromHex("#3a6fe0")),
+        ItemType.Bouquet => new Material("Bouquet sign", Color.FromHex("#f4e6c8")),
+        _ => new Material("Perfume sign", Color.FromHex("#c99ae6")),
+    };
+
+    private static void Part(GameObject owner, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null, bool castShadow = false) =>
+        owner.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.SharedMaterial = material;
+            r.LocalOffset = offset;
+            r.LocalScale = size;
+            r.LocalRotation = rotation ?? Quaternion.Identity;
+            r.CastShadow = castShadow;
+        });
+}

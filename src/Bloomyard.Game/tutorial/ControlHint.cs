@@ -1,0 +1,72 @@
+using Bloomyard.Engine.UI;
+using Tolvane;
+
+/// <summary>
+/// Shows the level's control hint when the game starts, under the place the hint provider names, and
+/// clears it once the player first moves the joystick: by then the hint has done its work.
+/// </summary>
+public sealed class ControlHint : ExtendedBehaviour
+{
+    /// <summary>Hands out the hint of the level's control scheme.</summary>
+    public Tolvane.Tutorial? tutorial;
+
+    private const string JoystickTag = "Joystick";
+
+    private Joystick? joystick;
+    private GameManager? subscribedTo;
+    private bool shown;
+
+    /// <summary>True while the hint is on screen.</summary>
+    public bool IsShown => shown;
+
+    /// <summary>Creates the hint under its anchor; nothing when the level has no hint for its scheme.</summary>
+    public void Show()
+    {
+        if (shown || tutorial is null)
+            return;
+        var (hint, anchor) = tutorial.Get();
+        if (hint is null || anchor is null)
+            return;
+        World.Instantiate(hint, anchor.Transform);
+        shown = true;
+    }
+
+    /// <summary>Removes the hint.</summary>
+    public void Hide()
+    {
+        if (!shown)
+            return;
+        tutorial?.Clean();
+        shown = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        joystick = World.FindWithTag(JoystickTag)?.GetComponent<Joystick>();
+        if (GameManager.Instance is not GameManager manager)
+            return;
+        if (manager.IsGameStarted)
+        {
+            Show();
+            return;
+        }
+
+        manager.onGameStarted += Show;
+        subscribedTo = manager;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (shown && joystick is not null && (joystick.Horizontal != 0f || joystick.Vertical != 0f))
+            Hide();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (subscribedTo is not null)
+            subscribedTo.onGameStarted -= Show;
+    }
+}

@@ -1,0 +1,86 @@
+using Bloomyard.Engine.Services;
+using Bloomyard.Engine.UI;
+using Tolvane;
+
+namespace Bloomyard.Game.Tests.Progression;
+
+public sealed class StorePanelTests : IDisposable
+{
+    private readonly List<GameTestHarness> runs = [new()];
+
+    private GameTestHarness Game => runs[^1];
+
+    public void Dispose()
+    {
+        for (var i = runs.Count - 1; i >= 0; i--)
+            runs[i].Dispose();
+    }
+
+    [Fact]
+    public void The_start_screen_opens_the_store_sells_a_hat_for_diamonds_and_the_player_still_wears_it_next_time()
+    {
+        Start();
+        var store = Object("Store")!;
+        Assert.False(store.ActiveSelf);
+        Assert.Equal("Classic", Head().Name);
+
+        Game.Headless.Click(Rect("Looks button"));
+        Assert.True(store.ActiveSelf);
+        Game.Headless.Click(Rect("Flower crown"));
+        Game.Step();
+
+        Assert.Equal(StartingProgress.Diamonds - 40, GameData.Instance!.Data.Diamonds);
+        Assert.Equal("Flower crown", Head().Name);
+        Assert.True(Object("Flower crown")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
+        Assert.False(Object("Classic")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
+        Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "Look puff");
+        Game.Headless.Click(Rect("Close"));
+        Assert.False(store.ActiveSelf);
+
+        runs.Add(Game.Relaunch());
+        Start();
+        Assert.Equal("Flower crown", Head().Name);
+        Game.Headless.Click(Rect("Looks button"));
+        Assert.True(Object("Flower crown")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
+        Assert.False(Object("Flower crown")!.Transform.Find("Price")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Starting_the_game_puts_the_store_button_away_and_shows_the_control_hint()
+    {
+        Start();
+
+        Game.Headless.Click(Rect("Start button"));
+        Game.Step();
+
+        Assert.False(Object("Looks button")!.ActiveSelf);
+        Assert.Contains(Game.World.FindObjectsOfType<Text>(), t => t.Value == ControlHints.SwerveText);
+    }
+
+    [Fact]
+    public void The_start_screen_runs_its_ads_unless_they_are_turned_off()
+    {
+        Start();
+        Assert.NotNull(AdsManager.instance);
+        Assert.Equal(AdsSettings.ShopInterstitialDelay, AdsManager.instance!.interstitialDelay);
+
+        runs.Add(Game.Relaunch());
+        Game.World.Services.Resources.Register(AdsSettings.ResourcePath, AdsSettings.FromEnvironment(enabled: false));
+        Start();
+        Assert.Null(AdsManager.instance);
+        Assert.Equal(0, ((LocalAdsNetwork)Game.World.Services.Ads).InitializeRequests);
+    }
+
+    private void Start()
+    {
+        Game.Headless.Load(StartScene.Scene);
+        Game.Step(3);
+    }
+
+    // Finds switched-off objects too.
+    private Bloomyard.Engine.Scene.GameObject Object(string name) => Game.World.Objects.First(o => o.IsAlive && o.Name == name);
+
+    private UIRect Rect(string name) => Object(name)!.GetComponent<UIRect>()!;
+
+    private Bloomyard.Engine.Scene.GameObject Head() => Object("Look")!.Transform.GetChild(0).GameObject;
+}
