@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bloomyard.Engine.Scene;
 
 /// <summary>
@@ -7,7 +8,7 @@ using Bloomyard.Engine.Scene;
 public static class StartScene
 {
     // Where the preview figure's head ends, for the hats.
-    private const float HeadTop = 1.76f;
+    private static readonly Vector3 HeadTop = new(0f, 1.76f, 0f);
 
     /// <summary>The start scene.</summary>
     public static SceneDefinition Scene { get; } = new("Start", Build);
