@@ -26,7 +26,7 @@ public sealed class DesktopOptions
           --mute               no sound
           --volume N           sound volume from 0 to 100 (default 100)
           --no-ads             no ads: no banner and no ad cards between play
-          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor or garden
+          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor, garden or effects
         """;
 
     /// <summary>Window width in pixels.</summary>
@@ -108,6 +108,12 @@ public sealed class DesktopOptions
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, out error))
                         return false;
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs the name of a folder, not an empty text.";
+                        return false;
+                    }
+
                     options.DataDirectory = dir;
                     break;
                 case "--seed":
@@ -115,7 +121,9 @@ public sealed class DesktopOptions
                         return false;
                     if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
-                        error = $"--seed needs a whole number, not \"{seedText}\".";
+                        error = long.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                            ? $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not \"{seedText}\"."
+                            : $"--seed needs a whole number (from {int.MinValue} to {int.MaxValue}), not \"{seedText}\".";
                         return false;
                     }
 
@@ -157,6 +165,12 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error))
                         return false;
+                    if (!Screenshot.HasPngName(file))
+                    {
+                        error = $"--screenshot needs a file name ending in .png, not \"{file}\".";
+                        return false;
+                    }
+
                     options.ScreenshotPath = file;
                     break;
                 default:

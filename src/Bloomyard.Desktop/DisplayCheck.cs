@@ -1,22 +1,66 @@
+using System.Runtime.InteropServices;
+
 namespace Bloomyard.Desktop;
 
-/// <summary>Whether a window can be opened at all, asked before raylib tries (and fails natively).</summary>
-public static class DisplayCheck
+/// <summary>
+/// Whether a window can be opened at all, asked before raylib tries: its window layer crashes the process
+/// natively on a display it cannot reach, so the display is opened once here first and closed again.
+/// </summary>
+public static partial class DisplayCheck
 {
     /// <summary>The one line printed when there is no display.</summary>
     public const string NoDisplayMessage =
         "Bloomyard needs a display to open its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set); run it with --headless to run the game without a window.";
+
+    /// <summary>The line printed when only a Wayland display is there, which the window layer cannot use.</summary>
+    public const string WaylandOnlyMessage =
+        "Bloomyard opens its window on an X display, and only a Wayland display is set (WAYLAND_DISPLAY without DISPLAY); start it with XWayland's DISPLAY set, or run it with --headless.";
 
     /// <summary>The line printed when a display is there but the window still cannot open.</summary>
     public const string WindowFailedMessage =
         "Bloomyard could not open its window on this display (no OpenGL 3.3 support?); run it with --headless to run the game without a window.";
 
     /// <summary>True when a display is there to open a window on.</summary>
-    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+    public static bool HasDisplay() => Problem() is null;
 
-    /// <summary>True when a display is there, reading the environment through a given reader.</summary>
-    public static bool HasDisplay(Func<string, string?> readEnvironment, bool usesDisplayServer) =>
-        !usesDisplayServer
-        || !string.IsNullOrWhiteSpace(readEnvironment("DISPLAY"))
-        || !string.IsNullOrWhiteSpace(readEnvironment("WAYLAND_DISPLAY"));
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string? Problem() =>
+        Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), CanOpenXDisplay);
+
+    /// <summary>Why no window can be opened, reading the environment and trying the display through the given calls.</summary>
+    public static string? Problem(Func<string, string?> readEnvironment, bool usesDisplayServer, Func<string, bool> canOpen)
+    {
+        if (!usesDisplayServer)
+            return null;
+        var display = readEnvironment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+            return string.IsNullOrWhiteSpace(readEnvironment("WAYLAND_DISPLAY")) ? NoDisplayMessage : WaylandOnlyMessage;
+        return canOpen(display)
+            ? null
+            : $"Bloomyard cannot open the display {display} (DISPLAY): no display server answers there, or it refuses this user without authorisation; run it with --headless to run the game without a window.";
+    }
+
+    /// <summary>True when an X display server answers at that name and lets this user in.</summary>
+    public static bool CanOpenXDisplay(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
+                return false;
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the X library there is nothing to ask; the window layer gives its own answer.
+            return true;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

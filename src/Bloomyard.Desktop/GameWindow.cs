@@ -35,6 +35,7 @@ public sealed class GameWindow : IDisposable
     private InputSystem? input;
     private LocalAdsNetwork? ads;
     private string? screenshotRequest;
+    private bool screenshotSaved;
     private bool quitChosen;
     private bool adCardPressed;
     private bool reportedNoCamera;
@@ -76,9 +77,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noWindow)
         {
-            error = DisplayCheck.NoDisplayMessage;
+            error = noWindow;
             return null;
         }
 
@@ -120,19 +121,24 @@ public sealed class GameWindow : IDisposable
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
-    /// <summary>Runs frames until the player quits or the given number has run, then runs the quit step.</summary>
-    public void Run(long? frames, string? screenshotPath)
+    /// <summary>
+    /// Runs frames until the player quits, a stop signal comes or the given number has run, then runs the
+    /// quit step. False when the screenshot asked for could not be saved.
+    /// </summary>
+    public bool Run(long? frames, string? screenshotPath)
     {
         var shown = world ?? throw new InvalidOperationException("Show a world before running the window.");
+        using var stop = new StopSignals();
         for (long count = 0; frames is null || count < frames; count++)
         {
             if (screenshotPath is not null && frames is not null && count == frames - 1)
                 RequestScreenshot(screenshotPath);
-            if (!RunFrame())
+            if (!RunFrame() || stop.Requested)
                 break;
         }
 
         shown.Quit();
+        return screenshotPath is null || screenshotSaved;
     }
 
     /// <summary>Runs one frame; false once the player has asked to leave (or the game quit).</summary>
@@ -166,7 +172,7 @@ public sealed class GameWindow : IDisposable
         var stepMilliseconds = Stopwatch.GetElapsedTime(stepClock).TotalMilliseconds;
         if (screenshotRequest is not null)
         {
-            Screenshot.Save(screenshotRequest, log);
+            screenshotSaved = Screenshot.Save(screenshotRequest, log);
             screenshotRequest = null;
         }
 
@@ -205,14 +211,17 @@ public sealed class GameWindow : IDisposable
             return null;
         }
 
-        Raylib.InitAudioDevice();
+        // Probing for a device makes the sound libraries print dozens of lines of their own.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietNativeCall.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
         {
             Raylib.SetMasterVolume(volume);
             return new RaylibAudioOutput();
         }
 
-        log.Info("No audio device could be opened; the game runs silent.");
+        log.Info("Sound is off: no sound device could be opened.");
         return null;
     }
 

@@ -6,42 +6,28 @@ namespace Bloomyard.Desktop;
 
 /// <summary>
 /// Runs the game without a window or GPU: the world steps at a fixed delta as fast as it goes,
-/// for benchmarks and bots. Ctrl+C ends the run cleanly (quit step, saved preferences).
+/// for benchmarks and bots. Ctrl+C or SIGTERM ends the run cleanly (quit step, saved preferences).
 /// </summary>
 public static class HeadlessRunner
 {
     /// <summary>The step used until the game sets a target frame rate.</summary>
     public const float DefaultDelta = 1f / 60f;
 
-    /// <summary>Steps the world for a number of frames (or until it quits or Ctrl+C), then quits it.</summary>
+    /// <summary>Steps the world for a number of frames (or until it quits, Ctrl+C or SIGTERM), then quits it.</summary>
     public static void Run(World world, long? frames, Log log)
     {
-        var interrupted = false;
-        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        using var stop = new StopSignals();
+        var clock = Stopwatch.StartNew();
+        long count = 0;
+        while (!stop.Requested && !world.QuitRequested && (frames is null || count < frames))
         {
-            e.Cancel = true;
-            interrupted = true;
+            world.Step(DeltaFor(world.Time.TargetFrameRate));
+            count++;
         }
 
-        Console.CancelKeyPress += OnCancel;
-        try
-        {
-            var clock = Stopwatch.StartNew();
-            long count = 0;
-            while (!interrupted && !world.QuitRequested && (frames is null || count < frames))
-            {
-                world.Step(DeltaFor(world.Time.TargetFrameRate));
-                count++;
-            }
-
-            world.Quit();
-            var seconds = clock.Elapsed.TotalSeconds;
-            log.Info($"Ran {count} frames headless in {seconds:0.00} s ({(seconds > 0 ? count / seconds : 0):0} frames per second).");
-        }
-        finally
-        {
-            Console.CancelKeyPress -= OnCancel;
-        }
+        world.Quit();
+        var seconds = clock.Elapsed.TotalSeconds;
+        log.Info($"Ran {count} frames headless in {seconds:0.00} s ({(seconds > 0 ? count / seconds : 0):0} frames per second).");
     }
 
     /// <summary>The fixed step for a target frame rate: one frame of it, or 1/60 s when it runs free.</summary>

@@ -26,33 +26,42 @@ internal static class Program
         }
 
         // Said before anything else happens, so a player without a display gets one clear line.
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return 1;
         }
 
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        using var fileLog = DataDirectory.EnsureExists(dataDirectory, log) ? new FileLogSink(Path.Combine(dataDirectory, LogFileName)) : null;
+        string? savesTo = dataDirectory;
+        if (!DataDirectory.IsUsable(dataDirectory, out var reason))
+        {
+            // Said once; the game then plays on with nothing written anywhere.
+            Console.Error.WriteLine($"Progress will not be saved: the data folder {dataDirectory} cannot be used ({reason}). Playing on without saving.");
+            savesTo = null;
+        }
+
+        using var fileLog = savesTo is not null ? new FileLogSink(Path.Combine(savesTo, LogFileName)) : null;
         if (fileLog is not null)
             log.AddSink(fileLog);
 
         try
         {
-            return Run(options, log, dataDirectory);
+            return Run(options, log, savesTo);
         }
         catch (Exception e)
         {
             // The whole story goes to the log file; the player gets one line.
             fileLog?.Write(LogLevel.Error, $"Bloomyard stopped: {e}");
-            Console.Error.WriteLine($"Bloomyard stopped because of an error: {e.Message} (details in {Path.Combine(dataDirectory, LogFileName)})");
+            var details = savesTo is not null ? $" (details in {Path.Combine(savesTo, LogFileName)})" : "";
+            Console.Error.WriteLine($"Bloomyard stopped because of an error: {e.Message}{details}");
             return 1;
         }
     }
 
-    private static int Run(DesktopOptions options, Log log, string dataDirectory)
+    private static int Run(DesktopOptions options, Log log, string? dataDirectory)
     {
         if (options.Headless)
         {
@@ -70,11 +79,10 @@ internal static class Program
 
         var shown = CreateWorld(options, log, dataDirectory);
         window.Show(shown);
-        window.Run(options.Frames, options.ScreenshotPath);
-        return 0;
+        return window.Run(options.Frames, options.ScreenshotPath) ? 0 : 1;
     }
 
-    private static World CreateWorld(DesktopOptions options, Log log, string dataDirectory)
+    private static World CreateWorld(DesktopOptions options, Log log, string? dataDirectory)
     {
         var world = new World(options.Seed, log, dataDirectory);
         world.Services.Resources.Register(AdsSettings.ResourcePath, AdsSettings.FromEnvironment(enabled: !options.NoAds));

@@ -12,11 +12,23 @@ public static class Screenshot
     /// </summary>
     public static bool Save(string path, Log log)
     {
+        if (!HasPngName(path))
+        {
+            log.Error($"Cannot save the screenshot {path}: only PNG files are written; give a name ending in .png.");
+            return false;
+        }
+
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
+            if (Directory.Exists(path))
+                throw new IOException($"{path} is a folder");
+            // Opened once here, so a place that cannot be written gives its real reason, not the image library's.
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write))
+            {
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -33,6 +45,9 @@ public static class Screenshot
             log.Error($"Cannot save the screenshot {path}: the file could not be written.");
         return saved;
     }
+
+    /// <summary>True when the file name ends in .png (in any case).</summary>
+    public static bool HasPngName(string path) => path.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A new file name for a screenshot in the data directory's "screenshots" folder.</summary>
     public static string NextPath(string dataDirectory) =>

@@ -49,7 +49,108 @@ public class ProgramTests
         }
     }
 
-    private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay)
+    [Fact]
+    public void A_display_nobody_serves_is_named_in_one_line_with_exit_1()
+    {
+        var (code, output, error) = Start([], withDisplay: false, display: ":55");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("Bloomyard cannot open the display :55", error.Trim());
+        Assert.Single(error.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void An_empty_data_folder_name_is_refused_with_exit_2()
+    {
+        var (code, _, error) = Start(["--headless", "--data-dir", ""], withDisplay: false);
+        Assert.Equal(2, code);
+        Assert.StartsWith("--data-dir needs the name of a folder", error);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_said_once_and_the_game_plays_on_in_memory()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output, error) = Start(["--headless", "--frames", "30", "--data-dir", file], withDisplay: false);
+            Assert.Equal(0, code);
+            Assert.Contains("Ran 30 frames headless", output, StringComparison.Ordinal);
+            var line = Assert.Single(error.Trim().Split('\n'));
+            Assert.Equal($"Progress will not be saved: the data folder {file} cannot be used (it is a file, not a folder). Playing on without saving.", line);
+            Assert.Equal("", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_gives_the_real_reason_and_exit_1()
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay(), "no display to open a window on");
+        var folder = Directory.CreateTempSubdirectory("bloomyard-shot-").FullName;
+        try
+        {
+            var blocker = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(blocker, "");
+            var (code, output, error) = Start(["--mute", "--frames", "3", "--data-dir", folder, "--screenshot", Path.Combine(blocker, "shot.png")], withDisplay: true);
+            Assert.Equal(1, code);
+            Assert.Contains($"Cannot save the screenshot {Path.Combine(blocker, "shot.png")}: ", output + error, StringComparison.Ordinal);
+            Assert.DoesNotContain("WARNING", output + error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_name_without_png_is_refused_with_exit_2()
+    {
+        var (code, _, error) = Start(["--screenshot", "shot.jpg"], withDisplay: false);
+        Assert.Equal(2, code);
+        Assert.StartsWith("--screenshot needs a file name ending in .png, not \"shot.jpg\".", error);
+    }
+
+    [SkippableTheory]
+    [InlineData("TERM", true)]
+    [InlineData("INT", true)]
+    [InlineData("TERM", false)]
+    public void A_stop_signal_runs_the_quit_step_and_saves_the_preferences(string signal, bool window)
+    {
+        Skip.If(window && !DisplayCheck.HasDisplay(), "no display to open a window on");
+        var folder = Directory.CreateTempSubdirectory("bloomyard-signal-").FullName;
+        try
+        {
+            string[] args = window ? ["--mute", "--data-dir", folder] : ["--headless", "--data-dir", folder];
+            using var process = Launch(args, withDisplay: window, display: null);
+            var log = Path.Combine(folder, "bloomyard.log");
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !(File.Exists(log) && new FileInfo(log).Length > 0 && (!window || ReadShared(log).Contains("Text uses", StringComparison.Ordinal))))
+                Thread.Sleep(50);
+            Thread.Sleep(300);
+            using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+
+            Assert.True(process.WaitForExit(30_000), "the program did not stop");
+            Assert.Equal(0, process.ExitCode);
+            Assert.True(File.Exists(Path.Combine(folder, "preferences.json")), "the preferences were not saved");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static Process Launch(string[] args, bool withDisplay, string? display)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -61,6 +162,30 @@ public class ProgramTests
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
+        var process = Process.Start(start)!;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
 
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -1,16 +1,26 @@
 namespace Bloomyard.Engine.Logging;
 
-/// <summary>Appends lines to a log file; a file that cannot be written is given up on quietly.</summary>
+/// <summary>
+/// Appends lines to a log file; a file that cannot be written is given up on quietly. A file past
+/// <see cref="RollOverBytes"/> at start is moved to "{name}.old" (replacing the one before), so the log
+/// never grows without bound: at most this run's lines and one earlier file are kept.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The size past which the log starts afresh at the next start.</summary>
+    public const long RollOverBytes = 1024 * 1024;
+
     private StreamWriter? writer;
 
-    /// <summary>Opens (or creates) the log file for appending.</summary>
+    /// <summary>Opens (or creates) the log file for appending, rolling an oversized one over first.</summary>
     public FileLogSink(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var existing = new FileInfo(path);
+            if (existing.Exists && existing.Length > RollOverBytes)
+                File.Move(path, path + ".old", overwrite: true);
             writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (IOException)

@@ -53,6 +53,34 @@ public static class DataDirectory
         }
     }
 
+    /// <summary>
+    /// Creates the folder if needed and proves files can be written in it; false with the reason (no log
+    /// line) when saved files cannot live there.
+    /// </summary>
+    public static bool IsUsable(string directory, out string reason)
+    {
+        try
+        {
+            if (File.Exists(directory))
+            {
+                reason = "it is a file, not a folder";
+                return false;
+            }
+
+            Directory.CreateDirectory(directory);
+            var probe = Path.Combine(directory, ".bloomyard-write-test");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
     private static string LinuxDataHome(Func<string, string?> readEnvironment)
     {
         // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.

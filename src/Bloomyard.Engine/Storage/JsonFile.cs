@@ -15,6 +15,9 @@ public static class JsonFile
     /// <summary>The marker put between the file name and the time stamp of a file kept aside.</summary>
     public const string CorruptMarker = ".corrupt-";
 
+    // A folder where the file belongs is never moved aside: it may hold anything.
+    private const string FolderInTheWay = "it is a folder, not a file";
+
     private static readonly JsonSerializerOptions DefaultOptions = new();
 
     /// <summary>Reads the record from the file, or gives the defaults when the file is missing or unusable.</summary>
@@ -26,6 +29,13 @@ public static class JsonFile
         JsonSerializerOptions? options = null,
         long maxBytes = DefaultMaxBytes)
     {
+        if (Directory.Exists(path))
+        {
+            log.Error($"Cannot read {path}: {FolderInTheWay}; using defaults.");
+            value = defaults();
+            return JsonLoadResult.Corrupt;
+        }
+
         var problem = Read(path, options ?? DefaultOptions, maxBytes, out value, out var missing);
         if (missing)
         {
@@ -43,6 +53,12 @@ public static class JsonFile
     /// <summary>Writes the record to the file atomically; false, with one error line, when it cannot be written.</summary>
     public static bool Save<T>(string path, T value, Log log, JsonSerializerOptions? options = null)
     {
+        if (Directory.Exists(path))
+        {
+            log.Error($"Cannot write {path}: {FolderInTheWay}.");
+            return false;
+        }
+
         try
         {
             AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, value, options ?? DefaultOptions));

@@ -85,12 +85,12 @@ public class GardenMachine : Component
         {
             var entry = stack[i];
             // A position whose box is still being made belongs to the routine making it.
-            if (!entry.HasBox && !entry.isReserved && mayOpenBox)
+            if (!entry.HasBox && !entry.IsReserved && mayOpenBox)
             {
-                entry.isReserved = true;
                 var (_, box) = SpawnBoxStack(entry.point);
+                entry.pendingBox = box;
                 yield return Wait.EndOfFrame;
-                entry.isReserved = false;
+                entry.pendingBox = null;
                 if (Exists(box))
                 {
                     box!.ItemType = isRed ? ItemType.FlowerBoxRed : ItemType.FlowerBoxBlue;
@@ -163,7 +163,20 @@ public class GardenMachine : Component
     protected override void OnActivate() => GardenItem.OnItemDestroy += Handle_OnGardenItemDestroy;
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => GardenItem.OnItemDestroy -= Handle_OnGardenItemDestroy;
+    protected override void OnDeactivate()
+    {
+        GardenItem.OnItemDestroy -= Handle_OnGardenItemDestroy;
+        // The boxing routines end here; a box they were still making would stand unregistered for good
+        // and keep its position reserved.
+        for (var i = 0; i < stack.Count; i++)
+        {
+            var entry = stack[i];
+            if (entry.pendingBox is null)
+                continue;
+            World.Destroy(entry.pendingBox.GameObject);
+            entry.pendingBox = null;
+        }
+    }
 
     /// <inheritdoc />
     protected override void OnBegin()
@@ -215,8 +228,11 @@ public class GardenMachine : Component
         /// <summary>The registered box, or none.</summary>
         public GardenMachineBoxStack? box;
 
-        /// <summary>A box is being made for this position and is not registered yet.</summary>
-        public bool isReserved;
+        /// <summary>The box being made for this position, not registered yet; none otherwise.</summary>
+        public GardenMachineBoxStack? pendingBox;
+
+        /// <summary>True from the moment a box is being made for this position until it is registered.</summary>
+        public bool IsReserved => pendingBox is not null;
 
         /// <summary>True while a registered box that still exists stands here.</summary>
         public bool HasBox => Exists(box);

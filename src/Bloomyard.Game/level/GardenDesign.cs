@@ -42,8 +42,11 @@ public static class GardenDesign
     /// <summary>Radius of the grass pusher around the blade.</summary>
     public const float PusherRadius = 1.1f;
 
-    /// <summary>Where the pusher's middle sits; level with the plants' bases, so they turn rather than tip over.</summary>
-    public static readonly Vector3 PusherOffset = new(0f, 0f, 0.55f);
+    /// <summary>
+    /// Where the pusher's middle sits: below the plants' bases, so looking towards it tips their tops
+    /// towards the machine instead of only turning them about their stems.
+    /// </summary>
+    public static readonly Vector3 PusherOffset = new(0f, -0.4f, 0.55f);
 
     /// <summary>Box positions at the garden machine: room for the box limit of both colours.</summary>
     public const int MachineBoxPositions = 6;

@@ -23,8 +23,8 @@ public static class ShopLevel
     public static Parts Build(World world)
     {
         var hud = ShopHud.Build(world);
-        var player = world.Instantiate(PlayerLooks.Player(ShopDesign.CameraYaw));
-        player.Transform.Position = ShopDesign.PlayerStart;
+        // Turned to the camera's heading, so pushing the stick up walks into the screen.
+        var player = world.Instantiate(PlayerLooks.Player, ShopDesign.PlayerStart, Rotation.Euler(0f, ShopDesign.CameraYaw, 0f));
         var camera = MainCamera(world, hud, player.Transform);
         Arrow(player);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bloomyard.Engine.Scene;
 
 /// <summary>
@@ -6,8 +7,10 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class StartScene
 {
-    // Where the top of the hair is above the head's pivot, for the hats.
-    private const float HeadTop = 0.31f;
+    // Where a hat sits on the head's pivot (on top of the hair), and how much smaller the shop
+    // keeper's head is than the one the hats were made for.
+    private static readonly Vector3 HatPlace = new(0f, 0.3f, 0f);
+    private const float HatScale = 0.6f;
 
     /// <summary>The start scene.</summary>
     public static SceneDefinition Scene { get; } = new("Start", Build);
@@ -15,7 +18,7 @@ public static class StartScene
     private static void Build(World world)
     {
         var level = ShopLevel.Build(world);
-        StorePanel.AddTo(level.Hud.Canvas.GameObject, level.Head, HeadTop);
+        StorePanel.AddTo(level.Hud.Canvas.GameObject, level.Head, HatPlace, HatScale);
         ControlHints.AddTo(level.Hud.Canvas.GameObject, Tolvane.Tutorial.Controls.Swerve);
         AdsSettings.AddAdsManager(world);
     }

@@ -36,6 +36,22 @@ public class MachineArea : Component
         set => use = value;
     }
 
+    /// <summary>
+    /// Keeps the first area of a kind as its instance; a later one removes its scene object at the end of
+    /// the frame. A destroyed instance counts as absent.
+    /// </summary>
+    private protected void Register<T>(ref T? instance)
+        where T : MachineArea
+    {
+        if (Exists(instance) && instance != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        instance = (T)this;
+    }
+
     /// <summary>Called after <see cref="Visible"/> was written.</summary>
     protected virtual void OnVisibleValueChanged()
     {

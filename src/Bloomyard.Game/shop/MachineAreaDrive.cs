@@ -22,14 +22,5 @@ public class MachineAreaDrive : MachineArea
     }
 
     /// <inheritdoc />
-    protected override void OnCreate()
-    {
-        if (Instance is not null && instance != this)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-
-        instance = this;
-    }
+    protected override void OnCreate() => Register(ref instance);
 }

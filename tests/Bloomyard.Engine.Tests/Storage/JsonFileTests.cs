@@ -26,6 +26,22 @@ public sealed class JsonFileTests : IDisposable
     private static Progress Defaults() => new() { Coins = 50 };
 
     [Fact]
+    public void A_folder_where_the_file_belongs_is_reported_as_a_folder_and_left_alone()
+    {
+        var path = temp.File("playerData.json");
+        Directory.CreateDirectory(path);
+
+        var result = JsonFile.Load(path, log, Defaults, out var loaded);
+        var saved = JsonFile.Save(path, new Progress(), log);
+
+        Assert.Equal(JsonLoadResult.Corrupt, result);
+        Assert.Equal(50, loaded.Coins);
+        Assert.False(saved);
+        Assert.Equal([$"Cannot read {path}: it is a folder, not a file; using defaults.", $"Cannot write {path}: it is a folder, not a file."], sink.Messages(LogLevel.Error));
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
     public void A_record_survives_a_save_and_a_load_and_is_written_compactly()
     {
         var path = temp.File("playerData.json");

@@ -159,7 +159,7 @@ public sealed class GardenMachineTests : IDisposable
         Assert.Equal(1, machine.stack[1].box!.ItemsCount);
         Assert.All(machine.points, p => Assert.InRange(p.ChildCount, 0, 1));
         Assert.Equal(2, scene.World.FindObjectsOfType<GardenMachineBoxStack>().Count);
-        Assert.All(machine.stack, e => Assert.False(e.isReserved));
+        Assert.All(machine.stack, e => Assert.False(e.IsReserved));
     }
 
     [Fact]
@@ -173,6 +173,25 @@ public sealed class GardenMachineTests : IDisposable
         Assert.Equal(1, machine.ItemCount);
         Assert.Equal(2, machine.stack[0].box!.ItemsCount);
         Assert.Single(scene.World.FindObjectsOfType<GardenMachineBoxStack>());
+    }
+
+    [Fact]
+    public void A_machine_switched_off_while_opening_a_box_leaves_no_unregistered_box_behind()
+    {
+        Cut(ItemType.FlowerRed, 4);
+        scene.Step(1);
+        Assert.True(machine.stack[0].IsReserved);
+
+        machine.GameObject.SetActive(false);
+        scene.Step(1);
+        machine.GameObject.SetActive(true);
+        Cut(ItemType.FlowerRed, 4);
+        scene.Step(4);
+
+        Assert.False(machine.stack[0].IsReserved);
+        Assert.Single(scene.World.FindObjectsOfType<GardenMachineBoxStack>(includeInactive: true));
+        Assert.Equal(1, machine.stack[0].box!.ItemsCount);
+        Assert.Equal(1, machine.flowerBoxRed);
     }
 
     private void CountFull() => fullBoxes++;
