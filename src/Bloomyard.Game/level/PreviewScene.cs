@@ -50,6 +50,7 @@ public static class PreviewScene
         player.GetComponent<PreviewWalker>()!.followCamera = camera.Transform;
         var ui = Interface(world);
 
+        ShopSounds.Register(world);
         var game = world.CreateObject("Game");
         game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
         game.AddComponent<GameManager>(m =>
