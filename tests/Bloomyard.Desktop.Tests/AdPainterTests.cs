@@ -7,7 +7,7 @@ using Raylib_cs;
 
 namespace Bloomyard.Desktop.Tests;
 
-[Collection(ShopWorlds.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class AdPainterTests : IDisposable
 {
     private readonly ShopWorlds shops = new();

@@ -8,7 +8,7 @@ using Raylib_cs;
 
 namespace Bloomyard.Desktop.Tests;
 
-[Collection(ShopWorlds.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class InputTests : IDisposable
 {
     private const int Width = 1280;

@@ -4,20 +4,25 @@ using Bloomyard.Engine.Scene;
 namespace Bloomyard.Desktop.Tests;
 
 /// <summary>
-/// Worlds that run the game's start scene. The game's single instances are static, so these tests
-/// run one at a time, and disposing destroys every object so the next world's instances are its own.
+/// Worlds that run the game's start scene. The game's single instances are static, so tests using
+/// them run in the window collection, one at a time, and disposing destroys every object so the
+/// next world's instances are its own.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ShopWorlds : IDisposable
 {
-    public const string Name = "Shop worlds";
-
     private readonly List<World> worlds = [];
 
     /// <summary>A new world with the start scene loaded (not yet stepped); configure runs before the load.</summary>
-    public World Start(Action<World>? configure = null)
+    public World Start(Action<World>? configure = null, int seed = 1, bool rethrow = true)
     {
-        var world = new World(1, new Log()) { RethrowComponentErrors = true };
+        // Worlds other tests left standing would hold the single instances this shop needs.
+        foreach (var stale in new Component?[] { GameManager.Instance, Tolvane.GameData.Instance, Tolvane.LevelManager.Instance, PlayerCtrl.Instance, Map.Instance, ExtendedCameraFollow.Instance })
+        {
+            if (stale is not null)
+                stale.World.DestroyImmediate(stale.GameObject);
+        }
+
+        var world = new World(seed, new Log()) { RethrowComponentErrors = rethrow };
         worlds.Add(world);
         configure?.Invoke(world);
         world.SetScenes(StartScene.Scene);
