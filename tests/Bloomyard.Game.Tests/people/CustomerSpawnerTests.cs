@@ -43,6 +43,10 @@ public sealed class CustomerSpawnerTests : IDisposable
         {
             game.Step(1);
             counts.Add(spawner.CustomerAIs.Count);
+            // The newest one is made at its spawn point with its list, before it begins.
+            var newest = spawner.CustomerAIs[^1];
+            if (i < 5)
+                Assert.Equal((newest.StartPoint!.Position, false), (newest.Transform.Position, newest.HasBegun));
         }
 
         Assert.Equal([1, 2, 3, 4, 5, 5, 5], counts);
@@ -50,7 +54,6 @@ public sealed class CustomerSpawnerTests : IDisposable
         {
             Assert.NotNull(c._Needs);
             Assert.Contains(c.StartPoint!, points);
-            Assert.Equal(c.StartPoint!.Position, c.Transform.Position with { Y = 0 }, new PositionComparer());
         });
 
         spawner.CustomerAIs.RemoveAt(0);
@@ -112,12 +115,5 @@ public sealed class CustomerSpawnerTests : IDisposable
             s.spawnPoints = points;
             configure?.Invoke(s);
         });
-    }
-
-    private sealed class PositionComparer : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.3f;
-
-        public int GetHashCode(Vector3 obj) => 0;
     }
 }
