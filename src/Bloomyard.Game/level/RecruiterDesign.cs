@@ -4,8 +4,8 @@ public static class RecruiterDesign
     /// <summary>The offers in display order.</summary>
     public static RecruiterUIData[] Offers =>
     [
-        new() { assistanceType = AssistanceType.Cashier, iconSprite = "Coin", itemName = "Cashier", price = 150 },
-        new() { assistanceType = AssistanceType.Gardener, iconSprite = "Heart", itemName = "Gardener", price = 100 },
+        new() { assistanceType = AssistanceType.Cashier, iconSprite = "Coin", itemName = "Cashier", price = ShopDesign.CashierHirePrice },
+        new() { assistanceType = AssistanceType.Gardener, iconSprite = "Heart", itemName = "Gardener", price = ShopDesign.GardenerHirePrice },
     ];
 
     /// <summary>The line under an offer's name that says what the assistant does.</summary>

@@ -76,46 +76,36 @@ public static class ShopDesign
     public static readonly Vector2 ShopSize = new(16f, 12f);
 
     /// <summary>Left and right edges of the entrance in the front wall.</summary>
-    public static readonly Vector2 EntranceSpan = new(-7.6f, -4.4f);
+    public static readonly Vector2 EntranceSpan = new(-2.2f, 1.2f);
 
     /// <summary>Left and right edges of the opening in the back wall, toward the garden.</summary>
     public static readonly Vector2 GardenDoorSpan = new(-1.5f, 6.5f);
 
     /// <summary>Where the player stands on the first start.</summary>
-    public static readonly Vector3 PlayerStart = new(1.5f, 0f, 3.5f);
+    public static readonly Vector3 PlayerStart = new(0.3f, 0f, 1.6f);
 
     /// <summary>Where customers come from and go back to, outside the entrance.</summary>
-    public static readonly Vector3[] CustomerSpawnPoints = [new(-6.6f, 0f, -9f), new(-5.4f, 0f, -9.5f), new(-6f, 0f, -10.2f)];
+    public static readonly Vector3[] CustomerSpawnPoints = [new(-0.5f, 0f, -9f), new(-1.5f, 0f, -9.5f), new(0.5f, 0f, -9.8f)];
 
-    /// <summary>The cashier desk.</summary>
-    public static readonly Vector3 CashierDesk = new(3.4f, 0f, -3.6f);
-
-    /// <summary>First seat of the cashier queue; the line runs toward -X.</summary>
-    public static readonly Vector3 CashierQueueStart = new(2.3f, 0f, -3.6f);
-
-    /// <summary>Seats in the cashier queue.</summary>
-    public const int CashierSeats = 6;
-
-    /// <summary>Distance between two seats of a queue.</summary>
-    public const float SeatSpacing = 0.7f;
-
-    /// <summary>Where the player (or the cashier assistant) works the desk.</summary>
-    public static readonly Vector3 CashierWorkArea = new(4.6f, 0f, -3.6f);
-
-    /// <summary>The pile the customers' cash lands on.</summary>
-    public static readonly Vector3 CashPile = new(4.7f, 0f, -1.9f);
+    /// <summary>The cashier desk; it faces the entrance, its queue runs toward it and the player works behind it.</summary>
+    public static readonly Vector3 CashierDesk = new(4.2f, 0f, 0.2f);
 
     /// <summary>The trash can.</summary>
-    public static readonly Vector3 Trashcan = new(7f, 0f, -5f);
+    public static readonly Vector3 Trashcan = new(7f, 0f, -4.8f);
 
     /// <summary>The area that opens the upgrade panel; it shows itself once the shop has enough stands.</summary>
-    public static readonly Vector3 UpgradeArea = new(-6.6f, 0f, 0.2f);
+    public static readonly Vector3 UpgradeArea = new(-7f, 0f, -2.6f);
 
     /// <summary>The area that opens the recruiter panel.</summary>
-    public static readonly Vector3 RecruiterArea = new(-6.6f, 0f, -2f);
+    public static readonly Vector3 RecruiterArea = new(-7f, 0f, -4.6f);
 
     /// <summary>Loose cash lying about to be found on the first start.</summary>
-    public static readonly Vector3[] LooseCash = [new(-7f, 0f, 5f), new(7.2f, 0f, -3.5f), new(-2.5f, 0f, 7f)];
+    public static readonly (string Guid, Vector3 Position)[] LooseCash =
+    [
+        ("ea7b4b26-bb59-4a02-9fc7-632c84128acd", new(-7f, 0f, 5f)),
+        ("b451199d-9743-42fc-b716-7b2ca2cb6abe", new(7.2f, 0f, -2.5f)),
+        ("0c5e2f7a-9d41-4b8e-a3f6-5e7d1c2b9a04", new(-2.5f, 0f, 7.2f)),
+    ];
 
     // ---- Layout: garden ----
 
@@ -158,16 +148,16 @@ public static class ShopDesign
     public static readonly Vector3 BouquetStand = new(1.8f, 0f, 3.8f);
 
     /// <summary>The bouquet machine.</summary>
-    public static readonly Vector3 BouquetMachine = new(2f, 0f, 0.2f);
+    public static readonly Vector3 BouquetMachine = new(5.4f, 0f, 3.8f);
 
     /// <summary>The perfume machine.</summary>
-    public static readonly Vector3 PerfumeMachine = new(5.6f, 0f, 0.2f);
+    public static readonly Vector3 PerfumeMachine = new(-5.2f, 0f, -0.6f);
 
     /// <summary>The perfume stand.</summary>
-    public static readonly Vector3 PerfumeStand = new(-1.6f, 0f, 0.2f);
+    public static readonly Vector3 PerfumeStand = new(-1.6f, 0f, -0.2f);
 
     /// <summary>A second red stand for the busy shop.</summary>
-    public static readonly Vector3 SecondRedStand = new(5.2f, 0f, 3.8f);
+    public static readonly Vector3 SecondRedStand = new(1.8f, 0f, -0.4f);
 
     // ---- The spot chain ----
 

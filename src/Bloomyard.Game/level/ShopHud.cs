@@ -37,14 +37,14 @@ public static class ShopHud
         startScreen.AddComponent<UIRect>(r => r.Stretch());
         // A card behind the name keeps it readable over the bright shop without dimming the screen.
         var card = startScreen.CreateChild("Title card");
-        card.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.3f), new Vector2(0f, 50f), new Vector2(1000f, 330f)));
+        card.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.2f), new Vector2(0f, 50f), new Vector2(1000f, 330f)));
         card.AddComponent<Image>(i =>
         {
             i.Color = Pill;
             i.CornerRadius = 60f;
         });
         var title = startScreen.CreateChild("Title");
-        title.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900f, 180f)));
+        title.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900f, 180f)));
         title.AddComponent<Text>(t =>
         {
             t.Value = "Bloomyard";
@@ -52,7 +52,7 @@ public static class ShopHud
             t.Bold = true;
         });
         var subtitle = startScreen.CreateChild("Subtitle");
-        subtitle.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.3f), new Vector2(0f, 130f), new Vector2(900f, 60f)));
+        subtitle.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.2f), new Vector2(0f, 130f), new Vector2(900f, 60f)));
         subtitle.AddComponent<Text>(t =>
         {
             t.Value = "Grow, cut and sell flowers";

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 
 /// <summary>
@@ -8,6 +10,9 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class ShopLayout
 {
+    private static readonly Color LabelPill = Color.FromHex("#2f3b4c");
+    private static readonly Material RecruiterRing = new("Recruiter area", Color.FromHex("#b388ff").WithAlpha(0.75f));
+
     /// <summary>The floor size of a spot for a stand or a bed.</summary>
     private static readonly Vector2 SmallSpot = new(1.8f, 1.6f);
 
@@ -19,6 +24,7 @@ public static class ShopLayout
     {
         ShopShell.Build(level);
         Garden(level);
+        Shop(level);
         Spots(level);
         level.CreateChild("Map").AddComponent<Map>();
     }
@@ -37,17 +43,72 @@ public static class ShopLayout
         var garden = level.CreateChild("Garden");
         var boxFull = Task(garden.CreateChild("Boxes", ShopDesign.GardenMachine + new Vector3(0f, 0f, -1.1f)), ShopDesign.TaskFillBox);
         Adopt(garden, GardenLooks.Field(world, "Red Field", ShopDesign.RedField, ItemType.FlowerRed, boxFull).GameObject);
-        Adopt(garden, GardenLooks.Machine(world, ShopDesign.GardenMachine, Quaternion.Identity).GameObject);
         var mount = Task(garden.CreateChild("Mount", ShopDesign.DriveArea), ShopDesign.TaskMount);
         Adopt(garden, GardenLooks.DriveArea(world, ShopDesign.DriveArea, Quaternion.Identity, mount).GameObject);
         var dismount = Task(garden.CreateChild("Dismount", ShopDesign.ExitArea), ShopDesign.TaskDismount);
         Adopt(garden, GardenLooks.ExitArea(world, ShopDesign.ExitArea, dismount).GameObject);
+
+        var machine = GardenLooks.Machine(world, ShopDesign.GardenMachine, Quaternion.Identity);
+        Adopt(garden, machine.GameObject);
+        // The player carries this machine's boxes to the box stands.
+        if (PlayerCtrl.Instance?.GetComponent<PlayerGardenerStack>() is { } playerStack)
+            playerStack.gardenMachine = machine;
 
         var boxStand = world.Instantiate(StationLooks.RedBoxStand, garden.Transform);
         boxStand.Transform.LocalPosition = ShopDesign.BoxStand;
         var stand = boxStand.GetComponent<FlowerBoxStand>()!;
         stand.addGameTutorialTask = Task(stand.area!, ShopDesign.TaskBoxToStand);
         stand.pickGameTutorialTask = Task(boxStand.Transform.Find("Picking area")!.GameObject, ShopDesign.TaskPick);
+    }
+
+    private static void Shop(GameObject level)
+    {
+        var world = level.World;
+        var shop = level.CreateChild("Shop");
+        var desk = world.Instantiate(CashierLooks.Desk, ShopDesign.CashierDesk, Quaternion.Identity, shop.Transform).GetComponent<Cashier>()!;
+        shop.AddComponent<CashierTasks>(t =>
+        {
+            t.cashier = desk;
+            t.serveTask = Task(desk.Area!, ShopDesign.TaskServe);
+            t.collectTask = Task(desk.Cashes!.GameObject, ShopDesign.TaskCollect);
+        });
+        world.Instantiate(TrashcanLooks.Trashcan, ShopDesign.Trashcan, Quaternion.Identity, shop.Transform);
+        world.Instantiate(UpgradePanelLooks.Area, ShopDesign.UpgradeArea, Quaternion.Identity, shop.Transform);
+        RecruiterArea(shop);
+        foreach (var (guid, position) in ShopDesign.LooseCash)
+            Adopt(shop, CashLooks.Collectable(world, guid, position).GameObject);
+
+        var spawnPoints = new Transform[ShopDesign.CustomerSpawnPoints.Length];
+        for (var i = 0; i < spawnPoints.Length; i++)
+            spawnPoints[i] = shop.CreateChild($"Customer spawn point {i + 1}", ShopDesign.CustomerSpawnPoints[i]).Transform;
+        shop.CreateChild("Customer Spawner").AddComponent<CustomerSpawner>(s =>
+        {
+            s.customerTemplate = CustomerLooks.Customer;
+            s.customerVIPTemplate = CustomerLooks.Vip;
+            s.spawnPoints = spawnPoints;
+            s.defaultMaxCustomers = ShopDesign.DefaultMaxCustomers;
+        });
+    }
+
+    private static void RecruiterArea(GameObject shop)
+    {
+        var area = shop.CreateChild("Recruiter Area", ShopDesign.RecruiterArea);
+        area.Tag = "Area/RecruiterAI";
+        LevelShapes.Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), RecruiterRing);
+        area.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(1.3f, 1f, 1.3f);
+            b.Center = new Vector3(0f, 0.5f, 0f);
+        });
+        area.AddComponent<WorldLabel>(l =>
+        {
+            l.Text = "HIRE";
+            l.Size = 0.26f;
+            l.Bold = true;
+            l.BackgroundColor = LabelPill;
+            l.LocalOffset = new Vector3(0f, 0.5f, 0f);
+        });
     }
 
     private static void Spots(GameObject level)

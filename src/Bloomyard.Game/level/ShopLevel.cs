@@ -44,6 +44,9 @@ public static class ShopLevel
             l.buildOnInitialized = true;
         });
         Tutorial(world, camera);
+        // The panels lie over everything else on the canvas.
+        world.Instantiate(UpgradePanelLooks.Panel, hud.Canvas.Transform);
+        world.Instantiate(RecruiterPanelLooks.Panel, hud.Canvas.Transform);
         var head = player.GetComponentInChildren<PersonBody>()!.torso!.Find("Head")!;
         return new Parts(hud, player, head);
     }

@@ -2,10 +2,10 @@
 public static class UpgradePanelDesign
 {
     /// <summary>Stands the shop needs before the upgrade area appears.</summary>
-    public const int AreaMinStands = 3;
+    public const int AreaMinStands = ShopDesign.UpgradeAreaMinStands;
 
     /// <summary>Price of each level step; five levels per kind.</summary>
-    public static int[] Prices => [15, 30, 60, 120, 240];
+    public static int[] Prices => ShopDesign.UpgradePrices;
 
     /// <summary>The kinds offered, in display order, with their icon and name.</summary>
     public static UpgradeItemData[] Kinds =>
