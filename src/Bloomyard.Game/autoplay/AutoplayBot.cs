@@ -1,0 +1,422 @@
+using System.Numerics;
+using Bloomyard.Engine.Input;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
+
+/// <summary>
+/// A player that plays the shop level the way a person does: it looks at the scene (the tutorial's
+/// current task, what it carries, the stands, the desk, the spots and the coins), chooses where to
+/// go next, and only ever moves the stick and clicks the on-screen buttons a person would press.
+/// Call <see cref="Feed"/> once before every frame; it writes that frame's input.
+/// </summary>
+public sealed class AutoplayBot
+{
+    // How often a new decision is taken; in between the bot keeps going where it was going.
+    private const float DecisionInterval = 0.25f;
+
+    // Reaches: how close to an area's centre counts as standing in it.
+    private const float AreaReach = 0.2f;
+    private const float SpotReach = 0.25f;
+
+    // The longest the cutter keeps mowing before the bot takes the boxes in.
+    private const float LongestDrive = 75f;
+
+    // Coins kept back before hiring or upgrading, so the next spot is not put off for long.
+    private const int HireReserve = 0;
+
+    private readonly World world;
+    private readonly BotSteering steering = new();
+    private Goal goal;
+    private float nextDecisionAt;
+    private float drivingSince = -1f;
+    private bool releasePointer;
+
+    /// <summary>A bot for a world; it starts acting on the next <see cref="Feed"/>.</summary>
+    public AutoplayBot(World world)
+    {
+        this.world = world;
+        Purchases = new PurchaseLog(world);
+    }
+
+    /// <summary>Every purchase the bot has made so far, with its game time.</summary>
+    public PurchaseLog Purchases { get; }
+
+    /// <summary>Where the bot is heading and why, for its log and for tests.</summary>
+    public string Doing => goal.Name ?? "nothing";
+
+    /// <summary>True once every spot of the level is bought.</summary>
+    public bool AllSpotsBought => Map.Instance is { } map && map.Spots.Count == 0 && Purchases.Entries.Count > 0;
+
+    /// <summary>Writes the input for the coming frame from what the scene shows now.</summary>
+    public void Feed()
+    {
+        var input = world.Input.Next;
+        input.GamepadLeftStick = Vector2.Zero;
+        if (releasePointer)
+        {
+            input.PointerButtons.Release(PointerButton.Left);
+            releasePointer = false;
+            return;
+        }
+
+        Purchases.Observe();
+        var manager = GameManager.Instance;
+        var player = PlayerCtrl.Instance;
+        if (manager is null || player is null || Map.Instance is null)
+            return;
+        if (!manager.IsGameStarted)
+        {
+            Click(input, manager.startButton);
+            return;
+        }
+
+        if (HandlePanels(input))
+            return;
+
+        var time = world.Time.Time;
+        drivingSince = player.IsDriving ? (drivingSince < 0f ? time : drivingSince) : -1f;
+        if (time >= nextDecisionAt || goal.Name is null)
+        {
+            nextDecisionAt = time + DecisionInterval;
+            goal = Decide(player);
+        }
+
+        if (goal.Name is not null)
+            input.GamepadLeftStick = steering.Steer(world, player.Transform, goal.Target, goal.Reach);
+    }
+
+    private Goal Decide(PlayerCtrl player)
+    {
+        var map = Map.Instance!;
+        var stack = player.GetComponent<PlayerGardenerStack>();
+        if (player.IsDriving)
+            return Mowing(player) ?? new Goal("leave the cutter", MachineAreaExit.Instance?.Position ?? player.Transform.Position, AreaReach);
+
+        if (Tutorial(player, map, stack) is { } taught)
+            return taught;
+        return Deliver(map, stack) ?? Desk(map) ?? Purchase(map) ?? Hire() ?? Products(map, stack) ?? Flowers(map, stack) ?? Serve(map, force: true) ?? default;
+    }
+
+    // What the tutorial asks for now, when the bot can do it.
+    private Goal? Tutorial(PlayerCtrl player, Map map, PlayerGardenerStack? stack)
+    {
+        var task = GameTutorial.Instance?.CurrentTask;
+        if (task is null)
+            return null;
+        return task.Number switch
+        {
+            ShopDesign.TaskMount or ShopDesign.TaskFillBox => Drive(),
+            ShopDesign.TaskDismount => null,
+            ShopDesign.TaskBoxToStand => BoxesToStand(ItemType.FlowerBoxRed, map),
+            ShopDesign.TaskPick => PickFlowers(ItemType.FlowerBoxRed, map, stack),
+            ShopDesign.TaskBuyRedStand => SpotGoal(map.Spots.Count > 0 ? map.Spots[0] : null),
+            ShopDesign.TaskFillRedStand => Deliver(map, stack) ?? Flowers(map, stack),
+            ShopDesign.TaskServe or ShopDesign.TaskCollect => Desk(map) ?? Serve(map, force: true),
+            _ => null,
+        };
+    }
+
+    // While driving: on to the nearest flower still standing, until the machine's boxes are full.
+    private Goal? Mowing(PlayerCtrl player)
+    {
+        if (drivingSince >= 0f && world.Time.Time - drivingSince > LongestDrive)
+            return null;
+        var machine = world.FindFirstObjectOfType<GardenMachine>();
+        var field = FieldToMow();
+        if (field is null)
+            return null;
+        var box = field.itemType == ItemType.FlowerBlue ? ItemType.FlowerBoxBlue : ItemType.FlowerBoxRed;
+        if (machine is not null && BoxesFull(machine, box))
+            return null;
+        var flower = NearestFlower(field, player.Transform.Position);
+        return flower is null ? null : new Goal("mow", flower.Value, 0.15f);
+    }
+
+    private Goal? Drive()
+    {
+        var drive = MachineAreaDrive.Instance;
+        return drive is null || FieldToMow() is null ? null : new Goal("ride the cutter", drive.Position, AreaReach);
+    }
+
+    // Whatever the bot carries goes where it is wanted.
+    private static Goal? Deliver(Map map, PlayerGardenerStack? stack)
+    {
+        if (stack is null || stack.ItemsCount == 0)
+            return null;
+        foreach (var kind in CarriedKinds)
+        {
+            if (stack.ItemTypeCount(kind) == 0)
+                continue;
+            if (LeastStocked(map, kind) is { } stand && stand.Area is { } area)
+                return new Goal($"deliver {kind}", area.Transform.Position, AreaReach);
+            if (MachineFor(map, kind) is { } machine && Feed(machine) is { } feed)
+                return new Goal($"feed {kind} to {machine.GameObject.Name}", feed, AreaReach);
+        }
+
+        return null;
+    }
+
+    // Cash on the pile, or a customer waiting with nobody at the desk.
+    private static Goal? Desk(Map map)
+    {
+        if (map.Cashier is not Cashier desk || desk.Area is null)
+            return null;
+        var cash = desk.Cashes is { Count: > 0 };
+        var waiting = desk.WaitingCustomersCount > 0 && !Recruiter.IsHired(AssistanceType.Cashier);
+        return cash || waiting || desk.processingOrder ? new Goal("work the desk", desk.Area.Transform.Position, AreaReach) : null;
+    }
+
+    private static Goal? Serve(Map map, bool force) =>
+        force && map.Cashier is Cashier { Area: { } area } ? new Goal("wait at the desk", area.Transform.Position, AreaReach) : null;
+
+    // The next spot of the chain once the coins cover what is left of its price.
+    private static Goal? Purchase(Map map)
+    {
+        var coins = Coins;
+        foreach (var spot in map.Spots)
+        {
+            if (spot.IsAlive && coins >= spot.Price)
+                return SpotGoal(spot);
+        }
+
+        return null;
+    }
+
+    private static Goal? SpotGoal(Spot? spot) => spot is null ? null : new Goal($"buy {spot.stationTemplate?.Name}", spot.Transform.Position, SpotReach);
+
+    // Helpers once the shop can use them: gardeners with both beds there, the cashier with bouquets on sale.
+    private Goal? Hire()
+    {
+        var map = Map.Instance!;
+        var wanted = Want(AssistanceType.Gardener, map.GardenFlowers.Length >= 2) ?? Want(AssistanceType.Cashier, map.BouquetMachines.Length > 0);
+        if (wanted is not { } offer || Coins < offer.Price + HireReserve)
+            return null;
+        return world.FindWithTag("Area/RecruiterAI") is { } area ? new Goal($"hire the {offer.AssistanceType}", area.Transform.Position, AreaReach) : null;
+    }
+
+    private static RecruiterUIData? Want(AssistanceType type, bool useful)
+    {
+        if (!useful || Recruiter.IsHired(type))
+            return null;
+        foreach (var offer in RecruiterDesign.Offers)
+        {
+            if (offer.AssistanceType == type)
+                return offer;
+        }
+
+        return null;
+    }
+
+    // Bouquets and perfume waiting on a machine's pile while their stand has room.
+    private static Goal? Products(Map map, PlayerGardenerStack? stack)
+    {
+        if (stack is null || stack.IsFull)
+            return null;
+        foreach (var machine in Machines(map))
+        {
+            if (machine.ProduceAutostack is not { Count: > 0 } pile)
+                continue;
+            var product = machine is BouquetMachine ? ItemType.Bouquet : ItemType.Perfume;
+            if (LeastStocked(map, product) is not null)
+                return new Goal($"collect {product}", pile.Transform.Position, AreaReach);
+        }
+
+        return null;
+    }
+
+    // Flowers for whoever needs them: picked from a box stand, boxes moved from the garden machine, or cut.
+    private Goal? Flowers(Map map, PlayerGardenerStack? stack)
+    {
+        if (stack is null || stack.IsFull)
+            return null;
+        foreach (var kind in FlowerKinds)
+        {
+            if (!Wanted(map, kind))
+                continue;
+            var box = kind == ItemType.FlowerBlue ? ItemType.FlowerBoxBlue : ItemType.FlowerBoxRed;
+            if (PickFlowers(box, map, stack) is { } pick)
+                return pick;
+            if (BoxesToStand(box, map) is { } move)
+                return move;
+        }
+
+        return Drive();
+    }
+
+    private Goal? PickFlowers(ItemType box, Map map, PlayerGardenerStack? stack)
+    {
+        if (stack is null || stack.IsFull || BoxStand(map, box) is not { } stand || stand.ItemCount == 0)
+            return null;
+        return stand.Transform.Find("Picking area") is { } pick ? new Goal($"pick from {stand.GameObject.Name}", pick.Position, AreaReach) : null;
+    }
+
+    private Goal? BoxesToStand(ItemType box, Map map)
+    {
+        var machine = world.FindFirstObjectOfType<GardenMachine>();
+        if (machine is null || machine.ItemTypeCount(box) == 0 || BoxStand(map, box) is not { } stand || stand.IsFull || stand.Area is null)
+            return null;
+        return new Goal($"unload boxes onto {stand.GameObject.Name}", stand.Area.Transform.Position, AreaReach);
+    }
+
+    // Opens the panel the bot walked into, buys what it came for, and closes it.
+    private bool HandlePanels(InputSnapshot input)
+    {
+        if (Recruiter.Instance is { IsOpen: true } recruiter)
+        {
+            foreach (var row in world.FindObjectsOfType<RecruiterUI>())
+            {
+                if (row.Data is { } data && !row.IsHired && Coins >= data.Price && row.button is { Interactable: true } button && Wanted(data))
+                {
+                    Click(input, button);
+                    return true;
+                }
+            }
+
+            Click(input, recruiter.closeButton);
+            steering.Reset();
+            return true;
+        }
+
+        if (Upgrade.Instance is { IsOpen: true } upgrade)
+        {
+            Click(input, upgrade.closeButton);
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool Wanted(RecruiterUIData data)
+    {
+        var map = Map.Instance!;
+        return data.AssistanceType == AssistanceType.Gardener ? map.GardenFlowers.Length >= 2 : map.BouquetMachines.Length > 0;
+    }
+
+    private void Click(InputSnapshot input, Button? button)
+    {
+        if (button?.GetComponent<UIRect>() is not { } rect || !button.GameObject.ActiveInHierarchy)
+            return;
+        input.PointerPosition = rect.ScreenRect.Center;
+        input.PointerButtons.Press(PointerButton.Left);
+        releasePointer = true;
+    }
+
+    private static readonly ItemType[] CarriedKinds = [ItemType.Bouquet, ItemType.Perfume, ItemType.FlowerRed, ItemType.FlowerBlue];
+    private static readonly ItemType[] FlowerKinds = [ItemType.FlowerRed, ItemType.FlowerBlue];
+
+    private static int Coins => Tolvane.GameData.Instance?.Data.Coins ?? 0;
+
+    // A stand of a kind that is not full, the emptiest first; none when every one is full or there is none.
+    private static Stand? LeastStocked(Map map, ItemType kind)
+    {
+        Stand? best = null;
+        foreach (var stand in map.Stands)
+        {
+            if (stand.ItemType == kind && !stand.IsFull && (best is null || stand.ItemCount < best.ItemCount))
+                best = stand;
+        }
+
+        return best;
+    }
+
+    private static Stand? BoxStand(Map map, ItemType box)
+    {
+        foreach (var stand in map.Stands)
+        {
+            if (stand.ItemType == box)
+                return stand;
+        }
+
+        return null;
+    }
+
+    // A flower kind is wanted while a stand of it has room or a machine turns it into a product that is.
+    private static bool Wanted(Map map, ItemType kind)
+    {
+        if (LeastStocked(map, kind) is not null)
+            return true;
+        return MachineFor(map, kind) is { } machine && LeastStocked(map, machine is BouquetMachine ? ItemType.Bouquet : ItemType.Perfume) is not null
+            && machine.ProduceAutostack is not { Count: > 2 };
+    }
+
+    private static Machine? MachineFor(Map map, ItemType flower)
+    {
+        foreach (var machine in Machines(map))
+        {
+            if (machine.ItemType == flower)
+                return machine;
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<Machine> Machines(Map map)
+    {
+        foreach (var machine in map.BouquetMachines)
+            yield return machine;
+        foreach (var machine in map.World.FindObjectsOfType<PerfumeMachine>())
+            yield return machine;
+    }
+
+    private static Vector3? Feed(Machine machine) => machine.Transform.Find("Feed area")?.Position;
+
+    private Garden? FieldToMow()
+    {
+        Garden? choice = null;
+        var map = Map.Instance!;
+        foreach (var field in world.FindObjectsOfType<Garden>())
+        {
+            if (field.destroyedItems >= field.totalItems)
+                continue;
+            // Blue only when blue is what the shop is short of.
+            if (field.itemType == ItemType.FlowerBlue && !(Wanted(map, ItemType.FlowerBlue) && (choice is null || !Wanted(map, ItemType.FlowerRed))))
+                continue;
+            choice ??= field;
+            if (field.itemType == ItemType.FlowerBlue)
+                choice = field;
+        }
+
+        return choice;
+    }
+
+    private static bool BoxesFull(GardenMachine machine, ItemType box)
+    {
+        var boxes = 0;
+        var full = 0;
+        foreach (var entry in machine.stack)
+        {
+            if (entry.box is { } stack && stack.IsAlive && stack.ItemType == box)
+            {
+                boxes++;
+                if (stack.IsFull)
+                    full++;
+            }
+        }
+
+        return boxes >= machine.minFlowerBoxRed && full >= boxes;
+    }
+
+    private static Vector3? NearestFlower(Garden field, Vector3 from)
+    {
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var point in field.points)
+        {
+            for (var i = 0; i < point.ChildCount; i++)
+            {
+                if (point.GetChild(i).GameObject.GetComponent<GardenItem>() is not { } plant || plant.itemType != field.itemType || !plant.IsAlive)
+                    continue;
+                var distance = Vector3.DistanceSquared(point.Position, from);
+                if (distance < bestDistance)
+                {
+                    bestDistance = distance;
+                    best = point.Position;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private readonly record struct Goal(string? Name, Vector3 Target, float Reach);
+}
