@@ -7,6 +7,8 @@ using Raylib_cs;
 
 namespace Bloomyard.Desktop.Tests;
 
+// The start scene's single instances are static: it must not be built beside another test's start scene.
+[Collection(WindowCollection.Name)]
 public class AdPainterTests
 {
     [Theory]
@@ -23,6 +25,19 @@ public class AdPainterTests
         world.Input.Next.ScreenHeight = height;
         world.SetScenes(StartScene.Scene);
         world.LoadScene(0);
+        try
+        {
+            AssertClear(world, width, height);
+        }
+        finally
+        {
+            // Gone with their objects, the scene's single instances do not block the next world's.
+            DestroyAll(world);
+        }
+    }
+
+    private static void AssertClear(World world, int width, int height)
+    {
         world.Step(1f / 60f);
         var banner = AdPainter.BannerRect(BannerPosition.BottomCenter, width, height);
 
@@ -30,7 +45,7 @@ public class AdPainterTests
         Assert.Equal(height, banner.Y + banner.Height);
         foreach (var storeOpen in new[] { false, true })
         {
-            world.FindFirstObjectOfType<Tolvane.StoreItemSpanwer>()!.DisplayUI(storeOpen);
+            world.Objects.First(o => o.IsAlive && o.Name == "Store").SetActive(storeOpen);
             world.Step(1f / 60f);
             var covered = new List<UIRect> { world.Find("Coin counter")!.GetComponent<UIRect>()! };
             // Whole-screen controls (the joystick, the store's backdrop) are drawn over the banner instead.
@@ -40,6 +55,13 @@ public class AdPainterTests
             foreach (var rect in covered)
                 Assert.False(Overlaps(banner, rect.ScreenRect), $"{rect.GameObject} at {rect.ScreenRect} is under the banner at {banner.X},{banner.Y} {banner.Width}x{banner.Height}");
         }
+    }
+
+    internal static void DestroyAll(World world)
+    {
+        world.MakeCurrent();
+        foreach (var root in world.Objects.Where(o => o.IsAlive && o.Transform.Parent is null).ToList())
+            world.DestroyImmediate(root);
     }
 
     private static bool Overlaps(Rectangle a, ScreenRect b) =>

@@ -89,6 +89,8 @@ public class WindowTests
     {
         var cardShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-card-{Environment.ProcessId}.png");
         var afterShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-after-{Environment.ProcessId}.png");
+        // A world of its own is a run of its own, whatever ran in this process before.
+        AdsManager.ResetRun();
         var world = new World(3, new Log());
         world.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { InterstitialDelay = 0.2f });
         world.SetScenes(StartScene.Scene);
@@ -99,6 +101,9 @@ public class WindowTests
             using (var window = OpenOrSkip(new Log()))
             {
                 window.Show(world);
+                window.RunFrame();
+                // Past the start screen, whose backdrop dims everything under the UI, the banner too.
+                world.Find("Start button")!.GetComponent<Button>()!.OnClick.Invoke();
                 for (var i = 0; i < 300 && ads.ShowingAd is null; i++)
                     window.RunFrame();
                 Assert.NotNull(ads.ShowingAd);
@@ -130,6 +135,7 @@ public class WindowTests
         }
         finally
         {
+            AdPainterTests.DestroyAll(world);
             AdsManager.ResetRun();
             File.Delete(cardShot);
             File.Delete(afterShot);
