@@ -12,6 +12,7 @@ using Tolvane.Audio;
 public sealed class AudioManager : Component
 {
     private static AudioManager? instance;
+    private readonly Dictionary<string, double> lastStarted = [];
 
     /// <summary>The sound list.</summary>
     public AudioManagerData? data;
@@ -31,6 +32,19 @@ public sealed class AudioManager : Component
 
         World.Log.Error("Error: the audioClip name of " + name + " is not found");
         return (null, null);
+    }
+
+    /// <summary>
+    /// Plays a sound by name unless the same name was started through here less than withinSeconds
+    /// ago: a knife that cuts five plants in a frame, or ten cash laid at once, sound once.
+    /// </summary>
+    public void PlayOnce(string name, float withinSeconds)
+    {
+        var now = World.Time.TimeAsDouble;
+        if (lastStarted.TryGetValue(name, out var last) && now - last < withinSeconds)
+            return;
+        lastStarted[name] = now;
+        Play(name);
     }
 
     /// <summary>
