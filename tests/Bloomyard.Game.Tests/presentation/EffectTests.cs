@@ -132,6 +132,39 @@ public sealed class EffectTests : IDisposable
         AssertNear(new Vector3(0.3f, 0.501f, 0.3f + 0.2f), turn[2]);
     }
 
+    [Fact]
+    public void A_trail_switched_off_and_on_elsewhere_or_set_down_far_away_starts_again_there_without_a_strip_across()
+    {
+        var machine = Trail(Vector3.Zero);
+        scene.Step(1);
+        machine.Transform.Position = new Vector3(0f, 0f, 0.3f);
+        scene.Step(1);
+        Assert.Single(machine.lines);
+
+        machine.GameObject.SetActive(false);
+        machine.Transform.Position = new Vector3(5f, 0f, 5f);
+        machine.GameObject.SetActive(true);
+        scene.Step(1);
+        machine.Transform.Position = new Vector3(20f, 0f, 5f);
+        scene.Step(1);
+        Assert.Single(machine.lines);
+
+        machine.Transform.Position = new Vector3(20f, 0f, 5.3f);
+        scene.Step(1);
+        Assert.Equal(2, machine.lines.Count);
+        var vertices = machine.lines[1].go.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+        Assert.Equal(20f, (vertices[0].X + vertices[1].X) * 0.5f, 4);
+        Assert.Equal(5f, vertices[0].Z, 4);
+
+        // Driving back the other way after a jump: the first strip is turned its own way at both ends, never crossed.
+        machine.Transform.Position = new Vector3(30f, 0f, 5.3f);
+        scene.Step(1);
+        machine.Transform.Position = new Vector3(30f, 0f, 5f);
+        scene.Step(1);
+        var back = machine.lines[^1].go.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+        AssertNear(back[0] - back[1], back[2] - back[3]);
+    }
+
     [Theory]
     [InlineData(1f, -2f, 2f, 0.25f)]
     [InlineData(0.5f, -1f, 1f, 0.5f)]
