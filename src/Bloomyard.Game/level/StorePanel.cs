@@ -159,7 +159,12 @@ public static class StorePanel
             t.coinUI = badge;
             t.animator = animator;
         });
-        button.OnClick.AddListener(item.OnClick);
+        button.OnClick.AddListener(() =>
+        {
+            var bought = item.Bought;
+            item.OnClick();
+            ShopSounds.Play(!bought && item.Bought ? ShopSounds.Purchase : ShopSounds.Click);
+        });
         return item;
     }
 
