@@ -17,8 +17,11 @@ public sealed class AudioManager : Component
     /// <summary>The sound list.</summary>
     public AudioManagerData? data;
 
-    /// <summary>The run's sound player; none before one is created or once it is destroyed.</summary>
-    public static AudioManager? Instance => Exists(instance) ? instance : null;
+    /// <summary>
+    /// The run's sound player; none before one is created, once it is destroyed, or when it belongs
+    /// to another world than the current one (a test or tool that runs several worlds).
+    /// </summary>
+    public static AudioManager? Instance => Exists(instance) && instance!.World == World.Current ? instance : null;
 
     /// <summary>Plays the first listed sound of that name; an unknown name is logged and plays nothing.</summary>
     public (GameObject? SoundObject, AudioClip? Clip) Play(string name)
