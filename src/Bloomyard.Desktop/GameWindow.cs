@@ -318,7 +318,7 @@ public sealed class GameWindow : IDisposable
         ui.Draw(uiSystem!);
         adPainter.DrawCard(ads?.ShowingAd, width, height);
         batch.Flush(Stats);
-        overlay.Draw(Timings, Stats, world!.Objects.Count, height);
+        overlay.Draw(Timings, Stats, world!.Objects.Count, width, height);
         pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;

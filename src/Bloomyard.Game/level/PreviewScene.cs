@@ -179,7 +179,8 @@ public static class PreviewScene
         coins.AddComponent<UIRect>(r => Place(r, Vector2.Zero, new Vector2(40f, 40f), new Vector2(260f, 90f), Vector2.Zero));
         coins.AddComponent<Image>(i =>
         {
-            i.Color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
+            // Opaque, so world labels behind it never show through the number.
+            i.Color = new Color(0.08f, 0.1f, 0.16f, 1f);
             i.CornerRadius = 45f;
         });
         var icon = coins.CreateChild("Coin icon");
