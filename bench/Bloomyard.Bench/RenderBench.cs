@@ -21,12 +21,16 @@ public static class RenderBench
     private const int WarmUpFrames = 240;
     private const int MeasuredFrames = 300;
 
-    /// <summary>Opens a window, draws the scene for a few hundred frames and prints the figures.</summary>
+    /// <summary>Opens a window (with any window options given), draws the scene for a few hundred frames and prints the figures.</summary>
     public static void Run(string[] args)
     {
         var log = new Log();
-        if (!DesktopOptions.TryParse(["--size", "1280x720", "--mute"], out var options, out _))
+        // Window options may follow, e.g. "--msaa on" to compare edge smoothing.
+        if (!DesktopOptions.TryParse(["--size", "1280x720", "--mute", .. args], out var options, out var wrong))
+        {
+            Console.WriteLine($"render: {wrong}");
             return;
+        }
         using var window = GameWindow.TryOpen(options, log, out var error);
         if (window is null)
         {
