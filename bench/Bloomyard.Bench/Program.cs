@@ -21,6 +21,12 @@ internal static class Program
             case "items":
                 ItemsBench.Run(rest);
                 return 0;
+            case "effects":
+                EffectsBench.Run(rest);
+                return 0;
+            case "shopfloor":
+                ShopFloorBench.Run(rest);
+                return 0;
             case "garden":
                 GardenBench.Run(rest);
                 return 0;
@@ -28,11 +34,13 @@ internal static class Program
                 PhysicsBench.Run(rest);
                 NavigationBench.Run(rest);
                 ItemsBench.Run(rest);
+                EffectsBench.Run(rest);
+                ShopFloorBench.Run(rest);
                 RenderBench.Run(rest);
                 GardenBench.Run(rest);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|render|garden|all]");
+                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|effects|render|garden|all]");
                 return 2;
         }
     }

@@ -14,7 +14,7 @@ public class DebugOverlayTests
 
         Assert.Equal(width - 8f, panel.X + panel.Width);
         Assert.Equal(8f, panel.Y);
-        // The coin counter takes the left 300 pixels of the top.
-        Assert.True(panel.X > 300f, $"the panel starts at {panel.X}");
+        // The coin counter takes the left 340 pixels of the top.
+        Assert.True(panel.X > 340f, $"the panel starts at {panel.X}");
     }
 }

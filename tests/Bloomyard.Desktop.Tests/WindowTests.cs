@@ -106,6 +106,58 @@ public class WindowTests
         }
     }
 
+    [SkippableFact]
+    public void The_ad_banner_is_a_strip_at_the_bottom_and_an_ad_card_covers_the_game_until_it_is_closed()
+    {
+        var cardShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-card-{Environment.ProcessId}.png");
+        var afterShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-after-{Environment.ProcessId}.png");
+        var world = new World(3, new Log());
+        world.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { InterstitialDelay = 0.2f });
+        world.SetScenes(StartScene.Scene);
+        world.LoadScene(0);
+        var ads = (Bloomyard.Engine.Services.LocalAdsNetwork)world.Services.Ads;
+        try
+        {
+            using (var window = OpenOrSkip(new Log()))
+            {
+                window.Show(world);
+                for (var i = 0; i < 300 && ads.ShowingAd is null; i++)
+                    window.RunFrame();
+                Assert.NotNull(ads.ShowingAd);
+                window.RequestScreenshot(cardShot);
+                window.RunFrame();
+                // What a click on the card or Esc does.
+                Assert.True(ads.Dismiss());
+                window.RunFrame();
+                window.RequestScreenshot(afterShot);
+                window.RunFrame();
+            }
+
+            var banner = AdPainter.BannerRect(Bloomyard.Engine.Services.BannerPosition.BottomCenter, 1280, 720);
+            var card = Raylib.LoadImage(cardShot);
+            var after = Raylib.LoadImage(afterShot);
+            try
+            {
+                AssertNear(new EngineColor(1f, 250f / 255f, 236f / 255f), Raylib.GetImageColor(card, 450, 250), "ad card");
+                var centre = Raylib.GetImageColor(after, 450, 250);
+                Assert.False(centre is { R: 255, G: 250, B: 236 }, "the card is still drawn after it was closed");
+                AssertNear(EngineColor.White, Raylib.GetImageColor(after, (int)banner.X + 4, (int)(banner.Y + banner.Height * 0.5f)), "banner");
+                AssertNear(EngineColor.White, Raylib.GetImageColor(after, (int)(banner.X + banner.Width) - 4, (int)(banner.Y + banner.Height * 0.5f)), "banner");
+            }
+            finally
+            {
+                Raylib.UnloadImage(card);
+                Raylib.UnloadImage(after);
+            }
+        }
+        finally
+        {
+            AdsManager.ResetRun();
+            File.Delete(cardShot);
+            File.Delete(afterShot);
+        }
+    }
+
     private static GameWindow OpenOrSkip(Log log)
     {
         Skip.IfNot(DisplayCheck.HasDisplay(), "no display to open a window on");

@@ -5,8 +5,8 @@ using Bloomyard.Engine.Scene;
 /// <summary>Drives the showcase's cutting machine across the field in lanes, back and forth, with its effects on.</summary>
 public class GardenShowcaseDriver : Component
 {
-    /// <summary>Driving speed in units per second.</summary>
-    public float speed = 4f;
+    /// <summary>Distance driven per frame: 4 units per second at 60 frames.</summary>
+    public float stepPerFrame = 4f / 60f;
 
     /// <summary>The middle of the field to mow.</summary>
     public Vector3 field;
@@ -24,7 +24,9 @@ public class GardenShowcaseDriver : Component
         var laneWidth = GardenDesign.KnifeSize.X * 0.9f;
         var lanes = (int)MathF.Ceiling(halfWidth * 2f / laneWidth);
         var laneLength = halfDepth * 2f;
-        travelled += speed * World.Time.DeltaTime;
+        // A fixed step per frame rather than per second, so a screenshot after a number of frames shows
+        // the same stretch mown whatever the machine's frame rate.
+        travelled += stepPerFrame;
         var lane = (int)(travelled / laneLength) % lanes;
         var along = travelled % laneLength;
         var forward = lane % 2 == 0;

@@ -10,6 +10,7 @@ public static class SceneCatalog
         ("panels", PanelShowcaseScene.Scene),
         ("shopfloor", ShopFloorScene.Scene),
         ("garden", GardenShowcaseScene.Scene),
+        ("effects", EffectsShowcaseScene.Scene),
     ];
 
     /// <summary>The names that can be asked for, in order.</summary>

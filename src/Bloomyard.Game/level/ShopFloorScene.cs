@@ -47,11 +47,11 @@ public static class ShopFloorScene
         var camera = world.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         var rotation = Rotation.Euler(50f, 45f, 0f);
-        camera.Transform.SetPositionAndRotation(new Vector3(0, 0, 0) - Vector3.Transform(Vector3.UnitZ, rotation) * 30f, rotation);
+        camera.Transform.SetPositionAndRotation(new Vector3(0.3f, 0, 0.3f) - Vector3.Transform(Vector3.UnitZ, rotation) * 30f, rotation);
         camera.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            c.OrthographicSize = 6.2f;
+            c.OrthographicSize = 6f;
             c.NearClipPlane = 0.5f;
             c.FarClipPlane = 100f;
             c.ClearColor = Color.FromHex("#9ED8F0");

@@ -26,12 +26,12 @@ public static class StationLooks
     private static readonly Material DarkMetal = new("Machine opening", Color.FromHex("#44505e"));
     private static readonly Material Tray = new("Output tray", Color.FromHex("#6f7f91"));
     private static readonly Material UpgradeRing = new("Upgrade area", Color.FromHex("#4fa3f7").WithAlpha(0.55f));
-    private static readonly Material DeliveryMark = new("Delivery area", Color.FromHex("#fff3c4").WithAlpha(0.6f));
-    private static readonly Material PickMark = new("Picking area", Color.FromHex("#ffd0dc").WithAlpha(0.6f));
-    private static readonly Material FeedMark = new("Feed area", Color.FromHex("#cfe3f7").WithAlpha(0.6f));
+    private static readonly Material DeliveryMark = new("Delivery area", Color.FromHex("#ffd97a").WithAlpha(0.5f));
+    private static readonly Material PickMark = new("Picking area", Color.FromHex("#ffb3c6").WithAlpha(0.55f));
+    private static readonly Material FeedMark = new("Feed area", Color.FromHex("#a9c6e6").WithAlpha(0.6f));
     private static readonly Material SeatMark = new("Seat", Color.FromHex("#ffffff").WithAlpha(0.35f));
-    private static readonly Material SpotFill = new("Spot", Color.FromHex("#ffffff").WithAlpha(0.35f));
-    private static readonly Material SpotDash = new("Spot marking", Color.FromHex("#ffffff").WithAlpha(0.85f));
+    private static readonly Material SpotFill = new("Spot", Color.FromHex("#d8c29a").WithAlpha(0.55f));
+    private static readonly Material SpotDash = new("Spot marking", Color.FromHex("#ffffff").WithAlpha(0.9f));
 
     private static readonly Color PanelColor = Color.FromHex("#2f3b4c");
     private static readonly Color PricePill = Color.FromHex("#f5a623");

@@ -39,7 +39,7 @@ public static class UpgradePanelLooks
         var dim = backdrop.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0f));
 
         var window = root.CreateChild("Window");
-        window.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(1180f, 800f));
+        window.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(1180f, 740f));
         window.AddComponent<Image>(i =>
         {
             i.Color = Window;

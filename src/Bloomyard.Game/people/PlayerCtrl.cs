@@ -20,6 +20,8 @@ public class PlayerCtrl : Person
     private const string StandUpgradeTag = "Area/Stand/Upgrade";
     private const string UpgraderTag = "Area/UpgraderAI";
     private const string RecruiterTag = "Area/RecruiterAI";
+    private const string MachineUseTag = "Area/Machine/Use";
+    private const string MachineDisuseTag = "Area/Machine/Disuse";
 
     // A new station pushes a player nearer than this out to this distance from its centre.
     private const float PushOutDistance = 2f;
@@ -60,6 +62,9 @@ public class PlayerCtrl : Person
     /// <summary>The visible body: turns toward the movement and takes the machine's rotation while driving.</summary>
     public Transform? model;
 
+    /// <summary>The cutting knife; while it cuts, the player walks instead of running.</summary>
+    public GardenKnife? gardenKnife;
+
     /// <summary>Delay before the first payment after stepping into a spot or upgrade area.</summary>
     public float purchaseDelay = 0.2f;
 
@@ -94,6 +99,9 @@ public class PlayerCtrl : Person
     /// <summary>The mover's radius.</summary>
     public override float Radius => controller?.Radius ?? base.Radius;
 
+    /// <summary>Running, except while the knife cuts.</summary>
+    public override bool IsRunning => gardenKnife is null || !gardenKnife.IsCutting;
+
     /// <summary>The magnitude clamped to 0.25..1, sign kept: the walk animation never shows less than a quarter step.</summary>
     public static float Clamp(float value) =>
         value < 0f ? -Math.Clamp(-value, 0.25f, 1f) : Math.Clamp(value, 0.25f, 1f);
@@ -116,12 +124,34 @@ public class PlayerCtrl : Person
     /// <summary>Mounts (true) or leaves (false) the cutting machine.</summary>
     public void UseMachine(bool useMachine)
     {
+        var drive = MachineAreaDrive.Instance;
+        if (drive is not null)
+            drive.Use = !useMachine;
+        if (MachineAreaExit.Instance is { } exit)
+            exit.Use = useMachine;
         IsDriving = useMachine;
         machine?.SetActive(useMachine);
         knife?.SetActive(useMachine);
-        if (playerModel is not null)
-            playerModel.LocalPosition = useMachine ? new Vector3(0f, DrivingLift, 0f) : Vector3.Zero;
+        if (useMachine)
+        {
+            if (drive is not null)
+            {
+                Teleport(drive.Position);
+                if (model is not null)
+                    model.Rotation = drive.Rotation;
+            }
+
+            if (playerModel is not null)
+                playerModel.LocalPosition = new Vector3(0f, DrivingLift, 0f);
+        }
+        else if (playerModel is not null)
+        {
+            playerModel.LocalPosition = Vector3.Zero;
+        }
     }
+
+    /// <summary>Zooms the camera out while driving and back in on foot.</summary>
+    public override void OnIsDrivingValueChanged() => ExtendedCameraFollow.Instance?.SetCameraSize(IsDriving);
 
     /// <summary>Arms the delay before the first payment.</summary>
     public void SetPurchaseTimerDelay() => purchaseTimer = purchaseDelay;
@@ -226,6 +256,11 @@ public class PlayerCtrl : Person
             purchaseTimer = purchaseDelay;
             upgradeAreaStand = other.GetComponentInParent<Stand>();
         }
+
+        if (tag == MachineUseTag)
+            UseMachine(true);
+        if (tag == MachineDisuseTag)
+            UseMachine(false);
     }
 
     /// <inheritdoc />
@@ -244,9 +279,15 @@ public class PlayerCtrl : Person
         if (!overridePosition)
             return;
         overridePosition = false;
+        Teleport(overridePositionVec);
+    }
+
+    // A mover that is on would undo a position set from outside.
+    private void Teleport(Vector3 position)
+    {
         if (controller is not null)
             controller.Enabled = false;
-        Transform.Position = overridePositionVec;
+        Transform.Position = position;
         if (controller is not null)
             controller.Enabled = true;
     }

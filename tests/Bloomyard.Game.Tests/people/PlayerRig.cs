@@ -10,7 +10,7 @@ namespace Bloomyard.Game.Tests.People;
 
 /// <summary>
 /// A small shop for the player's tests: a floor, the saved data, the game manager, a canvas with the
-/// joystick (no dead zone, so any stick reading goes through) and the player with its mover and body.
+/// joystick (no dead zone, so any stick reading goes through) and the player from the game's template.
 /// </summary>
 internal sealed class PlayerRig
 {
@@ -33,29 +33,9 @@ internal sealed class PlayerRig
         stick.AddComponent<UIRect>(r => r.Stretch());
         Joystick = stick.AddComponent<Joystick>(j => j.StickDeadZone = 0f);
 
-        var player = scene.Create("Player", playerAt ?? Vector3.Zero);
-        var animator = player.AddComponent<Animator>(a => a.Controller = PersonRig.Controller("Player"));
-        var mover = player.AddComponent<CharacterMover>(m =>
-        {
-            m.Radius = 0.25f;
-            m.Height = 1.1f;
-            m.Center = new Vector3(0f, 0.55f, 0f);
-        });
-        var model = player.CreateChild("Model");
-        var body = model.CreateChild("Body");
-        var machine = model.CreateChild("Machine");
-        var knife = model.CreateChild("Knife");
-        Player = player.AddComponent<PlayerCtrl>(p =>
-        {
-            p.category = Category.Player;
-            p.animationSet = animator;
-            p.controller = mover;
-            p.model = model.Transform;
-            p.playerModel = body.Transform;
-            p.machine = machine;
-            p.knife = knife;
-            configure?.Invoke(p);
-        });
+        var player = scene.World.Instantiate(PlayerLooks.Player, playerAt ?? Vector3.Zero, Quaternion.Identity);
+        Player = player.GetComponent<PlayerCtrl>()!;
+        configure?.Invoke(Player);
     }
 
     public GameTestHarness Scene { get; }
@@ -95,13 +75,15 @@ internal sealed class PlayerRig
     }
 
     /// <summary>
-    /// Walks the player with the stick to a point on the floor (within a few hundredths), lets go, and
-    /// steps one more frame so the physics notices where it ended.
+    /// Walks the player with the stick to a point on the floor (within a few hundredths), or until a
+    /// condition holds, lets go, and steps one more frame so the physics notices where it ended.
     /// </summary>
-    public void WalkTo(Vector3 target)
+    public void WalkTo(Vector3 target, Func<bool>? until = null)
     {
         for (var frame = 0; frame < 2000; frame++)
         {
+            if (until is not null && until())
+                break;
             var offset = target - Player.Transform.Position;
             offset.Y = 0f;
             var step = Player.Speed * Scene.World.Time.DeltaTime;

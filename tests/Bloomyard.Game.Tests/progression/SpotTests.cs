@@ -21,15 +21,11 @@ public sealed class SpotTests : IDisposable
         });
     });
 
-    private readonly List<GameTestHarness> runs = [new()];
+    private readonly GameRuns runs = new();
 
-    private GameTestHarness Game => runs[^1];
+    private GameTestHarness Game => runs.Current;
 
-    public void Dispose()
-    {
-        for (var i = runs.Count - 1; i >= 0; i--)
-            runs[i].Dispose();
-    }
+    public void Dispose() => runs.Dispose();
 
     [Theory]
     [InlineData(1)]
@@ -95,7 +91,7 @@ public sealed class SpotTests : IDisposable
         for (var i = 0; i < 11; i++)
             spot.BuySmallUnit();
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         Game.LoadScene(_ =>
         {
             Game.Coins(0);
@@ -124,7 +120,7 @@ public sealed class SpotTests : IDisposable
         Game.Step(1);
         Assert.True(Find("Spot C").Open);
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         var map = default(Map);
         Game.LoadScene(_ =>
         {
@@ -197,6 +193,24 @@ public sealed class SpotTests : IDisposable
         Assert.False(closed.GameObject.ActiveSelf);
         Assert.Equal([open], started);
         Assert.Equal("$5", closed.priceText!.Text);
+    }
+
+    [Fact]
+    public void A_spot_without_a_station_logs_it_and_still_completes_the_purchase()
+    {
+        Game.Coins(1);
+        var spawned = new List<Spot>();
+        Spot.OnSpawn += spawned.Add;
+        var spot = AddSpot("Spot", "guid-a", 1, open: true);
+        spot.stationTemplate = null;
+
+        spot.BuySmallUnit();
+        Game.Step(1);
+
+        Assert.Equal(["Spot (Spot) has no station template; it was bought but creates nothing."], Game.Errors);
+        Assert.Equal([spot], spawned);
+        Assert.False(spot.IsAlive);
+        Assert.Equal(0, GameDataCoins());
     }
 
     [Fact]

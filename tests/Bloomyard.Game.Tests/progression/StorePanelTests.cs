@@ -34,6 +34,7 @@ public sealed class StorePanelTests : IDisposable
         Assert.True(Object("Flower crown")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
         Assert.False(Object("Classic")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
         Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "Look puff");
+        Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "purchase");
         Game.Headless.Click(Rect("Close"));
         Assert.False(store.ActiveSelf);
 

@@ -113,6 +113,39 @@ public sealed class MachineTests : IDisposable
         Assert.Equal(2, machine.ProduceAutostack!.Count);
     }
 
+    [Fact]
+    public void Without_an_animator_the_machine_still_runs_one_batch_at_a_time()
+    {
+        var machine = Build<BouquetMachine>(m => m.machineAnimation = null);
+        game.Step(1);
+        for (var i = 0; i < 8; i++)
+            machine.AddItem(Flower(machine.producePoint!.Position));
+
+        game.Step(2);
+        Assert.True(machine.IsProducing);
+        Assert.Equal(4, machine.Items);
+        game.Seconds(2.05f);
+        Assert.Equal(1, machine.ProduceAutostack!.Count);
+        Assert.Equal(0, machine.Items);
+    }
+
+    [Fact]
+    public void An_item_destroyed_on_its_way_is_not_counted()
+    {
+        var machine = Build<BouquetMachine>();
+        game.Step(1);
+        var item = Flower(new Vector3(0, 0, 8));
+        machine.AddItem(item);
+        game.Step(2);
+
+        game.World.Destroy(item.GameObject);
+        game.Seconds(3);
+
+        Assert.Equal(0, machine.Items);
+        Assert.Equal("0/4", machine.itemUI!.text!.Value);
+        Assert.Empty(game.Errors);
+    }
+
     private T Build<T>(Action<T>? configure = null)
         where T : Machine, new()
     {

@@ -9,15 +9,11 @@ public sealed class ShopFloorSceneTests : IDisposable
 {
     private const string Guid = "0b7f3c9e-2a54-4d18-9e6b-5c1d8a7f3e20";
 
-    private readonly List<GameTestHarness> runs = [new()];
+    private readonly GameRuns runs = new();
 
-    private GameTestHarness Game => runs[^1];
+    private GameTestHarness Game => runs.Current;
 
-    public void Dispose()
-    {
-        for (var i = runs.Count - 1; i >= 0; i--)
-            runs[i].Dispose();
-    }
+    public void Dispose() => runs.Dispose();
 
     [Fact]
     public void A_bought_stand_is_used_and_comes_back_the_same_after_a_restart()
@@ -65,7 +61,7 @@ public sealed class ShopFloorSceneTests : IDisposable
         Assert.Equal("3/6 LV1 $20", Labels(blue));
         Assert.Equal(30, Coins());
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         Load();
         map = Map.Instance!;
         Game.Step(1);

@@ -4,15 +4,11 @@ namespace Bloomyard.Game.Tests.Shop;
 
 public sealed class StandUpgradeTests : IDisposable
 {
-    private readonly List<GameTestHarness> runs = [new()];
+    private readonly GameRuns runs = new();
 
-    private GameTestHarness Game => runs[^1];
+    private GameTestHarness Game => runs.Current;
 
-    public void Dispose()
-    {
-        for (var i = runs.Count - 1; i >= 0; i--)
-            runs[i].Dispose();
-    }
+    public void Dispose() => runs.Dispose();
 
     [Fact]
     public void Levels_are_bought_coin_by_coin_up_to_the_last_one()
@@ -54,7 +50,7 @@ public sealed class StandUpgradeTests : IDisposable
         for (var i = 0; i < 3; i++)
             stand.BuySmallUpgradeUnit();
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         var data = Game.Coins(100);
         var again = Game.Stand<FlowerStand>("Red stand", ItemType.FlowerRed, [2, 3], [0, 5]);
         Game.Step(1);
@@ -106,7 +102,7 @@ public sealed class StandUpgradeTests : IDisposable
             first.BuySmallUpgradeUnit();
         second.BuySmallUpgradeUnit();
 
-        runs.Add(Game.Relaunch());
+        runs.Restart();
         Game.Coins(0);
         first = Game.Stand<FlowerStand>("Red stand 1", ItemType.FlowerRed, [2, 3], [0, 5]);
         second = Game.Stand<FlowerStand>("Red stand 2", ItemType.FlowerRed, [2, 3], [0, 5]);
@@ -148,5 +144,21 @@ public sealed class StandUpgradeTests : IDisposable
         Assert.True(stand.upgrades[1].model!.ActiveSelf);
         Game.Seconds(2);
         Assert.All(held, item => Assert.True(item.IsArrived));
+    }
+
+    [Fact]
+    public void A_stand_without_level_records_starts_empty_instead_of_failing()
+    {
+        var data = Game.Coins(5);
+        var stand = Game.Stand<FlowerStand>("Bare stand", ItemType.FlowerRed, []);
+        Game.Step(1);
+
+        Assert.Equal("0/0 LV1 $0", stand.Labels());
+        Assert.True(stand.IsFull);
+        stand.AddItem(Game.Item(ItemType.FlowerRed));
+        stand.BuySmallUpgradeUnit();
+        Assert.Equal(0, stand.ItemCount);
+        Assert.Equal(["You reach the maximum upgrade!"], Game.Infos);
+        Assert.Equal(5, data.Coins);
     }
 }

@@ -1,0 +1,196 @@
+using System.Collections;
+using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Timing;
+using Bloomyard.Engine.UI;
+
+/// <summary>
+/// The stack of the people who work in the shop (the player and hired gardeners): on top of timed
+/// picking it picks up loose items it walks into and items from a pile it stands at, delivers carried
+/// items into stands and machines one every 0.3 seconds, and shows a pick progress and a full sign.
+/// </summary>
+public class GardenerStack : PersonStack
+{
+    /// <summary>Seconds between two delivered items.</summary>
+    public const float deliveryDelay = 0.3f;
+
+    /// <summary>The physics layer of loose items.</summary>
+    public int itemMask;
+
+    /// <summary>The pick progress sign; its "Visible" flag is set while picking.</summary>
+    public Animator? pickingAnimation;
+
+    /// <summary>The full sign; its "Visible" flag follows <see cref="Stack.IsFull"/>.</summary>
+    public Animator? maxAnimation;
+
+    /// <summary>The pick progress fill.</summary>
+    public Image? pickingImage;
+
+    private readonly CollectItem takeLooseItem;
+    private readonly CollectItem takeFromAutostack;
+    private Item? looseItem;
+    private Autostack? pickAutostack;
+
+    /// <summary>Creates the stack with its picks, made once so that picking allocates nothing.</summary>
+    public GardenerStack()
+    {
+        takeLooseItem = TakeLooseItem;
+        takeFromAutostack = TakeFromAutostack;
+    }
+
+    /// <summary>The pile whose collect area (tag "Area/Autostack") the person is in.</summary>
+    public Autostack? Autostack { get; set; }
+
+    /// <inheritdoc />
+    public override void PickingItem()
+    {
+        base.PickingItem();
+        // The fill runs from empty to full over the pick, whatever the delay.
+        if (pickingImage is not null)
+            pickingImage.FillAmount = (PickingDelay - pickingItemTimer) / PickingDelay;
+    }
+
+    /// <inheritdoc />
+    public override void OnPickingItemBegin()
+    {
+        base.OnPickingItemBegin();
+        pickingAnimation?.SetBool("Visible", true);
+    }
+
+    /// <inheritdoc />
+    public override void OnPickingItemEnded()
+    {
+        base.OnPickingItemEnded();
+        pickingAnimation?.SetBool("Visible", false);
+    }
+
+    /// <inheritdoc />
+    public override void Handle_OnStackValueChanged()
+    {
+        base.Handle_OnStackValueChanged();
+        UpdateMaxGUI();
+    }
+
+    /// <inheritdoc />
+    public override void Handle_OnSetUpgrade()
+    {
+        base.Handle_OnSetUpgrade();
+        UpdateMaxGUI();
+    }
+
+    /// <summary>Shows the full sign while the stack is full.</summary>
+    public void UpdateMaxGUI() => maxAnimation?.SetBool("Visible", IsFull);
+
+    /// <summary>Starts a pick from the pile when nothing is being delivered and there is room.</summary>
+    public void AutostackCollect()
+    {
+        if (person is null || person.IsAdding || !CanIPick || Autostack is not { Count: > 0 } pile)
+            return;
+        pickAutostack = pile;
+        _CollectItem = takeFromAutostack;
+    }
+
+    /// <inheritdoc />
+    public override void OnStandAreaNear(Stand stand) => DeliverToStand(stand);
+
+    /// <inheritdoc />
+    public override void OnStandAreaPickNear(Stand stand) => DeliverToStand(stand);
+
+    /// <inheritdoc />
+    public override void OnMachineNear(Machine machine)
+    {
+        if (person is not null && !person.IsAdding && ItemTypeCount(machine.ItemType) > 0)
+            StartRoutine(AddingItemToMachine(machine));
+    }
+
+    /// <summary>Hands one carried item of the stand's kind to the stand after the delivery delay.</summary>
+    public IEnumerator AddingItemToStand(Stand stand)
+    {
+        person!.IsAdding = true;
+        yield return Wait.Seconds(deliveryDelay);
+        // A stand filled by someone else meanwhile takes nothing: the item stays on the stack.
+        if (Exists(stand) && !stand.IsFull && TakeItem(stand.ItemType) is { } item)
+            stand.AddItem(item);
+        person.IsAdding = false;
+    }
+
+    /// <summary>Hands one carried item of the machine's input kind to the machine after the delivery delay.</summary>
+    public IEnumerator AddingItemToMachine(Machine machine)
+    {
+        person!.IsAdding = true;
+        yield return Wait.Seconds(deliveryDelay);
+        if (Exists(machine) && TakeItem(machine.ItemType) is { } item)
+            machine.AddItem(item);
+        person.IsAdding = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        itemMask = Layers.Item;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        // The object's routines end with it; a delivery cut short must not leave the person "adding" for good.
+        if (person is not null)
+            person.IsAdding = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (Autostack is not null)
+            AutostackCollect();
+    }
+
+    /// <inheritdoc />
+    protected override void OnAreaEnter(Collider other)
+    {
+        base.OnAreaEnter(other);
+        if (!CanIPick)
+            return;
+        if (other.GameObject.Layer == itemMask && other.GameObject.GetComponent<Item>() is { } item && IsItemAddable(item))
+        {
+            looseItem = item;
+            _CollectItem = takeLooseItem;
+        }
+
+        if (other.GameObject.CompareTag("Area/Autostack"))
+            Autostack = other.GameObject.GetComponentInParent<Autostack>();
+    }
+
+    /// <inheritdoc />
+    protected override void OnAreaExit(Collider other)
+    {
+        base.OnAreaExit(other);
+        if (other.GameObject.Layer == itemMask)
+            _CollectItem = null;
+        if (other.GameObject.CompareTag("Area/Autostack"))
+            Autostack = null;
+    }
+
+    private void DeliverToStand(Stand stand)
+    {
+        if (person is not null && !stand.IsFull && !person.IsAdding && ItemTypeCount(stand.ItemType) > 0)
+            StartRoutine(AddingItemToStand(stand));
+    }
+
+    private Item? TakeLooseItem()
+    {
+        var item = looseItem;
+        looseItem = null;
+        return Exists(item) ? item : null;
+    }
+
+    private Item? TakeFromAutostack()
+    {
+        var pile = pickAutostack;
+        pickAutostack = null;
+        return Exists(pile) ? pile!.Collect() : null;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
+using Tolvane.UI;
+
+/// <summary>
+/// The bubbles over a customer's head: one per kind with the item's icon and the "held/wanted" count,
+/// the cashier bubble (a coin and "$") while it heads to pay, and a heart while it walks out happy.
+/// Every bubble starts hidden.
+/// </summary>
+public static class BubbleLooks
+{
+    /// <summary>Height of a bubble's centre above the feet.</summary>
+    public const float Height = 1.55f;
+
+    private static readonly Color Paper = Color.FromHex("#ffffff");
+    private static readonly Color Ink = Color.FromHex("#2f3b4c");
+    private static readonly Material Stem = new("Bubble stem", Color.FromHex("#3f8f3a"));
+    private static readonly Material Red = new("Bubble red", Color.FromHex("#e0303c"));
+    private static readonly Material Blue = new("Bubble blue", Color.FromHex("#3a6fe0"));
+    private static readonly Material PaperCone = new("Bubble bouquet paper", Color.FromHex("#f4e6c8"));
+    private static readonly Material Glass = new("Bubble perfume", Color.FromHex("#c99ae6"));
+    private static readonly Material Gold = new("Bubble coin", Color.FromHex("#f5c542"));
+    private static readonly Material Heart = new("Bubble heart", Color.FromHex("#ff4f7b"));
+
+    /// <summary>The counting bubble of a kind, hidden, as a child of the head anchor.</summary>
+    public static ItemUI Kind(GameObject parent, ItemType itemType)
+    {
+        var bubble = Bubble(parent, "Bubble " + itemType, "0/0", out var text);
+        var icon = bubble.CreateChild("Icon", new Vector3(-0.3f, -0.02f, 0f));
+        switch (itemType)
+        {
+            case ItemType.FlowerRed:
+                Flower(icon, Red);
+                break;
+            case ItemType.FlowerBlue:
+                Flower(icon, Blue);
+                break;
+            case ItemType.Bouquet:
+                Part(icon, PrimitiveShape.Cone, PaperCone, new Vector3(0f, -0.04f, 0f), new Vector3(0.16f, 0.2f, 0.16f), Rotation.Euler(180f, 0f, 0f));
+                Part(icon, PrimitiveShape.Sphere, Red, new Vector3(-0.04f, 0.08f, 0f), new Vector3(0.1f));
+                Part(icon, PrimitiveShape.Sphere, Blue, new Vector3(0.04f, 0.09f, 0f), new Vector3(0.1f));
+                break;
+            default:
+                Part(icon, PrimitiveShape.Cube, Glass, new Vector3(0f, -0.02f, 0f), new Vector3(0.13f, 0.16f, 0.09f));
+                Part(icon, PrimitiveShape.Cylinder, Gold, new Vector3(0f, 0.09f, 0f), new Vector3(0.06f, 0.05f, 0.06f));
+                break;
+        }
+
+        var itemUI = bubble.AddComponent<ItemUI>(u => u.text = text);
+        bubble.SetActive(false);
+        return itemUI;
+    }
+
+    /// <summary>The bubble shown on the way to the cashier, hidden.</summary>
+    public static GameObject Cashier(GameObject parent)
+    {
+        var bubble = Bubble(parent, "Bubble cashier", "$", out _);
+        var icon = bubble.CreateChild("Icon", new Vector3(-0.22f, -0.02f, 0f));
+        Part(icon, PrimitiveShape.Cylinder, Gold, Vector3.Zero, new Vector3(0.2f, 0.03f, 0.2f), Rotation.Euler(90f, 0f, 0f));
+        bubble.SetActive(false);
+        return bubble;
+    }
+
+    /// <summary>The heart shown on the way out, hidden.</summary>
+    public static GameObject Happy(GameObject parent)
+    {
+        var bubble = parent.CreateChild("Bubble happy");
+        bubble.Transform.LocalPosition = new Vector3(0f, Height, 0f);
+        Part(bubble, PrimitiveShape.Sphere, Heart, new Vector3(-0.06f, 0.04f, 0f), new Vector3(0.15f));
+        Part(bubble, PrimitiveShape.Sphere, Heart, new Vector3(0.06f, 0.04f, 0f), new Vector3(0.15f));
+        Part(bubble, PrimitiveShape.Cube, Heart, new Vector3(0f, -0.04f, 0f), new Vector3(0.15f, 0.15f, 0.08f), Rotation.Euler(0f, 0f, 45f));
+        bubble.AddComponent<BubbleLook>();
+        bubble.SetActive(false);
+        return bubble;
+    }
+
+    private static GameObject Bubble(GameObject parent, string name, string value, out Text text)
+    {
+        var bubble = parent.CreateChild(name);
+        bubble.Transform.LocalPosition = new Vector3(0f, Height, 0f);
+        // The counter's text is read by the bubble's label; it is not drawn on the screen itself.
+        text = bubble.AddComponent<Text>(t => t.Value = value);
+        var label = bubble.AddComponent<WorldLabel>(l =>
+        {
+            l.Text = value;
+            l.Color = Ink;
+            l.Size = 0.26f;
+            l.Bold = true;
+            l.BackgroundColor = Paper;
+            l.BackgroundPadding = 0.09f;
+            l.LocalOffset = new Vector3(0.1f, 0f, 0f);
+        });
+        var source = text;
+        bubble.AddComponent<BubbleLook>(b =>
+        {
+            b.source = source;
+            b.label = label;
+        });
+        return bubble;
+    }
+
+    private static void Flower(GameObject icon, Material bloom)
+    {
+        Part(icon, PrimitiveShape.Cylinder, Stem, new Vector3(0f, -0.05f, 0f), new Vector3(0.03f, 0.14f, 0.03f));
+        Part(icon, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.05f, 0f), new Vector3(0.14f, 0.12f, 0.14f));
+    }
+
+    private static void Part(GameObject owner, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null) =>
+        owner.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.SharedMaterial = material;
+            r.LocalOffset = offset;
+            r.LocalScale = size;
+            r.LocalRotation = rotation ?? Quaternion.Identity;
+        });
+}

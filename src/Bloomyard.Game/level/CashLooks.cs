@@ -1,0 +1,71 @@
+using System.Numerics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// Cash as it lies in the shop: a banded brick of green notes, the desk's pile that grows in rows of
+/// four and layers, and a one-time cash placed in the level with its pick-up volume.
+/// </summary>
+public static class CashLooks
+{
+    /// <summary>The tag of a placed cash's pick-up volume.</summary>
+    public const string CollectableTag = "Collectable/Cash";
+
+    private static readonly Material Notes = new("Cash", Color.FromHex("#4caf50"));
+    private static readonly Material Band = new("Cash band", Color.FromHex("#e8f5e9"));
+
+    /// <summary>One cash on the pile.</summary>
+    public static Template Cash { get; } = new("Cash", root =>
+    {
+        Brick(root);
+        root.AddComponent<Cash>();
+    });
+
+    /// <summary>Adds the cash pile to a desk object, at a local position, with its cash template.</summary>
+    public static Cashes Pile(GameObject desk, Vector3 localPosition)
+    {
+        var pile = desk.CreateChild("Cash pile", localPosition);
+        return pile.AddComponent<Cashes>(c => c.cashTemplate = Cash);
+    }
+
+    /// <summary>A one-time cash lying in the level, collected when the player walks into it.</summary>
+    public static CashCollectable Collectable(World world, string guid, Vector3 position)
+    {
+        var root = world.CreateObject("Cash " + guid);
+        root.Transform.Position = position;
+        root.Tag = CollectableTag;
+        root.AddComponent<SphereCollider>(s =>
+        {
+            s.IsTrigger = true;
+            s.Radius = 0.45f;
+            s.Center = new Vector3(0f, 0.15f, 0f);
+        });
+        Brick(root);
+        var cash = root.AddComponent<Cash>();
+        return root.AddComponent<CashCollectable>(c =>
+        {
+            c.GUID = guid;
+            c.cash = cash;
+        });
+    }
+
+    private static void Brick(GameObject root)
+    {
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = PrimitiveShape.Cube;
+            r.SharedMaterial = Notes;
+            r.LocalOffset = new Vector3(0f, 0.11f, 0f);
+            r.LocalScale = new Vector3(0.42f, 0.22f, 0.44f);
+            r.CastShadow = true;
+        });
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = PrimitiveShape.Cube;
+            r.SharedMaterial = Band;
+            r.LocalOffset = new Vector3(0f, 0.11f, 0f);
+            r.LocalScale = new Vector3(0.12f, 0.23f, 0.45f);
+        });
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// The cashier desk as it stands in the shop, facing -z: a wooden counter with a till, the queue of
+/// seats in a line in front of it, the green working area behind it, the package point on the counter
+/// and the cash pile to its right; and the paper bag the flowers are packed into.
+/// </summary>
+public static class CashierLooks
+{
+    /// <summary>Seats in the desk's queue.</summary>
+    public const int Seats = 8;
+
+    /// <summary>Distance between two seats of the queue.</summary>
+    public const float SeatSpacing = 0.6f;
+
+    private static readonly Material Wood = new("Desk wood", Color.FromHex("#b07c45"));
+    private static readonly Material Top = new("Desk top", Color.FromHex("#d9a066"));
+    private static readonly Material Till = new("Till", Color.FromHex("#8fa3b8"));
+    private static readonly Material TillScreen = new("Till screen", Color.FromHex("#4caf50"));
+    private static readonly Material AreaRing = new("Cashier area", new Color(0.298f, 0.686f, 0.314f, 0.75f));
+    private static readonly Material SeatMark = new("Queue seat", new Color(1f, 1f, 1f, 0.55f));
+    private static readonly Material Kraft = new("Paper bag", Color.FromHex("#c8a06a"));
+    private static readonly Material KraftDark = new("Paper bag handle", Color.FromHex("#8a6a3f"));
+
+    /// <summary>The desk; its object carries the "Cashier" tag the map and the player look for.</summary>
+    public static Template Desk { get; } = new("Cashier desk", BuildDesk);
+
+    /// <summary>The package: a paper bag with room for eight flowers.</summary>
+    public static Template Package { get; } = new("Package", root =>
+    {
+        Part(root, PrimitiveShape.Cube, Kraft, new Vector3(0f, 0.13f, 0f), new Vector3(0.34f, 0.26f, 0.2f), castShadow: true);
+        Part(root, PrimitiveShape.Cube, KraftDark, new Vector3(-0.09f, 0.3f, 0f), new Vector3(0.025f, 0.1f, 0.025f));
+        Part(root, PrimitiveShape.Cube, KraftDark, new Vector3(0.09f, 0.3f, 0f), new Vector3(0.025f, 0.1f, 0.025f));
+        Part(root, PrimitiveShape.Cube, KraftDark, new Vector3(0f, 0.35f, 0f), new Vector3(0.2f, 0.025f, 0.025f));
+        var points = new Transform[8];
+        for (var i = 0; i < points.Length; i++)
+            points[i] = root.CreateChild($"Point {i}", new Vector3(-0.12f + (0.08f * (i % 4)), 0.08f, -0.04f + (0.08f * (i / 4)))).Transform;
+        root.AddComponent<PackageItems>(p => p.layers = [new StackLayer { layerName = "Bag", points = points }]);
+    });
+
+    private static void BuildDesk(GameObject root)
+    {
+        root.Tag = "Cashier";
+        Part(root, PrimitiveShape.Cube, Wood, new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.84f, 0.7f), castShadow: true);
+        Part(root, PrimitiveShape.Cube, Top, new Vector3(0f, 0.87f, 0f), new Vector3(1.7f, 0.06f, 0.8f));
+        Part(root, PrimitiveShape.Cube, Till, new Vector3(-0.45f, 1.02f, 0.1f), new Vector3(0.45f, 0.24f, 0.4f), castShadow: true);
+        Part(root, PrimitiveShape.Cube, TillScreen, new Vector3(-0.45f, 1.12f, -0.06f), new Vector3(0.34f, 0.12f, 0.06f));
+        root.CreateChild("Solid").AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(1.6f, 0.9f, 0.7f);
+            b.Center = new Vector3(0f, 0.45f, 0f);
+        });
+        // The player collects the pile while standing in this volume: desk, pile and working area.
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(3.4f, 1.2f, 2.8f);
+            b.Center = new Vector3(0.5f, 0.6f, 0.45f);
+        });
+
+        var area = root.CreateChild("Cashier area", new Vector3(0f, 0f, 1.05f));
+        area.Tag = "Area/Cashier";
+        Part(area, PrimitiveShape.Cylinder, AreaRing, new Vector3(0f, 0.012f, 0f), new Vector3(1.1f, 0.012f, 1.1f));
+        area.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(1.1f, 1f, 1.1f);
+            b.Center = new Vector3(0f, 0.5f, 0f);
+        });
+
+        var seats = new Transform[Seats];
+        for (var i = 0; i < seats.Length; i++)
+        {
+            var seat = root.CreateChild($"Queue seat {i + 1}", new Vector3(0f, 0f, -(0.85f + (i * SeatSpacing))));
+            Part(seat, PrimitiveShape.Cylinder, SeatMark, new Vector3(0f, 0.01f, 0f), new Vector3(0.34f, 0.01f, 0.34f));
+            seats[i] = seat.Transform;
+        }
+
+        var packagePoint = root.CreateChild("Package point", new Vector3(0.35f, 0.9f, 0f));
+        var pile = CashLooks.Pile(root, new Vector3(1.3f, 0f, -0.75f));
+        root.AddComponent<Cashier>(c =>
+        {
+            c.seatPoints = seats;
+            c.packageTemplate = Package;
+            c.packagePoint = packagePoint.Transform;
+            c.cashes = pile;
+            c.area = area;
+        });
+    }
+
+    private static void Part(GameObject owner, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, bool castShadow = false) =>
+        owner.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.SharedMaterial = material;
+            r.LocalOffset = offset;
+            r.LocalScale = size;
+            r.CastShadow = castShadow;
+        });
+}

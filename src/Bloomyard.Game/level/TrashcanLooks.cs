@@ -1,0 +1,71 @@
+using System.Numerics;
+using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// The trash can as it stands in the shop: a green bin with a lid on a marked floor square, its area
+/// volume tagged "Trashcan", the point thrown items fly into, and a disc over the lid that fills while
+/// the player waits for the items to go.
+/// </summary>
+public static class TrashcanLooks
+{
+    /// <summary>Seconds the player stands at the bin before items go.</summary>
+    public const float Delay = 1f;
+
+    private static readonly Material Bin = new("Trash bin", Color.FromHex("#5f8f6a"));
+    private static readonly Material Lid = new("Trash lid", Color.FromHex("#446b4e"));
+    private static readonly Material Mark = new("Trash area", new Color(1f, 1f, 1f, 0.55f));
+    private static readonly Material Fill = new("Trash loading", Color.FromHex("#ffd54a"));
+
+    /// <summary>The trash can.</summary>
+    public static Template Trashcan { get; } = new("Trashcan", root =>
+    {
+        root.Tag = "Trashcan";
+        Part(root, PrimitiveShape.Cylinder, Bin, new Vector3(0f, 0.35f, 0f), new Vector3(0.6f, 0.35f, 0.6f), castShadow: true);
+        Part(root, PrimitiveShape.Cylinder, Lid, new Vector3(0f, 0.72f, 0f), new Vector3(0.66f, 0.03f, 0.66f));
+        Part(root, PrimitiveShape.Cube, Mark, new Vector3(0f, 0.012f, 0f), new Vector3(1.6f, 0.012f, 1.6f));
+        root.CreateChild("Solid").AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(0.6f, 0.75f, 0.6f);
+            b.Center = new Vector3(0f, 0.375f, 0f);
+        });
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(1.6f, 1f, 1.6f);
+            b.Center = new Vector3(0f, 0.5f, 0f);
+        });
+        var point = root.CreateChild("Trash point", new Vector3(0f, 0.5f, 0f));
+        var sign = root.CreateChild("Loading sign", new Vector3(0f, 1.05f, 0f));
+        var disc = sign.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = PrimitiveShape.Cylinder;
+            r.SharedMaterial = Fill;
+            r.LocalScale = Vector3.Zero;
+        });
+        var animator = sign.AddComponent<Animator>(a => a.Controller = new AnimatorController("Loading").AddBool("Visible"));
+        var trashcan = root.AddComponent<Trashcan>(t =>
+        {
+            t.delay = Delay;
+            t.point = point.Transform;
+            t.loadingAnimation = animator;
+        });
+        sign.AddComponent<TrashcanLook>(l =>
+        {
+            l.trashcan = trashcan;
+            l.disc = disc;
+        });
+    });
+
+    private static void Part(GameObject owner, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, bool castShadow = false) =>
+        owner.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.SharedMaterial = material;
+            r.LocalOffset = offset;
+            r.LocalScale = size;
+            r.CastShadow = castShadow;
+        });
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Rendering;
+
+namespace Bloomyard.Game.Tests.People;
+
+public sealed class PlayerMachineTests : IDisposable
+{
+    private readonly GameTestHarness scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void The_player_mounts_in_the_drive_area_and_leaves_in_the_exit_area()
+    {
+        var rig = new PlayerRig(scene);
+        var parkedAt = new Vector3(4f, 0f, 0f);
+        var drive = GardenLooks.DriveArea(scene.World, parkedAt, Rotation.Euler(0f, 90f, 0f));
+        var exit = GardenLooks.ExitArea(scene.World, new Vector3(-4f, 0f, 0f));
+        var camera = Camera(rig);
+        scene.Step(2);
+        rig.StartGame();
+        var player = rig.Player;
+        Assert.False(player.IsDriving);
+        Assert.True(drive.GameObject.ActiveSelf);
+        Assert.False(exit.model!.ActiveSelf);
+        Assert.False(player.machine!.ActiveSelf);
+
+        rig.WalkTo(parkedAt, until: () => player.IsDriving);
+
+        Assert.True(player.IsDriving);
+        // Placed on the parked machine, then this frame's own step of the stick.
+        Assert.InRange(player.Transform.Position.X, parkedAt.X, parkedAt.X + 0.2f);
+        Assert.Equal(parkedAt.Z, player.Transform.Position.Z, 2);
+        Assert.True(Rotation.Angle(Rotation.Euler(0f, 90f, 0f), player.model!.Rotation) < 20f);
+        Assert.False(drive.GameObject.ActiveSelf);
+        Assert.True(exit.model.ActiveSelf);
+        Assert.True(player.machine.ActiveSelf);
+        Assert.True(player.knife!.ActiveSelf);
+        Assert.Equal(0.4f, player.playerModel!.LocalPosition.Y);
+        Assert.Equal(8f, camera.OrthographicSize);
+
+        rig.WalkTo(new Vector3(-4f, 0f, 0f), until: () => !player.IsDriving);
+
+        Assert.False(player.IsDriving);
+        Assert.True(drive.GameObject.ActiveSelf);
+        Assert.False(exit.model.ActiveSelf);
+        Assert.False(player.machine.ActiveSelf);
+        Assert.Equal(0f, player.playerModel.LocalPosition.Y);
+        Assert.Equal(7f, camera.OrthographicSize);
+        Assert.InRange(player.Transform.Position.X, -4.5f, -2.5f);
+    }
+
+    [Theory]
+    [InlineData(false, 10f)]
+    [InlineData(true, 3f)]
+    public void While_the_knife_cuts_the_player_walks_instead_of_running(bool cutting, float speed)
+    {
+        var rig = new PlayerRig(scene);
+        scene.Step(2);
+        rig.StartGame();
+        rig.Player.UseMachine(true);
+        if (cutting)
+            rig.Player.gardenKnife!.isCuttingTimer = 100f;
+        scene.Step(1);
+        var start = rig.Player.Transform.Position;
+
+        scene.Input.SetStick(new Vector2(0f, 1f));
+        scene.Seconds(0.5f);
+
+        Assert.Equal(speed, rig.Player.Speed, 3);
+        Assert.InRange(rig.Player.Transform.Position.Z - start.Z, speed * 0.45f, speed * 0.55f);
+    }
+
+    private Camera Camera(PlayerRig rig)
+    {
+        var camera = scene.Create("Main Camera");
+        var cam = camera.AddComponent<Camera>(c => c.Orthographic = true);
+        camera.AddComponent<ExtendedCameraFollow>(f =>
+        {
+            f.cam = cam;
+            f.target = rig.Player.Transform;
+        });
+        return cam;
+    }
+}
