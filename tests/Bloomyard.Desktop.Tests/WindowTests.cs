@@ -111,10 +111,8 @@ public class WindowTests
     {
         var cardShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-card-{Environment.ProcessId}.png");
         var afterShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-after-{Environment.ProcessId}.png");
-        var world = new World(3, new Log());
-        world.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { InterstitialDelay = 0.2f });
-        world.SetScenes(StartScene.Scene);
-        world.LoadScene(0);
+        using var shops = new ShopWorlds();
+        var world = shops.Start(w => w.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { InterstitialDelay = 0.2f }), seed: 3, rethrow: false);
         var ads = (Bloomyard.Engine.Services.LocalAdsNetwork)world.Services.Ads;
         try
         {
