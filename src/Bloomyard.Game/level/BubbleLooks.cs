@@ -73,6 +73,12 @@ public static class BubbleLooks
         LevelShapes.Add(bubble, PrimitiveShape.Sphere, new Vector3(0.06f, 0.04f, 0f), new Vector3(0.15f), Heart);
         LevelShapes.Add(bubble, PrimitiveShape.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.15f, 0.15f, 0.08f), Heart, rotation: Rotation.Euler(0f, 0f, 45f));
         bubble.AddComponent<BubbleLook>();
+        EffectLooks.Billboard(bubble);
+        bubble.AddComponent<AppearSound>(a =>
+        {
+            a.sound = ShopSounds.CustomerHappy;
+            a.onCreate = false;
+        });
         bubble.SetActive(false);
         return bubble;
     }
@@ -99,6 +105,7 @@ public static class BubbleLooks
             b.source = source;
             b.label = label;
         });
+        EffectLooks.Billboard(bubble);
         return bubble;
     }
 

@@ -20,6 +20,7 @@ public static class CashLooks
     {
         Brick(root);
         root.AddComponent<Cash>();
+        root.AddComponent<AppearSound>(a => a.sound = ShopSounds.Cash);
     });
 
     /// <summary>Adds the cash pile to a desk object, at a local position, with its cash template.</summary>

@@ -33,7 +33,6 @@ public sealed class ShopCues : Component
     private readonly List<Button> buttons = [];
     private Tolvane.Data? record;
     private int coins;
-    private float nextCutTime;
     private Tolvane.Animation? counterPunch;
     private bool listening;
 
@@ -130,10 +129,8 @@ public sealed class ShopCues : Component
 
     private void Handle_OnGardenKnifeCut(GardenItem item)
     {
-        if (World.Time.Time < nextCutTime)
-            return;
-        nextCutTime = World.Time.Time + cutSoundInterval;
-        Play(cutSound);
+        if (cutSound.Length > 0)
+            AudioManager.Instance?.PlayOnce(cutSound, cutSoundInterval);
     }
 
     private static void Play(string name)
