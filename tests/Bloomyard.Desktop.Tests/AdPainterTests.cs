@@ -7,8 +7,13 @@ using Raylib_cs;
 
 namespace Bloomyard.Desktop.Tests;
 
-public class AdPainterTests
+[Collection(WindowCollection.Name)]
+public sealed class AdPainterTests : IDisposable
 {
+    private readonly ShopWorlds shops = new();
+
+    public void Dispose() => shops.Dispose();
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -17,12 +22,12 @@ public class AdPainterTests
     [InlineData(320, 200)]
     public void The_banner_is_a_thin_bottom_strip_clear_of_the_coin_counter_and_every_button(int width, int height)
     {
-        var world = new World(1, new Log()) { RethrowComponentErrors = true };
-        world.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { Enabled = false });
-        world.Input.Next.ScreenWidth = width;
-        world.Input.Next.ScreenHeight = height;
-        world.SetScenes(StartScene.Scene);
-        world.LoadScene(0);
+        var world = shops.Start(w =>
+        {
+            w.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { Enabled = false });
+            w.Input.Next.ScreenWidth = width;
+            w.Input.Next.ScreenHeight = height;
+        });
         world.Step(1f / 60f);
         var banner = AdPainter.BannerRect(BannerPosition.BottomCenter, width, height);
 
