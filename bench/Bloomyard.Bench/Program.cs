@@ -30,6 +30,9 @@ internal static class Program
             case "garden":
                 GardenBench.Run(rest);
                 return 0;
+            case "shop":
+                ShopBench.Run(rest);
+                return 0;
             case "all":
                 PhysicsBench.Run(rest);
                 NavigationBench.Run(rest);
@@ -38,9 +41,10 @@ internal static class Program
                 ShopFloorBench.Run(rest);
                 RenderBench.Run(rest);
                 GardenBench.Run(rest);
+                ShopBench.Run(rest);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|effects|render|garden|all]");
+                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|effects|render|garden|shop|all]");
                 return 2;
         }
     }

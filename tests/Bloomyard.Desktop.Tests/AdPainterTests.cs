@@ -7,10 +7,13 @@ using Raylib_cs;
 
 namespace Bloomyard.Desktop.Tests;
 
-// The start scene's single instances are static: it must not be built beside another test's start scene.
 [Collection(WindowCollection.Name)]
-public class AdPainterTests
+public sealed class AdPainterTests : IDisposable
 {
+    private readonly ShopWorlds shops = new();
+
+    public void Dispose() => shops.Dispose();
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -19,25 +22,12 @@ public class AdPainterTests
     [InlineData(320, 200)]
     public void The_banner_is_a_thin_bottom_strip_clear_of_the_coin_counter_and_every_button(int width, int height)
     {
-        var world = new World(1, new Log()) { RethrowComponentErrors = true };
-        world.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { Enabled = false });
-        world.Input.Next.ScreenWidth = width;
-        world.Input.Next.ScreenHeight = height;
-        world.SetScenes(StartScene.Scene);
-        world.LoadScene(0);
-        try
+        var world = shops.Start(w =>
         {
-            AssertClear(world, width, height);
-        }
-        finally
-        {
-            // Gone with their objects, the scene's single instances do not block the next world's.
-            DestroyAll(world);
-        }
-    }
-
-    private static void AssertClear(World world, int width, int height)
-    {
+            w.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { Enabled = false });
+            w.Input.Next.ScreenWidth = width;
+            w.Input.Next.ScreenHeight = height;
+        });
         world.Step(1f / 60f);
         var banner = AdPainter.BannerRect(BannerPosition.BottomCenter, width, height);
 
@@ -45,7 +35,7 @@ public class AdPainterTests
         Assert.Equal(height, banner.Y + banner.Height);
         foreach (var storeOpen in new[] { false, true })
         {
-            world.Objects.First(o => o.IsAlive && o.Name == "Store").SetActive(storeOpen);
+            world.FindFirstObjectOfType<Tolvane.StoreItemSpanwer>()!.DisplayUI(storeOpen);
             world.Step(1f / 60f);
             var covered = new List<UIRect> { world.Find("Coin counter")!.GetComponent<UIRect>()! };
             // Whole-screen controls (the joystick, the store's backdrop) are drawn over the banner instead.
@@ -55,13 +45,6 @@ public class AdPainterTests
             foreach (var rect in covered)
                 Assert.False(Overlaps(banner, rect.ScreenRect), $"{rect.GameObject} at {rect.ScreenRect} is under the banner at {banner.X},{banner.Y} {banner.Width}x{banner.Height}");
         }
-    }
-
-    internal static void DestroyAll(World world)
-    {
-        world.MakeCurrent();
-        foreach (var root in world.Objects.Where(o => o.IsAlive && o.Transform.Parent is null).ToList())
-            world.DestroyImmediate(root);
     }
 
     private static bool Overlaps(Rectangle a, ScreenRect b) =>

@@ -8,22 +8,15 @@ using Raylib_cs;
 
 namespace Bloomyard.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class InputTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    private World? started;
+    private readonly ShopWorlds shops = new();
 
-    // The game's single instances are static: the next test's shop must not find this one's.
-    public void Dispose()
-    {
-        if (started is null)
-            return;
-        started.MakeCurrent();
-        foreach (var root in started.Objects.Where(o => o.IsAlive && o.Transform.Parent is null).ToList())
-            started.DestroyImmediate(root);
-    }
+    public void Dispose() => shops.Dispose();
 
     [Fact]
     public void A_mouse_drag_moves_the_joystick_readings_and_letting_go_returns_them()
@@ -151,13 +144,11 @@ public sealed class InputTests : IDisposable
     // The shop after START, for a player whose tutorial is over, so no camera visit interrupts the walk.
     private (World World, FakeRawInput Raw) StartedWorld()
     {
-        var world = new World(1, new Log());
-        started = world;
-        world.RethrowComponentErrors = true;
-        for (var task = 1; task <= 10; task++)
-            world.Preferences.SetInt($"Xgame-tutorial-task-{task}", 1);
-        world.SetScenes(StartScene.Scene);
-        world.LoadScene(0);
+        var world = shops.Start(w =>
+        {
+            for (var task = 1; task <= 10; task++)
+                w.Preferences.SetInt($"Xgame-tutorial-task-{task}", 1);
+        });
         var raw = new FakeRawInput();
         Feed(world, raw, Vector2.Zero, pressed: false);
         var start = world.Find("Start button")!.GetComponent<UIRect>()!.ScreenRect.Center;

@@ -59,6 +59,28 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void A_steady_frame_with_sprites_and_several_see_through_objects_allocates_nothing()
+    {
+        var world = new World(3, new Log());
+        world.SetScenes(TestScene.Scene);
+        world.LoadScene(0);
+        var second = world.CreateObject("Second glass");
+        second.Transform.Position = new System.Numerics.Vector3(-1.5f, 0f, -2f);
+        second.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Bloomyard.Engine.Rendering.Material("Glass", new EngineColor(1f, 0.6f, 0.3f, 0.5f)));
+        using var window = OpenOrSkip(new Log());
+        window.Show(world);
+        // Particles and trails reach their steady counts first.
+        for (var i = 0; i < 240; i++)
+            window.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+            window.RunFrame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [SkippableFact]
     public void Quitting_from_the_window_runs_the_quit_step_and_saves_preferences()
     {
         var folder = Directory.CreateTempSubdirectory("bloomyard-quit-").FullName;
@@ -89,21 +111,14 @@ public class WindowTests
     {
         var cardShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-card-{Environment.ProcessId}.png");
         var afterShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-after-{Environment.ProcessId}.png");
-        // A world of its own is a run of its own, whatever ran in this process before.
-        AdsManager.ResetRun();
-        var world = new World(3, new Log());
-        world.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { InterstitialDelay = 0.2f });
-        world.SetScenes(StartScene.Scene);
-        world.LoadScene(0);
+        using var shops = new ShopWorlds();
+        var world = shops.Start(w => w.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { InterstitialDelay = 0.2f }), seed: 3, rethrow: false);
         var ads = (Bloomyard.Engine.Services.LocalAdsNetwork)world.Services.Ads;
         try
         {
             using (var window = OpenOrSkip(new Log()))
             {
                 window.Show(world);
-                window.RunFrame();
-                // Past the start screen, whose backdrop dims everything under the UI, the banner too.
-                world.Find("Start button")!.GetComponent<Button>()!.OnClick.Invoke();
                 for (var i = 0; i < 300 && ads.ShowingAd is null; i++)
                     window.RunFrame();
                 Assert.NotNull(ads.ShowingAd);
@@ -135,7 +150,6 @@ public class WindowTests
         }
         finally
         {
-            AdPainterTests.DestroyAll(world);
             AdsManager.ResetRun();
             File.Delete(cardShot);
             File.Delete(afterShot);

@@ -11,6 +11,7 @@ public static class SceneCatalog
         ("shopfloor", ShopFloorScene.Scene),
         ("garden", GardenShowcaseScene.Scene),
         ("effects", EffectsShowcaseScene.Scene),
+        ("people", ShopPeopleScene.Scene),
     ];
 
     /// <summary>The names that can be asked for, in order.</summary>

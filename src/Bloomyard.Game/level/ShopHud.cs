@@ -35,7 +35,14 @@ public static class ShopHud
 
         var startScreen = canvas.CreateChild("Start screen");
         startScreen.AddComponent<UIRect>(r => r.Stretch());
-        startScreen.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0.25f));
+        // A card behind the name keeps it readable over the bright shop without dimming the screen.
+        var card = startScreen.CreateChild("Title card");
+        card.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.3f), new Vector2(0f, 50f), new Vector2(1000f, 330f)));
+        card.AddComponent<Image>(i =>
+        {
+            i.Color = Pill;
+            i.CornerRadius = 60f;
+        });
         var title = startScreen.CreateChild("Title");
         title.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900f, 180f)));
         title.AddComponent<Text>(t =>
@@ -77,7 +84,8 @@ public static class ShopHud
         });
         coins.AddComponent<Image>(i =>
         {
-            i.Color = Pill;
+            // Opaque, so world labels behind it never show through the number.
+            i.Color = Pill.WithAlpha(1f);
             i.CornerRadius = 50f;
         });
         var icon = coins.CreateChild("Coin icon");

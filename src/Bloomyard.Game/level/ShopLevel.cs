@@ -44,6 +44,7 @@ public static class ShopLevel
             l.buildOnInitialized = true;
         });
         Tutorial(world, camera);
+        ShopSounds.Register(world);
         var head = player.GetComponentInChildren<PersonBody>()!.torso!.Find("Head")!;
         return new Parts(hud, player, head);
     }
