@@ -273,7 +273,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (transparentCount == 0)
             return;
-        Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
+        FarthestFirst.Sort(transparent, transparentCount);
         if (runTransforms.Length < transparentCount)
             runTransforms = new Matrix4x4[Math.Max(transparentCount, runTransforms.Length * 2)];
         // Neighbours in depth order that share a mesh and glow still go out together.

@@ -59,6 +59,28 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void A_steady_frame_with_sprites_and_several_see_through_objects_allocates_nothing()
+    {
+        var world = new World(3, new Log());
+        world.SetScenes(TestScene.Scene);
+        world.LoadScene(0);
+        var second = world.CreateObject("Second glass");
+        second.Transform.Position = new System.Numerics.Vector3(-1.5f, 0f, -2f);
+        second.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Bloomyard.Engine.Rendering.Material("Glass", new EngineColor(1f, 0.6f, 0.3f, 0.5f)));
+        using var window = OpenOrSkip(new Log());
+        window.Show(world);
+        // Particles and trails reach their steady counts first.
+        for (var i = 0; i < 240; i++)
+            window.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+            window.RunFrame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [SkippableFact]
     public void Quitting_from_the_window_runs_the_quit_step_and_saves_preferences()
     {
         var folder = Directory.CreateTempSubdirectory("bloomyard-quit-").FullName;

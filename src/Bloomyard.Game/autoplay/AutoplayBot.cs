@@ -11,8 +11,10 @@ using Bloomyard.Engine.UI;
 /// </summary>
 public sealed class AutoplayBot
 {
-    // How often a new decision is taken; in between the bot keeps going where it was going.
+    // How often a new decision is taken while driving, and at the latest otherwise; in between the
+    // bot keeps going where it was going and stays as long as its errand there lasts.
     private const float DecisionInterval = 0.25f;
+    private const float RethinkInterval = 6f;
 
     // Reaches: how close to an area's centre counts as standing in it.
     private const float AreaReach = 0.2f;
@@ -21,6 +23,11 @@ public sealed class AutoplayBot
     // The longest the cutter keeps mowing before the bot takes the boxes in.
     private const float LongestDrive = 75f;
 
+    // The mowing route: rows this far apart (the blade is wider), run past the field's edges a little
+    // so the blade, turning late, still crosses the first flowers of a row.
+    private const float RowSpacing = 1f;
+    private const float RowOverrun = 1.2f;
+
     // Coins kept back before hiring or upgrading, so the next spot is not put off for long.
     private const int HireReserve = 0;
 
@@ -28,8 +35,13 @@ public sealed class AutoplayBot
     private readonly BotSteering steering = new();
     private Goal goal;
     private float nextDecisionAt;
+    private float earliestDecisionAt;
     private float drivingSince = -1f;
     private bool releasePointer;
+    private readonly List<Vector3> mowRoute = [];
+    private readonly List<float> rows = [];
+    private Garden? mowedField;
+    private int mowStep;
 
     /// <summary>A bot for a world; it starts acting on the next <see cref="Feed"/>.</summary>
     public AutoplayBot(World world)
@@ -45,7 +57,7 @@ public sealed class AutoplayBot
     public string Doing => goal.Name ?? "nothing";
 
     /// <summary>True once every spot of the level is bought.</summary>
-    public bool AllSpotsBought => Map.Instance is { } map && map.Spots.Count == 0 && Purchases.Entries.Count > 0;
+    public bool AllSpotsBought => Map.Instance is not null && world.FindObjectsOfType<Spot>(includeInactive: true).Count == 0;
 
     /// <summary>Writes the input for the coming frame from what the scene shows now.</summary>
     public void Feed()
@@ -75,9 +87,10 @@ public sealed class AutoplayBot
 
         var time = world.Time.Time;
         drivingSince = player.IsDriving ? (drivingSince < 0f ? time : drivingSince) : -1f;
-        if (time >= nextDecisionAt || goal.Name is null)
+        if (goal.Name is null || time >= nextDecisionAt || (time >= earliestDecisionAt && Done(player)))
         {
-            nextDecisionAt = time + DecisionInterval;
+            earliestDecisionAt = time + DecisionInterval;
+            nextDecisionAt = time + (player.IsDriving ? DecisionInterval : RethinkInterval);
             goal = Decide(player);
         }
 
@@ -85,16 +98,54 @@ public sealed class AutoplayBot
             input.GamepadLeftStick = steering.Steer(world, player.Transform, goal.Target, goal.Reach);
     }
 
+    // True once the current errand is over: its subject is gone, or the bot stands there and has nothing more to do.
+    private bool Done(PlayerCtrl player)
+    {
+        if (goal.Subject is { IsAlive: false })
+            return true;
+        var stack = player.GetComponent<PlayerGardenerStack>();
+        var coins = Coins;
+        switch (goal.Job)
+        {
+            case Job.Mount:
+                return player.IsDriving;
+            case Job.Dismount:
+                return !player.IsDriving;
+            case Job.Mow:
+                return !player.IsDriving || Arrived(player);
+        }
+
+        if (!Arrived(player))
+            return false;
+        return goal.Job switch
+        {
+            Job.Deliver => stack is null || stack.ItemTypeCount(goal.Kind) == 0 || goal.Subject is Stand { IsFull: true },
+            Job.Desk => goal.Subject is not Cashier desk || !(desk.Cashes is { Count: > 0 } || desk.processingOrder || desk.WaitingCustomersCount > 0),
+            Job.Buy => coins <= 0,
+            Job.Pick => stack is null || stack.IsFull || goal.Subject is not Stand { ItemCount: > 0 },
+            Job.Unload => goal.Subject is not Stand stand || stand.IsFull || world.FindFirstObjectOfType<GardenMachine>()?.ItemTypeCount(stand.ItemType) is not > 0,
+            Job.Collect => stack is null || stack.IsFull || goal.Subject is not Autostack { Count: > 0 },
+            _ => true,
+        };
+    }
+
+    private bool Arrived(PlayerCtrl player)
+    {
+        var offset = goal.Target - player.Transform.Position;
+        offset.Y = 0f;
+        return offset.Length() <= goal.Reach + 0.05f;
+    }
+
     private Goal Decide(PlayerCtrl player)
     {
         var map = Map.Instance!;
         var stack = player.GetComponent<PlayerGardenerStack>();
         if (player.IsDriving)
-            return Mowing(player) ?? new Goal("leave the cutter", MachineAreaExit.Instance?.Position ?? player.Transform.Position, AreaReach);
+            return Mowing(player) ?? new Goal("leave the cutter", MachineAreaExit.Instance?.Position ?? player.Transform.Position, AreaReach, Job.Dismount);
 
         if (Tutorial(player, map, stack) is { } taught)
             return taught;
-        return Deliver(map, stack) ?? Desk(map) ?? Purchase(map) ?? Hire() ?? Products(map, stack) ?? Flowers(map, stack) ?? Serve(map, force: true) ?? default;
+        return Deliver(map, stack) ?? Desk(map) ?? Hire() ?? (SavingForHire() ? null : Purchase(map)) ?? Products(map, stack) ?? Flowers(map, stack) ?? Serve(map, force: true) ?? default;
     }
 
     // What the tutorial asks for now, when the bot can do it.
@@ -116,26 +167,88 @@ public sealed class AutoplayBot
         };
     }
 
-    // While driving: on to the nearest flower still standing, until the machine's boxes are full.
+    // While driving: along the rows of the field, until the machine's boxes are full or no flower stands.
     private Goal? Mowing(PlayerCtrl player)
     {
         if (drivingSince >= 0f && world.Time.Time - drivingSince > LongestDrive)
             return null;
-        var machine = world.FindFirstObjectOfType<GardenMachine>();
         var field = FieldToMow();
         if (field is null)
             return null;
         var box = field.itemType == ItemType.FlowerBlue ? ItemType.FlowerBoxBlue : ItemType.FlowerBoxRed;
-        if (machine is not null && BoxesFull(machine, box))
+        if (world.FindFirstObjectOfType<GardenMachine>() is { } machine && BoxesFull(machine, box))
             return null;
-        var flower = NearestFlower(field, player.Transform.Position);
-        return flower is null ? null : new Goal("mow", flower.Value, 0.15f);
+        if (mowedField != field)
+        {
+            mowedField = field;
+            mowRoute.Clear();
+            mowStep = 0;
+        }
+
+        if (mowRoute.Count == 0 || mowStep >= mowRoute.Count)
+        {
+            Route(field, player.Transform.Position);
+            mowStep = 0;
+        }
+
+        if (mowRoute.Count == 0)
+            return null;
+        var next = mowRoute[mowStep];
+        if (goal.Job == Job.Mow && Arrived(player))
+            mowStep++;
+        return mowStep < mowRoute.Count ? new Goal("mow", mowRoute[mowStep], 0.3f, Job.Mow, field) : new Goal("mow", next, 0.3f, Job.Mow, field);
+    }
+
+    // Back and forth across the rows that still have flowers, starting at the end nearest the driver.
+    private void Route(Garden field, Vector3 from)
+    {
+        mowRoute.Clear();
+        float minX = float.MaxValue, maxX = float.MinValue;
+        foreach (var point in field.points)
+        {
+            minX = MathF.Min(minX, point.Position.X);
+            maxX = MathF.Max(maxX, point.Position.X);
+        }
+
+        rows.Clear();
+        foreach (var point in field.points)
+        {
+            if (HasFlower(point, field.itemType))
+                rows.Add(MathF.Round(point.Position.Z / RowSpacing) * RowSpacing);
+        }
+
+        if (rows.Count == 0)
+            return;
+        rows.Sort();
+        var leftFirst = Math.Abs(from.X - minX) < Math.Abs(from.X - maxX);
+        var last = float.NaN;
+        foreach (var z in rows)
+        {
+            if (z == last)
+                continue;
+            last = z;
+            var (a, b) = leftFirst ? (minX - RowOverrun, maxX + RowOverrun) : (maxX + RowOverrun, minX - RowOverrun);
+            mowRoute.Add(new Vector3(a, 0f, z));
+            mowRoute.Add(new Vector3(b, 0f, z));
+            leftFirst = !leftFirst;
+        }
+    }
+
+    private static bool HasFlower(Transform point, ItemType kind)
+    {
+        for (var i = 0; i < point.ChildCount; i++)
+        {
+            if (point.GetChild(i).GameObject.GetComponent<GardenItem>() is { IsAlive: true } plant && plant.itemType == kind)
+                return true;
+        }
+
+        return false;
     }
 
     private Goal? Drive()
     {
         var drive = MachineAreaDrive.Instance;
-        return drive is null || FieldToMow() is null ? null : new Goal("ride the cutter", drive.Position, AreaReach);
+        return drive is null || FieldToMow() is null ? null : new Goal("ride the cutter", drive.Position, AreaReach, Job.Mount);
     }
 
     // Whatever the bot carries goes where it is wanted.
@@ -148,9 +261,9 @@ public sealed class AutoplayBot
             if (stack.ItemTypeCount(kind) == 0)
                 continue;
             if (LeastStocked(map, kind) is { } stand && stand.Area is { } area)
-                return new Goal($"deliver {kind}", area.Transform.Position, AreaReach);
+                return new Goal($"deliver {kind}", area.Transform.Position, AreaReach, Job.Deliver, stand, kind);
             if (MachineFor(map, kind) is { } machine && Feed(machine) is { } feed)
-                return new Goal($"feed {kind} to {machine.GameObject.Name}", feed, AreaReach);
+                return new Goal($"feed {kind} to {machine.GameObject.Name}", feed, AreaReach, Job.Deliver, machine, kind);
         }
 
         return null;
@@ -163,7 +276,7 @@ public sealed class AutoplayBot
             return null;
         var cash = desk.Cashes is { Count: > 0 };
         var waiting = desk.WaitingCustomersCount > 0 && !Recruiter.IsHired(AssistanceType.Cashier);
-        return cash || waiting || desk.processingOrder ? new Goal("work the desk", desk.Area.Transform.Position, AreaReach) : null;
+        return cash || waiting || desk.processingOrder ? new Goal("work the desk", desk.Area.Transform.Position, AreaReach, Job.Desk, desk) : null;
     }
 
     private static Goal? Serve(Map map, bool force) =>
@@ -182,16 +295,23 @@ public sealed class AutoplayBot
         return null;
     }
 
-    private static Goal? SpotGoal(Spot? spot) => spot is null ? null : new Goal($"buy {spot.stationTemplate?.Name}", spot.Transform.Position, SpotReach);
+    private static Goal? SpotGoal(Spot? spot) => spot is null ? null : new Goal($"buy {spot.stationTemplate?.Name}", spot.Transform.Position, SpotReach, Job.Buy, spot);
 
-    // Helpers once the shop can use them: gardeners with both beds there, the cashier with bouquets on sale.
+    // Helpers once the shop can use them: gardeners with both beds there, the cashier once bouquets are sold.
     private Goal? Hire()
     {
         var map = Map.Instance!;
-        var wanted = Want(AssistanceType.Gardener, map.GardenFlowers.Length >= 2) ?? Want(AssistanceType.Cashier, map.BouquetMachines.Length > 0);
+        var wanted = Want(AssistanceType.Gardener, map.GardenFlowers.Length >= 2) ?? Want(AssistanceType.Cashier, map.BouquetStands.Count > 0);
         if (wanted is not { } offer || Coins < offer.Price + HireReserve)
             return null;
         return world.FindWithTag("Area/RecruiterAI") is { } area ? new Goal($"hire the {offer.AssistanceType}", area.Transform.Position, AreaReach) : null;
+    }
+
+    // A helper the shop could use now comes before the next spot: the coins are kept for it.
+    private bool SavingForHire()
+    {
+        var map = Map.Instance!;
+        return Want(AssistanceType.Gardener, map.GardenFlowers.Length >= 2) is not null || Want(AssistanceType.Cashier, map.BouquetStands.Count > 0) is not null;
     }
 
     private static RecruiterUIData? Want(AssistanceType type, bool useful)
@@ -218,7 +338,7 @@ public sealed class AutoplayBot
                 continue;
             var product = machine is BouquetMachine ? ItemType.Bouquet : ItemType.Perfume;
             if (LeastStocked(map, product) is not null)
-                return new Goal($"collect {product}", pile.Transform.Position, AreaReach);
+                return new Goal($"collect {product}", pile.Transform.Position, AreaReach, Job.Collect, pile);
         }
 
         return null;
@@ -247,7 +367,7 @@ public sealed class AutoplayBot
     {
         if (stack is null || stack.IsFull || BoxStand(map, box) is not { } stand || stand.ItemCount == 0)
             return null;
-        return stand.Transform.Find("Picking area") is { } pick ? new Goal($"pick from {stand.GameObject.Name}", pick.Position, AreaReach) : null;
+        return stand.Transform.Find("Picking area") is { } pick ? new Goal($"pick from {stand.GameObject.Name}", pick.Position, AreaReach, Job.Pick, stand) : null;
     }
 
     private Goal? BoxesToStand(ItemType box, Map map)
@@ -255,7 +375,7 @@ public sealed class AutoplayBot
         var machine = world.FindFirstObjectOfType<GardenMachine>();
         if (machine is null || machine.ItemTypeCount(box) == 0 || BoxStand(map, box) is not { } stand || stand.IsFull || stand.Area is null)
             return null;
-        return new Goal($"unload boxes onto {stand.GameObject.Name}", stand.Area.Transform.Position, AreaReach);
+        return new Goal($"unload boxes onto {stand.GameObject.Name}", stand.Area.Transform.Position, AreaReach, Job.Unload, stand);
     }
 
     // Opens the panel the bot walked into, buys what it came for, and closes it.
@@ -289,7 +409,7 @@ public sealed class AutoplayBot
     private bool Wanted(RecruiterUIData data)
     {
         var map = Map.Instance!;
-        return data.AssistanceType == AssistanceType.Gardener ? map.GardenFlowers.Length >= 2 : map.BouquetMachines.Length > 0;
+        return data.AssistanceType == AssistanceType.Gardener ? map.GardenFlowers.Length >= 2 : map.BouquetStands.Count > 0;
     }
 
     private void Click(InputSnapshot input, Button? button)
@@ -396,27 +516,20 @@ public sealed class AutoplayBot
         return boxes >= machine.minFlowerBoxRed && full >= boxes;
     }
 
-    private static Vector3? NearestFlower(Garden field, Vector3 from)
+    /// <summary>What a goal is for, which says how long to stay once there.</summary>
+    private enum Job
     {
-        Vector3? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var point in field.points)
-        {
-            for (var i = 0; i < point.ChildCount; i++)
-            {
-                if (point.GetChild(i).GameObject.GetComponent<GardenItem>() is not { } plant || plant.itemType != field.itemType || !plant.IsAlive)
-                    continue;
-                var distance = Vector3.DistanceSquared(point.Position, from);
-                if (distance < bestDistance)
-                {
-                    bestDistance = distance;
-                    best = point.Position;
-                }
-            }
-        }
-
-        return best;
+        Walk,
+        Deliver,
+        Desk,
+        Buy,
+        Pick,
+        Unload,
+        Collect,
+        Mount,
+        Dismount,
+        Mow,
     }
 
-    private readonly record struct Goal(string? Name, Vector3 Target, float Reach);
+    private readonly record struct Goal(string? Name, Vector3 Target, float Reach, Job Job = Job.Walk, Component? Subject = null, ItemType Kind = ItemType.None);
 }

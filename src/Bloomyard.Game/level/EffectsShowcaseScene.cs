@@ -9,7 +9,8 @@ using Tolvane;
 /// A small scene to look at the effects: the cutting machine laying wheel tracks as it drives round,
 /// a station that pops in with a confetti burst and a shake, a billboarded bubble over a customer and
 /// a price tag over the station, a spinning coin, a rope between two posts, a laser bouncing between
-/// glass walls, and drawing on the floor with the mouse. The music plays.
+/// glass walls, and drawing on the floor with the mouse. The music plays; keys 1, 2 and 3 switch the
+/// camera between the whole scene, the machine and the station.
 /// </summary>
 public static class EffectsShowcaseScene
 {
@@ -57,9 +58,13 @@ public static class EffectsShowcaseScene
             d.disMax = 0.2f;
         });
 
-        var rig = world.CreateObject("Camera Rig");
+        var focus = world.CreateObject("Camera focus");
+        focus.Transform.Position = new Vector3(1.2f, 0f, 1.6f);
         var rotation = Rotation.Euler(50f, 45f, 0f);
-        rig.Transform.SetPositionAndRotation(new Vector3(1.2f, 0f, 1.6f) - Vector3.Transform(Vector3.UnitZ, rotation) * 30f, rotation);
+        var offset = -Vector3.Transform(Vector3.UnitZ, rotation) * 30f;
+        var rig = world.CreateObject("Camera Rig");
+        rig.Transform.SetPositionAndRotation(focus.Transform.Position + offset, rotation);
+        // The shake moves the camera inside the rig, which the virtual camera places.
         var camera = rig.CreateChild("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>(c =>
@@ -70,6 +75,18 @@ public static class EffectsShowcaseScene
             c.FarClipPlane = 100f;
             c.ClearColor = Color.FromHex("#9ED8F0");
         });
+        rig.AddComponent<VirtualCamera>(v =>
+        {
+            v.Follow = focus.Transform;
+            v.LookAt = focus.Transform;
+            v.Transposer.FollowOffset = offset;
+        });
+        rig.AddComponent<VirtualCameraFollow>(f => f.presets =
+        [
+            Framing(EffectsShowcase.Overview, focus.Transform, offset),
+            Framing(EffectsShowcase.Machine, machine.Transform, offset * 0.8f),
+            Framing(EffectsShowcase.Station, station.Transform.Parent!, offset * 0.8f),
+        ]);
         rig.AddComponent<Shaker>(s => s.cam = camera.Transform);
 
         ShopSounds.Register(world);
@@ -79,6 +96,9 @@ public static class EffectsShowcaseScene
             s.burstPosition = new Vector3(2.6f, 0.6f, -1.6f);
         });
     }
+
+    private static VirtualCameraFollow.Preset Framing(string name, Transform target, Vector3 offset) =>
+        new() { name = name, follow = target, lookAt = target, followOffset = offset };
 
     private static Tolvane.Animation Station(World world, Vector3 position)
     {

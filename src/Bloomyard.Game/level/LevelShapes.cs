@@ -37,14 +37,17 @@ public static class LevelShapes
         return child;
     }
 
-    /// <summary>A flat walkable slab whose top is at the height of the position.</summary>
-    public static GameObject Ground(GameObject parent, string name, Vector3 position, Vector2 size, Material material, float thickness = 0.2f)
+    /// <summary>
+    /// A flat walkable slab whose top is at the height of the position; its look may sit a little
+    /// lower, so that slabs meeting at one height (grass round a floor) neither step nor flicker.
+    /// </summary>
+    public static GameObject Ground(GameObject parent, string name, Vector3 position, Vector2 size, Material material, float thickness = 0.2f, float lookDrop = 0f)
     {
         var child = parent.CreateChild(name, position - new Vector3(0f, thickness * 0.5f, 0f));
         child.Layer = Layers.Ground;
         var box = new Vector3(size.X, thickness, size.Y);
         child.AddComponent<BoxCollider>(b => b.Size = box);
-        Add(child, PrimitiveShape.Cube, Vector3.Zero, box, material);
+        Add(child, PrimitiveShape.Cube, new Vector3(0f, -lookDrop, 0f), box, material);
         return child;
     }
 

@@ -16,10 +16,10 @@ public static class ShopDesign
     public static int[] UpgradePrices => [15, 30, 60, 120, 240];
 
     /// <summary>What hiring the cashier assistant costs.</summary>
-    public const int CashierHirePrice = 120;
+    public const int CashierHirePrice = 80;
 
     /// <summary>What hiring the gardeners costs.</summary>
-    public const int GardenerHirePrice = 200;
+    public const int GardenerHirePrice = 60;
 
     /// <summary>Prices of a stand's levels after the first (LV2, LV3).</summary>
     public static int[] StandLevelPrices => [40, 90];
@@ -30,7 +30,7 @@ public static class ShopDesign
     // ---- Pacing ----
 
     /// <summary>Customers in the shop with one flower bed or fewer.</summary>
-    public const int DefaultMaxCustomers = 2;
+    public const int DefaultMaxCustomers = 3;
 
     /// <summary>Seconds between interstitial ads on the desktop: rare, so play is never broken up.</summary>
     public const float AdsInterval = 600f;
@@ -107,28 +107,31 @@ public static class ShopDesign
         ("0c5e2f7a-9d41-4b8e-a3f6-5e7d1c2b9a04", new(-2.5f, 0f, 7.2f)),
     ];
 
+    /// <summary>Where the hired gardeners wait to start, by the beds.</summary>
+    public static readonly Vector3[] GardenerPlaces = [new(-5f, 0f, 5.4f), new(-4f, 0f, 5.4f)];
+
     // ---- Layout: garden ----
 
     /// <summary>Centre of the red field.</summary>
     public static readonly Vector3 RedField = new(-3.5f, 0f, 12.6f);
 
     /// <summary>Centre of the blue field, on the far side of the garden machine.</summary>
-    public static readonly Vector3 BlueField = new(13f, 0f, 12.6f);
+    public static readonly Vector3 BlueField = new(14f, 0f, 13.4f);
 
     /// <summary>The garden machine that boxes cut flowers; its box positions are on its near side.</summary>
     public static readonly Vector3 GardenMachine = new(5.2f, 0f, 13.8f);
 
     /// <summary>Where the cutting machine stands parked and the player gets on.</summary>
-    public static readonly Vector3 DriveArea = new(1.4f, 0f, 8.4f);
+    public static readonly Vector3 DriveArea = new(1.3f, 0f, 12.8f);
 
     /// <summary>Where the player gets off the cutting machine.</summary>
-    public static readonly Vector3 ExitArea = new(2.6f, 0f, 11.4f);
+    public static readonly Vector3 ExitArea = new(2.9f, 0f, 10.4f);
 
     /// <summary>The red flower-box stand, just outside the shop's back door.</summary>
     public static readonly Vector3 BoxStand = new(4.6f, 0f, 8.7f);
 
     /// <summary>Where the blue box stand stands, beside the blue field.</summary>
-    public static readonly Vector3 BlueBoxStand = new(8.2f, 0f, 8.7f);
+    public static readonly Vector3 BlueBoxStand = new(9.4f, 0f, 8.2f);
 
     // ---- Layout: the spots' stations ----
 
@@ -171,28 +174,28 @@ public static class ShopDesign
     public static readonly SpotPlan RedBedSpot = new("Red Bed", "ba71a93d-6307-4dda-bef2-8c3414a0b8a8", 25, RedBed);
 
     /// <summary>The blue field with its own box stand.</summary>
-    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 60, BlueBoxStand);
+    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 50, BlueBoxStand);
 
     /// <summary>The blue flower stand.</summary>
-    public static readonly SpotPlan BlueStandSpot = new("Blue Stand", "4a94d710-c444-47ce-8b2e-af78550b93e8", 40, BlueStand);
+    public static readonly SpotPlan BlueStandSpot = new("Blue Stand", "4a94d710-c444-47ce-8b2e-af78550b93e8", 30, BlueStand);
 
     /// <summary>A blue flower bed: from now on customers also ask for blue flowers.</summary>
-    public static readonly SpotPlan BlueBedSpot = new("Blue Bed", "970a86e1-5043-4d8e-a10a-06b0aac8549d", 40, BlueBed);
+    public static readonly SpotPlan BlueBedSpot = new("Blue Bed", "970a86e1-5043-4d8e-a10a-06b0aac8549d", 30, BlueBed);
 
     /// <summary>The bouquet stand.</summary>
-    public static readonly SpotPlan BouquetStandSpot = new("Bouquet Stand", "96b8149c-1560-477e-a8e2-6619e84d8b8d", 70, BouquetStand);
+    public static readonly SpotPlan BouquetStandSpot = new("Bouquet Stand", "96b8149c-1560-477e-a8e2-6619e84d8b8d", 50, BouquetStand);
 
     /// <summary>The bouquet machine: from now on VIP customers ask for bouquets.</summary>
-    public static readonly SpotPlan BouquetMachineSpot = new("Bouquet Machine", "5c815c57-c63f-4df6-8037-0dbf58151603", 100, BouquetMachine);
+    public static readonly SpotPlan BouquetMachineSpot = new("Bouquet Machine", "5c815c57-c63f-4df6-8037-0dbf58151603", 70, BouquetMachine);
 
     /// <summary>The perfume machine.</summary>
-    public static readonly SpotPlan PerfumeMachineSpot = new("Perfume Machine", "f29daae1-b9b5-4052-b717-e4f01b6305fd", 120, PerfumeMachine);
+    public static readonly SpotPlan PerfumeMachineSpot = new("Perfume Machine", "f29daae1-b9b5-4052-b717-e4f01b6305fd", 70, PerfumeMachine);
 
     /// <summary>The perfume stand: from now on customers ask for perfume.</summary>
-    public static readonly SpotPlan PerfumeStandSpot = new("Perfume Stand", "3f84cf61-b0f6-48ab-97b9-8db9be6b262a", 100, PerfumeStand);
+    public static readonly SpotPlan PerfumeStandSpot = new("Perfume Stand", "3f84cf61-b0f6-48ab-97b9-8db9be6b262a", 60, PerfumeStand);
 
     /// <summary>A second red stand for the busy shop, the last of the chain.</summary>
-    public static readonly SpotPlan SecondRedStandSpot = new("Red Stand 2", "1b877fd9-0bd5-4d6f-9088-3d832266f25d", 120, SecondRedStand);
+    public static readonly SpotPlan SecondRedStandSpot = new("Red Stand 2", "1b877fd9-0bd5-4d6f-9088-3d832266f25d", 80, SecondRedStand);
 
     // ---- Tutorial ----
 

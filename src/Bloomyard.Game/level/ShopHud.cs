@@ -84,7 +84,8 @@ public static class ShopHud
         });
         coins.AddComponent<Image>(i =>
         {
-            i.Color = Pill;
+            // Opaque, so world labels behind it never show through the number.
+            i.Color = Pill.WithAlpha(1f);
             i.CornerRadius = 50f;
         });
         var icon = coins.CreateChild("Coin icon");

@@ -78,6 +78,11 @@ public static class ShopLayout
         foreach (var (guid, position) in ShopDesign.LooseCash)
             Adopt(shop, CashLooks.Collectable(world, guid, position).GameObject);
 
+        // Hidden until hired: the cashier by the desk, the gardeners by the beds.
+        world.Instantiate(WorkerLooks.Cashier, desk.Area!.Transform.Position, Quaternion.Identity, shop.Transform);
+        foreach (var place in ShopDesign.GardenerPlaces)
+            world.Instantiate(WorkerLooks.Gardener, place, Quaternion.Identity, shop.Transform);
+
         var spawnPoints = new Transform[ShopDesign.CustomerSpawnPoints.Length];
         for (var i = 0; i < spawnPoints.Length; i++)
             spawnPoints[i] = shop.CreateChild($"Customer spawn point {i + 1}", ShopDesign.CustomerSpawnPoints[i]).Transform;

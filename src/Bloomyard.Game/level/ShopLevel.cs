@@ -44,6 +44,7 @@ public static class ShopLevel
             l.buildOnInitialized = true;
         });
         Tutorial(world, camera);
+        ShopSounds.Register(world);
         // The panels lie over everything else on the canvas.
         world.Instantiate(UpgradePanelLooks.Panel, hud.Canvas.Transform);
         world.Instantiate(RecruiterPanelLooks.Panel, hud.Canvas.Transform);

@@ -29,7 +29,8 @@ public static class ShopShell
     public static void Build(GameObject level)
     {
         var shell = level.CreateChild("Shell");
-        LevelShapes.Ground(shell, "Grass", new Vector3(4f, -0.02f, 4f), new Vector2(70f, 60f), Grass);
+        // Walkable at the floor's height, so nobody steps up onto the shop floor or the fields; drawn a little lower.
+        LevelShapes.Ground(shell, "Grass", new Vector3(4f, 0f, 4f), new Vector2(70f, 60f), Grass, lookDrop: 0.02f);
         ShopFloor(shell);
         Walls(shell);
         Garden(shell);

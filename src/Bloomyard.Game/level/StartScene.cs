@@ -3,7 +3,7 @@ using Bloomyard.Engine.Scene;
 
 /// <summary>
 /// The scene the game starts in: the shop level, with the look store and the control hint on its
-/// start screen, the ads manager and the shop's sounds beside it.
+/// start screen and the ads manager beside it.
 /// </summary>
 public static class StartScene
 {
@@ -21,6 +21,5 @@ public static class StartScene
         StorePanel.AddTo(level.Hud.Canvas.GameObject, level.Head, HatPlace, HatScale);
         ControlHints.AddTo(level.Hud.Canvas.GameObject, Tolvane.Tutorial.Controls.Swerve);
         AdsSettings.AddAdsManager(world);
-        ShopSounds.Register(world);
     }
 }

@@ -81,12 +81,16 @@ public class Person : Tolvane.Character
         var moveY = Anim_MoveY;
         var wave = IsWaving;
         var floating = IsFloating;
+        // Driving is kept too: a swap while on the cutting machine must not drop the player off it
+        // in the animation while the machine, the knife and the camera still say it drives.
+        var driving = IsDriving;
         animationSet.Controller = useBothHands ? bothHandsController : leftHandController;
         IsCarrying = carry;
         Anim_MoveX = moveX;
         Anim_MoveY = moveY;
         IsWaving = wave;
         IsFloating = floating;
+        SetBool("Drive", driving);
     }
 
     /// <summary>Driving changed; the player controller reacts to it.</summary>

@@ -140,6 +140,23 @@ public sealed class PersonBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_driver_whose_stack_swaps_the_carrying_set_stays_seated_and_driving()
+    {
+        var root = scene.Create("Driver");
+        var animator = PersonLooks.AddBody(root, PersonLooks.Player);
+        var person = root.AddComponent<Person>(p => PersonLooks.UseAnimations(p, animator));
+        var body = root.GetComponentInChildren<PersonBody>()!;
+        scene.Step();
+        person.IsDriving = true;
+        scene.Seconds(0.3f);
+
+        person.SetAnimationController(useBothHands: true);
+        scene.Seconds(0.3f);
+        Assert.True(person.IsDriving);
+        Assert.True(Tip(body.leftLeg!, LegLength).Z > 0.25f, "still seated");
+    }
+
+    [Fact]
     public void Vips_wear_a_crown_and_every_kind_of_person_has_its_own_shirt()
     {
         var (_, vip) = Dress(PersonLooks.Vip);

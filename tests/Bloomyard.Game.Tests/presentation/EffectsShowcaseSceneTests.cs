@@ -25,4 +25,24 @@ public sealed class EffectsShowcaseSceneTests : IDisposable
         Assert.NotNull(scene.World.Find("music"));
         Assert.NotNull(AudioManager.Instance);
     }
+
+    [Fact]
+    public void Keys_one_to_three_frame_the_scene_the_machine_and_the_station()
+    {
+        scene.Headless.Load(EffectsShowcaseScene.Scene);
+        scene.Step(2);
+        var rig = VirtualCameraFollow.Instance!.virtualCamera!;
+        Assert.Equal("Camera focus", rig.Follow!.GameObject.Name);
+
+        scene.Tap(Bloomyard.Engine.Input.Key.Digit2);
+        Assert.Equal("Cutting Machine", rig.LookAt!.GameObject.Name);
+        var machine = rig.Follow!;
+        Assert.Equal(machine.Position + rig.Transposer.FollowOffset, rig.Transform.Position);
+
+        scene.Tap(Bloomyard.Engine.Input.Key.Digit3);
+        Assert.Equal("Red stand", rig.Follow!.GameObject.Name);
+        scene.Tap(Bloomyard.Engine.Input.Key.Digit1);
+        Assert.Equal("Camera focus", rig.Follow!.GameObject.Name);
+        Assert.Empty(scene.Errors);
+    }
 }
