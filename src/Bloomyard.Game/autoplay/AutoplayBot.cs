@@ -28,8 +28,14 @@ public sealed class AutoplayBot
     private const float RowSpacing = 1f;
     private const float RowOverrun = 1.2f;
 
-    // Coins kept back before hiring or upgrading, so the next spot is not put off for long.
+    // Coins kept back before hiring, so the next spot is not put off for long.
     private const int HireReserve = 0;
+
+    // Seconds after closing a panel before the bot walks into a panel's area again.
+    private const float PanelPause = 8f;
+
+    // Capacity levels the bot buys for the player in the upgrade panel.
+    private const int PlayerCapacityLevels = 2;
 
     private readonly World world;
     private readonly BotSteering steering = new();
@@ -42,6 +48,7 @@ public sealed class AutoplayBot
     private readonly List<float> rows = [];
     private Garden? mowedField;
     private int mowStep;
+    private float panelsAgainAt;
 
     /// <summary>A bot for a world; it starts acting on the next <see cref="Feed"/>.</summary>
     public AutoplayBot(World world)
@@ -125,6 +132,7 @@ public sealed class AutoplayBot
             Job.Pick => stack is null || stack.IsFull || goal.Subject is not Stand { ItemCount: > 0 },
             Job.Unload => goal.Subject is not Stand stand || stand.IsFull || world.FindFirstObjectOfType<GardenMachine>()?.ItemTypeCount(stand.ItemType) is not > 0,
             Job.Collect => stack is null || stack.IsFull || goal.Subject is not Autostack { Count: > 0 },
+            Job.Level => coins <= 0 || goal.Subject is not Stand { CurrentUpgrade: 0 },
             _ => true,
         };
     }
@@ -145,7 +153,7 @@ public sealed class AutoplayBot
 
         if (Tutorial(player, map, stack) is { } taught)
             return taught;
-        return Deliver(map, stack) ?? Desk(map) ?? Hire() ?? (SavingForHire() ? null : Purchase(map)) ?? Products(map, stack) ?? Flowers(map, stack) ?? Serve(map, force: true) ?? default;
+        return Deliver(map, stack) ?? Desk(map) ?? Hire() ?? (SavingForHire() ? null : Improve(map) ?? Purchase(map)) ?? Products(map, stack) ?? Flowers(map, stack) ?? Serve(map, force: true) ?? default;
     }
 
     // What the tutorial asks for now, when the bot can do it.
@@ -301,11 +309,30 @@ public sealed class AutoplayBot
     private Goal? Hire()
     {
         var map = Map.Instance!;
+        if (world.Time.Time < panelsAgainAt)
+            return null;
         var wanted = Want(AssistanceType.Gardener, map.GardenFlowers.Length >= 2) ?? Want(AssistanceType.Cashier, map.BouquetStands.Count > 0);
         if (wanted is not { } offer || Coins < offer.Price + HireReserve)
             return null;
         return world.FindWithTag("Area/RecruiterAI") is { } area ? new Goal($"hire the {offer.AssistanceType}", area.Transform.Position, AreaReach) : null;
     }
+
+    // Now and then something that makes the work quicker: a bigger back for the player, then a bigger red stand.
+    private Goal? Improve(Map map)
+    {
+        var coins = Coins;
+        if (world.Time.Time < panelsAgainAt)
+            return null;
+        var capacity = Upgrade.GetUpgrade(Category.Player, UpgradeItemType.Capacity);
+        var prices = ShopDesign.UpgradePrices;
+        if (map.GardenFlowers.Length > 0 && capacity < PlayerCapacityLevels && coins >= prices[capacity] && world.FindWithTag("Area/UpgraderAI") is { } area)
+            return new Goal("upgrade the player's capacity", area.Transform.Position, AreaReach);
+        if (map.BouquetStands.Count > 0 && FirstRedStand(map) is { CurrentUpgrade: 0, upgradeArea: { } ring } stand && ring.ActiveInHierarchy && coins >= stand.CurrentUpgradePrice)
+            return new Goal($"level up {stand.GameObject.Name}", ring.Transform.Position, AreaReach, Job.Level, stand);
+        return null;
+    }
+
+    private static Stand? FirstRedStand(Map map) => map.FlowerRedStands.Count > 0 ? map.FlowerRedStands[0] : null;
 
     // A helper the shop could use now comes before the next spot: the coins are kept for it.
     private bool SavingForHire()
@@ -393,17 +420,37 @@ public sealed class AutoplayBot
             }
 
             Click(input, recruiter.closeButton);
-            steering.Reset();
+            ClosedPanel();
             return true;
         }
 
         if (Upgrade.Instance is { IsOpen: true } upgrade)
         {
+            foreach (var row in world.FindObjectsOfType<UpgradeItem>())
+            {
+                if (row.Category == Category.Player && row.Data?.UpgradeItemType == UpgradeItemType.Capacity && row.CurrentUpgrade < PlayerCapacityLevels
+                    && Coins >= row.Price && row.button is { Interactable: true } button)
+                {
+                    Click(input, button);
+                    return true;
+                }
+            }
+
             Click(input, upgrade.closeButton);
+            ClosedPanel();
             return true;
         }
 
         return false;
+    }
+
+    // A panel opens only on walking into its area: after closing one the bot goes about other
+    // errands for a while, and comes back in anew.
+    private void ClosedPanel()
+    {
+        panelsAgainAt = world.Time.Time + PanelPause;
+        goal = default;
+        steering.Reset();
     }
 
     private bool Wanted(RecruiterUIData data)
@@ -529,6 +576,7 @@ public sealed class AutoplayBot
         Mount,
         Dismount,
         Mow,
+        Level,
     }
 
     private readonly record struct Goal(string? Name, Vector3 Target, float Reach, Job Job = Job.Walk, Component? Subject = null, ItemType Kind = ItemType.None);

@@ -171,10 +171,10 @@ public static class ShopDesign
     public static readonly SpotPlan RedStandSpot = new("Red Stand", "149f1c33-4f24-4c5f-89b2-710cc764b3b3", 10, RedStand);
 
     /// <summary>A red flower bed, for the gardeners.</summary>
-    public static readonly SpotPlan RedBedSpot = new("Red Bed", "ba71a93d-6307-4dda-bef2-8c3414a0b8a8", 25, RedBed);
+    public static readonly SpotPlan RedBedSpot = new("Red Bed", "ba71a93d-6307-4dda-bef2-8c3414a0b8a8", 20, RedBed);
 
     /// <summary>The blue field with its own box stand.</summary>
-    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 50, BlueBoxStand);
+    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 40, BlueBoxStand);
 
     /// <summary>The blue flower stand.</summary>
     public static readonly SpotPlan BlueStandSpot = new("Blue Stand", "4a94d710-c444-47ce-8b2e-af78550b93e8", 30, BlueStand);
@@ -189,13 +189,13 @@ public static class ShopDesign
     public static readonly SpotPlan BouquetMachineSpot = new("Bouquet Machine", "5c815c57-c63f-4df6-8037-0dbf58151603", 70, BouquetMachine);
 
     /// <summary>The perfume machine.</summary>
-    public static readonly SpotPlan PerfumeMachineSpot = new("Perfume Machine", "f29daae1-b9b5-4052-b717-e4f01b6305fd", 70, PerfumeMachine);
+    public static readonly SpotPlan PerfumeMachineSpot = new("Perfume Machine", "f29daae1-b9b5-4052-b717-e4f01b6305fd", 60, PerfumeMachine);
 
     /// <summary>The perfume stand: from now on customers ask for perfume.</summary>
-    public static readonly SpotPlan PerfumeStandSpot = new("Perfume Stand", "3f84cf61-b0f6-48ab-97b9-8db9be6b262a", 60, PerfumeStand);
+    public static readonly SpotPlan PerfumeStandSpot = new("Perfume Stand", "3f84cf61-b0f6-48ab-97b9-8db9be6b262a", 50, PerfumeStand);
 
     /// <summary>A second red stand for the busy shop, the last of the chain.</summary>
-    public static readonly SpotPlan SecondRedStandSpot = new("Red Stand 2", "1b877fd9-0bd5-4d6f-9088-3d832266f25d", 80, SecondRedStand);
+    public static readonly SpotPlan SecondRedStandSpot = new("Red Stand 2", "1b877fd9-0bd5-4d6f-9088-3d832266f25d", 70, SecondRedStand);
 
     // ---- Tutorial ----
 

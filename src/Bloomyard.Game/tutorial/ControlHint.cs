@@ -59,6 +59,9 @@ public sealed class ControlHint : ExtendedBehaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // The joystick is hidden until the game starts, so it may only be found once it shows.
+        if (shown)
+            joystick ??= World.FindWithTag(JoystickTag)?.GetComponent<Joystick>();
         if (shown && joystick is not null && (joystick.Horizontal != 0f || joystick.Vertical != 0f))
             Hide();
     }

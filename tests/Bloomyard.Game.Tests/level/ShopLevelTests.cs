@@ -34,6 +34,12 @@ public sealed partial class ShopLevelTests : IDisposable
         Assert.True(GameManager.Instance!.IsGameStarted);
         Assert.Equal(ShopDesign.TaskHint(ShopDesign.TaskMount), hint.Line);
         Assert.True(game.World.FindWithTag("Joystick")!.ActiveInHierarchy);
+
+        // The control hint stays until the player first moves, then makes room for the panels' buttons.
+        Assert.Contains(game.World.FindObjectsOfType<Text>(), t => t.Value == ControlHints.SwerveText);
+        game.Input.SetStick(new System.Numerics.Vector2(0f, 1f));
+        game.Step(5);
+        Assert.DoesNotContain(game.World.FindObjectsOfType<Text>(), t => t.Value == ControlHints.SwerveText);
         Assert.Empty(game.Errors);
     }
 
