@@ -27,6 +27,7 @@ public sealed class DesktopOptions
           --mute               no sound
           --volume N           sound volume from 0 to 100 (default 100)
           --no-ads             no ads: no banner and no ad cards between play
+          --autoplay           let the bot play: it steers with the stick, clicks the buttons and logs each purchase
           --scene NAME         start another scene: start (the game), stacks, panels, shopfloor, garden, effects or people
         """;
 
@@ -63,6 +64,9 @@ public sealed class DesktopOptions
     /// <summary>True to run without ads.</summary>
     public bool NoAds { get; private set; }
 
+    /// <summary>True to let the autoplay bot play (in the window or headless).</summary>
+    public bool Autoplay { get; private set; }
+
     /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
     public float Volume { get; private set; } = 1f;
 
@@ -96,6 +100,9 @@ public sealed class DesktopOptions
                     break;
                 case "--no-ads":
                     options.NoAds = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, out var size, out error))

@@ -143,6 +143,9 @@ public sealed class GameWindow : IDisposable
             shown.Audio.Output = audio;
     }
 
+    /// <summary>Runs after the frame's input is read and before the world steps (the autoplay bot writes its input here).</summary>
+    public Action? BeforeStep { get; set; }
+
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
@@ -190,6 +193,7 @@ public sealed class GameWindow : IDisposable
                 UpdateAdCard();
             else
                 InputFeeder.Feed(input!.Next, rawInput, width, height);
+            BeforeStep?.Invoke();
             // The world draws through drawFrame between its late steps and its end-of-frame routines.
             shown.Step(delta, drawFrame);
         }

@@ -13,14 +13,18 @@ public static class HeadlessRunner
     /// <summary>The step used until the game sets a target frame rate.</summary>
     public const float DefaultDelta = 1f / 60f;
 
-    /// <summary>Steps the world for a number of frames (or until it quits, Ctrl+C or SIGTERM), then quits it.</summary>
-    public static void Run(World world, long? frames, Log log)
+    /// <summary>
+    /// Steps the world for a number of frames (or until it quits, Ctrl+C or SIGTERM), then quits it;
+    /// beforeStep, when given, runs before every frame (the autoplay bot writes that frame's input there).
+    /// </summary>
+    public static void Run(World world, long? frames, Log log, Action? beforeStep = null)
     {
         using var stop = new StopSignals();
         var clock = Stopwatch.StartNew();
         long count = 0;
         while (!stop.Requested && !world.QuitRequested && (frames is null || count < frames))
         {
+            beforeStep?.Invoke();
             world.Step(DeltaFor(world.Time.TargetFrameRate));
             count++;
         }

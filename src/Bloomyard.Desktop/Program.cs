@@ -66,7 +66,7 @@ internal static class Program
         if (options.Headless)
         {
             var world = CreateWorld(options, log, dataDirectory);
-            HeadlessRunner.Run(world, options.Frames, log);
+            HeadlessRunner.Run(world, options.Frames, log, options.Autoplay ? new AutoplayBot(world).Feed : null);
             return 0;
         }
 
@@ -79,6 +79,8 @@ internal static class Program
 
         var shown = CreateWorld(options, log, dataDirectory);
         window.Show(shown);
+        if (options.Autoplay)
+            window.BeforeStep = new AutoplayBot(shown).Feed;
         return window.Run(options.Frames, options.ScreenshotPath) ? 0 : 1;
     }
 

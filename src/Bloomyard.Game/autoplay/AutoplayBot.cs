@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bloomyard.Engine.Input;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.Services;
 using Bloomyard.Engine.UI;
 
 /// <summary>
@@ -34,6 +35,9 @@ public sealed class AutoplayBot
     // Seconds after closing a panel before the bot walks into a panel's area again.
     private const float PanelPause = 8f;
 
+    // Seconds the bot looks at an ad card before closing it.
+    private const float AdLookSeconds = 1.5f;
+
     // Capacity levels the bot buys for the player in the upgrade panel.
     private const int PlayerCapacityLevels = 2;
 
@@ -49,6 +53,7 @@ public sealed class AutoplayBot
     private Garden? mowedField;
     private int mowStep;
     private float panelsAgainAt;
+    private float adSeenAt = -1f;
 
     /// <summary>A bot for a world; it starts acting on the next <see cref="Feed"/>.</summary>
     public AutoplayBot(World world)
@@ -79,6 +84,8 @@ public sealed class AutoplayBot
         }
 
         Purchases.Observe();
+        if (AdCard())
+            return;
         var manager = GameManager.Instance;
         var player = PlayerCtrl.Instance;
         if (manager is null || player is null || Map.Instance is null)
@@ -403,6 +410,23 @@ public sealed class AutoplayBot
         if (machine is null || machine.ItemTypeCount(box) == 0 || BoxStand(map, box) is not { } stand || stand.IsFull || stand.Area is null)
             return null;
         return new Goal($"unload boxes onto {stand.GameObject.Name}", stand.Area.Transform.Position, AreaReach, Job.Unload, stand);
+    }
+
+    // An ad card covers the game: the bot looks at it for a moment, then closes it as a click on it would.
+    private bool AdCard()
+    {
+        if (world.Services.Ads is not LocalAdsNetwork { ShowingAd: not null } ads)
+        {
+            adSeenAt = -1f;
+            return false;
+        }
+
+        var time = world.Time.Time;
+        if (adSeenAt < 0f)
+            adSeenAt = time;
+        if (time - adSeenAt >= AdLookSeconds)
+            ads.Dismiss();
+        return true;
     }
 
     // Opens the panel the bot walked into, buys what it came for, and closes it.

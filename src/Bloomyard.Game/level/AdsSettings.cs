@@ -24,7 +24,7 @@ public sealed class AdsSettings
     public const string RewardedUnitVariable = "BLOOMYARD_ADS_REWARDED_UNIT";
 
     /// <summary>Seconds of play between interstitials in the shop: long enough not to break a sale.</summary>
-    public const float ShopInterstitialDelay = 180f;
+    public const float ShopInterstitialDelay = ShopDesign.AdsInterval;
 
     /// <summary>False when the player turned ads off (--no-ads): no manager is added.</summary>
     public bool Enabled { get; init; } = true;
