@@ -26,9 +26,9 @@ internal sealed class ShopScene
         game.World.CreateObject("Game").AddComponent<GameManager>(m =>
         {
             m.coinUI = Flights.CoinTemplate;
-            m.startButton = HiddenButton(canvas, "Start");
-            m.restartButton = HiddenButton(canvas, "Restart");
-            m.nextButton = HiddenButton(canvas, "Next");
+            m.startButton = PlayerRig.Button(canvas, "Start");
+            m.restartButton = PlayerRig.Button(canvas, "Restart");
+            m.nextButton = PlayerRig.Button(canvas, "Next");
         });
         var stick = canvas.CreateChild("Joystick");
         stick.Tag = "Joystick";
@@ -60,14 +60,6 @@ internal sealed class ShopScene
         var player = Game.World.Instantiate(PlayerLooks.Player, Desk.Area!.Transform.Position, Quaternion.Identity).GetComponent<PlayerCtrl>()!;
         GameManager.Instance!.GameStartBtn();
         return player;
-    }
-
-    private static Button HiddenButton(GameObject canvas, string name)
-    {
-        var holder = canvas.CreateChild(name);
-        holder.AddComponent<UIRect>();
-        holder.SetActive(false);
-        return holder.AddComponent<Button>();
     }
 
     /// <summary>Puts more items of the stand's kind on it.</summary>
