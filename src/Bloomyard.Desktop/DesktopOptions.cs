@@ -27,7 +27,7 @@ public sealed class DesktopOptions
           --mute               no sound
           --volume N           sound volume from 0 to 100 (default 100)
           --no-ads             no ads: no banner and no ad cards between play
-          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor, garden or effects
+          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor, garden, effects or people
         """;
 
     /// <summary>Window width in pixels.</summary>

@@ -3,7 +3,6 @@ using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
-using Bloomyard.Engine.UI;
 using Tolvane;
 
 /// <summary>
@@ -37,10 +36,17 @@ public static class ShopPeopleScene
             r.LocalScale = new Vector3(18, 0.1f, 14);
         });
 
-        Interface(world);
+        var hud = ShopHud.Build(world);
         var game = world.CreateObject("Game");
         game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
-        game.AddComponent<GameManager>(m => m.coinUI = CoinFlightTemplate.Template);
+        game.AddComponent<GameManager>(m =>
+        {
+            m.canvas = hud.Canvas.GameObject;
+            m.startButton = hud.Start;
+            m.restartButton = hud.Restart;
+            m.nextButton = hud.Next;
+            m.coinUI = CoinFlightTemplate.Template;
+        });
 
         var shop = world.CreateObject("Shop");
         Place(world, StationLooks.RedStand, shop, "Red stand A", new Vector3(-6f, 0, 3.5f));
@@ -62,7 +68,11 @@ public static class ShopPeopleScene
             s.spawnPoints = [door.Transform];
             s.defaultMaxCustomers = customers;
         });
-        shop.AddComponent<ShopPeopleShowcase>(s => s.desk = desk);
+        shop.AddComponent<ShopPeopleShowcase>(s =>
+        {
+            s.desk = desk;
+            s.startButton = hud.Start;
+        });
 
         var camera = world.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -75,61 +85,6 @@ public static class ShopPeopleScene
             c.NearClipPlane = 0.5f;
             c.FarClipPlane = 100f;
             c.ClearColor = Color.FromHex("#9ED8F0");
-        });
-    }
-
-    private static void Interface(World world)
-    {
-        var canvas = world.CreateObject("Canvas");
-        canvas.Tag = "Canvas";
-        canvas.AddComponent<Canvas>();
-        var coins = canvas.CreateChild("Coin counter");
-        coins.AddComponent<UIRect>(r =>
-        {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = Vector2.Zero;
-            r.Pivot = Vector2.Zero;
-            r.AnchoredPosition = new Vector2(40f, 40f);
-            r.SizeDelta = new Vector2(260f, 90f);
-        });
-        coins.AddComponent<Image>(i =>
-        {
-            i.Color = Color.FromHex("#2f3b4c").WithAlpha(0.85f);
-            i.CornerRadius = 45f;
-        });
-        var icon = coins.CreateChild("Coin icon");
-        icon.Tag = CoinFlightTemplate.CounterTag;
-        icon.AddComponent<UIRect>(r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0.5f);
-            r.AnchorMax = new Vector2(0f, 0.5f);
-            r.AnchoredPosition = new Vector2(50f, 0f);
-            r.SizeDelta = new Vector2(66f, 66f);
-        });
-        icon.AddComponent<Image>(i =>
-        {
-            i.Sprite = "Coin";
-            i.Color = Color.FromHex("#f5c542");
-        });
-        var amount = coins.CreateChild("Coins");
-        amount.AddComponent<UIRect>(r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0.5f);
-            r.AnchorMax = new Vector2(0f, 0.5f);
-            r.Pivot = new Vector2(0f, 0.5f);
-            r.AnchoredPosition = new Vector2(100f, 0f);
-            r.SizeDelta = new Vector2(150f, 70f);
-        });
-        var text = amount.AddComponent<Text>(t =>
-        {
-            t.FontSize = 52f;
-            t.Bold = true;
-            t.Alignment = TextAlignment.Left;
-        });
-        coins.AddComponent<GameDataUI>(c =>
-        {
-            c.type = GameDataUI.Type.Coins;
-            c.text = text;
         });
     }
 

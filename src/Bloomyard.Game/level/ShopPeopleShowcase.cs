@@ -3,7 +3,7 @@ using Bloomyard.Engine.Scene;
 /// <summary>
 /// Keeps the people scene going on its own: it puts items back on stands that run low, as gardeners
 /// would, and works the desk as a cashier would, serving whoever waits at the first seat and taking
-/// cash off the pile once it has grown tall.
+/// cash off the pile once it has grown tall. It starts the game at once, so there is no start screen.
 /// </summary>
 public sealed class ShopPeopleShowcase : Component
 {
@@ -19,9 +19,18 @@ public sealed class ShopPeopleShowcase : Component
     /// <summary>The desk worked.</summary>
     public Cashier? desk;
 
+    /// <summary>The start screen's button, pressed for the onlooker in the first frame.</summary>
+    public Bloomyard.Engine.UI.Button? startButton;
+
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (startButton is { } start)
+        {
+            startButton = null;
+            start.OnClick.Invoke();
+        }
+
         if (Map.Instance is { } map)
         {
             for (var i = 0; i < map.Stands.Count; i++)

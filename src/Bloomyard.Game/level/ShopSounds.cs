@@ -64,8 +64,14 @@ public static class ShopSounds
         return player;
     }
 
-    /// <summary>Plays a sound of the list when the run has a sound player; silent in a scene without one.</summary>
-    public static void Play(string name) => AudioManager.Instance?.Play(name);
+    /// <summary>Two asks for one sound closer than this are one sound (a button heard by two listeners).</summary>
+    public const float SameMomentSeconds = 0.03f;
+
+    /// <summary>
+    /// Plays a sound of the list when the run has a sound player (silent in a scene without one),
+    /// once however many ask for it at the same moment.
+    /// </summary>
+    public static void Play(string name) => AudioManager.Instance?.PlayOnce(name, SameMomentSeconds);
 
     private static AudioManagerData Create() => new()
     {

@@ -32,13 +32,7 @@ public static class UpgradePanelLooks
     public static Template Area { get; } = new("Upgrade Area", root =>
     {
         root.Tag = "Area/UpgraderAI";
-        root.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cylinder;
-            r.SharedMaterial = AreaRing;
-            r.LocalOffset = new Vector3(0f, 0.012f, 0f);
-            r.LocalScale = new Vector3(1.3f, 0.012f, 1.3f);
-        });
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), AreaRing);
         root.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;

@@ -91,8 +91,10 @@ public sealed class AudioManager : Component
         var sounds = data?.AudioDatas ?? [];
         for (var i = 0; i < sounds.Length; i++)
         {
-            if (sounds[i].OnStart)
-                Play(sounds[i].Name);
+            // The start sounds (the music) live as long as the player that started them: a restart
+            // reloads the scene, and the player begins only once, so nothing would start them again.
+            if (sounds[i].OnStart && Play(sounds[i].Name).SoundObject is { } kept)
+                kept.KeepAcrossScenes = true;
         }
     }
 

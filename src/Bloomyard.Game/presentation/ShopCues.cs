@@ -5,7 +5,7 @@ using Bloomyard.Engine.UI;
 /// <summary>
 /// Ties the shop's moments to what is heard and seen: a coin sound and a punch of the coin counter
 /// for every coin gained, a tick for every coin paid, a snip for cutting, a fanfare with a burst and a
-/// small shake for every spot, upgrade or hire bought, and a click for the scene's buttons. It listens
+/// small shake for every spot, upgrade or hire bought, and a click for the scene's buttons, shown or hidden. It listens
 /// only from its begin on, so what a scene restores while it loads makes no noise.
 /// </summary>
 public sealed class ShopCues : Component
@@ -24,6 +24,8 @@ public sealed class ShopCues : Component
 
     /// <summary>Length and reach of the camera shake on a purchase.</summary>
     public float purchaseShakeDuration = 0.15f, purchaseShakeAmount = 0.08f;
+
+    private const float SameMoment = 0.03f;
 
     private readonly Action onCoinsChanged;
     private readonly Action onPurchase;
@@ -53,7 +55,8 @@ public sealed class ShopCues : Component
         coins = record?.Coins ?? 0;
         if (World.FindWithTag(coinCounterTag) is { } counter)
             counterPunch = counter.GetComponent<Tolvane.Animation>() ?? EffectLooks.Punch(counter);
-        World.FindObjectsOfType<Button>().ForEach(buttons.Add);
+        // Hidden ones too: the panels' and the end screen's buttons are shown later.
+        World.FindObjectsOfType<Button>(includeInactive: true).ForEach(buttons.Add);
         Listen(true);
     }
 
@@ -133,9 +136,10 @@ public sealed class ShopCues : Component
             AudioManager.Instance?.PlayOnce(cutSound, cutSoundInterval);
     }
 
+    // A button with a sound of its own, or a moment two cues share, is still heard once.
     private static void Play(string name)
     {
         if (name.Length > 0)
-            AudioManager.Instance?.Play(name);
+            AudioManager.Instance?.PlayOnce(name, SameMoment);
     }
 }

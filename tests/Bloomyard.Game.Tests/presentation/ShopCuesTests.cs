@@ -62,10 +62,14 @@ public sealed class ShopCuesTests : IDisposable
         scene.Seconds(0.8f);
         Assert.Equal(Vector3.One, counter.LocalScale);
 
+        // Two coins paid at one moment tick once; the next coin a moment later ticks again.
         Record.Coins -= 1;
         Record.Coins -= 1;
-        scene.Step(1);
+        Assert.Equal(1, Playing("coin spent"));
+        scene.Step(2);
+        Record.Coins -= 1;
         Assert.Equal(2, Playing("coin spent"));
+        scene.Step(1);
         Assert.Equal(0, Playing("coin"));
     }
 
@@ -82,9 +86,10 @@ public sealed class ShopCuesTests : IDisposable
         Assert.Equal(new Vector3(3f, 0.2f, 2f), burst.Transform.Position);
         Assert.True(Shaker.Instance!.duration > 0f);
 
-        Upgrade.SetUpgrade(Category.Player, UpgradeItemType.Speed, 1);
-        Recruiter.Hire(AssistanceType.Cashier);
         scene.Step(1);
+        Upgrade.SetUpgrade(Category.Player, UpgradeItemType.Speed, 1);
+        scene.Step(2);
+        Recruiter.Hire(AssistanceType.Cashier);
         Assert.Equal(3, Playing("purchase"));
 
         scene.Seconds(EffectLooks.BurstLifetime + 0.1f);
