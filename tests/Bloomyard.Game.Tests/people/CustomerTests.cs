@@ -109,7 +109,7 @@ public sealed class CustomerTests : IDisposable
         Assert.All(first, c => Assert.True(c.IsNearStand, $"{c.Transform.Position} seat {stand.FindSeat(c)?.Point.Position}"));
         Assert.False(late.IsNearStand);
         Assert.True(Vector3.Distance(late.Transform.Position, new Vector3(2, 0, -5)) < 0.5f, "a customer without a seat stands where it was");
-        Assert.DoesNotContain(game.Errors, e => !e.StartsWith("Game (GameManager)", StringComparison.Ordinal));
+        Assert.Empty(game.Errors);
 
         shop.Restock(stand, ItemTemplates.FlowerRed, 1);
         game.Seconds(12f);
