@@ -21,22 +21,30 @@ internal static class Program
             case "items":
                 ItemsBench.Run(rest);
                 return 0;
+            case "effects":
+                EffectsBench.Run(rest);
+                return 0;
             case "shopfloor":
                 ShopFloorBench.Run(rest);
                 return 0;
             case "garden":
                 GardenBench.Run(rest);
                 return 0;
+            case "shop":
+                ShopBench.Run(rest);
+                return 0;
             case "all":
                 PhysicsBench.Run(rest);
                 NavigationBench.Run(rest);
                 ItemsBench.Run(rest);
+                EffectsBench.Run(rest);
                 ShopFloorBench.Run(rest);
                 RenderBench.Run(rest);
                 GardenBench.Run(rest);
+                ShopBench.Run(rest);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|render|garden|all]");
+                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|effects|render|garden|shop|all]");
                 return 2;
         }
     }

@@ -6,24 +6,31 @@ using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
 
 namespace Bloomyard.Bench;
 
 /// <summary>
 /// The window renderer's CPU time per frame and its draw calls for a shop-sized scene: 600 plants,
-/// 60 stations and 20 people, each station with a label. Needs a display (Xvfb will do).
+/// 60 stations and 20 people, each station with a label, two see-through crates, a trail, sparks and
+/// a coin counter over the world. Needs a display (Xvfb will do).
 /// </summary>
 public static class RenderBench
 {
-    private const int WarmUpFrames = 60;
+    // Long enough for particles and trails to reach their steady counts.
+    private const int WarmUpFrames = 240;
     private const int MeasuredFrames = 300;
 
-    /// <summary>Opens a window, draws the scene for a few hundred frames and prints the figures.</summary>
+    /// <summary>Opens a window (with any window options given), draws the scene for a few hundred frames and prints the figures.</summary>
     public static void Run(string[] args)
     {
         var log = new Log();
-        if (!DesktopOptions.TryParse(["--size", "1280x720", "--mute"], out var options, out _))
+        // Window options may follow, e.g. "--msaa on" to compare edge smoothing.
+        if (!DesktopOptions.TryParse(["--size", "1280x720", "--mute", .. args], out var options, out var wrong))
+        {
+            Console.WriteLine($"render: {wrong}");
             return;
+        }
         using var window = GameWindow.TryOpen(options, log, out var error);
         if (window is null)
         {
@@ -143,6 +150,83 @@ public static class RenderBench
             Add(person, PrimitiveShape.Capsule, new Vector3(0f, 0.65f, 0f), new Vector3(1.1f, 1.3f, 1.1f), new Material("Shirt", Color.FromHex("#F28C28")), true);
             Add(person, PrimitiveShape.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.5f), new Material("Skin", Color.FromHex("#F2C9A0")), false);
         }
+
+        AddEffectsAndInterface(world);
+    }
+
+    /// <summary>Runs round a circle, so the trail behind it keeps changing.</summary>
+    private sealed class BenchCircler : Component
+    {
+        protected override void OnFrame()
+        {
+            var angle = World.Time.Time * 3f;
+            Transform.Position = new Vector3(6f + MathF.Cos(angle) * 2f, 0.5f, -5f + MathF.Sin(angle) * 2f);
+        }
+    }
+
+    // What a shop shows besides solid shapes, so the figures include every kind of draw.
+    private static void AddEffectsAndInterface(World world)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var crate = world.CreateObject("Glass crate");
+            crate.Transform.Position = new Vector3(-4f + i * 3f, 0f, -4f);
+            Add(crate, PrimitiveShape.Cube, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f), new Material("Glass", new Color(0.4f, 0.7f, 1f, 0.45f)), false);
+        }
+
+        var runner = world.CreateObject("Runner");
+        runner.AddComponent<BenchCircler>();
+        runner.AddComponent<TrailRenderer>(t =>
+        {
+            t.StartWidth = 0.3f;
+            t.StartColor = Color.FromHex("#F2D049");
+        });
+
+        world.CreateObject("Sparks").AddComponent<ParticleSystem>(p =>
+        {
+            p.StartSize = 0.25f;
+            p.StartSpeed = 1.5f;
+            p.StartLifetime = 1f;
+            p.EmissionRate = 40f;
+            p.StartColor = Color.FromHex("#F2D049");
+        }).Transform.Position = new Vector3(0f, 1f, -6f);
+
+        var canvas = world.CreateObject("Canvas");
+        canvas.Tag = "Canvas";
+        canvas.AddComponent<Canvas>();
+        var counter = canvas.CreateChild("Coins");
+        counter.AddComponent<UIRect>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
+            r.Pivot = new Vector2(0.5f, 1f);
+            r.AnchoredPosition = new Vector2(0f, -20f);
+            r.SizeDelta = new Vector2(260f, 80f);
+        });
+        counter.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.1f, 0.12f, 0.18f, 0.85f);
+            i.CornerRadius = 30f;
+        });
+        var icon = counter.CreateChild("Icon");
+        icon.AddComponent<UIRect>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
+            r.AnchoredPosition = new Vector2(45f, 0f);
+            r.SizeDelta = new Vector2(60f, 60f);
+        });
+        icon.AddComponent<Image>(i =>
+        {
+            i.Sprite = "Coin";
+            i.Color = Color.FromHex("#F2D049");
+        });
+        var amount = counter.CreateChild("Amount");
+        amount.AddComponent<UIRect>(r => r.Stretch());
+        amount.AddComponent<Text>(t =>
+        {
+            t.Value = "1250";
+            t.FontSize = 48f;
+            t.Bold = true;
+        });
     }
 
     private static void Add(GameObject parent, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, bool castShadow)

@@ -8,6 +8,8 @@ namespace Bloomyard.Desktop;
 /// <summary>The F3 panel: frames per second, frame, simulation and render time, draw calls and live objects.</summary>
 public sealed class DebugOverlay(TextPainter text)
 {
+    private const float Margin = 8f;
+
     private static readonly Raylib_cs.Color Panel = new((byte)12, (byte)16, (byte)26, (byte)190);
     private static readonly Raylib_cs.Color Ink = new((byte)236, (byte)242, (byte)255, (byte)255);
 
@@ -21,8 +23,8 @@ public sealed class DebugOverlay(TextPainter text)
     /// <summary>True while the overlay is shown.</summary>
     public bool Visible { get; set; }
 
-    /// <summary>Draws the panel in the top-left corner.</summary>
-    public void Draw(FrameTimings timings, DrawStats stats, int liveObjects, int screenHeight)
+    /// <summary>Draws the panel in the top-right corner, clear of the game's counters at the top left.</summary>
+    public void Draw(FrameTimings timings, DrawStats stats, int liveObjects, int screenWidth, int screenHeight)
     {
         if (!Visible)
             return;
@@ -44,8 +46,12 @@ public sealed class DebugOverlay(TextPainter text)
 
         var size = Math.Clamp(screenHeight / 40f, 13f, 28f);
         Raylib.SetTextLineSpacing((int)(size * 0.3f));
-        var measured = text.Measure(shown, size, false);
-        Raylib.DrawRectangleRounded(new Rectangle(8f, 8f, measured.X + size, measured.Y + size), 0.12f, 6, Panel);
-        text.Draw(shown, new Vector2(8f + size * 0.5f, 8f + size * 0.5f), size, false, Ink);
+        var panel = PanelRect(text.Measure(shown, size, false), size, screenWidth);
+        Raylib.DrawRectangleRounded(panel, 0.12f, 6, Panel);
+        text.Draw(shown, new Vector2(panel.X + size * 0.5f, panel.Y + size * 0.5f), size, false, Ink);
     }
+
+    /// <summary>The panel around text of a measured size, against the top-right corner of the window.</summary>
+    public static Rectangle PanelRect(Vector2 textSize, float fontSize, int screenWidth) =>
+        new(screenWidth - Margin - textSize.X - fontSize, Margin, textSize.X + fontSize, textSize.Y + fontSize);
 }

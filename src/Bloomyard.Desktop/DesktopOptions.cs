@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --help               show this text and quit
           --size WxH           window size in pixels (default 1280x720)
           --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it)
+          --msaa on|off|auto   smooth edges with 4x multisampling (default auto: off on software renderers)
           --data-dir DIR       folder for saved progress, screenshots and the log
           --seed N             seed of the game's random source (default 0)
           --frames N           quit after N frames
@@ -26,7 +27,7 @@ public sealed class DesktopOptions
           --mute               no sound
           --volume N           sound volume from 0 to 100 (default 100)
           --no-ads             no ads: no banner and no ad cards between play
-          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor or garden
+          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor, garden, effects or people
         """;
 
     /// <summary>Window width in pixels.</summary>
@@ -52,6 +53,9 @@ public sealed class DesktopOptions
 
     /// <summary>True to run without a window.</summary>
     public bool Headless { get; private set; }
+
+    /// <summary>Whether edges are smoothed by 4x multisampling: on, off, or off only for software renderers.</summary>
+    public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
 
     /// <summary>True to play no sound.</summary>
     public bool Mute { get; private set; }
@@ -150,6 +154,26 @@ public sealed class DesktopOptions
                     }
 
                     options.Volume = volume / 100f;
+                    break;
+                case "--msaa":
+                    if (!TryValue(args, ref i, out var msaa, out error))
+                        return false;
+                    switch (msaa)
+                    {
+                        case "on":
+                            options.Multisampling = Multisampling.On;
+                            break;
+                        case "off":
+                            options.Multisampling = Multisampling.Off;
+                            break;
+                        case "auto":
+                            options.Multisampling = Multisampling.Auto;
+                            break;
+                        default:
+                            error = $"--msaa needs on, off or auto, not \"{msaa}\".";
+                            return false;
+                    }
+
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var sceneName, out error))

@@ -38,6 +38,7 @@ public sealed class GameWindow : IDisposable
     private bool screenshotSaved;
     private bool quitChosen;
     private bool adCardPressed;
+    private bool bannerPressed;
     private bool reportedNoCamera;
 
     private GameWindow(DesktopOptions options, Log log)
@@ -84,12 +85,30 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Bloomyard");
-        if (!Raylib.IsWindowReady())
+        if (!OpenNativeWindow(options, options.Multisampling == Multisampling.On))
         {
             error = DisplayCheck.WindowFailedMessage;
             return null;
+        }
+
+        if (options.Multisampling == Multisampling.Auto)
+        {
+            // Smoothing edges costs a software rasteriser about half the frame; a real GPU does it nearly
+            // free, so there the window is opened again with it.
+            var renderer = GlRenderer.CurrentName();
+            if (GlRenderer.IsSoftware(renderer))
+            {
+                log.Info($"Edge smoothing is off: the OpenGL renderer {renderer} draws in software (--msaa on turns it on).");
+            }
+            else
+            {
+                Raylib.CloseWindow();
+                if (!OpenNativeWindow(options, multisampling: true))
+                {
+                    error = DisplayCheck.WindowFailedMessage;
+                    return null;
+                }
+            }
         }
 
         Raylib.SetWindowMinSize(320, 200);
@@ -104,6 +123,13 @@ public sealed class GameWindow : IDisposable
             error = e.Message + " Run it with --headless to run the game without a window.";
             return null;
         }
+    }
+
+    private static bool OpenNativeWindow(DesktopOptions options, bool multisampling)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(options.Width, options.Height, "Bloomyard");
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>Shows a world in the window from the next frame on; its sound goes to the window's audio device.</summary>
@@ -162,9 +188,14 @@ public sealed class GameWindow : IDisposable
         else
         {
             if (ads?.ShowingAd is not null)
+            {
                 UpdateAdCard();
+            }
             else
+            {
+                UpdateBanner(width, height);
                 InputFeeder.Feed(input!.Next, rawInput, width, height);
+            }
             // The world draws through drawFrame between its late steps and its end-of-frame routines.
             shown.Step(delta, drawFrame);
         }
@@ -280,6 +311,22 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    // A click that starts and ends on the banner strip is a banner click; the game still sees it,
+    // as a tap too short to move the joystick.
+    private void UpdateBanner(int width, int height)
+    {
+        if (ads?.Banner is not { IsOnScreen: true } banner)
+            return;
+        var onBanner = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdPainter.BannerRect(banner.Position, width, height));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            bannerPressed = onBanner;
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
+            return;
+        if (bannerPressed && onBanner)
+            ads.ClickBanner();
+        bannerPressed = false;
+    }
+
     private void UpdatePauseMenu(int width, int height)
     {
         // Acting on release keeps the click that closes the menu from reaching the game.
@@ -318,7 +365,7 @@ public sealed class GameWindow : IDisposable
         ui.Draw(uiSystem!);
         adPainter.DrawCard(ads?.ShowingAd, width, height);
         batch.Flush(Stats);
-        overlay.Draw(Timings, Stats, world!.Objects.Count, height);
+        overlay.Draw(Timings, Stats, world!.Objects.Count, width, height);
         pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;

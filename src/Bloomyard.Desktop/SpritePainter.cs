@@ -12,6 +12,24 @@ namespace Bloomyard.Desktop;
 /// </summary>
 public sealed class SpritePainter(Log log)
 {
+    // Names are looked up ignoring case without making an upper-cased copy every frame.
+    private static readonly Dictionary<string, string> Shapes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["CIRCLE"] = "CIRCLE", ["DOT"] = "CIRCLE", ["KNOB"] = "CIRCLE",
+        ["RING"] = "RING",
+        ["COIN"] = "COIN",
+        ["STAR"] = "STAR",
+        ["DIAMOND"] = "DIAMOND", ["GEM"] = "DIAMOND",
+        ["ARROW"] = "ARROWUP", ["ARROWUP"] = "ARROWUP",
+        ["ARROWDOWN"] = "ARROWDOWN",
+        ["ARROWLEFT"] = "ARROWLEFT",
+        ["ARROWRIGHT"] = "ARROWRIGHT",
+        ["CHECK"] = "CHECK", ["TICK"] = "CHECK",
+        ["CROSS"] = "CROSS", ["CLOSE"] = "CROSS",
+        ["PLUS"] = "PLUS",
+        ["HEART"] = "HEART",
+    };
+
     private readonly HashSet<string> reported = new(StringComparer.OrdinalIgnoreCase);
     private readonly Vector2[] points = new Vector2[12];
 
@@ -20,9 +38,9 @@ public sealed class SpritePainter(Log log)
     {
         var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
-        switch (sprite.ToUpperInvariant())
+        switch (Shapes.GetValueOrDefault(sprite))
         {
-            case "CIRCLE" or "DOT" or "KNOB":
+            case "CIRCLE":
                 Raylib.DrawCircleV(center, radius, color);
                 return true;
             case "RING":
@@ -34,10 +52,10 @@ public sealed class SpritePainter(Log log)
             case "STAR":
                 DrawStar(center, radius, color);
                 return true;
-            case "DIAMOND" or "GEM":
+            case "DIAMOND":
                 DrawPolygon(center, [new(0f, -1f), new(0.75f, -0.25f), new(0f, 1f), new(-0.75f, -0.25f)], radius, color);
                 return true;
-            case "ARROW" or "ARROWUP":
+            case "ARROWUP":
                 DrawArrow(center, radius, new Vector2(0f, -1f), color);
                 return true;
             case "ARROWDOWN":
@@ -49,11 +67,11 @@ public sealed class SpritePainter(Log log)
             case "ARROWRIGHT":
                 DrawArrow(center, radius, new Vector2(1f, 0f), color);
                 return true;
-            case "CHECK" or "TICK":
+            case "CHECK":
                 Raylib.DrawLineEx(center + new Vector2(-0.7f, 0f) * radius, center + new Vector2(-0.2f, 0.55f) * radius, radius * 0.28f, color);
                 Raylib.DrawLineEx(center + new Vector2(-0.3f, 0.55f) * radius, center + new Vector2(0.75f, -0.6f) * radius, radius * 0.28f, color);
                 return true;
-            case "CROSS" or "CLOSE":
+            case "CROSS":
                 Raylib.DrawLineEx(center + new Vector2(-0.65f, -0.65f) * radius, center + new Vector2(0.65f, 0.65f) * radius, radius * 0.28f, color);
                 Raylib.DrawLineEx(center + new Vector2(0.65f, -0.65f) * radius, center + new Vector2(-0.65f, 0.65f) * radius, radius * 0.28f, color);
                 return true;

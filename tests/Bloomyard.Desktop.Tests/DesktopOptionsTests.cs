@@ -45,6 +45,7 @@ public class DesktopOptionsTests
     [InlineData("--seed needs a whole number", "--seed", "abc")]
     [InlineData("--seed needs a whole number from -2147483648 to 2147483647, not \"99999999999\"", "--seed", "99999999999")]
     [InlineData("--data-dir needs the name of a folder, not an empty text", "--data-dir", "")]
+    [InlineData("--msaa needs on, off or auto, not \"4\"", "--msaa", "4")]
     [InlineData("--data-dir needs the name of a folder", "--data-dir", "  ")]
     [InlineData("--frames needs a number of frames of at least 1", "--frames", "0")]
     [InlineData("--frames needs a number of frames of at least 1", "--frames", "1.5")]
@@ -60,4 +61,29 @@ public class DesktopOptionsTests
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(new string[0], Multisampling.Auto)]
+    [InlineData(new[] { "--msaa", "on" }, Multisampling.On)]
+    [InlineData(new[] { "--msaa", "off" }, Multisampling.Off)]
+    [InlineData(new[] { "--msaa", "auto" }, Multisampling.Auto)]
+    public void Edge_smoothing_is_chosen_on_the_command_line(string[] args, Multisampling expected)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(expected, options.Multisampling);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Software_renderers_are_told_from_their_names(string? renderer, bool software) =>
+        Assert.Equal(software, GlRenderer.IsSoftware(renderer));
 }

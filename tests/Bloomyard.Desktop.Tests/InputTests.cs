@@ -8,15 +8,20 @@ using Raylib_cs;
 
 namespace Bloomyard.Desktop.Tests;
 
-public class InputTests
+[Collection(WindowCollection.Name)]
+public sealed class InputTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
 
+    private readonly ShopWorlds shops = new();
+
+    public void Dispose() => shops.Dispose();
+
     [Fact]
     public void A_mouse_drag_moves_the_joystick_readings_and_letting_go_returns_them()
     {
-        var (world, raw) = PreviewWorld();
+        var (world, raw) = StartedWorld();
         var joystick = world.FindWithTag("Joystick")!.GetComponent<Joystick>()!;
 
         Feed(world, raw, new Vector2(400f, 400f), pressed: true);
@@ -47,7 +52,7 @@ public class InputTests
     [InlineData(KeyboardKey.Down, 0f, -1f)]
     public void Movement_keys_reach_the_joystick(KeyboardKey key, float horizontal, float vertical)
     {
-        var (world, raw) = PreviewWorld();
+        var (world, raw) = StartedWorld();
         var joystick = world.FindWithTag("Joystick")!.GetComponent<Joystick>()!;
         raw.Keys.Add(key);
         Feed(world, raw, new Vector2(10f, 10f), pressed: false);
@@ -61,7 +66,7 @@ public class InputTests
     [InlineData(KeyboardKey.Escape, Key.Escape)]
     public void A_key_tapped_between_two_frames_is_still_seen_going_down_and_up(KeyboardKey raylibKey, Key key)
     {
-        var (world, raw) = PreviewWorld();
+        var (world, raw) = StartedWorld();
         // Down and up again before the frame looked: only the press queue still knows.
         raw.PressedKeys.Add(raylibKey);
         Feed(world, raw, Vector2.Zero, pressed: false);
@@ -112,9 +117,9 @@ public class InputTests
     }
 
     [Fact]
-    public void Holding_a_movement_key_walks_the_preview_figure_and_the_camera_follows()
+    public void Holding_a_movement_key_walks_the_player_and_the_camera_follows()
     {
-        var (world, raw) = PreviewWorld();
+        var (world, raw) = StartedWorld();
         var player = world.Find("Player")!.Transform;
         var camera = world.Find("Main Camera")!.Transform;
         var start = player.Position;
@@ -136,13 +141,20 @@ public class InputTests
         Assert.True(Vector3.Distance(camera.Position - cameraStart, walked) < 0.05f);
     }
 
-    private static (World World, FakeRawInput Raw) PreviewWorld()
+    // The shop after START, for a player whose tutorial is over, so no camera visit interrupts the walk.
+    private (World World, FakeRawInput Raw) StartedWorld()
     {
-        var world = new World(1, new Log());
-        world.RethrowComponentErrors = true;
-        world.SetScenes(PreviewScene.Scene);
-        world.LoadScene(0);
-        return (world, new FakeRawInput());
+        var world = shops.Start(w =>
+        {
+            for (var task = 1; task <= 10; task++)
+                w.Preferences.SetInt($"Xgame-tutorial-task-{task}", 1);
+        });
+        var raw = new FakeRawInput();
+        Feed(world, raw, Vector2.Zero, pressed: false);
+        var start = world.Find("Start button")!.GetComponent<UIRect>()!.ScreenRect.Center;
+        Feed(world, raw, start, pressed: true);
+        Feed(world, raw, start, pressed: false);
+        return (world, raw);
     }
 
     private static void Feed(World world, FakeRawInput raw, Vector2 mouse, bool pressed)

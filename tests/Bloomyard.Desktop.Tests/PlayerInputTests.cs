@@ -10,7 +10,7 @@ namespace Bloomyard.Desktop.Tests;
 
 // The game's single instances are shared by every world in the process, so these run alone.
 [Collection(WindowCollection.Name)]
-public class PlayerInputTests
+public sealed class PlayerInputTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -21,6 +21,18 @@ public class PlayerInputTests
         MouseDrag,
         Keys,
         Gamepad,
+    }
+
+    private World? world;
+
+    // The game's single instances outlive a world that is only dropped: destroy ours for the next test.
+    public void Dispose()
+    {
+        if (world is null)
+            return;
+        var roots = world.Objects.Where(o => o.IsAlive && o.Transform.Parent is null).ToList();
+        foreach (var root in roots)
+            world.DestroyImmediate(root);
     }
 
     [Theory]
@@ -91,7 +103,7 @@ public class PlayerInputTests
         Assert.True(Vector3.Distance(start, player.Transform.Position) < 0.01f);
     }
 
-    private static (World World, FakeRawInput Raw, PlayerCtrl Player) Shop()
+    private (World World, FakeRawInput Raw, PlayerCtrl Player) Shop()
     {
         // Worlds of earlier tests are never torn down; their single instances would stand in for ours.
         foreach (var stale in new Bloomyard.Engine.Scene.Component?[] { GameManager.Instance, GameData.Instance, PlayerCtrl.Instance })
@@ -100,7 +112,7 @@ public class PlayerInputTests
                 stale.World.DestroyImmediate(stale.GameObject);
         }
 
-        var world = new World(1, new Log()) { RethrowComponentErrors = true };
+        var world = this.world = new World(1, new Log()) { RethrowComponentErrors = true };
         world.SetScenes(new SceneDefinition("Player input", w =>
         {
             var floor = w.CreateObject("Floor");

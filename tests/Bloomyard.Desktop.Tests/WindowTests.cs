@@ -59,6 +59,92 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void A_steady_frame_with_sprites_and_several_see_through_objects_allocates_nothing()
+    {
+        var world = new World(3, new Log());
+        world.SetScenes(TestScene.Scene);
+        world.LoadScene(0);
+        var second = world.CreateObject("Second glass");
+        second.Transform.Position = new System.Numerics.Vector3(-1.5f, 0f, -2f);
+        second.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Bloomyard.Engine.Rendering.Material("Glass", new EngineColor(1f, 0.6f, 0.3f, 0.5f)));
+        using var window = OpenOrSkip(new Log());
+        window.Show(world);
+        // Particles and trails reach their steady counts first.
+        for (var i = 0; i < 240; i++)
+            window.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+            window.RunFrame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [SkippableFact]
+    public void Draw_calls_count_the_flushes_raylib_makes_by_itself_when_its_batch_fills()
+    {
+        using var window = OpenOrSkip(new Log());
+        var stats = new DrawStats();
+        var image = Raylib.GenImageColor(4, 4, Raylib_cs.Color.Blue);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        try
+        {
+            using var batch = new CountingRenderBatch();
+            Raylib.BeginDrawing();
+            // A shape and a picture take different textures, so each starts a draw of its own: 1200 in
+            // all, far past the 256 a batch holds before raylib sends it out by itself.
+            for (var i = 0; i < 600; i++)
+            {
+                Raylib.DrawRectangle(i % 40 * 30, i / 40 * 40, 20, 20, Raylib_cs.Color.Red);
+                Raylib.DrawTexture(texture, i % 40 * 30, i / 40 * 40 + 20, Raylib_cs.Color.White);
+                CountingRenderBatch.Observe();
+            }
+
+            batch.Flush(stats);
+            Raylib.EndDrawing();
+        }
+        finally
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        Assert.InRange(stats.DrawCalls, 1190, 1210);
+    }
+
+    [SkippableFact]
+    public void Instance_buffers_are_made_once_per_mesh_and_grow_only_when_a_frame_needs_more_room()
+    {
+        using var window = OpenOrSkip(new Log());
+        using var shader = new SceneShader();
+        var mesh = new GpuMesh(1, PrimitiveMeshes.Build(PrimitiveShape.Cube).Upload());
+        try
+        {
+            var instances = new System.Numerics.Matrix4x4[100];
+            Array.Fill(instances, System.Numerics.Matrix4x4.Identity);
+            Raylib.BeginDrawing();
+            shader.Begin();
+            mesh.Instances.Draw(mesh.Mesh, shader.InstanceLocation, instances.AsSpan(0, 10));
+            var first = mesh.Instances.BufferId;
+            mesh.Instances.Draw(mesh.Mesh, shader.InstanceLocation, instances.AsSpan(0, 16));
+            var same = mesh.Instances.BufferId;
+            mesh.Instances.Draw(mesh.Mesh, shader.InstanceLocation, instances);
+            var grown = mesh.Instances.BufferId;
+            mesh.Instances.Draw(mesh.Mesh, shader.InstanceLocation, instances.AsSpan(0, 40));
+            Raylib.EndDrawing();
+
+            Assert.NotEqual(0u, first);
+            Assert.Equal(first, same);
+            Assert.Equal(grown, mesh.Instances.BufferId);
+            Assert.Equal(128, mesh.Instances.Capacity);
+        }
+        finally
+        {
+            mesh.Release();
+        }
+    }
+
+    [SkippableFact]
     public void Quitting_from_the_window_runs_the_quit_step_and_saves_preferences()
     {
         var folder = Directory.CreateTempSubdirectory("bloomyard-quit-").FullName;
@@ -81,6 +167,56 @@ public class WindowTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void The_ad_banner_is_a_strip_at_the_bottom_and_an_ad_card_covers_the_game_until_it_is_closed()
+    {
+        var cardShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-card-{Environment.ProcessId}.png");
+        var afterShot = Path.Combine(Path.GetTempPath(), $"bloomyard-ad-after-{Environment.ProcessId}.png");
+        using var shops = new ShopWorlds();
+        var world = shops.Start(w => w.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { InterstitialDelay = 0.2f }), seed: 3, rethrow: false);
+        var ads = (Bloomyard.Engine.Services.LocalAdsNetwork)world.Services.Ads;
+        try
+        {
+            using (var window = OpenOrSkip(new Log()))
+            {
+                window.Show(world);
+                for (var i = 0; i < 300 && ads.ShowingAd is null; i++)
+                    window.RunFrame();
+                Assert.NotNull(ads.ShowingAd);
+                window.RequestScreenshot(cardShot);
+                window.RunFrame();
+                // What a click on the card or Esc does.
+                Assert.True(ads.Dismiss());
+                window.RunFrame();
+                window.RequestScreenshot(afterShot);
+                window.RunFrame();
+            }
+
+            var banner = AdPainter.BannerRect(Bloomyard.Engine.Services.BannerPosition.BottomCenter, 1280, 720);
+            var card = Raylib.LoadImage(cardShot);
+            var after = Raylib.LoadImage(afterShot);
+            try
+            {
+                AssertNear(new EngineColor(1f, 250f / 255f, 236f / 255f), Raylib.GetImageColor(card, 450, 250), "ad card");
+                var centre = Raylib.GetImageColor(after, 450, 250);
+                Assert.False(centre is { R: 255, G: 250, B: 236 }, "the card is still drawn after it was closed");
+                AssertNear(EngineColor.White, Raylib.GetImageColor(after, (int)banner.X + 4, (int)(banner.Y + banner.Height * 0.5f)), "banner");
+                AssertNear(EngineColor.White, Raylib.GetImageColor(after, (int)(banner.X + banner.Width) - 4, (int)(banner.Y + banner.Height * 0.5f)), "banner");
+            }
+            finally
+            {
+                Raylib.UnloadImage(card);
+                Raylib.UnloadImage(after);
+            }
+        }
+        finally
+        {
+            AdsManager.ResetRun();
+            File.Delete(cardShot);
+            File.Delete(afterShot);
         }
     }
 

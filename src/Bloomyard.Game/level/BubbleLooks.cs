@@ -39,13 +39,13 @@ public static class BubbleLooks
                 Flower(icon, Blue);
                 break;
             case ItemType.Bouquet:
-                Part(icon, PrimitiveShape.Cone, PaperCone, new Vector3(0f, -0.04f, 0f), new Vector3(0.16f, 0.2f, 0.16f), Rotation.Euler(180f, 0f, 0f));
-                Part(icon, PrimitiveShape.Sphere, Red, new Vector3(-0.04f, 0.08f, 0f), new Vector3(0.1f));
-                Part(icon, PrimitiveShape.Sphere, Blue, new Vector3(0.04f, 0.09f, 0f), new Vector3(0.1f));
+                LevelShapes.Add(icon, PrimitiveShape.Cone, new Vector3(0f, -0.04f, 0f), new Vector3(0.16f, 0.2f, 0.16f), PaperCone, rotation: Rotation.Euler(180f, 0f, 0f));
+                LevelShapes.Add(icon, PrimitiveShape.Sphere, new Vector3(-0.04f, 0.08f, 0f), new Vector3(0.1f), Red);
+                LevelShapes.Add(icon, PrimitiveShape.Sphere, new Vector3(0.04f, 0.09f, 0f), new Vector3(0.1f), Blue);
                 break;
             default:
-                Part(icon, PrimitiveShape.Cube, Glass, new Vector3(0f, -0.02f, 0f), new Vector3(0.13f, 0.16f, 0.09f));
-                Part(icon, PrimitiveShape.Cylinder, Gold, new Vector3(0f, 0.09f, 0f), new Vector3(0.06f, 0.05f, 0.06f));
+                LevelShapes.Add(icon, PrimitiveShape.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.13f, 0.16f, 0.09f), Glass);
+                LevelShapes.Add(icon, PrimitiveShape.Cylinder, new Vector3(0f, 0.09f, 0f), new Vector3(0.06f, 0.05f, 0.06f), Gold);
                 break;
         }
 
@@ -59,7 +59,7 @@ public static class BubbleLooks
     {
         var bubble = Bubble(parent, "Bubble cashier", "$", out _);
         var icon = bubble.CreateChild("Icon", new Vector3(-0.22f, -0.02f, 0f));
-        Part(icon, PrimitiveShape.Cylinder, Gold, Vector3.Zero, new Vector3(0.2f, 0.03f, 0.2f), Rotation.Euler(90f, 0f, 0f));
+        LevelShapes.Add(icon, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.2f, 0.03f, 0.2f), Gold, rotation: Rotation.Euler(90f, 0f, 0f));
         bubble.SetActive(false);
         return bubble;
     }
@@ -69,10 +69,16 @@ public static class BubbleLooks
     {
         var bubble = parent.CreateChild("Bubble happy");
         bubble.Transform.LocalPosition = new Vector3(0f, Height, 0f);
-        Part(bubble, PrimitiveShape.Sphere, Heart, new Vector3(-0.06f, 0.04f, 0f), new Vector3(0.15f));
-        Part(bubble, PrimitiveShape.Sphere, Heart, new Vector3(0.06f, 0.04f, 0f), new Vector3(0.15f));
-        Part(bubble, PrimitiveShape.Cube, Heart, new Vector3(0f, -0.04f, 0f), new Vector3(0.15f, 0.15f, 0.08f), Rotation.Euler(0f, 0f, 45f));
+        LevelShapes.Add(bubble, PrimitiveShape.Sphere, new Vector3(-0.06f, 0.04f, 0f), new Vector3(0.15f), Heart);
+        LevelShapes.Add(bubble, PrimitiveShape.Sphere, new Vector3(0.06f, 0.04f, 0f), new Vector3(0.15f), Heart);
+        LevelShapes.Add(bubble, PrimitiveShape.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(0.15f, 0.15f, 0.08f), Heart, rotation: Rotation.Euler(0f, 0f, 45f));
         bubble.AddComponent<BubbleLook>();
+        EffectLooks.Billboard(bubble);
+        bubble.AddComponent<AppearSound>(a =>
+        {
+            a.sound = ShopSounds.CustomerHappy;
+            a.onCreate = false;
+        });
         bubble.SetActive(false);
         return bubble;
     }
@@ -99,22 +105,14 @@ public static class BubbleLooks
             b.source = source;
             b.label = label;
         });
+        EffectLooks.Billboard(bubble);
         return bubble;
     }
 
     private static void Flower(GameObject icon, Material bloom)
     {
-        Part(icon, PrimitiveShape.Cylinder, Stem, new Vector3(0f, -0.05f, 0f), new Vector3(0.03f, 0.14f, 0.03f));
-        Part(icon, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.05f, 0f), new Vector3(0.14f, 0.12f, 0.14f));
+        LevelShapes.Add(icon, PrimitiveShape.Cylinder, new Vector3(0f, -0.05f, 0f), new Vector3(0.03f, 0.14f, 0.03f), Stem);
+        LevelShapes.Add(icon, PrimitiveShape.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.14f, 0.12f, 0.14f), bloom);
     }
 
-    private static void Part(GameObject owner, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null) =>
-        owner.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalOffset = offset;
-            r.LocalScale = size;
-            r.LocalRotation = rotation ?? Quaternion.Identity;
-        });
 }

@@ -20,6 +20,7 @@ public static class CashLooks
     {
         Brick(root);
         root.AddComponent<Cash>();
+        root.AddComponent<AppearSound>(a => a.sound = ShopSounds.Cash);
     });
 
     /// <summary>Adds the cash pile to a desk object, at a local position, with its cash template.</summary>
@@ -52,20 +53,7 @@ public static class CashLooks
 
     private static void Brick(GameObject root)
     {
-        root.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cube;
-            r.SharedMaterial = Notes;
-            r.LocalOffset = new Vector3(0f, 0.11f, 0f);
-            r.LocalScale = new Vector3(0.42f, 0.22f, 0.44f);
-            r.CastShadow = true;
-        });
-        root.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cube;
-            r.SharedMaterial = Band;
-            r.LocalOffset = new Vector3(0f, 0.11f, 0f);
-            r.LocalScale = new Vector3(0.12f, 0.23f, 0.45f);
-        });
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.11f, 0f), new Vector3(0.42f, 0.22f, 0.44f), Notes, castShadow: true);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.11f, 0f), new Vector3(0.12f, 0.23f, 0.45f), Band);
     }
 }

@@ -31,10 +31,10 @@ public static class CashierLooks
     /// <summary>The package: a paper bag with room for eight flowers.</summary>
     public static Template Package { get; } = new("Package", root =>
     {
-        Part(root, PrimitiveShape.Cube, Kraft, new Vector3(0f, 0.13f, 0f), new Vector3(0.34f, 0.26f, 0.2f), castShadow: true);
-        Part(root, PrimitiveShape.Cube, KraftDark, new Vector3(-0.09f, 0.3f, 0f), new Vector3(0.025f, 0.1f, 0.025f));
-        Part(root, PrimitiveShape.Cube, KraftDark, new Vector3(0.09f, 0.3f, 0f), new Vector3(0.025f, 0.1f, 0.025f));
-        Part(root, PrimitiveShape.Cube, KraftDark, new Vector3(0f, 0.35f, 0f), new Vector3(0.2f, 0.025f, 0.025f));
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.13f, 0f), new Vector3(0.34f, 0.26f, 0.2f), Kraft, castShadow: true);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-0.09f, 0.3f, 0f), new Vector3(0.025f, 0.1f, 0.025f), KraftDark);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0.09f, 0.3f, 0f), new Vector3(0.025f, 0.1f, 0.025f), KraftDark);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(0.2f, 0.025f, 0.025f), KraftDark);
         var points = new Transform[8];
         for (var i = 0; i < points.Length; i++)
             points[i] = root.CreateChild($"Point {i}", new Vector3(-0.12f + (0.08f * (i % 4)), 0.08f, -0.04f + (0.08f * (i / 4)))).Transform;
@@ -44,10 +44,10 @@ public static class CashierLooks
     private static void BuildDesk(GameObject root)
     {
         root.Tag = "Cashier";
-        Part(root, PrimitiveShape.Cube, Wood, new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.84f, 0.7f), castShadow: true);
-        Part(root, PrimitiveShape.Cube, Top, new Vector3(0f, 0.87f, 0f), new Vector3(1.7f, 0.06f, 0.8f));
-        Part(root, PrimitiveShape.Cube, Till, new Vector3(-0.45f, 1.02f, 0.1f), new Vector3(0.45f, 0.24f, 0.4f), castShadow: true);
-        Part(root, PrimitiveShape.Cube, TillScreen, new Vector3(-0.45f, 1.12f, -0.06f), new Vector3(0.34f, 0.12f, 0.06f));
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.84f, 0.7f), Wood, castShadow: true);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.87f, 0f), new Vector3(1.7f, 0.06f, 0.8f), Top);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-0.45f, 1.02f, 0.1f), new Vector3(0.45f, 0.24f, 0.4f), Till, castShadow: true);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-0.45f, 1.12f, -0.06f), new Vector3(0.34f, 0.12f, 0.06f), TillScreen);
         root.CreateChild("Solid").AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(1.6f, 0.9f, 0.7f);
@@ -63,7 +63,7 @@ public static class CashierLooks
 
         var area = root.CreateChild("Cashier area", new Vector3(0f, 0f, 1.05f));
         area.Tag = "Area/Cashier";
-        Part(area, PrimitiveShape.Cylinder, AreaRing, new Vector3(0f, 0.012f, 0f), new Vector3(1.1f, 0.012f, 1.1f));
+        LevelShapes.Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.1f, 0.012f, 1.1f), AreaRing);
         area.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -75,7 +75,7 @@ public static class CashierLooks
         for (var i = 0; i < seats.Length; i++)
         {
             var seat = root.CreateChild($"Queue seat {i + 1}", new Vector3(0f, 0f, -(0.85f + (i * SeatSpacing))));
-            Part(seat, PrimitiveShape.Cylinder, SeatMark, new Vector3(0f, 0.01f, 0f), new Vector3(0.34f, 0.01f, 0.34f));
+            LevelShapes.Add(seat, PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.34f, 0.01f, 0.34f), SeatMark);
             seats[i] = seat.Transform;
         }
 
@@ -91,13 +91,4 @@ public static class CashierLooks
         });
     }
 
-    private static void Part(GameObject owner, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, bool castShadow = false) =>
-        owner.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalOffset = offset;
-            r.LocalScale = size;
-            r.CastShadow = castShadow;
-        });
 }

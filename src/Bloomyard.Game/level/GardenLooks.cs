@@ -162,6 +162,8 @@ public static class GardenLooks
             p.MaxParticles = 64;
         });
         root.AddComponent<GardenKnifeMachine>(m => m.cutParticleSystems = [effect]);
+        EffectLooks.GroundTrack(root, "Left Track", new Vector3(-0.48f, 0f, -0.35f));
+        EffectLooks.GroundTrack(root, "Right Track", new Vector3(0.48f, 0f, -0.35f));
     });
 
     /// <summary>A field of 285 positions on a soil bed, counting the cuts of one colour.</summary>

@@ -26,6 +26,7 @@ public static class GardenShowcaseScene
         var cutter = world.Instantiate(GardenLooks.CuttingMachine, new Vector3(0f, 0f, -7f), Quaternion.Identity);
         cutter.AddComponent<GardenShowcaseDriver>(d => d.field = FieldCentre);
         Camera(world, FieldCentre + new Vector3(1.8f, 0f, 0.6f));
+        ShopSounds.Register(world);
     }
 
     private static void Ground(World world)

@@ -48,6 +48,17 @@ public static class ItemTemplates
     /// <summary>A box of blue flowers from the garden machine; it takes a whole layer.</summary>
     public static readonly Template FlowerBoxBlue = new("Flower Box Blue", root => FlowerBox(root, ItemType.FlowerBoxBlue, Blue));
 
+    /// <summary>The template of an item kind (a flower box of blue for anything that is no other kind).</summary>
+    public static Template For(ItemType kind) => kind switch
+    {
+        ItemType.FlowerRed => FlowerRed,
+        ItemType.FlowerBlue => FlowerBlue,
+        ItemType.Bouquet => Bouquet,
+        ItemType.Perfume => Perfume,
+        ItemType.FlowerBoxRed => FlowerBoxRed,
+        _ => FlowerBoxBlue,
+    };
+
     private static void Flower(GameObject root, ItemType itemType, Material bloom)
     {
         Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0, 0.12f, 0), new Vector3(0.04f, 0.24f, 0.04f));

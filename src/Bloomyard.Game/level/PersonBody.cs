@@ -80,7 +80,8 @@ public sealed class PersonBody : Component
     /// <summary>Moves the limbs one frame of deltaTime toward the pose the parameters ask for.</summary>
     public void Pose(float deltaTime)
     {
-        if (animator is null || animator.Controller is null || !animator.IsAlive)
+        // A switched-off animator hands the limbs over (to the ragdoll's physics): no pose then.
+        if (animator is null || animator.Controller is null || !animator.IsAlive || !animator.Enabled)
             return;
 
         var moveX = animator.GetFloat("MoveX");

@@ -4,7 +4,8 @@ using Bloomyard.Engine.Scene;
 
 /// <summary>
 /// The player as it is put in the shop: a character mover about a person's size, the shop keeper's
-/// body on a seat lift, and the cutting machine under it, hidden until the player drives.
+/// body on a seat lift with the carrying stack on its back, and the cutting machine under it, hidden
+/// until the player drives. The level gives the stack its garden machine.
 /// Place it turned to the camera's heading (a rotation about y only): the root never turns, and the
 /// stick moves the player along the root's own axes, so pushing up then walks into the screen.
 /// </summary>
@@ -33,7 +34,8 @@ public static class PlayerLooks
         var machine = model.World.Instantiate(GardenLooks.CuttingMachine, model.Transform);
         var knife = machine.GetComponentInChildren<GardenKnife>()!;
         machine.SetActive(false);
-        root.AddComponent<PlayerCtrl>(p =>
+        var stack = root.AddComponent<PlayerGardenerStack>(s => s.layers = WorkerLooks.Back(model));
+        var player = root.AddComponent<PlayerCtrl>(p =>
         {
             p.category = Category.Player;
             PersonLooks.UseAnimations(p, animator);
@@ -46,5 +48,6 @@ public static class PlayerLooks
             // WASD steers here, so D is a step to the right, not a way off the machine.
             p.leaveMachineWithKeyD = false;
         });
+        stack.person = player;
     }
 }

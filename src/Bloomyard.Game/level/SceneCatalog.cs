@@ -10,6 +10,8 @@ public static class SceneCatalog
         ("panels", PanelShowcaseScene.Scene),
         ("shopfloor", ShopFloorScene.Scene),
         ("garden", GardenShowcaseScene.Scene),
+        ("effects", EffectsShowcaseScene.Scene),
+        ("people", ShopPeopleScene.Scene),
     ];
 
     /// <summary>The names that can be asked for, in order.</summary>

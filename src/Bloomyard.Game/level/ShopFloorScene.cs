@@ -56,6 +56,8 @@ public static class ShopFloorScene
             c.FarClipPlane = 100f;
             c.ClearColor = Color.FromHex("#9ED8F0");
         });
+        camera.AddComponent<Shaker>(s => s.cam = camera.Transform);
+        ShopSounds.Register(world);
     }
 
     private static void Place(World world, Template template, GameObject parent, Vector3 position) =>

@@ -43,17 +43,35 @@ public static class ShopSounds
 
     /// <summary>
     /// Puts the run's sound player in the world with this list, unless one is already there (it
-    /// survives scene reloads, so a restarted level keeps the music going).
+    /// survives scene reloads, so a restarted level keeps the music going), and, once per scene, the
+    /// cues that play the list's sounds at the shop's moments.
     /// </summary>
     public static AudioManager Register(World world)
     {
-        if (AudioManager.Instance is { } playing)
-            return playing;
-        return world.CreateObject("AudioManager").AddComponent<AudioManager>(a => a.data = Data);
+        var player = AudioManager.Instance ?? world.CreateObject("AudioManager").AddComponent<AudioManager>(a => a.data = Data);
+        if (world.FindFirstObjectOfType<ShopCues>() is not null)
+            return player;
+        world.CreateObject("Shop Cues").AddComponent<ShopCues>(c =>
+        {
+            c.coinSound = Coin;
+            c.coinSpentSound = CoinSpent;
+            c.purchaseSound = Purchase;
+            c.cutSound = Cut;
+            c.clickSound = Click;
+            c.purchaseBurst = EffectLooks.PurchaseBurst;
+            c.coinCounterTag = CoinFlightTemplate.CounterTag;
+        });
+        return player;
     }
 
-    /// <summary>Plays a sound of the list when the run has a sound player; silent in a scene without one.</summary>
-    public static void Play(string name) => AudioManager.Instance?.Play(name);
+    /// <summary>Two asks for one sound closer than this are one sound (a button heard by two listeners).</summary>
+    public const float SameMomentSeconds = 0.03f;
+
+    /// <summary>
+    /// Plays a sound of the list when the run has a sound player (silent in a scene without one),
+    /// once however many ask for it at the same moment.
+    /// </summary>
+    public static void Play(string name) => AudioManager.Instance?.PlayOnce(name, SameMomentSeconds);
 
     private static AudioManagerData Create() => new()
     {

@@ -26,6 +26,7 @@ public static class StackShowcaseScene
         var person = Person(world, out var stack);
         Pile(world, new Vector3(1.8f, 0, 0.6f));
         FollowCamera(world, person.Transform);
+        ShopSounds.Register(world);
 
         // Handed over in the frame they appear, so they fly from the ground onto the back.
         Template[] carried = [ItemTemplates.FlowerBoxRed, ItemTemplates.FlowerRed, ItemTemplates.FlowerRed,

@@ -1,23 +1,26 @@
+using System.Numerics;
 using Bloomyard.Engine.Scene;
 
 /// <summary>
-/// The scene the game starts in: until the shop level exists, the preview scene with the look store,
-/// the control hint and the ads added to it.
+/// The scene the game starts in: the shop level, with the look store and the control hint on its
+/// start screen, the ads manager and the shop's sounds beside it.
 /// </summary>
 public static class StartScene
 {
-    // Where the preview figure's head ends, for the hats.
-    private const float HeadTop = 1.76f;
+    // Where a hat sits on the head's pivot (on top of the hair), and how much smaller the shop
+    // keeper's head is than the one the hats were made for.
+    private static readonly Vector3 HatPlace = new(0f, 0.3f, 0f);
+    private const float HatScale = 0.6f;
 
     /// <summary>The start scene.</summary>
     public static SceneDefinition Scene { get; } = new("Start", Build);
 
     private static void Build(World world)
     {
-        PreviewScene.Build(world);
-        var canvas = world.FindWithTag("Canvas")!;
-        StorePanel.AddTo(canvas, world.Find("Player")!.Transform, HeadTop);
-        ControlHints.AddTo(canvas, Tolvane.Tutorial.Controls.Swerve);
+        var level = ShopLevel.Build(world);
+        StorePanel.AddTo(level.Hud.Canvas.GameObject, level.Head, HatPlace, HatScale);
+        ControlHints.AddTo(level.Hud.Canvas.GameObject, Tolvane.Tutorial.Controls.Swerve);
         AdsSettings.AddAdsManager(world);
+        ShopSounds.Register(world);
     }
 }

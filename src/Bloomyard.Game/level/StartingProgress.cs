@@ -4,7 +4,7 @@ using Tolvane;
 public static class StartingProgress
 {
     /// <summary>Coins on the first start.</summary>
-    public const int Coins = 50;
+    public const int Coins = ShopDesign.StartingCoins;
 
     /// <summary>Diamonds on the first start: enough to try a look or two in the store.</summary>
     public const int Diamonds = 60;

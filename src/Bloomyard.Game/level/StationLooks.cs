@@ -163,6 +163,8 @@ public static class StationLooks
         var count = Label(root, "Count", new Vector3(0, 1.95f, 0), PanelColor, 0.36f);
         var itemUI = count.GameObject.AddComponent<ItemUI>(u => u.label = count);
         root.AddComponent<MachineShake>(m => m.body = body.Transform);
+        root.AddComponent<MachineCue>(c => c.sound = ShopSounds.Produce);
+        EffectLooks.PopIn(body);
 
         root.AddComponent<T>(m =>
         {

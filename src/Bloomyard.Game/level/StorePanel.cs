@@ -19,8 +19,11 @@ public static class StorePanel
     private static readonly Color Ink = Color.FromHex("#2f3b4c");
     private static readonly Color Diamond = Color.FromHex("#6fd3ff");
 
-    /// <summary>Builds the store under the canvas and its spawner on the wearer's head; returns the spawner.</summary>
-    public static StoreItemSpanwer AddTo(GameObject canvas, Transform wearer, float headTop)
+    /// <summary>
+    /// Builds the store under the canvas and its spawner on the wearer's head (the hat sits at hatPlace in
+    /// the head's space, scaled by hatScale: 1 fits a head half a unit wide); returns the spawner.
+    /// </summary>
+    public static StoreItemSpanwer AddTo(GameObject canvas, Transform head, Vector3 hatPlace, float hatScale = 1f)
     {
         var content = canvas.CreateChild("Store");
         content.AddComponent<UIRect>(r => r.Stretch());
@@ -49,7 +52,8 @@ public static class StorePanel
         for (var i = 0; i < looks.Length; i++)
             tiles[i] = Tile(card, looks[i], new Vector2((i - (looks.Length - 1) * 0.5f) * 290f, 40f));
 
-        var look = wearer.GameObject.CreateChild("Look", new Vector3(0f, headTop, 0f));
+        var look = head.GameObject.CreateChild("Look", hatPlace);
+        look.Transform.LocalScale = new Vector3(hatScale);
         var spawner = look.AddComponent<StoreItemSpanwer>(s =>
         {
             s.itemName = StoreItems.SavedName;
@@ -155,7 +159,12 @@ public static class StorePanel
             t.coinUI = badge;
             t.animator = animator;
         });
-        button.OnClick.AddListener(item.OnClick);
+        button.OnClick.AddListener(() =>
+        {
+            var bought = item.Bought;
+            item.OnClick();
+            ShopSounds.Play(!bought && item.Bought ? ShopSounds.Purchase : ShopSounds.Click);
+        });
         return item;
     }
 

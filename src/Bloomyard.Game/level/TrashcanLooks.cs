@@ -23,9 +23,9 @@ public static class TrashcanLooks
     public static Template Trashcan { get; } = new("Trashcan", root =>
     {
         root.Tag = "Trashcan";
-        Part(root, PrimitiveShape.Cylinder, Bin, new Vector3(0f, 0.35f, 0f), new Vector3(0.6f, 0.35f, 0.6f), castShadow: true);
-        Part(root, PrimitiveShape.Cylinder, Lid, new Vector3(0f, 0.72f, 0f), new Vector3(0.66f, 0.03f, 0.66f));
-        Part(root, PrimitiveShape.Cube, Mark, new Vector3(0f, 0.012f, 0f), new Vector3(1.6f, 0.012f, 1.6f));
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.6f, 0.35f, 0.6f), Bin, castShadow: true);
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.72f, 0f), new Vector3(0.66f, 0.03f, 0.66f), Lid);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.012f, 0f), new Vector3(1.6f, 0.012f, 1.6f), Mark);
         root.CreateChild("Solid").AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(0.6f, 0.75f, 0.6f);
@@ -59,13 +59,4 @@ public static class TrashcanLooks
         });
     });
 
-    private static void Part(GameObject owner, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, bool castShadow = false) =>
-        owner.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalOffset = offset;
-            r.LocalScale = size;
-            r.CastShadow = castShadow;
-        });
 }

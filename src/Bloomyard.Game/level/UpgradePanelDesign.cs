@@ -1,6 +1,9 @@
 /// <summary>The designer values of the upgrade panel: what it sells, in which order, and at what prices.</summary>
 public static class UpgradePanelDesign
 {
+    /// <summary>Stands the shop needs before the upgrade area appears.</summary>
+    public const int AreaMinStands = 3;
+
     /// <summary>Price of each level step; five levels per kind.</summary>
     public static int[] Prices => [15, 30, 60, 120, 240];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
@@ -19,12 +20,35 @@ public static class UpgradePanelLooks
     private static readonly Color Pill = Color.FromHex("#f5a623");
     private static readonly Color CloseColor = Color.FromHex("#e0624f");
     private static readonly Color IconColor = Color.FromHex("#ffd54a");
+    private static readonly Material AreaRing = new("Upgrade area", new Color(0.702f, 0.533f, 1f, 0.75f));
 
     /// <summary>The panel; make it a child of the UI canvas. It starts closed.</summary>
     public static Template Panel { get; } = new("Upgrade Panel", BuildPanel);
 
     /// <summary>One row of the panel.</summary>
     public static Template Row { get; } = new("Upgrade Row", BuildRow);
+
+    /// <summary>The floor ring the player walks into to open the panel, there once enough stands exist.</summary>
+    public static Template Area { get; } = new("Upgrade Area", root =>
+    {
+        root.Tag = "Area/UpgraderAI";
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), AreaRing);
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(1.3f, 1f, 1.3f);
+            b.Center = new Vector3(0f, 0.5f, 0f);
+        });
+        root.AddComponent<WorldLabel>(l =>
+        {
+            l.Text = "UPGRADES";
+            l.Size = 0.26f;
+            l.Bold = true;
+            l.BackgroundColor = Window;
+            l.LocalOffset = new Vector3(0f, 0.5f, 0f);
+        });
+        root.AddComponent<UpgradeArea>(a => a.minStands = UpgradePanelDesign.AreaMinStands);
+    });
 
     /// <summary>The animation set of a panel: one flag, "Open".</summary>
     public static AnimatorController PanelController() => new AnimatorController("Panel").AddBool("Open");

@@ -16,6 +16,9 @@ public class PlayerCtrl : Person
     public const float FALL_DISTANCE = -5f;
 
     private const string JoystickTag = "Joystick";
+    private const string CashTag = "Collectable/Cash";
+    private const string CashierAreaTag = "Area/Cashier";
+    private const string CashierTag = "Cashier";
     private const string SpotTag = "Spot";
     private const string StandUpgradeTag = "Area/Stand/Upgrade";
     private const string UpgraderTag = "Area/UpgraderAI";
@@ -222,6 +225,11 @@ public class PlayerCtrl : Person
             GameManager.Instance?.onGameOver?.Invoke();
         if (!IsPlaying())
             return;
+        var cashier = Map.Instance?.Cashier as Cashier;
+        if (IsNearCashierArea && cashier is not null && cashier.WaitingCustomersCount > 0)
+            cashier.GetPaid();
+        if (IsNearCashier && cashier?.Cashes is { Count: > 0 } cashes)
+            cashes.Collect();
         if (Exists(nearSpot) && purchaseTimer <= 0f && purchaseSmallUnitTimer <= 0f)
         {
             purchaseSmallUnitTimer = purchaseSmallUnitDelay;
@@ -241,6 +249,12 @@ public class PlayerCtrl : Person
     protected override void OnAreaEnter(Collider other)
     {
         var tag = other.Tag;
+        if (tag == CashTag)
+            other.GetComponent<CashCollectable>()?.Collect();
+        if (tag == CashierAreaTag)
+            IsNearCashierArea = true;
+        if (tag == CashierTag)
+            IsNearCashier = true;
         if (tag == UpgraderTag)
             Upgrade.Instance?.Open();
         if (tag == RecruiterTag)
@@ -267,6 +281,10 @@ public class PlayerCtrl : Person
     protected override void OnAreaExit(Collider other)
     {
         var tag = other.Tag;
+        if (tag == CashierAreaTag)
+            IsNearCashierArea = false;
+        if (tag == CashierTag)
+            IsNearCashier = false;
         if (tag == SpotTag && other.GetComponent<Spot>() == nearSpot)
             nearSpot = null;
         if (tag == StandUpgradeTag)

@@ -12,12 +12,16 @@ using Tolvane.Audio;
 public sealed class AudioManager : Component
 {
     private static AudioManager? instance;
+    private readonly Dictionary<string, double> lastStarted = [];
 
     /// <summary>The sound list.</summary>
     public AudioManagerData? data;
 
-    /// <summary>The run's sound player; none before one is created or once it is destroyed.</summary>
-    public static AudioManager? Instance => Exists(instance) ? instance : null;
+    /// <summary>
+    /// The run's sound player; none before one is created, once it is destroyed, or when it belongs
+    /// to another world than the current one (a test or tool that runs several worlds).
+    /// </summary>
+    public static AudioManager? Instance => Exists(instance) && instance!.World == World.Current ? instance : null;
 
     /// <summary>Plays the first listed sound of that name; an unknown name is logged and plays nothing.</summary>
     public (GameObject? SoundObject, AudioClip? Clip) Play(string name)
@@ -31,6 +35,19 @@ public sealed class AudioManager : Component
 
         World.Log.Error("Error: the audioClip name of " + name + " is not found");
         return (null, null);
+    }
+
+    /// <summary>
+    /// Plays a sound by name unless the same name was started through here less than withinSeconds
+    /// ago: a knife that cuts five plants in a frame, or ten cash laid at once, sound once.
+    /// </summary>
+    public void PlayOnce(string name, float withinSeconds)
+    {
+        var now = World.Time.TimeAsDouble;
+        if (lastStarted.TryGetValue(name, out var last) && now - last < withinSeconds)
+            return;
+        lastStarted[name] = now;
+        Play(name);
     }
 
     /// <summary>
@@ -74,8 +91,10 @@ public sealed class AudioManager : Component
         var sounds = data?.AudioDatas ?? [];
         for (var i = 0; i < sounds.Length; i++)
         {
-            if (sounds[i].OnStart)
-                Play(sounds[i].Name);
+            // The start sounds (the music) live as long as the player that started them: a restart
+            // reloads the scene, and the player begins only once, so nothing would start them again.
+            if (sounds[i].OnStart && Play(sounds[i].Name).SoundObject is { } kept)
+                kept.KeepAcrossScenes = true;
         }
     }
 

@@ -58,7 +58,7 @@ internal static class ShopPeopleRig
         stand.upgradeName = name;
         scene.Step(1);
         for (var i = 0; i < items; i++)
-            stand.AddItem(scene.World.Instantiate(itemTemplate ?? ItemFor(stand.ItemType), position + new Vector3(0, 0, -4), Quaternion.Identity).GetComponent<Item>()!);
+            stand.AddItem(scene.World.Instantiate(itemTemplate ?? ItemTemplates.For(stand.ItemType), position + new Vector3(0, 0, -4), Quaternion.Identity).GetComponent<Item>()!);
         return stand;
     }
 
@@ -92,14 +92,4 @@ internal static class ShopPeopleRig
 
     /// <summary>The map, made after the stations so its first scan finds them.</summary>
     public static Map Map(this GameTestHarness scene) => scene.Add<Map>("Map");
-
-    private static Template ItemFor(ItemType kind) => kind switch
-    {
-        ItemType.FlowerRed => ItemTemplates.FlowerRed,
-        ItemType.FlowerBlue => ItemTemplates.FlowerBlue,
-        ItemType.Bouquet => ItemTemplates.Bouquet,
-        ItemType.Perfume => ItemTemplates.Perfume,
-        ItemType.FlowerBoxRed => ItemTemplates.FlowerBoxRed,
-        _ => ItemTemplates.FlowerBoxBlue,
-    };
 }

@@ -73,7 +73,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_player_outlives_a_scene_reload_and_a_second_one_removes_itself()
+    public void The_player_and_its_music_outlive_a_scene_reload_and_a_second_player_removes_itself()
     {
         AudioManager? first = null;
         scene.LoadScene(world =>
@@ -91,9 +91,14 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Contains("Multiple AudioManager instances found (Deleted)", scene.Infos);
         Assert.Same(first, AudioManager.Instance);
         Assert.Single(scene.World.FindObjectsOfType<AudioManager>());
-        // The sound objects belong to the scene; the survivor plays nothing new on a reload.
-        Assert.False(GameObject.Exists(music));
-        Assert.Null(scene.World.Find("Music clip"));
+        // The music it started lives on with it, once; a sound played in the scene goes with the scene.
+        Assert.True(GameObject.Exists(music));
+        Assert.Single(scene.World.Objects, o => o.IsAlive && o.Name == "Music clip");
+        var (click, _) = first!.Play(Sound("Click", 5f));
+        scene.World.ReloadActiveScene();
+        scene.Step(1);
+        Assert.False(GameObject.Exists(click));
+        Assert.True(GameObject.Exists(music));
     }
 
     [Fact]

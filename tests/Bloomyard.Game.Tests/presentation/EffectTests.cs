@@ -82,6 +82,14 @@ public sealed class EffectTests : IDisposable
         }, start);
     }
 
+    private static Vector3[] Vertices(TrailRendererPro.Line line) => line.go.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+
+    private void DriveTo(TrailRendererPro machine, Vector3 position)
+    {
+        machine.Transform.Position = position;
+        scene.Step(1);
+    }
+
     [Fact]
     public void A_trail_follows_the_ground_point_under_its_object_and_keeps_only_its_newest_strips_faded_by_age()
     {
@@ -100,7 +108,7 @@ public sealed class EffectTests : IDisposable
         // The eleventh strip pushed the first one out.
         Assert.Equal(Enumerable.Range(1, 10).Select(n => $"Line ({Math.Min(n, 10)})"), machine.lines.Select(l => l.go.Name));
 
-        var newest = machine.lines[^1].go.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+        var newest = Vertices(machine.lines[^1]);
         // Along x it stays at the object's own x, on the ground top at 0.5 plus the lift.
         AssertNear(new Vector3(3f - 0.2f, 0.501f, 2.5f), newest[0]);
         AssertNear(new Vector3(3f + 0.2f, 0.501f, 2.75f), newest[3]);
@@ -119,17 +127,43 @@ public sealed class EffectTests : IDisposable
         scene.Step(3);
         Assert.Empty(machine.lines);
 
-        machine.Transform.Position = new Vector3(0f, 0f, 0.3f);
-        scene.Step(1);
-        machine.Transform.Position = new Vector3(0.3f, 0f, 0.3f);
-        scene.Step(1);
+        DriveTo(machine, new Vector3(0f, 0f, 0.3f));
+        DriveTo(machine, new Vector3(0.3f, 0f, 0.3f));
 
         Assert.Equal(2, machine.lines.Count);
         Assert.Equal(90f, machine.lastAngle, 3);
-        var turn = machine.lines[1].go.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+        var turn = Vertices(machine.lines[1]);
         // It starts where the first one ended, turned as that one ended, and ends turned across x.
         AssertNear(new Vector3(-0.2f, 0.501f, 0.3f), turn[0]);
         AssertNear(new Vector3(0.3f, 0.501f, 0.3f + 0.2f), turn[2]);
+    }
+
+    [Fact]
+    public void A_trail_switched_off_and_on_elsewhere_or_set_down_far_away_starts_again_there_without_a_strip_across()
+    {
+        var machine = Trail(Vector3.Zero);
+        scene.Step(1);
+        DriveTo(machine, new Vector3(0f, 0f, 0.3f));
+        Assert.Single(machine.lines);
+
+        machine.GameObject.SetActive(false);
+        machine.Transform.Position = new Vector3(5f, 0f, 5f);
+        machine.GameObject.SetActive(true);
+        scene.Step(1);
+        DriveTo(machine, new Vector3(20f, 0f, 5f));
+        Assert.Single(machine.lines);
+
+        DriveTo(machine, new Vector3(20f, 0f, 5.3f));
+        Assert.Equal(2, machine.lines.Count);
+        var vertices = Vertices(machine.lines[1]);
+        Assert.Equal(20f, (vertices[0].X + vertices[1].X) * 0.5f, 4);
+        Assert.Equal(5f, vertices[0].Z, 4);
+
+        // Driving back the other way after a jump: the first strip is turned its own way at both ends, never crossed.
+        DriveTo(machine, new Vector3(30f, 0f, 5.3f));
+        DriveTo(machine, new Vector3(30f, 0f, 5f));
+        var back = Vertices(machine.lines[^1]);
+        AssertNear(back[0] - back[1], back[2] - back[3]);
     }
 
     [Theory]

@@ -45,6 +45,22 @@ public sealed class StorePanelTests : IDisposable
         Assert.False(Object("Flower crown")!.Transform.Find("Price")!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Classic", false)]
+    [InlineData("Straw hat", true)]
+    public void Buying_a_look_chimes_and_choosing_an_owned_one_only_clicks(string tile, bool chimes)
+    {
+        Start();
+        ShopSounds.Register(Game.World);
+        Game.Step();
+        Game.Headless.Click(Rect("Looks button"));
+
+        Game.Headless.Click(Rect(tile));
+
+        Assert.Equal(chimes, Game.World.Objects.Any(o => o.IsAlive && o.Name == "purchase"));
+        Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "click");
+    }
+
     [Fact]
     public void Starting_the_game_puts_the_store_button_away_and_shows_the_control_hint()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
+using Bloomyard.Game.Tests.People;
 using Tolvane;
 
 namespace Bloomyard.Game.Tests.Progression;
@@ -159,6 +160,28 @@ public sealed class UpgradeTests : IDisposable
         Assert.False(panel.IsOpen);
         Assert.Equal(0f, window.LocalScale.X);
         Assert.True(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_upgrade_area_shows_once_the_map_holds_enough_stands_and_hides_again_below()
+    {
+        var first = scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(-4, 0, 0));
+        scene.Stand(StationLooks.BlueStand, "Blue stand", new Vector3(0, 0, 0));
+        var map = scene.Map();
+        var area = scene.World.Instantiate(UpgradePanelLooks.Area, new Vector3(0, 0, -4), Quaternion.Identity).GetComponent<UpgradeArea>()!;
+        area.minStands = 3;
+        scene.Step(1);
+        Assert.False(area.IsAvailable);
+
+        scene.Stand(StationLooks.BouquetStand, "Bouquet stand", new Vector3(4, 0, 0));
+        map.HandleOnSpawn(null);
+        Assert.True(area.IsAvailable);
+        Assert.Equal("Area/UpgraderAI", area.Tag);
+
+        scene.World.Destroy(first.GameObject);
+        scene.Step(1);
+        map.HandleOnSpawn(null);
+        Assert.False(area.IsAvailable);
     }
 
     private Upgrade CreatePanel(int coins)

@@ -50,6 +50,8 @@ public sealed class TrailRendererPro : ExtendedBehaviour
     /// <summary>Alpha of a strip by its age, over 0 (oldest) to 1 (newest).</summary>
     public AnimationCurve alphaCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
+    private bool joinsPrevious;
+
     /// <summary>The point on the ground under the object that the trail follows.</summary>
     public Vector3 ReferencePoint
     {
@@ -72,12 +74,16 @@ public sealed class TrailRendererPro : ExtendedBehaviour
         lastPos = now;
     }
 
-    /// <summary>The strip from point1 to point2, its start turned like the end of the one before.</summary>
+    /// <summary>
+    /// The strip from point1 to point2, its start turned like the end of the one before; the first
+    /// strip of a trail has no strip to join, so both its ends are turned its own way.
+    /// </summary>
     public Mesh GenerateLine()
     {
         var angle = MathX.DirectionXZ(point1, point2);
-        var mesh = MeshGenerator.Square(width, point1, point2, lastAngle, angle);
+        var mesh = MeshGenerator.Square(width, point1, point2, joinsPrevious ? lastAngle : angle, angle);
         lastAngle = angle;
+        joinsPrevious = true;
         return mesh;
     }
 
@@ -134,11 +140,32 @@ public sealed class TrailRendererPro : ExtendedBehaviour
         lastPos = ReferencePoint;
     }
 
+    /// <summary>A move longer than this many strips at once is a jump (carried, set down elsewhere), not driving.</summary>
+    public const float JumpStrips = 4f;
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        // Switched back on somewhere else (the machine mounted again): the trail starts there, with
+        // no strip across the ground it never drove over.
+        if (HasBegun)
+            Restart();
+    }
+
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Vector3.Distance(lastPos, ReferencePoint) >= minVertixDistance)
+        var moved = Vector3.Distance(lastPos, ReferencePoint);
+        if (moved > minVertixDistance * JumpStrips)
+            Restart();
+        else if (moved >= minVertixDistance)
             Generate();
+    }
+
+    private void Restart()
+    {
+        lastPos = ReferencePoint;
+        joinsPrevious = false;
     }
 
     /// <summary>One laid strip and the material it fades by.</summary>

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// The few building blocks the level is put together from: a shape on a new child object, the
+/// same shape made solid for people to walk around, and walkable ground.
+/// </summary>
+public static class LevelShapes
+{
+    /// <summary>A child object at a local position showing a primitive of a size.</summary>
+    public static GameObject Shape(GameObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material, bool castShadow = false)
+    {
+        var child = parent.CreateChild(name, position);
+        Add(child, shape, Vector3.Zero, size, material, castShadow);
+        return child;
+    }
+
+    /// <summary>A primitive on an object, offset in the object's space.</summary>
+    public static MeshRenderer Add(GameObject target, PrimitiveShape shape, Vector3 offset, Vector3 size, Material material, bool castShadow = false, Quaternion? rotation = null) =>
+        target.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.SharedMaterial = material;
+            r.LocalOffset = offset;
+            r.LocalScale = size;
+            r.LocalRotation = rotation ?? Quaternion.Identity;
+            r.CastShadow = castShadow;
+        });
+
+    /// <summary>A box people cannot walk through; its centre is at the position.</summary>
+    public static GameObject Solid(GameObject parent, string name, Vector3 position, Vector3 size, Material material, PrimitiveShape shape = PrimitiveShape.Cube)
+    {
+        var child = Shape(parent, name, shape, position, size, material);
+        child.AddComponent<BoxCollider>(b => b.Size = size);
+        return child;
+    }
+
+    /// <summary>A flat walkable slab whose top is at the height of the position.</summary>
+    public static GameObject Ground(GameObject parent, string name, Vector3 position, Vector2 size, Material material, float thickness = 0.2f)
+    {
+        var child = parent.CreateChild(name, position - new Vector3(0f, thickness * 0.5f, 0f));
+        child.Layer = Layers.Ground;
+        var box = new Vector3(size.X, thickness, size.Y);
+        child.AddComponent<BoxCollider>(b => b.Size = box);
+        Add(child, PrimitiveShape.Cube, Vector3.Zero, box, material);
+        return child;
+    }
+
+    /// <summary>A flat coloured patch lying just above the ground, for floor markings and tiles.</summary>
+    public static MeshRenderer Patch(GameObject target, Vector3 offset, Vector2 size, Material material) =>
+        Add(target, PrimitiveShape.Plane, offset + new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 1f, size.Y), material);
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+
+/// <summary>
+/// Every designer value of the shop level in one place: money, prices, pacing, the camera and where
+/// everything stands. The level is laid out with the entrance toward -Z (the bottom of the screen),
+/// the garden toward +Z, and the shop floor centred on the origin.
+/// </summary>
+public static class ShopDesign
+{
+    // ---- Money ----
+
+    /// <summary>Coins on the very first start: enough for the first red stand and a little more.</summary>
+    public const int StartingCoins = 20;
+
+    /// <summary>Price of each step of the upgrade panel's levels; five levels per kind.</summary>
+    public static int[] UpgradePrices => [15, 30, 60, 120, 240];
+
+    /// <summary>What hiring the cashier assistant costs.</summary>
+    public const int CashierHirePrice = 120;
+
+    /// <summary>What hiring the gardeners costs.</summary>
+    public const int GardenerHirePrice = 200;
+
+    /// <summary>Prices of a stand's levels after the first (LV2, LV3).</summary>
+    public static int[] StandLevelPrices => [40, 90];
+
+    /// <summary>Stands on the floor before the upgrade panel's area shows itself.</summary>
+    public const int UpgradeAreaMinStands = 3;
+
+    // ---- Pacing ----
+
+    /// <summary>Customers in the shop with one flower bed or fewer.</summary>
+    public const int DefaultMaxCustomers = 2;
+
+    /// <summary>Seconds between interstitial ads on the desktop: rare, so play is never broken up.</summary>
+    public const float AdsInterval = 600f;
+
+    /// <summary>Flowers a machine needs per bouquet.</summary>
+    public const int BouquetInputs = 4;
+
+    /// <summary>Flowers a perfume machine needs per bottle (two, so its input pile shows what it holds).</summary>
+    public const int PerfumeInputs = 2;
+
+    /// <summary>Seconds one bouquet or bottle takes.</summary>
+    public const float ProduceDelay = 2f;
+
+    /// <summary>Items the player carries before any capacity upgrade.</summary>
+    public const int PlayerCapacity = 8;
+
+    /// <summary>Items a gardener carries before any capacity upgrade.</summary>
+    public const int GardenerCapacity = 6;
+
+    // ---- Camera ----
+
+    /// <summary>How steeply the camera looks down, in degrees.</summary>
+    public const float CameraPitch = 50f;
+
+    /// <summary>How far the camera is turned from looking straight along +Z, in degrees.</summary>
+    public const float CameraYaw = 45f;
+
+    /// <summary>Distance of the camera from the player along its view.</summary>
+    public const float CameraDistance = 30f;
+
+    /// <summary>Orthographic size on foot.</summary>
+    public const float WalkCameraSize = 7f;
+
+    /// <summary>Orthographic size while driving the cutting machine.</summary>
+    public const float DriveCameraSize = 8f;
+
+    /// <summary>World units across the screen a tall window still shows, so the shop's width stays in view.</summary>
+    public const float MinimumViewWidth = 15f;
+
+    // ---- Layout: shop floor ----
+
+    /// <summary>Size of the shop floor (X by Z).</summary>
+    public static readonly Vector2 ShopSize = new(16f, 12f);
+
+    /// <summary>Left and right edges of the entrance in the front wall.</summary>
+    public static readonly Vector2 EntranceSpan = new(-7.6f, -4.4f);
+
+    /// <summary>Left and right edges of the opening in the back wall, toward the garden.</summary>
+    public static readonly Vector2 GardenDoorSpan = new(-1.5f, 6.5f);
+
+    /// <summary>Where the player stands on the first start.</summary>
+    public static readonly Vector3 PlayerStart = new(1.5f, 0f, 3.5f);
+
+    /// <summary>Where customers come from and go back to, outside the entrance.</summary>
+    public static readonly Vector3[] CustomerSpawnPoints = [new(-6.6f, 0f, -9f), new(-5.4f, 0f, -9.5f), new(-6f, 0f, -10.2f)];
+
+    /// <summary>The cashier desk.</summary>
+    public static readonly Vector3 CashierDesk = new(3.4f, 0f, -3.6f);
+
+    /// <summary>First seat of the cashier queue; the line runs toward -X.</summary>
+    public static readonly Vector3 CashierQueueStart = new(2.3f, 0f, -3.6f);
+
+    /// <summary>Seats in the cashier queue.</summary>
+    public const int CashierSeats = 6;
+
+    /// <summary>Distance between two seats of a queue.</summary>
+    public const float SeatSpacing = 0.7f;
+
+    /// <summary>Where the player (or the cashier assistant) works the desk.</summary>
+    public static readonly Vector3 CashierWorkArea = new(4.6f, 0f, -3.6f);
+
+    /// <summary>The pile the customers' cash lands on.</summary>
+    public static readonly Vector3 CashPile = new(4.7f, 0f, -1.9f);
+
+    /// <summary>The trash can.</summary>
+    public static readonly Vector3 Trashcan = new(7f, 0f, -5f);
+
+    /// <summary>The area that opens the upgrade panel; it shows itself once the shop has enough stands.</summary>
+    public static readonly Vector3 UpgradeArea = new(-6.6f, 0f, 0.2f);
+
+    /// <summary>The area that opens the recruiter panel.</summary>
+    public static readonly Vector3 RecruiterArea = new(-6.6f, 0f, -2f);
+
+    /// <summary>Loose cash lying about to be found on the first start.</summary>
+    public static readonly Vector3[] LooseCash = [new(-7f, 0f, 5f), new(7.2f, 0f, -3.5f), new(-2.5f, 0f, 7f)];
+
+    // ---- Layout: garden ----
+
+    /// <summary>Centre of the red field.</summary>
+    public static readonly Vector3 RedField = new(-3.5f, 0f, 12.6f);
+
+    /// <summary>Centre of the blue field, on the far side of the garden machine.</summary>
+    public static readonly Vector3 BlueField = new(13f, 0f, 12.6f);
+
+    /// <summary>The garden machine that boxes cut flowers; its box positions are on its near side.</summary>
+    public static readonly Vector3 GardenMachine = new(5.2f, 0f, 13.8f);
+
+    /// <summary>Where the cutting machine stands parked and the player gets on.</summary>
+    public static readonly Vector3 DriveArea = new(1.4f, 0f, 8.4f);
+
+    /// <summary>Where the player gets off the cutting machine.</summary>
+    public static readonly Vector3 ExitArea = new(2.6f, 0f, 11.4f);
+
+    /// <summary>The red flower-box stand, just outside the shop's back door.</summary>
+    public static readonly Vector3 BoxStand = new(4.6f, 0f, 8.7f);
+
+    /// <summary>Where the blue box stand stands, beside the blue field.</summary>
+    public static readonly Vector3 BlueBoxStand = new(8.2f, 0f, 8.7f);
+
+    // ---- Layout: the spots' stations ----
+
+    /// <summary>The first red stand.</summary>
+    public static readonly Vector3 RedStand = new(-1.6f, 0f, 3.8f);
+
+    /// <summary>The red flower bed for gardeners.</summary>
+    public static readonly Vector3 RedBed = new(-6f, 0f, 6.9f);
+
+    /// <summary>The blue stand.</summary>
+    public static readonly Vector3 BlueStand = new(-5f, 0f, 3.8f);
+
+    /// <summary>The blue flower bed for gardeners.</summary>
+    public static readonly Vector3 BlueBed = new(-3.6f, 0f, 6.9f);
+
+    /// <summary>The bouquet stand.</summary>
+    public static readonly Vector3 BouquetStand = new(1.8f, 0f, 3.8f);
+
+    /// <summary>The bouquet machine.</summary>
+    public static readonly Vector3 BouquetMachine = new(2f, 0f, 0.2f);
+
+    /// <summary>The perfume machine.</summary>
+    public static readonly Vector3 PerfumeMachine = new(5.6f, 0f, 0.2f);
+
+    /// <summary>The perfume stand.</summary>
+    public static readonly Vector3 PerfumeStand = new(-1.6f, 0f, 0.2f);
+
+    /// <summary>A second red stand for the busy shop.</summary>
+    public static readonly Vector3 SecondRedStand = new(5.2f, 0f, 3.8f);
+
+    // ---- The spot chain ----
+
+    /// <summary>A purchasable spot: its name, its saved identifier, its full price and where it lies.</summary>
+    public sealed record SpotPlan(string Name, string Guid, int Price, Vector3 Position);
+
+    /// <summary>The first red stand, open from the start.</summary>
+    public static readonly SpotPlan RedStandSpot = new("Red Stand", "149f1c33-4f24-4c5f-89b2-710cc764b3b3", 10, RedStand);
+
+    /// <summary>A red flower bed, for the gardeners.</summary>
+    public static readonly SpotPlan RedBedSpot = new("Red Bed", "ba71a93d-6307-4dda-bef2-8c3414a0b8a8", 25, RedBed);
+
+    /// <summary>The blue field with its own box stand.</summary>
+    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 60, BlueBoxStand);
+
+    /// <summary>The blue flower stand.</summary>
+    public static readonly SpotPlan BlueStandSpot = new("Blue Stand", "4a94d710-c444-47ce-8b2e-af78550b93e8", 40, BlueStand);
+
+    /// <summary>A blue flower bed: from now on customers also ask for blue flowers.</summary>
+    public static readonly SpotPlan BlueBedSpot = new("Blue Bed", "970a86e1-5043-4d8e-a10a-06b0aac8549d", 40, BlueBed);
+
+    /// <summary>The bouquet stand.</summary>
+    public static readonly SpotPlan BouquetStandSpot = new("Bouquet Stand", "96b8149c-1560-477e-a8e2-6619e84d8b8d", 70, BouquetStand);
+
+    /// <summary>The bouquet machine: from now on VIP customers ask for bouquets.</summary>
+    public static readonly SpotPlan BouquetMachineSpot = new("Bouquet Machine", "5c815c57-c63f-4df6-8037-0dbf58151603", 100, BouquetMachine);
+
+    /// <summary>The perfume machine.</summary>
+    public static readonly SpotPlan PerfumeMachineSpot = new("Perfume Machine", "f29daae1-b9b5-4052-b717-e4f01b6305fd", 120, PerfumeMachine);
+
+    /// <summary>The perfume stand: from now on customers ask for perfume.</summary>
+    public static readonly SpotPlan PerfumeStandSpot = new("Perfume Stand", "3f84cf61-b0f6-48ab-97b9-8db9be6b262a", 100, PerfumeStand);
+
+    /// <summary>A second red stand for the busy shop, the last of the chain.</summary>
+    public static readonly SpotPlan SecondRedStandSpot = new("Red Stand 2", "1b877fd9-0bd5-4d6f-9088-3d832266f25d", 120, SecondRedStand);
+
+    // ---- Tutorial ----
+
+    /// <summary>Get on the cutting machine.</summary>
+    public const int TaskMount = 1;
+
+    /// <summary>Cut flowers until a box at the garden machine is full.</summary>
+    public const int TaskFillBox = 2;
+
+    /// <summary>Get off the cutting machine.</summary>
+    public const int TaskDismount = 3;
+
+    /// <summary>Move a box onto the flower-box stand.</summary>
+    public const int TaskBoxToStand = 4;
+
+    /// <summary>Pick flowers out of a box.</summary>
+    public const int TaskPick = 5;
+
+    /// <summary>Buy the red stand.</summary>
+    public const int TaskBuyRedStand = 6;
+
+    /// <summary>Put flowers on the red stand.</summary>
+    public const int TaskFillRedStand = 7;
+
+    /// <summary>Serve a customer at the desk.</summary>
+    public const int TaskServe = 8;
+
+    /// <summary>Collect the cash from the pile.</summary>
+    public const int TaskCollect = 9;
+
+    /// <summary>Buy the spot after the red stand.</summary>
+    public const int TaskBuyNextSpot = 10;
+
+    /// <summary>The line shown at the top of the screen while a task is current, or null for none.</summary>
+    public static string? TaskHint(int task) => task switch
+    {
+        TaskMount => "Step into the yellow ring to ride the cutter",
+        TaskFillBox => "Drive over the flowers to cut them",
+        TaskDismount => "Park the cutter in the yellow ring",
+        TaskBoxToStand => "Stand by the box stand to unload the boxes",
+        TaskPick => "Step in front of the stand to pick flowers",
+        TaskBuyRedStand => "Stand on the spot to buy a red stand",
+        TaskFillRedStand => "Bring the flowers to the red stand",
+        TaskServe => "Serve the customer at the green desk",
+        TaskCollect => "Collect the cash by the desk",
+        TaskBuyNextSpot => "Buy the next spot to grow your shop",
+        _ => null,
+    };
+}

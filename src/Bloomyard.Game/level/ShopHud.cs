@@ -1,0 +1,173 @@
+using System.Numerics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
+using Tolvane;
+
+/// <summary>
+/// What the level draws over the world: the coin counter top left (the coin icon is where flying
+/// coins land), the current task's hint at the top, the joystick that covers the screen, and the
+/// start screen with the game's name and its START button.
+/// </summary>
+public static class ShopHud
+{
+    private static readonly Color Pill = Color.FromHex("#2f3b4c").WithAlpha(0.92f);
+    private static readonly Color CoinGold = Color.FromHex("#f5c542");
+    private static readonly Color StartGreen = Color.FromHex("#4caf50");
+
+    /// <summary>The parts of the HUD other objects are wired to.</summary>
+    public sealed record Parts(Canvas Canvas, Button Start, Button Restart, Button Next, GameObject Joystick, Text Hint);
+
+    /// <summary>Builds the canvas and everything on it.</summary>
+    public static Parts Build(World world)
+    {
+        var canvas = world.CreateObject("Canvas");
+        canvas.Tag = "Canvas";
+        var canvasComponent = canvas.AddComponent<Canvas>();
+
+        var joystick = canvas.CreateChild("Joystick");
+        joystick.Tag = "Joystick";
+        joystick.AddComponent<UIRect>(r => r.Stretch());
+        joystick.AddComponent<Joystick>(j => j.Radius = 110f);
+
+        CoinCounter(canvas);
+        var hint = HintLine(canvas);
+
+        var startScreen = canvas.CreateChild("Start screen");
+        startScreen.AddComponent<UIRect>(r => r.Stretch());
+        // A card behind the name keeps it readable over the bright shop without dimming the screen.
+        var card = startScreen.CreateChild("Title card");
+        card.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.3f), new Vector2(0f, 50f), new Vector2(1000f, 330f)));
+        card.AddComponent<Image>(i =>
+        {
+            i.Color = Pill;
+            i.CornerRadius = 60f;
+        });
+        var title = startScreen.CreateChild("Title");
+        title.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900f, 180f)));
+        title.AddComponent<Text>(t =>
+        {
+            t.Value = "Bloomyard";
+            t.FontSize = 150f;
+            t.Bold = true;
+        });
+        var subtitle = startScreen.CreateChild("Subtitle");
+        subtitle.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.3f), new Vector2(0f, 130f), new Vector2(900f, 60f)));
+        subtitle.AddComponent<Text>(t =>
+        {
+            t.Value = "Grow, cut and sell flowers";
+            t.FontSize = 48f;
+        });
+        var start = WideButton(startScreen, "Start button", "START", StartGreen, new Vector2(0.5f, 0.72f));
+        start.OnClick.AddListener(() =>
+        {
+            startScreen.SetActive(false);
+            joystick.SetActive(true);
+        });
+
+        // Levels of this game never end, so these stay hidden; the game manager binds them all the same.
+        var restart = WideButton(canvas, "Restart button", "RESTART", Color.FromHex("#e0624f"), new Vector2(0.5f, 0.6f));
+        restart.GameObject.SetActive(false);
+        var next = WideButton(canvas, "Next button", "NEXT", Color.FromHex("#4c8be0"), new Vector2(0.5f, 0.75f));
+        next.GameObject.SetActive(false);
+
+        return new Parts(canvasComponent, start, restart, next, joystick, hint);
+    }
+
+    private static void CoinCounter(GameObject canvas)
+    {
+        var coins = canvas.CreateChild("Coin counter");
+        coins.AddComponent<UIRect>(r =>
+        {
+            Place(r, Vector2.Zero, new Vector2(36f, 36f), new Vector2(300f, 100f));
+            r.Pivot = Vector2.Zero;
+        });
+        coins.AddComponent<Image>(i =>
+        {
+            // Opaque, so world labels behind it never show through the number.
+            i.Color = Pill.WithAlpha(1f);
+            i.CornerRadius = 50f;
+        });
+        var icon = coins.CreateChild("Coin icon");
+        // Flying coins land on the icon.
+        icon.Tag = CoinFlightTemplate.CounterTag;
+        icon.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(72f, 72f)));
+        icon.AddComponent<Image>(i =>
+        {
+            i.Sprite = "Coin";
+            i.Color = CoinGold;
+        });
+        var amount = coins.CreateChild("Coins");
+        amount.AddComponent<UIRect>(r =>
+        {
+            Place(r, new Vector2(0f, 0.5f), new Vector2(105f, 0f), new Vector2(180f, 80f));
+            r.Pivot = new Vector2(0f, 0.5f);
+        });
+        var amountText = amount.AddComponent<Text>(t =>
+        {
+            t.FontSize = 60f;
+            t.Bold = true;
+            t.Alignment = TextAlignment.Left;
+        });
+        coins.AddComponent<GameDataUI>(c =>
+        {
+            c.type = GameDataUI.Type.Coins;
+            c.text = amountText;
+        });
+    }
+
+    private static Text HintLine(GameObject canvas)
+    {
+        var hint = canvas.CreateChild("Task hint");
+        hint.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(1000f, 84f)));
+        var pill = hint.CreateChild("Pill");
+        pill.AddComponent<UIRect>(r => r.Stretch());
+        pill.AddComponent<Image>(i =>
+        {
+            i.Color = Pill;
+            i.CornerRadius = 42f;
+        });
+        var label = pill.CreateChild("Label");
+        label.AddComponent<UIRect>(r => r.Stretch());
+        var text = label.AddComponent<Text>(t =>
+        {
+            t.FontSize = 44f;
+            t.Bold = true;
+        });
+        hint.AddComponent<TaskHint>(h =>
+        {
+            h.pill = pill;
+            h.text = text;
+        });
+        return text;
+    }
+
+    private static Button WideButton(GameObject parent, string name, string text, Color color, Vector2 anchor)
+    {
+        var holder = parent.CreateChild(name);
+        holder.AddComponent<UIRect>(r => Place(r, anchor, Vector2.Zero, new Vector2(440f, 140f)));
+        holder.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.CornerRadius = 70f;
+        });
+        var button = holder.AddComponent<Button>();
+        var label = holder.CreateChild("Label");
+        label.AddComponent<UIRect>(r => r.Stretch());
+        label.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = 66f;
+            t.Bold = true;
+        });
+        return button;
+    }
+
+    private static void Place(UIRect rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// The shop level itself, built by the level manager: the surroundings, the garden with the red
+/// field, the garden machine, the cutting machine's areas and the red box stand, the chain of spots
+/// that grows the shop, and last the map, which finds every station built before it.
+/// </summary>
+public static class ShopLayout
+{
+    /// <summary>The floor size of a spot for a stand or a bed.</summary>
+    private static readonly Vector2 SmallSpot = new(1.8f, 1.6f);
+
+    /// <summary>The floor size of a spot for a machine or a field.</summary>
+    private static readonly Vector2 LargeSpot = new(2.4f, 1.8f);
+
+    /// <summary>Builds the level under its root.</summary>
+    public static void Build(GameObject level)
+    {
+        ShopShell.Build(level);
+        Garden(level);
+        Spots(level);
+        level.CreateChild("Map").AddComponent<Map>();
+    }
+
+    /// <summary>A tutorial task at an object's place, pointed at by the arrow.</summary>
+    public static GameTutorialTask Task(GameObject place, int number) =>
+        place.CreateChild($"Tutorial task {number}").AddComponent<GameTutorialTask>(t =>
+        {
+            t.number = number;
+            t.arrowTutorial = true;
+        });
+
+    private static void Garden(GameObject level)
+    {
+        var world = level.World;
+        var garden = level.CreateChild("Garden");
+        var boxFull = Task(garden.CreateChild("Boxes", ShopDesign.GardenMachine + new Vector3(0f, 0f, -1.1f)), ShopDesign.TaskFillBox);
+        Adopt(garden, GardenLooks.Field(world, "Red Field", ShopDesign.RedField, ItemType.FlowerRed, boxFull).GameObject);
+        Adopt(garden, GardenLooks.Machine(world, ShopDesign.GardenMachine, Quaternion.Identity).GameObject);
+        var mount = Task(garden.CreateChild("Mount", ShopDesign.DriveArea), ShopDesign.TaskMount);
+        Adopt(garden, GardenLooks.DriveArea(world, ShopDesign.DriveArea, Quaternion.Identity, mount).GameObject);
+        var dismount = Task(garden.CreateChild("Dismount", ShopDesign.ExitArea), ShopDesign.TaskDismount);
+        Adopt(garden, GardenLooks.ExitArea(world, ShopDesign.ExitArea, dismount).GameObject);
+
+        var boxStand = world.Instantiate(StationLooks.RedBoxStand, garden.Transform);
+        boxStand.Transform.LocalPosition = ShopDesign.BoxStand;
+        var stand = boxStand.GetComponent<FlowerBoxStand>()!;
+        stand.addGameTutorialTask = Task(stand.area!, ShopDesign.TaskBoxToStand);
+        stand.pickGameTutorialTask = Task(boxStand.Transform.Find("Picking area")!.GameObject, ShopDesign.TaskPick);
+    }
+
+    private static void Spots(GameObject level)
+    {
+        var spots = level.CreateChild("Spots");
+        (ShopDesign.SpotPlan Plan, Template Station, Vector2 Size, int Task)[] chain =
+        [
+            (ShopDesign.RedStandSpot, WithFillTask(StationLooks.RedStand, ShopDesign.TaskFillRedStand), SmallSpot, ShopDesign.TaskBuyRedStand),
+            (ShopDesign.RedBedSpot, Bed("Red Flower Bed", ItemType.FlowerRed), SmallSpot, ShopDesign.TaskBuyNextSpot),
+            (ShopDesign.BlueFieldSpot, BlueField, LargeSpot, 0),
+            (ShopDesign.BlueStandSpot, StationLooks.BlueStand, SmallSpot, 0),
+            (ShopDesign.BlueBedSpot, Bed("Blue Flower Bed", ItemType.FlowerBlue), SmallSpot, 0),
+            (ShopDesign.BouquetStandSpot, StationLooks.BouquetStand, SmallSpot, 0),
+            (ShopDesign.BouquetMachineSpot, StationLooks.BouquetMachine, LargeSpot, 0),
+            (ShopDesign.PerfumeMachineSpot, StationLooks.PerfumeMachine, LargeSpot, 0),
+            (ShopDesign.PerfumeStandSpot, StationLooks.PerfumeStand, SmallSpot, 0),
+            (ShopDesign.SecondRedStandSpot, SecondRedStand, SmallSpot, 0),
+        ];
+
+        // Built from the last to the first, so each spot can name the one it opens.
+        Spot? next = null;
+        for (var i = chain.Length - 1; i >= 0; i--)
+        {
+            var (plan, station, size, task) = chain[i];
+            var spot = StationLooks.Spot(spots, plan.Guid, plan.Price, open: i == 0, station, plan.Position, size);
+            spot.linkSpot = next;
+            if (task > 0)
+                spot.gameTutorialTask = Task(spot.GameObject, task);
+            next = spot;
+        }
+    }
+
+    private static readonly Template SecondRedStand = StationLooks.Stand<FlowerStand>(ShopFloorDesign.RedStand with
+    {
+        Name = "Red Flower Stand 2",
+        UpgradeName = "red-flower-stand-2",
+    });
+
+    // The blue field, far side of the garden machine, with the box stand its boxes go to.
+    private static readonly Template BlueField = new("Blue Field", root =>
+    {
+        var world = root.World;
+        var field = GardenLooks.Field(world, "Blue Field", Vector3.Zero, ItemType.FlowerBlue).GameObject;
+        field.Transform.SetParent(root.Transform, keepWorldPlacement: false);
+        field.Transform.LocalPosition = ShopDesign.BlueField - ShopDesign.BlueBoxStand;
+        world.Instantiate(StationLooks.BlueBoxStand, root.Transform);
+    });
+
+    // A stand that carries a tutorial task at its delivery area, completed when flowers are first put on it.
+    private static Template WithFillTask(Template standTemplate, int task) => new(standTemplate.Name, root =>
+    {
+        var copy = root.World.Instantiate(standTemplate, root.Transform);
+        var stand = copy.GetComponent<FlowerStand>()!;
+        stand.gameTutorialTask = Task(stand.area!, task);
+    });
+
+    private static Template Bed(string name, ItemType kind) => new(name, root =>
+    {
+        var bed = GardenLooks.FlowerBed(root.World, name, Vector3.Zero, kind).GameObject;
+        bed.Transform.SetParent(root.Transform, keepWorldPlacement: false);
+    });
+
+    private static void Adopt(GameObject parent, GameObject child) => child.Transform.SetParent(parent.Transform, keepWorldPlacement: true);
+}

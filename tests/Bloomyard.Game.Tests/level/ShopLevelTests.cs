@@ -1,0 +1,108 @@
+using System.Text.RegularExpressions;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
+
+namespace Bloomyard.Game.Tests.Level;
+
+public sealed partial class ShopLevelTests : IDisposable
+{
+    private GameTestHarness game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_fresh_start_opens_on_the_start_screen_with_the_first_spot_and_the_first_task()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+
+        Assert.Empty(game.Errors);
+        Assert.Equal(ShopDesign.StartingCoins, Tolvane.GameData.Instance!.Data.Coins);
+        var spot = Assert.Single(Map.Instance!.Spots);
+        Assert.Equal(ShopDesign.RedStandSpot.Guid, spot.GUID);
+        Assert.Equal("$" + ShopDesign.RedStandSpot.Price, spot.priceText!.Text);
+        Assert.Equal(ShopDesign.TaskMount, GameTutorial.Instance!.CurrentTask!.Number);
+        Assert.Single(Map.Instance.Stands, s => s.ItemType == ItemType.FlowerBoxRed);
+
+        // The start screen hides the hint and the joystick until START is pressed.
+        var hint = game.World.FindFirstObjectOfType<TaskHint>()!;
+        Assert.Null(hint.Line);
+        Assert.False(game.World.FindWithTag("Joystick") is { ActiveInHierarchy: true });
+        game.Headless.Click(game.World.Find("Start button")!.GetComponent<UIRect>()!);
+        game.Step(2);
+        Assert.True(GameManager.Instance!.IsGameStarted);
+        Assert.Equal(ShopDesign.TaskHint(ShopDesign.TaskMount), hint.Line);
+        Assert.True(game.World.FindWithTag("Joystick")!.ActiveInHierarchy);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void The_spot_chain_opens_in_teaching_order_and_every_spot_and_station_has_its_own_keys()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(2);
+        var names = new List<string>();
+        var guids = new HashSet<string>();
+        var prices = 0;
+        for (var spot = Map.Instance!.Spots[0]; spot is not null; spot = spot.linkSpot)
+        {
+            names.Add(spot.stationTemplate!.Name);
+            Assert.Matches(GuidPattern(), spot.GUID);
+            Assert.True(guids.Add(spot.GUID), $"{spot.GUID} is used twice");
+            prices += spot.price;
+        }
+
+        Assert.Equal(
+            ["Red Flower Stand", "Red Flower Bed", "Blue Field", "Blue Flower Stand", "Blue Flower Bed", "Bouquet Stand", "Bouquet Machine", "Perfume Machine", "Perfume Stand", "Red Flower Stand 2"],
+            names);
+        Assert.True(prices > 0);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false, ShopDesign.WalkCameraSize)]
+    [InlineData(1280, 720, true, ShopDesign.DriveCameraSize)]
+    [InlineData(2560, 1080, false, ShopDesign.WalkCameraSize)]
+    [InlineData(720, 1280, false, ShopDesign.MinimumViewWidth / 2f * 1280f / 720f)]
+    [InlineData(720, 1280, true, ShopDesign.MinimumViewWidth / 2f * 1280f / 720f)]
+    public void The_camera_keeps_the_shops_width_in_view_on_tall_windows(int width, int height, bool driving, float size)
+    {
+        game.Input.SetScreen(width, height);
+        game.Headless.Load(StartScene.Scene);
+        game.Step(2);
+        ExtendedCameraFollow.Instance!.SetCameraSize(driving);
+        var camera = Camera.Main!;
+        var visibleWidth = 2f * camera.OrthographicSize * width / height;
+
+        Assert.Equal(size, camera.OrthographicSize, 3);
+        Assert.True(visibleWidth >= ShopDesign.MinimumViewWidth - 1e-3f, $"only {visibleWidth} units across");
+        // A tall window lays the controls out by its width, so they still fit across it.
+        Assert.Equal(width >= height ? 1f : 0f, game.World.FindFirstObjectOfType<Canvas>()!.MatchWidthOrHeight);
+    }
+
+    [Fact]
+    public void Spots_bought_in_an_earlier_run_come_back_as_their_stations_with_the_next_spot_open()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(2);
+        Tolvane.PreferencesX.SetBool("spot-bought-" + ShopDesign.RedStandSpot.Guid, true);
+        Tolvane.PreferencesX.SetBool("spot-bought-" + ShopDesign.RedBedSpot.Guid, true);
+        game.World.Preferences.SetInt("spot-price-" + ShopDesign.BlueFieldSpot.Guid, 17);
+        game.Step(1);
+
+        game = game.Relaunch();
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+
+        var map = Map.Instance!;
+        Assert.Single(map.FlowerRedStands);
+        Assert.Single(map.GardenFlowers);
+        var open = Assert.Single(map.Spots);
+        Assert.Equal(ShopDesign.BlueFieldSpot.Guid, open.GUID);
+        Assert.Equal("$17", open.priceText!.Text);
+        Assert.Empty(game.Errors);
+    }
+
+    [GeneratedRegex("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$")]
+    private static partial Regex GuidPattern();
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
+using Tolvane;
+
+namespace Bloomyard.Game.Tests.People;
+
+public sealed class GardenerAITests : IDisposable
+{
+    private static readonly Vector3 RedBedAt = new(-4f, 0f, 6f);
+    private static readonly Vector3 BlueBedAt = new(4f, 0f, 6f);
+
+    private readonly GameTestHarness scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void A_hired_gardener_fills_up_red_to_half_then_blue_and_takes_each_colour_to_its_emptiest_stand_then_collects_again()
+    {
+        Shop(redBed: true, blueBed: true);
+        var fuller = scene.Stand(StationLooks.RedStand, "Red stand A", new Vector3(-5f, 0f, -3f), items: 3);
+        var emptier = scene.Stand(StationLooks.RedStand, "Red stand B", new Vector3(-1f, 0f, -3f), items: 1);
+        var blue = scene.Stand(StationLooks.BlueStand, "Blue stand", new Vector3(3f, 0f, -3f));
+        var gardener = Gardener();
+        scene.Map();
+        scene.Step(2);
+        Assert.False(gardener.model!.ActiveSelf);
+        scene.Seconds(3f);
+        Assert.Equal(0, gardener.gardenerAIStack!.ItemsCount);
+
+        Recruiter.Hire(AssistanceType.Gardener);
+        Assert.True(gardener.model.ActiveSelf);
+
+        var stack = gardener.gardenerAIStack;
+        var redWhenFull = -1;
+        Assert.True(scene.Headless.StepUntil(() =>
+        {
+            if (stack.IsFull && redWhenFull < 0)
+                redWhenFull = stack.ItemTypeCount(ItemType.FlowerRed);
+            return blue.ItemCount == 3 && stack.ItemsCount == 0;
+        }, 90f));
+
+        Assert.Equal(2, redWhenFull);
+        Assert.Equal(3, fuller.ItemCount);
+        Assert.Equal(3, emptier.ItemCount);
+        Assert.True(scene.Headless.StepUntil(() => stack.ItemsCount > 0, 30f), "it went back to the beds");
+        Assert.True(gardener.pickItems);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void The_flower_it_walks_to_taken_by_someone_else_makes_it_choose_another_at_once()
+    {
+        var (red, _) = Shop(redBed: true, blueBed: false);
+        scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(0f, 0f, -3f));
+        var gardener = Gardener();
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        scene.Step(2);
+        Assert.True(scene.Headless.StepUntil(() => gardener.item is not null && red.flowers.Count(f => f.item is not null) >= 2, 10f));
+        var chosen = gardener.item!;
+
+        // Someone else carries it off.
+        var other = scene.Create("Other hand", new Vector3(10f, 1f, 10f));
+        chosen.Move(other.Transform);
+
+        Assert.NotNull(gardener.item);
+        Assert.NotSame(chosen, gardener.item);
+    }
+
+    [Fact]
+    public void The_last_bed_of_the_wanted_colour_decides_even_when_it_has_no_flower()
+    {
+        var (first, _) = Shop(redBed: true, blueBed: false);
+        var second = GardenLooks.FlowerBed(scene.World, "Red bed B", new Vector3(-4f, 0f, 9f), ItemType.FlowerRed);
+        second.growthDelay = 1000f;
+        var gardener = Gardener();
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+
+        scene.Seconds(3f);
+
+        Assert.NotNull(first.FindFirstFlower());
+        Assert.Null(gardener.item);
+        Assert.Equal(0, gardener.gardenerAIStack!.ItemsCount);
+    }
+
+    [Fact]
+    public void Holding_a_colour_no_stand_takes_it_keeps_those_flowers_delivers_the_other_colour_and_goes_on_collecting()
+    {
+        Shop(redBed: true, blueBed: true);
+        var blue = scene.Stand(StationLooks.BlueStand, "Blue stand", new Vector3(3f, 0f, -3f));
+        var gardener = Gardener();
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        var stack = gardener.gardenerAIStack!;
+
+        Assert.True(scene.Headless.StepUntil(() => blue.ItemCount >= 4, 120f));
+
+        // The red it picked first stays on its back; every blue it picked reached the stand or its back.
+        Assert.Equal(2, stack.ItemTypeCount(ItemType.FlowerRed));
+        Assert.Empty(scene.Errors);
+        Assert.False(gardener.IsIdle);
+    }
+
+    [Fact]
+    public void With_no_stand_for_anything_it_holds_it_waits_beside_the_beds_and_delivers_once_a_stand_appears()
+    {
+        Shop(redBed: true, blueBed: false);
+        var gardener = Gardener();
+        var map = scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        var stack = gardener.gardenerAIStack!;
+
+        // Without a blue bed it stops at half red; give it a full back of red to hold.
+        Assert.True(scene.Headless.StepUntil(() => stack.ItemTypeCount(ItemType.FlowerRed) == 2, 30f));
+        foreach (var item in scene.Items(ItemTemplates.FlowerRed, 3, gardener.Transform.Position + new Vector3(0f, 3f, 0f)))
+            stack.AddItem(item);
+        Assert.True(stack.IsFull);
+
+        Assert.True(scene.Headless.StepUntil(() => gardener.IsIdle, 2f));
+        scene.Seconds(3f);
+        Assert.True(gardener.IsIdle);
+        Assert.True(Vector3.Distance(gardener.Transform.Position with { Y = 0f }, RedBedAt) < 1f, "it waits by the beds");
+        Assert.Equal(5, stack.ItemsCount);
+
+        var stand = scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(0f, 0f, -3f));
+        map.HandleOnSpawn(null);
+        Assert.True(scene.Headless.StepUntil(() => stand.ItemCount == 5, 30f));
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void A_gardener_hired_in_an_earlier_run_works_from_the_first_frame()
+    {
+        Recruiter.Hire(AssistanceType.Gardener);
+        var next = scene.Relaunch();
+        try
+        {
+            next.World.CreateObject("Data").AddComponent<GameData>();
+            var gardener = next.World.Instantiate(WorkerLooks.Gardener, Vector3.Zero, Quaternion.Identity).GetComponent<GardenerAI>()!;
+            next.Step(1);
+
+            Assert.True(gardener.IsHired);
+            Assert.True(gardener.model!.ActiveSelf);
+            Assert.True(gardener.agent!.Enabled);
+        }
+        finally
+        {
+            next.Dispose();
+        }
+    }
+
+    private (GardenFlower Red, GardenFlower? Blue) Shop(bool redBed, bool blueBed)
+    {
+        var floor = scene.Create("Floor", new Vector3(0f, -0.5f, 0f));
+        floor.Layer = Layers.Ground;
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(30f, 1f, 30f));
+        scene.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, 0, 0, 0));
+        var red = redBed ? GardenLooks.FlowerBed(scene.World, "Red bed", RedBedAt, ItemType.FlowerRed) : null;
+        var blue = blueBed ? GardenLooks.FlowerBed(scene.World, "Blue bed", BlueBedAt, ItemType.FlowerBlue) : null;
+        return (red!, blue);
+    }
+
+    private GardenerAI Gardener() =>
+        scene.World.Instantiate(WorkerLooks.Gardener, Vector3.Zero, Quaternion.Identity).GetComponent<GardenerAI>()!;
+}
