@@ -59,7 +59,7 @@ internal sealed class PlayerRig
         Manager.GameStartBtn();
     }
 
-    private static Button Button(GameObject canvas, string name)
+    internal static Button Button(GameObject canvas, string name)
     {
         var holder = canvas.CreateChild(name);
         holder.AddComponent<UIRect>();
