@@ -22,6 +22,8 @@ public sealed class ShopWorlds : IDisposable
                 stale.World.DestroyImmediate(stale.GameObject);
         }
 
+        // Each world is a run of its own for the ads manager too.
+        AdsManager.ResetRun();
         var world = new World(seed, new Log()) { RethrowComponentErrors = rethrow };
         worlds.Add(world);
         configure?.Invoke(world);

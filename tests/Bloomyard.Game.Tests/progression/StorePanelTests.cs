@@ -34,7 +34,6 @@ public sealed class StorePanelTests : IDisposable
         Assert.True(Object("Flower crown")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
         Assert.False(Object("Classic")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
         Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "Look puff");
-        Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "purchase");
         Game.Headless.Click(Rect("Close"));
         Assert.False(store.ActiveSelf);
 
@@ -44,6 +43,22 @@ public sealed class StorePanelTests : IDisposable
         Game.Headless.Click(Rect("Looks button"));
         Assert.True(Object("Flower crown")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
         Assert.False(Object("Flower crown")!.Transform.Find("Price")!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Classic", false)]
+    [InlineData("Straw hat", true)]
+    public void Buying_a_look_chimes_and_choosing_an_owned_one_only_clicks(string tile, bool chimes)
+    {
+        Start();
+        ShopSounds.Register(Game.World);
+        Game.Step();
+        Game.Headless.Click(Rect("Looks button"));
+
+        Game.Headless.Click(Rect(tile));
+
+        Assert.Equal(chimes, Game.World.Objects.Any(o => o.IsAlive && o.Name == "purchase"));
+        Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "click");
     }
 
     [Fact]
