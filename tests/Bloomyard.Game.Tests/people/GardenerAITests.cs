@@ -49,6 +49,23 @@ public sealed class GardenerAITests : IDisposable
     }
 
     [Fact]
+    public void Gardeners_sharing_the_beds_all_fill_their_backs_and_deliver()
+    {
+        Shop(redBed: true, blueBed: true);
+        var red = scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(-3f, 0f, -3f));
+        var blue = scene.Stand(StationLooks.BlueStand, "Blue stand", new Vector3(3f, 0f, -3f));
+        var gardeners = new[] { Gardener(), Gardener(new Vector3(1f, 0f, 0f)) };
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+
+        // Both go for the same first flower; the one beaten to it stands among the bed's flowers and
+        // must still pick the ones under its feet.
+        Assert.True(scene.Headless.StepUntil(() => red.ItemCount + blue.ItemCount >= 8, 120f), $"delivered {red.ItemCount} red and {blue.ItemCount} blue");
+        Assert.All(gardeners, g => Assert.True(g.IsHired));
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void The_flower_it_walks_to_taken_by_someone_else_makes_it_choose_another_at_once()
     {
         var (red, _) = Shop(redBed: true, blueBed: false);
@@ -162,6 +179,6 @@ public sealed class GardenerAITests : IDisposable
         return (red!, blue);
     }
 
-    private GardenerAI Gardener() =>
-        scene.World.Instantiate(WorkerLooks.Gardener, Vector3.Zero, Quaternion.Identity).GetComponent<GardenerAI>()!;
+    private GardenerAI Gardener(Vector3 position = default) =>
+        scene.World.Instantiate(WorkerLooks.Gardener, position, Quaternion.Identity).GetComponent<GardenerAI>()!;
 }
