@@ -138,7 +138,8 @@ public sealed class GardenerAITests : IDisposable
         Assert.True(scene.Headless.StepUntil(() => gardener.IsIdle, 2f));
         scene.Seconds(3f);
         Assert.True(gardener.IsIdle);
-        Assert.True(Vector3.Distance(gardener.Transform.Position with { Y = 0f }, RedBedAt) < 1f, "it waits by the beds");
+        Assert.InRange(Vector3.Distance(gardener.Transform.Position with { Y = 0f }, RedBedAt), 0.9f, 1.5f);
+        Assert.Equal(Vector3.Zero, gardener.agent!.Velocity);
         Assert.Equal(5, stack.ItemsCount);
 
         var stand = scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(0f, 0f, -3f));
