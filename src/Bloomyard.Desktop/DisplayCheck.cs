@@ -20,6 +20,8 @@ public static partial class DisplayCheck
     public const string WindowFailedMessage =
         "Bloomyard could not open its window on this display (no OpenGL 3.3 support?); run it with --headless to run the game without a window.";
 
+    private static readonly HashSet<string> Answered = [];
+
     /// <summary>True when a display is there to open a window on.</summary>
     public static bool HasDisplay() => Problem() is null;
 
@@ -42,6 +44,21 @@ public static partial class DisplayCheck
 
     /// <summary>True when an X display server answers at that name and lets this user in.</summary>
     public static bool CanOpenXDisplay(string display)
+    {
+        // Xlib is not safe to enter from two threads at once, and a display that answered once is
+        // not asked again (the window itself may be talking to it by then).
+        lock (Answered)
+        {
+            if (Answered.Contains(display))
+                return true;
+            if (!TryOpenXDisplay(display))
+                return false;
+            Answered.Add(display);
+            return true;
+        }
+    }
+
+    private static bool TryOpenXDisplay(string display)
     {
         try
         {

@@ -38,6 +38,7 @@ public sealed class GameWindow : IDisposable
     private bool screenshotSaved;
     private bool quitChosen;
     private bool adCardPressed;
+    private bool bannerPressed;
     private bool reportedNoCamera;
 
     private GameWindow(DesktopOptions options, Log log)
@@ -190,9 +191,15 @@ public sealed class GameWindow : IDisposable
         else
         {
             if (ads?.ShowingAd is not null)
+            {
                 UpdateAdCard();
+            }
             else
+            {
+                UpdateBanner(width, height);
                 InputFeeder.Feed(input!.Next, rawInput, width, height);
+            }
+
             BeforeStep?.Invoke();
             // The world draws through drawFrame between its late steps and its end-of-frame routines.
             shown.Step(delta, drawFrame);
@@ -307,6 +314,22 @@ public sealed class GameWindow : IDisposable
             adCardPressed = false;
             ads!.Dismiss();
         }
+    }
+
+    // A click that starts and ends on the banner strip is a banner click; the game still sees it,
+    // as a tap too short to move the joystick.
+    private void UpdateBanner(int width, int height)
+    {
+        if (ads?.Banner is not { IsOnScreen: true } banner)
+            return;
+        var onBanner = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdPainter.BannerRect(banner.Position, width, height));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            bannerPressed = onBanner;
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
+            return;
+        if (bannerPressed && onBanner)
+            ads.ClickBanner();
+        bannerPressed = false;
     }
 
     private void UpdatePauseMenu(int width, int height)

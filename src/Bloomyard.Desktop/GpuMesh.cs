@@ -17,4 +17,22 @@ public sealed class GpuMesh(int id, Raylib_cs.Mesh mesh)
 
     /// <summary>The last frame it was drawn in, so meshes nobody shows any more can be freed.</summary>
     public long LastUsedFrame { get; set; }
+
+    /// <summary>The GPU buffer its instance matrices go through.</summary>
+    public InstanceBuffer Instances { get; } = new();
+
+    /// <summary>Uploads a new version of the mesh in place of the old one.</summary>
+    public void Replace(Raylib_cs.Mesh uploaded)
+    {
+        Raylib_cs.Raylib.UnloadMesh(Mesh);
+        Mesh = uploaded;
+        Instances.Detach();
+    }
+
+    /// <summary>Frees the mesh and its instance buffer on the GPU.</summary>
+    public void Release()
+    {
+        Raylib_cs.Raylib.UnloadMesh(Mesh);
+        Instances.Dispose();
+    }
 }

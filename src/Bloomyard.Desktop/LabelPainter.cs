@@ -46,7 +46,10 @@ public sealed class LabelPainter(TextPainter text)
         // panels and the letters come from different textures. Labels seldom overlap, so giving up
         // strict back-to-front order between one label's text and another's panel costs nothing seen.
         for (var i = 0; i < count; i++)
+        {
             DrawBackground(draws[i]);
+            CountingRenderBatch.Observe();
+        }
         for (var i = 0; i < count; i++)
             DrawText(draws[i]);
     }

@@ -75,8 +75,7 @@ public sealed class MeshCache : IDisposable
         {
             if (gpu.Version != mesh.Version)
             {
-                Raylib.UnloadMesh(gpu.Mesh);
-                gpu.Mesh = Convert(mesh).Upload();
+                gpu.Replace(Convert(mesh).Upload());
                 gpu.Version = mesh.Version;
             }
         }
@@ -104,7 +103,7 @@ public sealed class MeshCache : IDisposable
 
         foreach (var mesh in stale)
         {
-            Raylib.UnloadMesh(built[mesh].Mesh);
+            built[mesh].Release();
             built.Remove(mesh);
         }
 
@@ -138,18 +137,18 @@ public sealed class MeshCache : IDisposable
         for (var i = 0; i < primitives.Length; i++)
         {
             if (tinyPrimitives[i] is { } tiny && tiny != primitives[i])
-                Raylib.UnloadMesh(tiny.Mesh);
+                tiny.Release();
             if (coarsePrimitives[i] is { } coarse && coarse != primitives[i])
-                Raylib.UnloadMesh(coarse.Mesh);
+                coarse.Release();
             if (primitives[i] is { } fine)
-                Raylib.UnloadMesh(fine.Mesh);
+                fine.Release();
         }
 
         foreach (var gpu in built.Values)
-            Raylib.UnloadMesh(gpu.Mesh);
+            gpu.Release();
         built.Clear();
-        Raylib.UnloadMesh(Shadow.Mesh);
-        Raylib.UnloadMesh(ParticleDot.Mesh);
+        Shadow.Release();
+        ParticleDot.Release();
     }
 
     private GpuMesh Upload(MeshBuilder builder) => new(nextId++, builder.Upload());

@@ -263,7 +263,8 @@ public sealed class SceneRenderer : IDisposable
         shader.SetEmission(batch.Emission);
         shader.SetRadialFade(batch.Mesh.RadialFade);
         var start = Stopwatch.GetTimestamp();
-        Raylib.DrawMeshInstanced(batch.Mesh.Mesh, shader.Material, batch.Transforms, batch.Count);
+        shader.Begin();
+        batch.Mesh.Instances.Draw(batch.Mesh.Mesh, shader.InstanceLocation, batch.Transforms.AsSpan(0, batch.Count));
         stats.GlMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         stats.DrawCalls++;
         stats.Instances += batch.Count;
@@ -287,7 +288,8 @@ public sealed class SceneRenderer : IDisposable
             shader.SetEmission(first.Emission);
             shader.SetRadialFade(first.Mesh.RadialFade);
             var drawStart = Stopwatch.GetTimestamp();
-            Raylib.DrawMeshInstanced(first.Mesh.Mesh, shader.Material, runTransforms, count);
+            shader.Begin();
+            first.Mesh.Instances.Draw(first.Mesh.Mesh, shader.InstanceLocation, runTransforms.AsSpan(0, count));
             stats.GlMilliseconds += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             stats.DrawCalls++;
             stats.Instances += count;

@@ -27,7 +27,8 @@ public sealed unsafe class SceneShader : IDisposable
 
         void main()
         {
-            mat4 model = instanceTransform;
+            // The matrices arrive rows first, as the CPU lays them out.
+            mat4 model = transpose(instanceTransform);
             vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
@@ -74,6 +75,7 @@ public sealed unsafe class SceneShader : IDisposable
         }
         """;
 
+    private readonly int mvpLocation;
     private readonly int emissionLocation;
     private readonly int unlitLocation;
     private readonly int radialFadeLocation;
@@ -87,8 +89,8 @@ public sealed unsafe class SceneShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile on this graphics driver.");
-        // raylib sends the per-instance matrices to the attribute in the model-matrix slot.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        mvpLocation = Raylib.GetShaderLocation(Shader, "mvp");
         emissionLocation = Raylib.GetShaderLocation(Shader, "emission");
         unlitLocation = Raylib.GetShaderLocation(Shader, "unlit");
         radialFadeLocation = Raylib.GetShaderLocation(Shader, "radialFade");
@@ -112,6 +114,19 @@ public sealed unsafe class SceneShader : IDisposable
 
     /// <summary>The material every instanced draw uses (white; colours come per instance).</summary>
     public Raylib_cs.Material Material { get; }
+
+    /// <summary>The first of the four attribute slots the instance matrices go to.</summary>
+    public int InstanceLocation { get; }
+
+    /// <summary>
+    /// Makes the shader current for instanced draws with the camera's view and projection (and any
+    /// pushed transform), as set up by the 3D mode now begun.
+    /// </summary>
+    public void Begin()
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(mvpLocation, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview() * Rlgl.GetMatrixTransform());
+    }
 
     /// <summary>Sets the light given off by the next draws (linear RGB added after lighting).</summary>
     public void SetEmission(Vector3 emission)

@@ -35,8 +35,10 @@ public sealed unsafe class TextPainter(FontLibrary fonts)
         var drawSize = Fonts.DrawSize(size);
         // Whole pixels keep the glyphs from smearing across two pixel columns.
         var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        CountingRenderBatch.Observe();
         fixed (byte* bytes = Bytes(text))
             Raylib.DrawTextEx(Fonts.Get(bold), (sbyte*)bytes, at, drawSize, Spacing(drawSize), color);
+        CountingRenderBatch.Observe();
     }
 
     private float Spacing(float drawSize) => Fonts.IsTrueType ? 0f : drawSize / 10f;

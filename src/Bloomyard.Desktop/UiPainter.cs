@@ -25,7 +25,10 @@ public sealed class UiPainter(TextPainter text, SpritePainter sprites)
         var items = ui.RefreshDrawList();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < items.Count; i++)
+        {
             DrawItem(items[i]);
+            CountingRenderBatch.Observe();
+        }
         Rlgl.EnableBackfaceCulling();
     }
 

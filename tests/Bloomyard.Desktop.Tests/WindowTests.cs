@@ -81,6 +81,70 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void Draw_calls_count_the_flushes_raylib_makes_by_itself_when_its_batch_fills()
+    {
+        using var window = OpenOrSkip(new Log());
+        var stats = new DrawStats();
+        var image = Raylib.GenImageColor(4, 4, Raylib_cs.Color.Blue);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        try
+        {
+            using var batch = new CountingRenderBatch();
+            Raylib.BeginDrawing();
+            // A shape and a picture take different textures, so each starts a draw of its own: 1200 in
+            // all, far past the 256 a batch holds before raylib sends it out by itself.
+            for (var i = 0; i < 600; i++)
+            {
+                Raylib.DrawRectangle(i % 40 * 30, i / 40 * 40, 20, 20, Raylib_cs.Color.Red);
+                Raylib.DrawTexture(texture, i % 40 * 30, i / 40 * 40 + 20, Raylib_cs.Color.White);
+                CountingRenderBatch.Observe();
+            }
+
+            batch.Flush(stats);
+            Raylib.EndDrawing();
+        }
+        finally
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        Assert.InRange(stats.DrawCalls, 1190, 1210);
+    }
+
+    [SkippableFact]
+    public void Instance_buffers_are_made_once_per_mesh_and_grow_only_when_a_frame_needs_more_room()
+    {
+        using var window = OpenOrSkip(new Log());
+        using var shader = new SceneShader();
+        var mesh = new GpuMesh(1, PrimitiveMeshes.Build(PrimitiveShape.Cube).Upload());
+        try
+        {
+            var instances = new System.Numerics.Matrix4x4[100];
+            Array.Fill(instances, System.Numerics.Matrix4x4.Identity);
+            Raylib.BeginDrawing();
+            shader.Begin();
+            mesh.Instances.Draw(mesh.Mesh, shader.InstanceLocation, instances.AsSpan(0, 10));
+            var first = mesh.Instances.BufferId;
+            mesh.Instances.Draw(mesh.Mesh, shader.InstanceLocation, instances.AsSpan(0, 16));
+            var same = mesh.Instances.BufferId;
+            mesh.Instances.Draw(mesh.Mesh, shader.InstanceLocation, instances);
+            var grown = mesh.Instances.BufferId;
+            mesh.Instances.Draw(mesh.Mesh, shader.InstanceLocation, instances.AsSpan(0, 40));
+            Raylib.EndDrawing();
+
+            Assert.NotEqual(0u, first);
+            Assert.Equal(first, same);
+            Assert.Equal(grown, mesh.Instances.BufferId);
+            Assert.Equal(128, mesh.Instances.Capacity);
+        }
+        finally
+        {
+            mesh.Release();
+        }
+    }
+
+    [SkippableFact]
     public void Quitting_from_the_window_runs_the_quit_step_and_saves_preferences()
     {
         var folder = Directory.CreateTempSubdirectory("bloomyard-quit-").FullName;

@@ -44,7 +44,7 @@ public static class ControlHints
         {
             r.AnchorMin = new Vector2(0.5f, 1f);
             r.AnchorMax = new Vector2(0.5f, 1f);
-            r.AnchoredPosition = new Vector2(0f, -300f);
+            r.AnchoredPosition = new Vector2(0f, -190f);
             r.SizeDelta = new Vector2(820f, 110f);
         });
         var tutorial = place.AddComponent<Tolvane.Tutorial>(t => t.controls = controls);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bloomyard.Engine.Mathematics;
-using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Tolvane;
@@ -26,15 +25,8 @@ public static class ShopPeopleScene
 
     private static void Build(World world, int customers)
     {
-        var floor = world.CreateObject("Shop floor");
-        floor.Layer = Layers.Ground;
-        floor.Transform.Position = new Vector3(0, -0.05f, 0);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(18, 0.1f, 14));
-        floor.AddComponent<MeshRenderer>(r =>
-        {
-            r.SharedMaterial = new Material("Shop floor", Color.FromHex("#f3e3c3"));
-            r.LocalScale = new Vector3(18, 0.1f, 14);
-        });
+        var shop = world.CreateObject("Shop");
+        LevelShapes.Ground(shop, "Shop floor", Vector3.Zero, new Vector2(18f, 14f), new Material("Shop floor", Color.FromHex("#f3e3c3")));
 
         var hud = ShopHud.Build(world);
         var game = world.CreateObject("Game");
@@ -48,7 +40,6 @@ public static class ShopPeopleScene
             m.coinUI = CoinFlightTemplate.Template;
         });
 
-        var shop = world.CreateObject("Shop");
         Place(world, StationLooks.RedStand, shop, "Red stand A", new Vector3(-6f, 0, 3.5f));
         Place(world, StationLooks.RedStand, shop, "Red stand B", new Vector3(-2.5f, 0, 3.5f));
         Place(world, StationLooks.BlueStand, shop, "Blue stand", new Vector3(1f, 0, 3.5f));

@@ -228,6 +228,9 @@ public partial class CustomerAI : Person
 
         yield return FindCashier();
         yield return GoOutside();
+        // What it carries leaves with it; removing each item tells the registries, so none keeps a dead one.
+        foreach (var item in GetComponentsInChildren<Item>(includeInactive: true))
+            item.Remove();
         World.Destroy(GameObject);
     }
 

@@ -109,7 +109,7 @@ public sealed class CustomerTests : IDisposable
         Assert.All(first, c => Assert.True(c.IsNearStand, $"{c.Transform.Position} seat {stand.FindSeat(c)?.Point.Position}"));
         Assert.False(late.IsNearStand);
         Assert.True(Vector3.Distance(late.Transform.Position, new Vector3(2, 0, -5)) < 0.5f, "a customer without a seat stands where it was");
-        Assert.DoesNotContain(game.Errors, e => !e.StartsWith("Game (GameManager)", StringComparison.Ordinal));
+        Assert.Empty(game.Errors);
 
         shop.Restock(stand, ItemTemplates.FlowerRed, 1);
         game.Seconds(12f);
@@ -120,13 +120,18 @@ public sealed class CustomerTests : IDisposable
     }
 
     [Fact]
-    public void A_customer_leaves_its_list_one_frame_after_reaching_its_start_point_and_is_destroyed()
+    public void A_customer_leaves_its_list_one_frame_after_reaching_its_start_point_and_is_destroyed_with_what_it_carries()
     {
         var spawner = game.Add<CustomerSpawner>("Spawner", s => s.maxCustomers = 0);
         var start = game.Create("Start", new Vector3(0, 0, -2)).Transform;
         PersonRig.Floor(game);
-        game.Map();
+        var map = game.Map();
         var customer = game.Customer(new Vector3(0, 0, 2), Needs(red: 1), start);
+        var carried = game.Items(ItemTemplates.Bouquet, 2);
+        foreach (var item in carried)
+            customer.CustomerStack!.AddItem(item);
+        game.Step(1);
+        Assert.Equal(2, map.Items.Count);
         spawner.CustomerAIs.Add(customer);
         // Nothing to shop for and nobody at a desk to pay: mark it paid so it heads out at once.
         customer.Payed = true;
@@ -142,6 +147,8 @@ public sealed class CustomerTests : IDisposable
         }
 
         Assert.False(customer.IsAlive);
+        Assert.All(carried, i => Assert.False(i.IsAlive));
+        Assert.Empty(map.Items);
         Assert.InRange(removedAt - arrivedAt, 1, 2);
         Assert.False(customer.happyGUI!.ActiveSelf);
     }

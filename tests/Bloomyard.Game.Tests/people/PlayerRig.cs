@@ -14,14 +14,18 @@ namespace Bloomyard.Game.Tests.People;
 /// </summary>
 internal sealed class PlayerRig
 {
-    public PlayerRig(GameTestHarness scene, int coins = 0, Vector3? playerAt = null, Action<PlayerCtrl>? configure = null)
+    public PlayerRig(GameTestHarness scene, int coins = 0, Vector3? playerAt = null, Action<PlayerCtrl>? configure = null, bool withData = true)
     {
         Scene = scene;
         PersonRig.Floor(scene);
-        Data = scene.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, coins, 0, 0)).Data;
-        var canvas = scene.World.CreateObject("Canvas");
+        // Without its own data the rig uses the holder and canvas the test made first.
+        Data = withData
+            ? scene.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, coins, 0, 0)).Data
+            : GameData.Instance!.Data;
+        var canvas = withData ? scene.World.CreateObject("Canvas") : scene.World.FindWithTag("Canvas")!;
         canvas.Tag = "Canvas";
-        canvas.AddComponent<Canvas>();
+        if (withData)
+            canvas.AddComponent<Canvas>();
         Manager = scene.World.CreateObject("Game").AddComponent<GameManager>(m =>
         {
             m.startButton = Button(canvas, "Start");
@@ -55,7 +59,7 @@ internal sealed class PlayerRig
         Manager.GameStartBtn();
     }
 
-    private static Button Button(GameObject canvas, string name)
+    internal static Button Button(GameObject canvas, string name)
     {
         var holder = canvas.CreateChild(name);
         holder.AddComponent<UIRect>();

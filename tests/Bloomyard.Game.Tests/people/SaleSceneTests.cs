@@ -50,6 +50,7 @@ public sealed class SaleSceneTests : IDisposable
         Assert.Equal(6, shop.Flights.Coins);
         Assert.Equal(6, flights.Count);
         Assert.Equal(6, coinSteps.Sum());
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
@@ -89,6 +90,7 @@ public sealed class SaleSceneTests : IDisposable
         var oldest = born.Where(p => p.Value >= 0f).Select(p => game.Time - p.Value).DefaultIfEmpty(0f).Max();
         Assert.True(oldest < 120f, $"a customer has been in the shop for {oldest:0} s");
         Assert.True(lifetimes.Max() < 120f, $"a customer took {lifetimes.Max():0} s");
+        Assert.Empty(game.Errors);
     }
 
     private CustomerSpawner Spawner(ShopScene shop, int maximum) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
 using Bloomyard.Game.Tests.Presentation;
 
 namespace Bloomyard.Game.Tests.People;
@@ -21,7 +22,18 @@ internal sealed class ShopScene
         floor.Layer = Layers.Ground;
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(24, 1, 24));
         Flights = new CoinFlightScene(game, startingCoins: 0);
-        game.World.CreateObject("Game").AddComponent<GameManager>(m => m.coinUI = Flights.CoinTemplate);
+        var canvas = Flights.Canvas;
+        game.World.CreateObject("Game").AddComponent<GameManager>(m =>
+        {
+            m.coinUI = Flights.CoinTemplate;
+            m.startButton = PlayerRig.Button(canvas, "Start");
+            m.restartButton = PlayerRig.Button(canvas, "Restart");
+            m.nextButton = PlayerRig.Button(canvas, "Next");
+        });
+        var stick = canvas.CreateChild("Joystick");
+        stick.Tag = "Joystick";
+        stick.AddComponent<UIRect>(r => r.Stretch());
+        stick.AddComponent<Joystick>();
         for (var i = 0; i < stands.Length; i++)
             Stands.Add(game.Stand(stands[i].Template, $"Stand {i}", new Vector3(-5 + (3.2f * i), 0, 4), stands[i].Items));
         Desk = game.World.Instantiate(CashierLooks.Desk, DeskPosition, Quaternion.Identity).GetComponent<Cashier>()!;
@@ -42,22 +54,12 @@ internal sealed class ShopScene
 
     public Map Map { get; }
 
-    /// <summary>A worker who serves at the desk and collects its pile, standing in the working area.</summary>
-    public DeskServer Server()
+    /// <summary>The player, from the game's template, standing in the desk's working area with the game started.</summary>
+    public PlayerCtrl Server()
     {
-        var server = Game.Create("Server", Desk.Area!.Transform.Position + new Vector3(0, 0, 0.1f));
-        server.AddComponent<SphereCollider>(s =>
-        {
-            s.IsTrigger = true;
-            s.Radius = 0.3f;
-            s.Center = new Vector3(0, 0.3f, 0);
-        });
-        server.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
-        return server.AddComponent<DeskServer>(s => s.desk = Desk);
+        var player = Game.World.Instantiate(PlayerLooks.Player, Desk.Area!.Transform.Position, Quaternion.Identity).GetComponent<PlayerCtrl>()!;
+        GameManager.Instance!.GameStartBtn();
+        return player;
     }
 
     /// <summary>Puts more items of the stand's kind on it.</summary>
@@ -65,38 +67,5 @@ internal sealed class ShopScene
     {
         foreach (var item in Game.Items(itemTemplate, count, stand.Transform.Position + new Vector3(0, 0, -3)))
             stand.AddItem(item);
-    }
-}
-
-/// <summary>
-/// Works the desk the way a person does: while in the working area with a customer waiting at its
-/// seat it starts a service, and while in the desk's volume it takes one cash per frame.
-/// </summary>
-internal sealed class DeskServer : Component
-{
-    public Cashier? desk;
-    private bool inArea;
-    private bool atDesk;
-
-    protected override void OnFrame()
-    {
-        if (desk is null)
-            return;
-        if (inArea && desk.WaitingCustomersCount > 0)
-            desk.GetPaid();
-        if (atDesk && desk.Cashes!.Count > 0)
-            desk.Cashes.Collect();
-    }
-
-    protected override void OnAreaEnter(Collider other)
-    {
-        inArea |= other.GameObject.CompareTag("Area/Cashier");
-        atDesk |= other.GameObject.CompareTag("Cashier");
-    }
-
-    protected override void OnAreaExit(Collider other)
-    {
-        inArea &= !other.GameObject.CompareTag("Area/Cashier");
-        atDesk &= !other.GameObject.CompareTag("Cashier");
     }
 }
