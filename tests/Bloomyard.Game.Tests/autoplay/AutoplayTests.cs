@@ -4,8 +4,8 @@ namespace Bloomyard.Game.Tests.Autoplay;
 
 public sealed class AutoplayTests : IDisposable
 {
-    // A coarse fixed step keeps a whole game inside a few seconds of test time.
-    private const float Step = 1f / 30f;
+    // The window's usual step; a whole game still runs in well under a minute.
+    private const float Step = 1f / 60f;
     private const float Minute = 60f;
 
     private readonly List<GameTestHarness> runs = [new(seed: 1, deltaTime: Step)];
