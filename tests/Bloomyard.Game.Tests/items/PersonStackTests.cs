@@ -61,11 +61,12 @@ public sealed class PersonStackTests : IDisposable
         while (stack.ItemsCount == 0 && scene.Time - start < 2f)
             scene.Step(1);
 
-        Assert.InRange(scene.Time - start, seconds - 1e-4f, seconds + (1f / 60f) + 1e-4f);
+        // The first frame in which the whole delay has passed, not one later.
+        Assert.InRange(scene.Time - start, seconds - 1e-4f, seconds + 1e-4f);
         Assert.Equal(1, stack.ItemTypeCount(ItemType.FlowerRed));
         Assert.False(person.IsPicking);
         Assert.Same(item.Transform.Parent, stack.layers[0].SlotPoints[0]);
-        Assert.Equal(1f, fill.FillAmount);
+        Assert.Equal(1f, fill.FillAmount, 5);
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class CustomerTests : IDisposable
         Assert.Equal(["0/2", "1/2", "2/2"], texts);
         Assert.False(blueShown);
         Assert.False(bubble.IsActive);
-        Assert.InRange(takes[1] - takes[0], 1f - 1e-3f, 1f + (1f / 60f) + 1e-3f);
+        Assert.InRange(takes[1] - takes[0], 1f - 1e-3f, 1f + 1e-3f);
         Assert.Equal(3, shop.Stands[0].ItemCount);
         Assert.Equal((2, false), (customer.CustomerStack!.ItemTypeCount(ItemType.FlowerRed), customer.IsNearStand));
     }
