@@ -88,6 +88,65 @@ public sealed class PersonStackTests : IDisposable
     }
 
     [Fact]
+    public void A_loose_item_met_with_a_full_stack_stays_on_the_ground_until_it_is_walked_into_again()
+    {
+        var (person, stack) = scene.Worker<GardenerStack>(new Vector3(0, 0, 5));
+        foreach (var carried in scene.Items(ItemTemplates.FlowerRed, 5))
+            stack.AddItem(carried);
+        var item = scene.Items(ItemTemplates.FlowerBlue, 1, new Vector3(3, 0, 0))[0];
+        scene.Step(1);
+
+        person.Transform.Position = new Vector3(3, 0, 0);
+        scene.Step(1);
+        stack.TakeItem();
+        scene.Seconds(2f);
+        Assert.False(person.IsPicking);
+        Assert.Equal(0, stack.ItemTypeCount(ItemType.FlowerBlue));
+
+        person.Transform.Position = new Vector3(0, 0, 5);
+        scene.Step(1);
+        person.Transform.Position = new Vector3(3, 0, 0);
+        scene.Seconds(1.1f);
+        Assert.Equal(1, stack.ItemTypeCount(ItemType.FlowerBlue));
+        Assert.Same(stack.layers[0].SlotPoints[0], item.Transform.Parent);
+    }
+
+    [Fact]
+    public void At_a_machines_output_pile_one_item_comes_per_pick_until_full_and_none_while_delivering()
+    {
+        var machine = scene.World.Instantiate(StationLooks.BouquetMachine, Vector3.Zero, Quaternion.Identity).GetComponent<Machine>()!;
+        var pile = machine.ProduceAutostack!;
+        pile.Add(ItemTemplates.Bouquet, 7);
+        var (person, stack) = scene.Worker<GardenerAIStack>(new Vector3(4, 0, 4), Category.Assistance, s => s.maxCapacity = 4);
+        scene.Step(1);
+
+        person.IsAdding = true;
+        person.Transform.Position = pile.Transform.Position;
+        scene.Seconds(1.5f);
+        Assert.Same(pile, stack.Autostack);
+        Assert.Equal((0, 7), (stack.ItemsCount, pile.Count));
+
+        person.IsAdding = false;
+        scene.Step(1);
+        Assert.True(person.IsPicking);
+        var counts = new List<int>();
+        for (var second = 0; second < 6; second++)
+        {
+            scene.Seconds(1f);
+            counts.Add(stack.ItemsCount);
+        }
+
+        // A pick starts in the frame the previous one ended, so one item per second until the stack is full.
+        Assert.Equal([1, 2, 3, 4, 4, 4], counts);
+        Assert.Equal(3, pile.Count);
+        Assert.True(stack.IsFull);
+
+        person.Transform.Position = new Vector3(4, 0, 4);
+        scene.Step(1);
+        Assert.Null(stack.Autostack);
+    }
+
+    [Fact]
     public void A_second_layer_in_use_switches_to_both_hands_and_back()
     {
         var (person, stack) = scene.Worker<GardenerStack>(new Vector3(0, 0, 5));

@@ -76,6 +76,25 @@ public sealed class CustomerTests : IDisposable
     }
 
     [Fact]
+    public void A_pick_whose_stand_was_emptied_meanwhile_ends_without_an_item_and_no_new_one_starts()
+    {
+        var shop = new ShopScene(game, (StationLooks.RedStand, 1));
+        var stand = shop.Stands[0];
+        var customer = game.Customer(ShopScene.Entrance, Needs(red: 2));
+        for (var frame = 0; frame < 60 * 15 && !customer.IsPicking; frame++)
+            game.Step(1);
+        Assert.True(customer.IsPicking);
+
+        stand.TakeItem()!.Remove();
+        game.Seconds(3f);
+
+        Assert.Equal(0, customer.FlowersRed);
+        Assert.False(customer.IsPicking);
+        Assert.True(customer.IsNearStand);
+        Assert.Same(stand, customer.TargetStand);
+    }
+
+    [Fact]
     public void Near_the_stand_means_within_three_tenths_of_the_seat_point()
     {
         var shop = new ShopScene(game, (StationLooks.RedStand, 0));
