@@ -9,7 +9,7 @@ namespace Bloomyard.Bench;
 
 /// <summary>
 /// What planning costs on a shop-sized floor (60 by 60 units, 300 solids): a full rebuild of the walkable
-/// grid, and 30 agents planning new paths across the floor in one frame.
+/// grid, 30 agents planning new paths across the floor in one frame, and a station moving every frame.
 /// </summary>
 public static class NavigationBench
 {
@@ -64,12 +64,26 @@ public static class NavigationBench
                 Console.WriteLine("navigation bench: not every agent planned in the measured step");
         }
 
+        // A station sliding along: each frame the grid works out only the cells around it again.
+        var station = world.Find("Solid 0")!.Transform;
+        var moves = new double[Rounds];
+        for (var round = 0; round < Rounds; round++)
+        {
+            station.Position += new Vector3(0.05f, 0f, 0f);
+            world.Physics.Step(1f / 60f);
+            var start = Stopwatch.GetTimestamp();
+            world.Navigation.Step(1f / 60f);
+            moves[round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
         Array.Sort(rebuilds);
         Array.Sort(plans);
+        Array.Sort(moves);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"navigation bench: {grid.Width}x{grid.Depth} cells, 300 solids, {Agents} agents"));
         Console.WriteLine(string.Create(c, $"  grid rebuild      median {rebuilds[Rounds / 2]:0.000} ms"));
         Console.WriteLine(string.Create(c, $"  {Agents} agents plan  median {plans[Rounds / 2]:0.000} ms (one navigation step)"));
+        Console.WriteLine(string.Create(c, $"  a station moving  median {moves[Rounds / 2]:0.000} ms (one navigation step: the grid around it, {Agents} agents checking their way)"));
     }
 
     private static int PlanCount(List<PathAgent> agents)

@@ -106,6 +106,26 @@ public class ProgramTests
         }
     }
 
+    [SkippableFact]
+    public void Opening_the_sound_keeps_the_sound_libraries_own_lines_out_of_the_console()
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay(), "no display to open a window on");
+        var folder = Directory.CreateTempSubdirectory("bloomyard-sound-").FullName;
+        try
+        {
+            var (code, output, error) = Start(["--frames", "3", "--data-dir", folder], withDisplay: true);
+            Assert.Equal(0, code);
+            var lines = (output + error).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            // Every line is the game's own; without a sound device exactly one says so.
+            Assert.All(lines, line => Assert.StartsWith("[", line));
+            Assert.InRange(lines.Count(l => l.Contains("Sound is off", StringComparison.Ordinal)), 0, 1);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_screenshot_name_without_png_is_refused_with_exit_2()
     {

@@ -30,6 +30,10 @@ public sealed class NavGrid
     private LayerMask obstacleMask = new(~((1 << Layers.GardenItem) | (1 << Layers.Item)));
     private int builtObstacleVersion = -1;
 
+    // True when a setting or a request asks for a whole rebuild; moved obstacles alone restamp their area.
+    private bool wholeRebuild = true;
+    private Bounds builtArea;
+
     internal NavGrid(World world) => this.world = world;
 
     /// <summary>Side of one cell; the built grid may use a larger one for a huge scene.</summary>
@@ -88,7 +92,11 @@ public sealed class NavGrid
     internal int CellCount => Width * Depth;
 
     /// <summary>Asks for a rebuild before the grid is used next (by a path search or the navigation's step).</summary>
-    public void MarkDirty() => IsDirty = true;
+    public void MarkDirty()
+    {
+        IsDirty = true;
+        wholeRebuild = true;
+    }
 
     /// <summary>True when the point lies over a walkable cell.</summary>
     public bool IsWalkable(Vector3 point)
@@ -100,10 +108,37 @@ public sealed class NavGrid
     /// <summary>Builds the grid now from the colliders registered in the physics.</summary>
     public void Rebuild()
     {
+        world.Physics.TakeObstacleChanges(out _);
+        Build(changed: null);
+    }
+
+    /// <summary>
+    /// Rebuilds when something changed. Placement changes are collected by the physics step, after the
+    /// navigation's, so obstacles that keep changing (a station scaling in) cost one rebuild a frame,
+    /// and one that only the area it left and entered.
+    /// </summary>
+    internal void EnsureBuilt()
+    {
+        world.Physics.ResolveMovers();
+        if (builtObstacleVersion != world.Physics.ObstacleVersion)
+            IsDirty = true;
+        if (!IsDirty)
+            return;
+        var local = world.Physics.TakeObstacleChanges(out var changed) && !wholeRebuild;
+        Build(local ? changed : null);
+    }
+
+    /// <summary>
+    /// Builds the grid; with a changed area (obstacles that came, went or moved there) and the ground
+    /// as it was, only the cells near that area are worked out again.
+    /// </summary>
+    private void Build(Bounds? changed)
+    {
         var physics = world.Physics;
         builtObstacleVersion = physics.ObstacleVersion;
         CollectShapes(physics.Colliders);
         IsDirty = false;
+        wholeRebuild = false;
         Version++;
         if (ground.Count == 0)
         {
@@ -117,6 +152,13 @@ public sealed class NavGrid
         var area = ground[0].Bounds;
         for (var i = 1; i < ground.Count; i++)
             area = area.Encapsulate(ground[i].Bounds);
+        if (changed is { } region && area.Min == builtArea.Min && area.Max == builtArea.Max && Width > 0)
+        {
+            Restamp(region);
+            return;
+        }
+
+        builtArea = area;
         var size = cellSize;
         var cells = (double)MathF.Ceiling(area.Size.X / size) * MathF.Ceiling(area.Size.Z / size);
         if (cells > MaxCells)
@@ -131,25 +173,30 @@ public sealed class NavGrid
         Origin = new Vector3(area.Min.X, floorHeight, area.Min.Z);
         if (walkable.Length != Width * Depth)
             walkable = new bool[Width * Depth];
-        else
-            Array.Clear(walkable);
-        for (var i = 0; i < ground.Count; i++)
-            Stamp(ground[i], floorHeight - GroundDepth, floorHeight + StepHeight, 0f, value: true);
-        for (var i = 0; i < obstacles.Count; i++)
-            Stamp(obstacles[i], floorHeight + StepHeight, floorHeight + headHeight, agentRadius, value: false);
+        StampAll(new CellRange(0, 0, Width - 1, Depth - 1));
     }
 
-    /// <summary>
-    /// Rebuilds when something changed. Placement changes are collected by the physics step, after the
-    /// navigation's, so obstacles that keep changing (a station scaling in) cost one rebuild a frame.
-    /// </summary>
-    internal void EnsureBuilt()
+    /// <summary>Works out again the cells within an obstacle's reach of a changed area.</summary>
+    private void Restamp(Bounds region)
     {
-        world.Physics.ResolveMovers();
-        if (builtObstacleVersion != world.Physics.ObstacleVersion)
-            IsDirty = true;
-        if (IsDirty)
-            Rebuild();
+        var reach = region.Expand(agentRadius + BuiltCellSize);
+        var cells = new CellRange(
+            Math.Max(0, (int)MathF.Floor((reach.Min.X - Origin.X) / BuiltCellSize)),
+            Math.Max(0, (int)MathF.Floor((reach.Min.Z - Origin.Z) / BuiltCellSize)),
+            Math.Min(Width - 1, (int)MathF.Floor((reach.Max.X - Origin.X) / BuiltCellSize)),
+            Math.Min(Depth - 1, (int)MathF.Floor((reach.Max.Z - Origin.Z) / BuiltCellSize)));
+        if (cells.MinX <= cells.MaxX && cells.MinZ <= cells.MaxZ)
+            StampAll(cells);
+    }
+
+    private void StampAll(CellRange cells)
+    {
+        for (var z = cells.MinZ; z <= cells.MaxZ; z++)
+            Array.Clear(walkable, z * Width + cells.MinX, cells.MaxX - cells.MinX + 1);
+        for (var i = 0; i < ground.Count; i++)
+            Stamp(ground[i], floorHeight - GroundDepth, floorHeight + StepHeight, 0f, value: true, cells);
+        for (var i = 0; i < obstacles.Count; i++)
+            Stamp(obstacles[i], floorHeight + StepHeight, floorHeight + headHeight, agentRadius, value: false, cells);
     }
 
     internal bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && walkable[z * Width + x];
@@ -172,6 +219,7 @@ public sealed class NavGrid
             return;
         field = value;
         IsDirty = true;
+        wholeRebuild = true;
     }
 
     private void CollectShapes(IReadOnlyList<Collider> colliders)
@@ -184,7 +232,8 @@ public sealed class NavGrid
             // Whatever moves by itself is no obstacle of the floor plan; triggers are not in the way.
             if (c.IsTrigger || c.CachedMover is not null || !obstacleMask.Contains(c.GameObject.Layer))
                 continue;
-            var shape = c.ComputeShape();
+            // The placement the physics last took in, so every change of it reaches the grid as a changed area.
+            var shape = c.Shape;
             var top = shape.Bounds.Max.Y;
             if (top <= floorHeight + StepHeight)
             {
@@ -198,15 +247,15 @@ public sealed class NavGrid
         }
     }
 
-    /// <summary>Sets every cell whose vertical line between two heights comes within a reach of the shape.</summary>
-    private void Stamp(in WorldShape shape, float low, float high, float reach, bool value)
+    /// <summary>Sets every cell within a range whose vertical line between two heights comes within a reach of the shape.</summary>
+    private void Stamp(in WorldShape shape, float low, float high, float reach, bool value, CellRange cells)
     {
         var b = shape.Bounds;
         var size = BuiltCellSize;
-        var x0 = Math.Max(0, (int)MathF.Floor((b.Min.X - reach - Origin.X) / size));
-        var z0 = Math.Max(0, (int)MathF.Floor((b.Min.Z - reach - Origin.Z) / size));
-        var x1 = Math.Min(Width - 1, (int)MathF.Floor((b.Max.X + reach - Origin.X) / size));
-        var z1 = Math.Min(Depth - 1, (int)MathF.Floor((b.Max.Z + reach - Origin.Z) / size));
+        var x0 = Math.Max(cells.MinX, (int)MathF.Floor((b.Min.X - reach - Origin.X) / size));
+        var z0 = Math.Max(cells.MinZ, (int)MathF.Floor((b.Min.Z - reach - Origin.Z) / size));
+        var x1 = Math.Min(cells.MaxX, (int)MathF.Floor((b.Max.X + reach - Origin.X) / size));
+        var z1 = Math.Min(cells.MaxZ, (int)MathF.Floor((b.Max.Z + reach - Origin.Z) / size));
         var limit = MathF.Max(reach, 1e-4f);
         for (var z = z0; z <= z1; z++)
         {

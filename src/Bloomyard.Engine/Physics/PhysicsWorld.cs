@@ -33,6 +33,8 @@ public sealed class PhysicsWorld
     private int seenMoverEpoch;
     private bool hasOccupied;
     private Bounds occupied;
+    private bool hasObstacleChanges;
+    private Bounds obstacleChanges;
 
     /// <summary>Creates the physics of a world.</summary>
     public PhysicsWorld(World world) => this.world = world;
@@ -130,7 +132,7 @@ public sealed class PhysicsWorld
         Place(collider, collider.ComputeShape());
         MarkDirty(collider);
         collider.CountedAsObstacle = false;
-        NoteObstacle(collider, placementChanged: true);
+        NoteObstacle(collider, placementChanged: true, collider.Shape.Bounds);
     }
 
     internal void Unregister(Collider collider)
@@ -138,7 +140,7 @@ public sealed class PhysicsWorld
         if (collider.Slot < 0)
             return;
         if (collider.CountedAsObstacle)
-            ObstacleVersion++;
+            NoteObstacleChange(collider.Shape.Bounds);
         collider.CountedAsObstacle = false;
         Unplace(collider);
         var last = colliders[^1];
@@ -235,10 +237,11 @@ public sealed class PhysicsWorld
             if (c.CachedTransform!.Version == c.SeenVersion && c.ShapeVersion == c.SeenShapeVersion)
                 continue;
             // Moving also covers a new parent, so the mover is looked up again.
+            var before = c.Shape.Bounds;
             ResolveMover(c);
             Refresh(c);
             // A fixed solid that moved, turned, scaled or changed its shape changes the floor plan.
-            NoteObstacle(c, placementChanged: true);
+            NoteObstacle(c, placementChanged: true, before);
         }
     }
 
@@ -248,17 +251,40 @@ public sealed class PhysicsWorld
         if (mover == c.CachedMover)
             return;
         SetMover(c, mover);
-        NoteObstacle(c, placementChanged: false);
+        NoteObstacle(c, placementChanged: false, c.Shape.Bounds);
         MarkDirty(c);
     }
 
+    /// <summary>
+    /// Takes the area the floor plan changed in since the last call: false when nothing changed, else
+    /// every place an obstacle came, went, moved from or moved to lies within it.
+    /// </summary>
+    internal bool TakeObstacleChanges(out Bounds area)
+    {
+        area = obstacleChanges;
+        var any = hasObstacleChanges;
+        hasObstacleChanges = false;
+        return any;
+    }
+
     /// <summary>Counts a change of the floor plan when a collider became or stopped being an obstacle, or one moved.</summary>
-    private void NoteObstacle(Collider c, bool placementChanged)
+    private void NoteObstacle(Collider c, bool placementChanged, Bounds before)
     {
         var now = IsObstacle(c);
         if (now != c.CountedAsObstacle || (now && placementChanged))
-            ObstacleVersion++;
+        {
+            NoteObstacleChange(before);
+            NoteObstacleChange(c.Shape.Bounds);
+        }
+
         c.CountedAsObstacle = now;
+    }
+
+    private void NoteObstacleChange(Bounds area)
+    {
+        ObstacleVersion++;
+        obstacleChanges = hasObstacleChanges ? obstacleChanges.Encapsulate(area) : area;
+        hasObstacleChanges = true;
     }
 
     private void SetMover(Collider collider, Component? mover)

@@ -12,6 +12,7 @@ public sealed class VirtualCamera : Component
 {
     private readonly List<VirtualCameraExtension> extensions = [];
     private Camera? output;
+    private float fieldOfView = 60f;
 
     /// <summary>The object followed; without one the camera stays where it is.</summary>
     public Transform? Follow { get; set; }
@@ -25,8 +26,17 @@ public sealed class VirtualCamera : Component
     /// <summary>The aim stage: which point near the aimed-at object the camera centres.</summary>
     public VirtualCameraComposer Composer { get; } = new();
 
-    /// <summary>The lens's vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    /// <summary>The lens's vertical field of view in degrees; the camera takes it at once, so a lens set late in a frame is the one drawn.</summary>
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set
+        {
+            fieldOfView = value;
+            if (output is not null)
+                output.FieldOfView = value;
+        }
+    }
 
     /// <summary>The state the last frame ended with.</summary>
     public VirtualCameraState State { get; private set; }
@@ -61,7 +71,7 @@ public sealed class VirtualCamera : Component
         State = state;
         Transform.SetPositionAndRotation(state.RawPosition, state.RawOrientation);
         if (output is not null)
-            output.FieldOfView = FieldOfView;
+            output.FieldOfView = fieldOfView;
     }
 
     /// <inheritdoc />

@@ -28,6 +28,9 @@ public class GardenerStack : PersonStack
 
     private readonly CollectItem takeLooseItem;
     private readonly CollectItem takeFromAutostack;
+
+    // Every loose item the person stands in, busy or not, so one still underfoot when a pick ends is picked next.
+    private readonly List<Item> looseItemsIn = new(8);
     private Item? looseItem;
     private Autostack? pickAutostack;
 
@@ -146,17 +149,21 @@ public class GardenerStack : PersonStack
         base.OnFrame();
         if (Autostack is not null)
             AutostackCollect();
+        PickItemUnderfoot();
     }
 
     /// <inheritdoc />
     protected override void OnAreaEnter(Collider other)
     {
         base.OnAreaEnter(other);
+        var entered = other.GameObject.Layer == itemMask ? other.GameObject.GetComponent<Item>() : null;
+        if (entered is not null && !looseItemsIn.Contains(entered))
+            looseItemsIn.Add(entered);
         if (!CanIPick)
             return;
-        if (other.GameObject.Layer == itemMask && other.GameObject.GetComponent<Item>() is { } item && IsItemAddable(item))
+        if (entered is not null && IsItemAddable(entered))
         {
-            looseItem = item;
+            looseItem = entered;
             _CollectItem = takeLooseItem;
         }
 
@@ -169,9 +176,40 @@ public class GardenerStack : PersonStack
     {
         base.OnAreaExit(other);
         if (other.GameObject.Layer == itemMask)
-            _CollectItem = null;
+        {
+            var left = other.GameObject.GetComponent<Item>();
+            if (left is not null)
+                looseItemsIn.Remove(left);
+            // Leaving an item cancels its own pick only: a pick of another item still underfoot goes on.
+            if (left is null || left == looseItem)
+                _CollectItem = null;
+        }
+
         if (other.GameObject.CompareTag("Area/Autostack"))
             Autostack = null;
+    }
+
+    // A person standing on a loose item whose arrival came while it was busy picks it once it is free.
+    private void PickItemUnderfoot()
+    {
+        if (_CollectItem is not null || !CanIPick)
+            return;
+        for (var i = looseItemsIn.Count - 1; i >= 0; i--)
+        {
+            var candidate = looseItemsIn[i];
+            if (!Exists(candidate) || !candidate.IsCollectable)
+            {
+                looseItemsIn.RemoveAt(i);
+                continue;
+            }
+
+            if (IsItemAddable(candidate))
+            {
+                looseItem = candidate;
+                _CollectItem = takeLooseItem;
+                return;
+            }
+        }
     }
 
     private void DeliverToStand(Stand stand)

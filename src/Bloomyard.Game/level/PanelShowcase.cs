@@ -1,20 +1,22 @@
 using Bloomyard.Engine.Scene;
 using Tolvane.UI;
 
-/// <summary>Opens one panel at begin, then after a while closes it and opens the other.</summary>
+/// <summary>
+/// Opens one panel at begin, then after a number of frames closes it and opens the other. Counted in
+/// frames rather than seconds, so a screenshot taken after a given frame always shows the same panel.
+/// </summary>
 public sealed class PanelShowcase : Component
 {
-    /// <summary>Seconds the first panel stays open.</summary>
-    public const float SwitchSeconds = 3f;
+    /// <summary>Frames the first panel stays open.</summary>
+    public const int SwitchFrames = 180;
 
     /// <summary>Opened at begin.</summary>
     public Panel? first;
 
-    /// <summary>Opened after <see cref="SwitchSeconds"/>.</summary>
+    /// <summary>Opened after <see cref="SwitchFrames"/>.</summary>
     public Panel? second;
 
-    private float openFor;
-    private bool switched;
+    private int openFor;
 
     /// <inheritdoc />
     protected override void OnBegin() => first?.Open();
@@ -22,12 +24,11 @@ public sealed class PanelShowcase : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (switched)
+        if (openFor > SwitchFrames)
             return;
-        openFor += World.Time.DeltaTime;
-        if (openFor < SwitchSeconds)
+        openFor++;
+        if (openFor <= SwitchFrames)
             return;
-        switched = true;
         first?.Close();
         second?.Open();
     }

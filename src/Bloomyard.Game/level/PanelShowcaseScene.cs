@@ -8,7 +8,7 @@ using Tolvane;
 
 /// <summary>
 /// A small scene to look at the two shop panels over the world: the hire panel opens at once, and
-/// after <see cref="PanelShowcase.SwitchSeconds"/> it closes and the upgrade panel opens.
+/// after <see cref="PanelShowcase.SwitchFrames"/> frames it closes and the upgrade panel opens.
 /// </summary>
 public static class PanelShowcaseScene
 {

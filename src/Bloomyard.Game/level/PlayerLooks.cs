@@ -17,6 +17,9 @@ public static class PlayerLooks
     /// <summary>The mover's height, a person's.</summary>
     public const float Height = 1.1f;
 
+    /// <summary>How far ahead of the player's origin the cutting machine's origin sits.</summary>
+    public const float SeatAhead = 0.2f;
+
     /// <summary>The player.</summary>
     public static Template Player { get; } = new("Player", Build);
 
@@ -32,6 +35,8 @@ public static class PlayerLooks
         var lift = model.CreateChild("Seat lift");
         var animator = PersonLooks.AddBody(lift, PersonLooks.Player);
         var machine = model.World.Instantiate(GardenLooks.CuttingMachine, model.Transform);
+        // Forward a little, so the machine's seat is under the driver's hips and the wheel at its hands.
+        machine.Transform.LocalPosition = new Vector3(0f, 0f, SeatAhead);
         var knife = machine.GetComponentInChildren<GardenKnife>()!;
         machine.SetActive(false);
         var stack = root.AddComponent<PlayerGardenerStack>(s => s.layers = WorkerLooks.Back(model));

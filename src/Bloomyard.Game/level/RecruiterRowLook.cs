@@ -14,8 +14,8 @@ public sealed class RecruiterRowLook : Component
     /// <summary>Tint of a price the player cannot pay yet.</summary>
     public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
 
-    /// <summary>Tint of the pill of a hired assistant.</summary>
-    public static readonly Color Hired = new(0.3f, 0.75f, 0.4f);
+    /// <summary>Colour of the pill of a hired assistant.</summary>
+    public static readonly Color Hired = Color.FromHex("#4caf50");
 
     /// <summary>The row it dresses.</summary>
     public RecruiterUI? row;
@@ -48,7 +48,9 @@ public sealed class RecruiterRowLook : Component
             return;
         hiredShown = true;
         // The pill keeps its price; its colour and the line below say the assistant is at work.
-        button.DisabledColor = Hired;
+        button.DisabledColor = Color.White;
+        if (button.GetComponent<Image>() is { } pill)
+            pill.Color = Hired;
         if (duty is not null)
             duty.Value = "Hired: at work";
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bloomyard.Engine.Scene;
 
 /// <summary>
@@ -23,11 +24,15 @@ public class GardenerAI : AssistanceAI
     /// <summary>Its carrying stack.</summary>
     public GardenerAIStack? gardenerAIStack;
 
-    /// <summary>Where it waits when no stand takes what it holds; the first bed when none is set.</summary>
+    /// <summary>Where it waits when no stand takes what it holds; beside the first bed when none is set.</summary>
     public Transform? idlePoint;
+
+    // How far from the middle of the first bed it waits when no idle point is set.
+    private const float BesideTheBed = 1.2f;
 
     private bool isIdle;
     private float idleRecheckTimer;
+    private Vector3 waitSpot;
 
     /// <summary>True while it waits beside the beds for a stand that takes what it holds.</summary>
     public bool IsIdle => isIdle;
@@ -134,6 +139,8 @@ public class GardenerAI : AssistanceAI
             return;
         }
 
+        if (!isIdle)
+            waitSpot = WaitSpot();
         isIdle = true;
         idleRecheckTimer = IdleRecheckSeconds;
         WaitBesideTheBeds();
@@ -172,13 +179,24 @@ public class GardenerAI : AssistanceAI
             (map.FindStandWithLeastItems(ItemType.FlowerRed) is not null || map.FindStandWithLeastItems(ItemType.FlowerBlue) is not null);
     }
 
+    // Beside the first bed, on the side it comes from, so it stands among no flowers while it waits.
+    private Vector3 WaitSpot()
+    {
+        if (idlePoint is not null)
+            return idlePoint.Position;
+        if (Map?.GardenFlowers is not { Length: > 0 } beds)
+            return Transform.Position;
+        var bed = beds[0].Transform.Position;
+        var side = Transform.Position - bed;
+        side.Y = 0f;
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
+        return bed + side * BesideTheBed;
+    }
+
     private void WaitBesideTheBeds()
     {
-        var point = idlePoint;
-        if (point is null && Map?.GardenFlowers is { Length: > 0 } beds)
-            point = beds[0].Transform;
-        if (point is not null)
-            SetDestination(point);
+        if (agent is not null)
+            agent.Destination = waitSpot;
         idleRecheckTimer -= World.Time.DeltaTime;
         if (idleRecheckTimer > 0f)
             return;

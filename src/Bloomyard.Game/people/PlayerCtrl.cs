@@ -139,7 +139,7 @@ public class PlayerCtrl : Person
         {
             if (drive is not null)
             {
-                Teleport(drive.Position);
+                Transform.Position = drive.Position;
                 if (model is not null)
                     model.Rotation = drive.Rotation;
             }
@@ -297,17 +297,9 @@ public class PlayerCtrl : Person
         if (!overridePosition)
             return;
         overridePosition = false;
-        Teleport(overridePositionVec);
-    }
-
-    // A mover that is on would undo a position set from outside.
-    private void Teleport(Vector3 position)
-    {
-        if (controller is not null)
-            controller.Enabled = false;
-        Transform.Position = position;
-        if (controller is not null)
-            controller.Enabled = true;
+        // The mover starts every move from where the object is, so the new position sticks as it is;
+        // switching it off and on would only make the player leave and enter every area it stands in.
+        Transform.Position = overridePositionVec;
     }
 
     private void Movement()

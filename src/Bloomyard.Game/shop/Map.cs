@@ -19,7 +19,7 @@ public class Map : Component
     private List<PerfumeStand?> perfumeStands = [];
     private GardenFlower[] gardenFlowers = [];
     private BouquetMachine[] bouquetMachines = [];
-    private Seats? cashier;
+    private Cashier? cashier;
 
     /// <summary>The registered map; none once it is destroyed (a scene reload destroys it).</summary>
     public static Map? Instance => Exists(instance) ? instance : null;
@@ -51,8 +51,8 @@ public class Map : Component
     /// <summary>Every active bouquet machine (tagged "Garden/Bouquet").</summary>
     public BouquetMachine[] BouquetMachines => bouquetMachines;
 
-    /// <summary>The cashier desk's line (the active object tagged "Cashier"), or none.</summary>
-    public Seats? Cashier => cashier;
+    /// <summary>The cashier desk (the active object tagged "Cashier"), or none.</summary>
+    public Cashier? Cashier => cashier;
 
     /// <summary>Every item that has begun and not been removed, in the order they began.</summary>
     public List<Item> Items => items;
@@ -71,7 +71,7 @@ public class Map : Component
         perfumeStands = KindList(perfumeStands, ItemType.Perfume);
         gardenFlowers = Components<GardenFlower>("Garden/Flower").ToArray();
         bouquetMachines = Components<BouquetMachine>("Garden/Bouquet").ToArray();
-        cashier = World.FindWithTag("Cashier")?.GetComponent<Seats>();
+        cashier = World.FindWithTag("Cashier")?.GetComponent<Cashier>();
         OnValuesChanged?.Invoke();
     }
 

@@ -8,9 +8,6 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public abstract class Seats : UpgradeBase
 {
-    /// <summary>How close a customer must stand to its seat's point to count as waiting there.</summary>
-    public const float ArrivedDistance = 0.3f;
-
     /// <summary>The seat positions in line order (first = front of the line).</summary>
     public Transform[] seatPoints = [];
 
@@ -26,7 +23,7 @@ public abstract class Seats : UpgradeBase
     /// <summary>The seats in line order.</summary>
     public IReadOnlyList<Seat> SeatList => seats;
 
-    /// <summary>How many seated customers exist and stand at their seat's point.</summary>
+    /// <summary>How many seated customers exist and stand within arrival reach of their seat's point.</summary>
     public int WaitingCustomersCount
     {
         get
@@ -117,8 +114,9 @@ public abstract class Seats : UpgradeBase
         base.OnBegin();
     }
 
+    // The reach at which a customer's walk to its seat ends.
     private static bool IsAtPoint(Person customer, Transform point) =>
-        Vector3.Distance(customer.Transform.Position, point.Position) <= ArrivedDistance;
+        Vector3.Distance(customer.Transform.Position, point.Position) <= CustomerAI.ArrivedDistance;
 
     /// <summary>One waiting position and the customer holding it.</summary>
     public sealed class Seat(Transform point)

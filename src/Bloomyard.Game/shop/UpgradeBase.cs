@@ -29,15 +29,21 @@ public abstract class UpgradeBase : ExtendedBehaviour
     /// <summary>Shows the level, counted from 1.</summary>
     public WorldLabel? upgradeLvlText;
 
+    // The two keys, built once per name: a stand's capacity reads the saved level on every ask,
+    // and people ask it every frame.
+    private string? keysName;
+    private string levelKey = string.Empty;
+    private string priceKey = string.Empty;
+
     /// <summary>The saved level; setting clamps it, saves it, moves the labels and the area and reconfigures the station.</summary>
     public int CurrentUpgrade
     {
-        get => World.Preferences.GetInt(PreferenceKeys.StationUpgrade(upgradeName));
+        get => World.Preferences.GetInt(LevelKey);
         set
         {
             var last = LastLevel;
             value = Math.Clamp(value, 0, last);
-            World.Preferences.SetInt(PreferenceKeys.StationUpgrade(upgradeName), value);
+            World.Preferences.SetInt(LevelKey, value);
             upgradeArea?.SetActive(value < last);
             if (upgradeLvlText is not null)
                 upgradeLvlText.Text = "LV" + (value + 1).ToString(CultureInfo.InvariantCulture);
@@ -48,10 +54,10 @@ public abstract class UpgradeBase : ExtendedBehaviour
     /// <summary>The saved price still to pay for the next level; setting saves it and shows it.</summary>
     public int CurrentUpgradePrice
     {
-        get => World.Preferences.GetInt(PreferenceKeys.StationUpgradePrice(upgradeName));
+        get => World.Preferences.GetInt(PriceKey);
         set
         {
-            World.Preferences.SetInt(PreferenceKeys.StationUpgradePrice(upgradeName), value);
+            World.Preferences.SetInt(PriceKey, value);
             if (upgradePriceText is not null)
                 upgradePriceText.Text = "$" + value.ToString(CultureInfo.InvariantCulture);
         }
@@ -62,6 +68,24 @@ public abstract class UpgradeBase : ExtendedBehaviour
 
     // A station without level records has only level 0.
     private int LastLevel => Math.Max(0, iUpgrades.Length - 1);
+
+    private string LevelKey
+    {
+        get
+        {
+            RefreshKeys();
+            return levelKey;
+        }
+    }
+
+    private string PriceKey
+    {
+        get
+        {
+            RefreshKeys();
+            return priceKey;
+        }
+    }
 
     /// <summary>Pays one coin towards the next level; the last coin raises the level.</summary>
     public void BuySmallUpgradeUnit()
@@ -97,6 +121,15 @@ public abstract class UpgradeBase : ExtendedBehaviour
     /// <summary>Runs after every assignment of <see cref="CurrentUpgrade"/>; stations reconfigure here.</summary>
     public virtual void OnCurrentUpgradeSet()
     {
+    }
+
+    private void RefreshKeys()
+    {
+        if (ReferenceEquals(keysName, upgradeName))
+            return;
+        keysName = upgradeName;
+        levelKey = PreferenceKeys.StationUpgrade(upgradeName);
+        priceKey = PreferenceKeys.StationUpgradePrice(upgradeName);
     }
 
     /// <inheritdoc />

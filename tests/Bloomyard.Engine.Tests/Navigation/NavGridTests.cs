@@ -140,4 +140,55 @@ public sealed class NavGridTests
         h.Frames(2);
         Assert.Equal(built, grid.Version);
     }
+
+    [Fact]
+    public void Restamping_only_where_obstacles_moved_gives_the_same_grid_as_a_whole_rebuild()
+    {
+        using var h = new HeadlessWorld(seed: 11);
+        Floor(h.World, 20f);
+        var grid = h.World.Navigation.Grid;
+        h.World.CreateObject("Agent").AddComponent<PathAgent>();
+        var random = h.World.Random;
+        var solids = new List<Collider>();
+        for (var i = 0; i < 12; i++)
+            solids.Add(Box(h.World, "Solid " + i, new Vector3(random.Range(-8f, 8f), 0.5f, random.Range(-8f, 8f)), new Vector3(random.Range(0.3f, 2f), 1f, random.Range(0.3f, 2f))));
+        h.Frames(2);
+
+        for (var round = 0; round < 30; round++)
+        {
+            var moved = solids[random.Range(0, solids.Count)];
+            switch (round % 4)
+            {
+                case 0:
+                    moved.Transform.Position += new Vector3(random.Range(-1f, 1f), 0f, random.Range(-1f, 1f));
+                    break;
+                case 1:
+                    moved.Transform.Rotation = Mathematics.Rotation.Euler(0f, random.Range(0f, 90f), 0f);
+                    break;
+                case 2:
+                    moved.Transform.LocalScale = new Vector3(random.Range(0.2f, 1.5f), 1f, random.Range(0.2f, 1.5f));
+                    break;
+                default:
+                    moved.Enabled = !moved.Enabled;
+                    break;
+            }
+
+            h.Frames(2);
+            var restamped = Cells(grid);
+            grid.Rebuild();
+            Assert.Equal(Cells(grid), restamped);
+        }
+    }
+
+    private static bool[] Cells(NavGrid grid)
+    {
+        var cells = new bool[grid.Width * grid.Depth];
+        for (var z = 0; z < grid.Depth; z++)
+        {
+            for (var x = 0; x < grid.Width; x++)
+                cells[z * grid.Width + x] = grid.IsWalkable(grid.Origin + new Vector3((x + 0.5f) * grid.BuiltCellSize, 0f, (z + 0.5f) * grid.BuiltCellSize));
+        }
+
+        return cells;
+    }
 }

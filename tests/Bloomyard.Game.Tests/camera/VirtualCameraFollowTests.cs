@@ -79,7 +79,8 @@ public sealed class VirtualCameraFollowTests : IDisposable
     public void The_zoom_sets_the_lens_from_the_blend_held_to_zero_to_one(float blend, float fieldOfView)
     {
         presets.zoom.blend = blend;
-        scene.Step(2);
+        // The lens set late in a frame is the one that frame is drawn with.
+        scene.Step(1);
 
         Assert.Equal(fieldOfView, presets.zoom.FieldOfView, 4);
         Assert.Equal(fieldOfView, rig.FieldOfView, 4);

@@ -49,6 +49,23 @@ public sealed class GardenerAITests : IDisposable
     }
 
     [Fact]
+    public void Gardeners_sharing_the_beds_all_fill_their_backs_and_deliver()
+    {
+        Shop(redBed: true, blueBed: true);
+        var red = scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(-3f, 0f, -3f));
+        var blue = scene.Stand(StationLooks.BlueStand, "Blue stand", new Vector3(3f, 0f, -3f));
+        var gardeners = new[] { Gardener(), Gardener(new Vector3(1f, 0f, 0f)) };
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+
+        // Both go for the same first flower; the one beaten to it stands among the bed's flowers and
+        // must still pick the ones under its feet.
+        Assert.True(scene.Headless.StepUntil(() => red.ItemCount + blue.ItemCount >= 8, 120f), $"delivered {red.ItemCount} red and {blue.ItemCount} blue");
+        Assert.All(gardeners, g => Assert.True(g.IsHired));
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void The_flower_it_walks_to_taken_by_someone_else_makes_it_choose_another_at_once()
     {
         var (red, _) = Shop(redBed: true, blueBed: false);
@@ -121,7 +138,8 @@ public sealed class GardenerAITests : IDisposable
         Assert.True(scene.Headless.StepUntil(() => gardener.IsIdle, 2f));
         scene.Seconds(3f);
         Assert.True(gardener.IsIdle);
-        Assert.True(Vector3.Distance(gardener.Transform.Position with { Y = 0f }, RedBedAt) < 1f, "it waits by the beds");
+        Assert.InRange(Vector3.Distance(gardener.Transform.Position with { Y = 0f }, RedBedAt), 0.9f, 1.5f);
+        Assert.Equal(Vector3.Zero, gardener.agent!.Velocity);
         Assert.Equal(5, stack.ItemsCount);
 
         var stand = scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(0f, 0f, -3f));
@@ -162,6 +180,6 @@ public sealed class GardenerAITests : IDisposable
         return (red!, blue);
     }
 
-    private GardenerAI Gardener() =>
-        scene.World.Instantiate(WorkerLooks.Gardener, Vector3.Zero, Quaternion.Identity).GetComponent<GardenerAI>()!;
+    private GardenerAI Gardener(Vector3 position = default) =>
+        scene.World.Instantiate(WorkerLooks.Gardener, position, Quaternion.Identity).GetComponent<GardenerAI>()!;
 }

@@ -193,6 +193,25 @@ public sealed class PlayerCtrlTests : IDisposable
     }
 
     [Fact]
+    public void Walking_into_loose_cash_collects_it_for_good_and_sends_its_coin()
+    {
+        var flights = new Bloomyard.Game.Tests.Presentation.CoinFlightScene(scene, startingCoins: 0);
+        var rig = new PlayerRig(scene, withData: false);
+        rig.Manager.coinUI = flights.CoinTemplate;
+        var cash = CashLooks.Collectable(scene.World, "cash-1", new Vector3(3f, 0f, 0f));
+        scene.Step(2);
+        rig.StartGame();
+
+        rig.WalkTo(new Vector3(3f, 0f, 0f));
+        scene.Seconds(2f);
+
+        Assert.True(cash.IsCollected);
+        Assert.False(cash.GameObject.IsAlive);
+        Assert.Equal(1, flights.Coins);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void Winning_fires_the_win_trigger()
     {
         var rig = new PlayerRig(scene);

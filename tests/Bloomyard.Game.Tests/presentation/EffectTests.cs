@@ -321,6 +321,20 @@ public sealed class EffectTests : IDisposable
         Assert.Equal(0, drawer.Transform.ChildCount);
     }
 
+    [Fact]
+    public void Drawing_without_spacing_lays_its_copies_under_a_still_finger_not_at_an_undefined_point()
+    {
+        var drawer = DrawingTable();
+        drawer.disMax = 0f;
+        scene.Input.PressPointer(new Vector2(600f, 500f));
+        scene.Step(3);
+
+        Assert.Equal(Vector3.Zero, drawer.Dir());
+        var copies = drawer.Transform.Children;
+        Assert.NotEmpty(copies);
+        Assert.All(copies, c => AssertNear(new Vector3(1f, 0f, 0f), c.Position));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -124,13 +124,15 @@ public sealed class ModelStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_choice_the_store_no_longer_has_shows_the_first_model_and_says_so()
+    public void A_saved_choice_the_store_no_longer_has_shows_and_selects_the_first_model_and_says_so()
     {
         Game.World.Preferences.SetInt("store-item-spawner-item-selected-Looks", 9);
         var store = Build(diamonds: 0);
         Game.Step(2);
 
         Assert.Equal("Model 0", store.Spawner.item!.Name);
+        Assert.Equal([true, false, false, false], store.Tiles.Select(t => t.Select));
+        Assert.Equal(0, store.Spawner.SelectedItem);
         Assert.Contains(Game.Errors, e => e.Contains("has no model 9", StringComparison.Ordinal));
     }
 

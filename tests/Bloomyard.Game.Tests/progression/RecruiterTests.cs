@@ -56,6 +56,33 @@ public sealed class RecruiterTests : IDisposable
     }
 
     [Fact]
+    public void An_assistant_made_before_the_panel_still_hears_the_hire()
+    {
+        var gardener = Assistant(scene, AssistanceType.Gardener);
+        var panel = Build(scene, coins: 10);
+        scene.Step(2);
+
+        Rows(panel)[1].button!.OnClick.Invoke();
+
+        Assert.True(gardener.IsHired);
+    }
+
+    [Theory]
+    [InlineData(0, 3f)]
+    [InlineData(2, 3.3f)]
+    public void An_assistant_walks_at_the_speed_of_its_upgrade_level_when_it_begins(int level, float speed)
+    {
+        Upgrade.SetUpgrade(Category.Assistance, UpgradeItemType.Speed, level);
+        var gardener = Assistant(scene, AssistanceType.Gardener);
+        scene.Step(1);
+
+        Upgrade.SetUpgrade(Category.Assistance, UpgradeItemType.Speed, level + 3);
+
+        // The agent keeps the speed it was given when it began, until the level starts again.
+        Assert.Equal(speed, gardener.agent!.Speed, 3);
+    }
+
+    [Fact]
     public void A_hire_survives_a_restart_and_works_from_the_first_frame_without_paying_again()
     {
         var panel = Build(scene, coins: 10);

@@ -114,14 +114,14 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void The_cashier_is_the_line_of_the_object_tagged_cashier()
+    public void The_cashier_is_the_desk_of_the_object_tagged_cashier()
     {
         var desk = game.Create("Cashier desk");
         desk.Tag = "Cashier";
-        var line = desk.AddComponent<BouquetStand>(s => s.upgradeable = false);
+        var cashier = desk.AddComponent<Cashier>();
         var map = game.Add<Map>("Map");
 
-        Assert.Same(line, map.Cashier);
+        Assert.Same(cashier, map.Cashier);
     }
 
     [Fact]

@@ -54,13 +54,15 @@ public sealed class SpawnerTests : IDisposable
             s.useCustomRotation = false;
             s.rotationOffset = new Vector3(0, 90, 0);
         });
-        leaver.Transform.Rotation = Rotation.Euler(0, 30, 0);
+        // Tipped over on its side, so turning about its own up differs from turning about the world's.
+        leaver.Transform.Rotation = Rotation.Euler(0, 30, 90);
 
         leaver.Spawn();
 
-        var copy = Game.World.Find("Puff")!;
-        Assert.True(Quaternion.Dot(Rotation.Euler(0, 120, 0), copy.Transform.Rotation) > 0.9999f);
-        Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, copy.Transform.Rotation)) < 1e-4f);
+        var turned = Game.World.Find("Puff")!.Transform.Rotation;
+        var own = leaver.Transform.Rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(own * Rotation.Euler(0, 90, 0), turned)) > 0.9999f);
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitY, own), Vector3.Transform(Vector3.UnitY, turned)) < 1e-4f);
     }
 
     [Fact]
@@ -76,9 +78,10 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Objects_destroyed_by_a_restart_leave_no_copies_even_after_being_switched_off_and_on(bool toggled)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Objects_destroyed_by_a_restart_leave_no_copies_even_after_being_switched_off(bool toggled, bool offAtRestart)
     {
         var leaver = Build();
         if (toggled)
@@ -86,6 +89,9 @@ public sealed class SpawnerTests : IDisposable
             leaver.GameObject.SetActive(false);
             leaver.GameObject.SetActive(true);
         }
+
+        if (offAtRestart)
+            leaver.GameObject.SetActive(false);
 
         GameManager.Instance!.Restart();
         Game.Step();

@@ -36,6 +36,34 @@ public sealed class StandTests : IDisposable
     }
 
     [Fact]
+    public void The_questions_people_ask_every_frame_allocate_nothing()
+    {
+        var stand = game.Stand<FlowerStand>("Red stand", ItemType.FlowerRed, [3, 5], [0, 4]);
+        var map = game.Add<Map>("Map");
+        game.Step(1);
+        stand.AddItem(game.Item(ItemType.FlowerRed));
+
+        var answers = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            // The first round warms everything up; only the second is measured.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                answers += stand.IsFull ? 1 : 0;
+                answers += stand.MaxCapacity + stand.ItemTypeCount(ItemType.FlowerRed) + stand.WaitingCustomersCount;
+                answers += map.FindStandWithMostItems(ItemType.FlowerRed) == stand ? 1 : 0;
+                answers += map.FindStandWithLeastItems(ItemType.FlowerRed) == stand ? 1 : 0;
+            }
+
+            if (round == 1)
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(2 * 100 * 6, answers);
+    }
+
+    [Fact]
     public void Taking_from_an_empty_stand_gives_none_and_removing_a_stranger_changes_nothing()
     {
         var stand = game.Stand<FlowerStand>("Red stand", ItemType.FlowerRed, [2]);

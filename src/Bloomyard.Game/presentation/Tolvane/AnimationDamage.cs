@@ -20,6 +20,10 @@ public sealed class AnimationDamage : Component
     /// <summary>Seconds of blinking left.</summary>
     public float timer;
 
+    // The wait of half a blink, made again only when the speed changes: a blink of ten a second
+    // would otherwise make twenty waits a second.
+    private SecondsWait? halfBlink;
+
     /// <summary>Blinks for <see cref="time"/> seconds, then calls onCompleted, if any.</summary>
     public void Play(Action? onCompleted = null) => StartRoutine(Blink(onCompleted));
 
@@ -46,11 +50,19 @@ public sealed class AnimationDamage : Component
         while (timer > 0f)
         {
             Visible(false);
-            yield return Wait.Seconds(1f / speed);
+            yield return HalfBlink();
             Visible(true);
-            yield return Wait.Seconds(1f / speed);
+            yield return HalfBlink();
         }
 
         onCompleted?.Invoke();
+    }
+
+    private SecondsWait HalfBlink()
+    {
+        var seconds = 1f / speed;
+        if (halfBlink is null || halfBlink.Duration != seconds)
+            halfBlink = Wait.Seconds(seconds);
+        return halfBlink;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Scene;
 using Tolvane.Methods;
@@ -64,8 +65,8 @@ public sealed class Drawer : ExtendedBehaviour
     /// <summary>Distance from the stroke's start to the pointer.</summary>
     public float CalculateDis() => Vector3.Distance(startPos, curPos);
 
-    /// <summary>The way from the stroke's start toward the pointer, of length 1.</summary>
-    public Vector3 Dir() => Vector3.Normalize(curPos - startPos);
+    /// <summary>The way from the stroke's start toward the pointer, of length 1; none while they are one point.</summary>
+    public Vector3 Dir() => VectorMath.Normalized(curPos - startPos);
 
     /// <summary>Lays one copy <see cref="disMax"/> on from the start toward the pointer and gives its place.</summary>
     public Vector3 Spawn()

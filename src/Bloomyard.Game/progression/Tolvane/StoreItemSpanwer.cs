@@ -31,6 +31,9 @@ public sealed class StoreItemSpanwer : ExtendedBehaviour
 
     private Routine? showing;
 
+    // The choice shown at start: the saved one, or the first model when the store no longer has it.
+    private int startChoice;
+
     /// <summary>Index of the chosen model, saved.</summary>
     public int SelectedItem
     {
@@ -59,15 +62,15 @@ public sealed class StoreItemSpanwer : ExtendedBehaviour
             saved = 0;
         }
 
+        startChoice = saved;
         Item(saved);
     }
 
     /// <inheritdoc />
     protected override void OnBegin()
     {
-        var selected = SelectedItem;
         for (var i = 0; i < tiles.Length; i++)
-            tiles[i].Select = i == selected;
+            tiles[i].Select = i == startChoice;
     }
 
     private IEnumerator Show(int index)

@@ -55,25 +55,15 @@ public sealed class SpawnOnDestroy : Component
     /// <summary>Leaves nothing behind from now on.</summary>
     public void Cancel() => spawn = false;
 
+    // Listening from begin until destruction, switched off or not: a restart destroys switched-off
+    // objects too, and their copies would only litter the next scene.
     /// <inheritdoc />
-    protected override void OnBegin() => Subscribe();
-
-    // Listening again after every reactivation, not only at begin: an object switched off and on once
-    // would otherwise litter a restart with copies.
-    /// <inheritdoc />
-    protected override void OnActivate()
+    protected override void OnBegin()
     {
-        if (HasBegun)
-            Subscribe();
-    }
-
-    /// <inheritdoc />
-    protected override void OnDeactivate()
-    {
-        if (subscribedTo is null)
+        if (GameManager.Instance is not GameManager manager)
             return;
-        subscribedTo.onGameRestarted -= Cancel;
-        subscribedTo = null;
+        manager.onGameRestarted += Cancel;
+        subscribedTo = manager;
     }
 
     /// <inheritdoc />
@@ -82,17 +72,11 @@ public sealed class SpawnOnDestroy : Component
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
+        if (subscribedTo is not null)
+            subscribedTo.onGameRestarted -= Cancel;
         if (!spawn)
             return;
         Spawn();
         OnDestroyBegin?.Invoke();
-    }
-
-    private void Subscribe()
-    {
-        if (subscribedTo is not null || GameManager.Instance is not GameManager manager)
-            return;
-        manager.onGameRestarted += Cancel;
-        subscribedTo = manager;
     }
 }
