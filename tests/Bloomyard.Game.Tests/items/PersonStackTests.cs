@@ -87,8 +87,10 @@ public sealed class PersonStackTests : IDisposable
         Assert.True(item.IsCollectable);
     }
 
-    [Fact]
-    public void A_loose_item_met_with_a_full_stack_stays_on_the_ground_until_it_is_walked_into_again()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loose_item_met_with_a_full_stack_is_picked_once_there_is_room_only_while_still_underfoot(bool staysOnIt)
     {
         var (person, stack) = scene.Worker<GardenerStack>(new Vector3(0, 0, 5));
         foreach (var carried in scene.Items(ItemTemplates.FlowerRed, 5))
@@ -97,18 +99,20 @@ public sealed class PersonStackTests : IDisposable
         scene.Step(1);
 
         person.Transform.Position = new Vector3(3, 0, 0);
-        scene.Step(1);
-        stack.TakeItem();
-        scene.Seconds(2f);
+        scene.Seconds(1.5f);
         Assert.False(person.IsPicking);
-        Assert.Equal(0, stack.ItemTypeCount(ItemType.FlowerBlue));
+        if (!staysOnIt)
+        {
+            person.Transform.Position = new Vector3(0, 0, 5);
+            scene.Step(1);
+        }
 
-        person.Transform.Position = new Vector3(0, 0, 5);
-        scene.Step(1);
-        person.Transform.Position = new Vector3(3, 0, 0);
+        stack.TakeItem();
         scene.Seconds(1.1f);
-        Assert.Equal(1, stack.ItemTypeCount(ItemType.FlowerBlue));
-        Assert.Same(stack.layers[0].SlotPoints[0], item.Transform.Parent);
+
+        Assert.Equal(staysOnIt ? 1 : 0, stack.ItemTypeCount(ItemType.FlowerBlue));
+        Assert.Equal(staysOnIt, item.Transform.Parent == stack.layers[0].SlotPoints[0]);
+        Assert.False(person.IsPicking);
     }
 
     [Fact]
