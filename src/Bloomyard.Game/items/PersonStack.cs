@@ -15,6 +15,10 @@ public class PersonStack : Stack
     /// <summary>Seconds left of the pick in progress.</summary>
     public float pickingItemTimer;
 
+    // Frame times such as 1/60 do not add up exactly in floats; without this allowance a one-second
+    // pick would end a frame late.
+    private const float TimerTolerance = 1e-5f;
+
     /// <summary>The carrier.</summary>
     public Person? person;
 
@@ -109,7 +113,7 @@ public class PersonStack : Stack
     public virtual void PickingItem()
     {
         pickingItemTimer -= World.Time.DeltaTime;
-        if (pickingItemTimer > 0f)
+        if (pickingItemTimer > TimerTolerance)
             return;
         var item = m_collectItem?.Invoke();
         _CollectItem = null;

@@ -27,6 +27,10 @@ public class Trashcan : Component
     /// <summary>Where thrown items go.</summary>
     public Transform? point;
 
+    // Frame times such as 1/60 do not add up exactly in floats; without this allowance a one-second
+    // wait would end a frame late.
+    private const float TimerTolerance = 1e-5f;
+
     private PlayerGardenerStack? playerGardenerStack;
 
     /// <summary>The player's stack while the player stands in the area; setting it starts or ends the loading.</summary>
@@ -57,7 +61,7 @@ public class Trashcan : Component
     public void Item()
     {
         timer -= World.Time.DeltaTime;
-        if (timer <= 0f)
+        if (timer <= TimerTolerance)
         {
             if (playerGardenerStack!.TakeItem() is { } item)
             {

@@ -61,11 +61,12 @@ public sealed class PersonStackTests : IDisposable
         while (stack.ItemsCount == 0 && scene.Time - start < 2f)
             scene.Step(1);
 
-        Assert.InRange(scene.Time - start, seconds - 1e-4f, seconds + (1f / 60f) + 1e-4f);
+        // The first frame in which the whole delay has passed, not one later.
+        Assert.InRange(scene.Time - start, seconds - 1e-4f, seconds + 1e-4f);
         Assert.Equal(1, stack.ItemTypeCount(ItemType.FlowerRed));
         Assert.False(person.IsPicking);
         Assert.Same(item.Transform.Parent, stack.layers[0].SlotPoints[0]);
-        Assert.Equal(1f, fill.FillAmount);
+        Assert.Equal(1f, fill.FillAmount, 5);
     }
 
     [Fact]
@@ -84,6 +85,69 @@ public sealed class PersonStackTests : IDisposable
         Assert.False(person.IsPicking);
         Assert.Null(item.Transform.Parent);
         Assert.True(item.IsCollectable);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loose_item_met_with_a_full_stack_is_picked_once_there_is_room_only_while_still_underfoot(bool staysOnIt)
+    {
+        var (person, stack) = scene.Worker<GardenerStack>(new Vector3(0, 0, 5));
+        foreach (var carried in scene.Items(ItemTemplates.FlowerRed, 5))
+            stack.AddItem(carried);
+        var item = scene.Items(ItemTemplates.FlowerBlue, 1, new Vector3(3, 0, 0))[0];
+        scene.Step(1);
+
+        person.Transform.Position = new Vector3(3, 0, 0);
+        scene.Seconds(1.5f);
+        Assert.False(person.IsPicking);
+        if (!staysOnIt)
+        {
+            person.Transform.Position = new Vector3(0, 0, 5);
+            scene.Step(1);
+        }
+
+        stack.TakeItem();
+        scene.Seconds(1.1f);
+
+        Assert.Equal(staysOnIt ? 1 : 0, stack.ItemTypeCount(ItemType.FlowerBlue));
+        Assert.Equal(staysOnIt, item.Transform.Parent == stack.layers[0].SlotPoints[0]);
+        Assert.False(person.IsPicking);
+    }
+
+    [Fact]
+    public void At_a_machines_output_pile_one_item_comes_per_pick_until_full_and_none_while_delivering()
+    {
+        var machine = scene.World.Instantiate(StationLooks.BouquetMachine, Vector3.Zero, Quaternion.Identity).GetComponent<Machine>()!;
+        var pile = machine.ProduceAutostack!;
+        pile.Add(ItemTemplates.Bouquet, 7);
+        var (person, stack) = scene.Worker<GardenerAIStack>(new Vector3(4, 0, 4), Category.Assistance, s => s.maxCapacity = 4);
+        scene.Step(1);
+
+        person.IsAdding = true;
+        person.Transform.Position = pile.Transform.Position;
+        scene.Seconds(1.5f);
+        Assert.Same(pile, stack.Autostack);
+        Assert.Equal((0, 7), (stack.ItemsCount, pile.Count));
+
+        person.IsAdding = false;
+        scene.Step(1);
+        Assert.True(person.IsPicking);
+        var counts = new List<int>();
+        for (var second = 0; second < 6; second++)
+        {
+            scene.Seconds(1f);
+            counts.Add(stack.ItemsCount);
+        }
+
+        // A pick starts in the frame the previous one ended, so one item per second until the stack is full.
+        Assert.Equal([1, 2, 3, 4, 4, 4], counts);
+        Assert.Equal(3, pile.Count);
+        Assert.True(stack.IsFull);
+
+        person.Transform.Position = new Vector3(4, 0, 4);
+        scene.Step(1);
+        Assert.Null(stack.Autostack);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class TrashcanTests : IDisposable
         }
 
         // Nothing for one second (counted from the frame of entering), then one item in each of five frames.
-        Assert.InRange(firstGone - entered, 1f - 1e-4f, 1f + (1f / 60f) + 1e-4f);
+        Assert.InRange(firstGone - entered, 1f - 1e-4f, 1f + 1e-4f);
         var start = gone.IndexOf(1);
         Assert.All(gone.Take(start), g => Assert.Equal(0, g));
         Assert.Equal([1, 2, 3, 4, 5, 5], gone.Skip(start).Take(6));

@@ -70,9 +70,28 @@ public sealed class CustomerTests : IDisposable
         Assert.Equal(["0/2", "1/2", "2/2"], texts);
         Assert.False(blueShown);
         Assert.False(bubble.IsActive);
-        Assert.InRange(takes[1] - takes[0], 1f - 1e-3f, 1f + (1f / 60f) + 1e-3f);
+        Assert.InRange(takes[1] - takes[0], 1f - 1e-3f, 1f + 1e-3f);
         Assert.Equal(3, shop.Stands[0].ItemCount);
         Assert.Equal((2, false), (customer.CustomerStack!.ItemTypeCount(ItemType.FlowerRed), customer.IsNearStand));
+    }
+
+    [Fact]
+    public void A_pick_whose_stand_was_emptied_meanwhile_ends_without_an_item_and_no_new_one_starts()
+    {
+        var shop = new ShopScene(game, (StationLooks.RedStand, 1));
+        var stand = shop.Stands[0];
+        var customer = game.Customer(ShopScene.Entrance, Needs(red: 2));
+        for (var frame = 0; frame < 60 * 15 && !customer.IsPicking; frame++)
+            game.Step(1);
+        Assert.True(customer.IsPicking);
+
+        stand.TakeItem()!.Remove();
+        game.Seconds(3f);
+
+        Assert.Equal(0, customer.FlowersRed);
+        Assert.False(customer.IsPicking);
+        Assert.True(customer.IsNearStand);
+        Assert.Same(stand, customer.TargetStand);
     }
 
     [Fact]
