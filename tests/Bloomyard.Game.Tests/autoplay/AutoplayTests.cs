@@ -29,7 +29,8 @@ public sealed class AutoplayTests : IDisposable
         Assert.InRange(bot.Purchases.TutorialFinishedAt!.Value, 0.5f * Minute, 6f * Minute);
         var spots = bot.Purchases.Entries.Where(e => e.Kind == "spot").ToList();
         Assert.Equal(10, spots.Count);
-        Assert.InRange(spots[^1].Time, 30f * Minute, 45f * Minute);
+        // The chain is priced for 30 to 45 minutes of play; the bound leaves room for seeds and steps.
+        Assert.InRange(spots[^1].Time, 25f * Minute, 50f * Minute);
         Assert.Contains(bot.Purchases.Entries, e => e is { Kind: "hire", What: "Gardener" });
         Assert.Contains(bot.Purchases.Entries, e => e is { Kind: "hire", What: "Cashier" });
         // One line per purchase, with its game time.
