@@ -35,8 +35,10 @@ public sealed class AutoplayBot
 
     // With this few flowers left the bot drives straight through each, from this far before it: the
     // machine turns after the stick, and only a straight run lines the blade up across the flower.
+    // Driven at part stick, as the cutter runs fast until it cuts and would pass the flower still turning.
     private const int Stragglers = 10;
     private const float StragglerRunUp = 3f;
+    private const float StragglerPace = 0.35f;
 
     // How far past the field's near and far edges the cutter may go; beds and walls lie close beyond.
     private const float FieldEdgeMargin = 0.5f;
@@ -69,6 +71,7 @@ public sealed class AutoplayBot
     private readonly List<float> rows = [];
     private readonly List<Vector3> stragglers = [];
     private bool acrossStragglers;
+    private bool mowingStragglers;
     private Garden? mowedField;
     private int mowStep;
     private float panelsAgainAt;
@@ -130,7 +133,12 @@ public sealed class AutoplayBot
         }
 
         if (goal.Name is not null)
-            input.GamepadLeftStick = steering.Steer(world, player.Transform, goal.Target, goal.Reach);
+        {
+            // A slow errand keeps the stick short of full, never under the steering's own slow-down.
+            var stick = steering.Steer(world, player.Transform, goal.Target, goal.Reach);
+            var length = stick.Length();
+            input.GamepadLeftStick = length > goal.Pace ? stick * (goal.Pace / length) : stick;
+        }
     }
 
     // True once the current errand is over: its subject is gone, or the bot stands there and has nothing more to do.
@@ -231,7 +239,7 @@ public sealed class AutoplayBot
             mowStep = 0;
         }
 
-        return mowRoute.Count == 0 ? null : new Goal("mow", mowRoute[mowStep], MowReach, Job.Mow, field);
+        return mowRoute.Count == 0 ? null : new Goal("mow", mowRoute[mowStep], MowReach, Job.Mow, field, Pace: mowingStragglers ? StragglerPace : 1f);
     }
 
     // Back and forth across the rows that still have flowers, starting at the end nearest the driver.
@@ -250,6 +258,7 @@ public sealed class AutoplayBot
 
         rows.Clear();
         stragglers.Clear();
+        mowingStragglers = false;
         foreach (var point in field.points)
         {
             if (!HasFlower(point, field.itemType))
@@ -266,12 +275,13 @@ public sealed class AutoplayBot
         {
             // Along the rows one time, across them the next, so a flower the blade missed one way is met the other.
             acrossStragglers = !acrossStragglers;
+            mowingStragglers = true;
             var min = new Vector3(minX - RowOverrun, 0f, minZ - FieldEdgeMargin);
             var max = new Vector3(maxX + RowOverrun, 0f, maxZ + FieldEdgeMargin);
             foreach (var flower in stragglers)
             {
-                var runX = flower.X - minX > maxX - flower.X ? -Vector3.UnitX : Vector3.UnitX;
-                var runZ = flower.Z - minZ > maxZ - flower.Z ? -Vector3.UnitZ : Vector3.UnitZ;
+                var runX = flower.X - minX > maxX - flower.X ? Vector3.UnitX : -Vector3.UnitX;
+                var runZ = flower.Z - minZ > maxZ - flower.Z ? Vector3.UnitZ : -Vector3.UnitZ;
                 var along = acrossStragglers ? runZ : runX;
                 mowRoute.Add(Vector3.Clamp(flower - (along * StragglerRunUp), min, max));
                 mowRoute.Add(Vector3.Clamp(flower + (along * RowOverrun), min, max));
@@ -686,5 +696,5 @@ public sealed class AutoplayBot
         Trash,
     }
 
-    private readonly record struct Goal(string? Name, Vector3 Target, float Reach, Job Job = Job.Walk, Component? Subject = null, ItemType Kind = ItemType.None);
+    private readonly record struct Goal(string? Name, Vector3 Target, float Reach, Job Job = Job.Walk, Component? Subject = null, ItemType Kind = ItemType.None, float Pace = 1f);
 }

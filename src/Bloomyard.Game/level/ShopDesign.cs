@@ -174,7 +174,7 @@ public static class ShopDesign
     public static readonly SpotPlan RedBedSpot = new("Red Bed", "ba71a93d-6307-4dda-bef2-8c3414a0b8a8", 20, RedBed);
 
     /// <summary>The blue field with its own box stand.</summary>
-    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 35, BlueBoxStand);
+    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 40, BlueBoxStand);
 
     /// <summary>The blue flower stand.</summary>
     public static readonly SpotPlan BlueStandSpot = new("Blue Stand", "4a94d710-c444-47ce-8b2e-af78550b93e8", 30, BlueStand);
@@ -183,19 +183,19 @@ public static class ShopDesign
     public static readonly SpotPlan BlueBedSpot = new("Blue Bed", "970a86e1-5043-4d8e-a10a-06b0aac8549d", 30, BlueBed);
 
     /// <summary>The bouquet stand.</summary>
-    public static readonly SpotPlan BouquetStandSpot = new("Bouquet Stand", "96b8149c-1560-477e-a8e2-6619e84d8b8d", 40, BouquetStand);
+    public static readonly SpotPlan BouquetStandSpot = new("Bouquet Stand", "96b8149c-1560-477e-a8e2-6619e84d8b8d", 50, BouquetStand);
 
     /// <summary>The bouquet machine: from now on VIP customers ask for bouquets.</summary>
-    public static readonly SpotPlan BouquetMachineSpot = new("Bouquet Machine", "5c815c57-c63f-4df6-8037-0dbf58151603", 50, BouquetMachine);
+    public static readonly SpotPlan BouquetMachineSpot = new("Bouquet Machine", "5c815c57-c63f-4df6-8037-0dbf58151603", 70, BouquetMachine);
 
     /// <summary>The perfume machine.</summary>
-    public static readonly SpotPlan PerfumeMachineSpot = new("Perfume Machine", "f29daae1-b9b5-4052-b717-e4f01b6305fd", 40, PerfumeMachine);
+    public static readonly SpotPlan PerfumeMachineSpot = new("Perfume Machine", "f29daae1-b9b5-4052-b717-e4f01b6305fd", 60, PerfumeMachine);
 
     /// <summary>The perfume stand: from now on customers ask for perfume.</summary>
-    public static readonly SpotPlan PerfumeStandSpot = new("Perfume Stand", "3f84cf61-b0f6-48ab-97b9-8db9be6b262a", 35, PerfumeStand);
+    public static readonly SpotPlan PerfumeStandSpot = new("Perfume Stand", "3f84cf61-b0f6-48ab-97b9-8db9be6b262a", 50, PerfumeStand);
 
     /// <summary>A second red stand for the busy shop, the last of the chain.</summary>
-    public static readonly SpotPlan SecondRedStandSpot = new("Red Stand 2", "1b877fd9-0bd5-4d6f-9088-3d832266f25d", 40, SecondRedStand);
+    public static readonly SpotPlan SecondRedStandSpot = new("Red Stand 2", "1b877fd9-0bd5-4d6f-9088-3d832266f25d", 70, SecondRedStand);
 
     // ---- Tutorial ----
 
@@ -229,6 +229,12 @@ public static class ShopDesign
     /// <summary>Buy the spot after the red stand.</summary>
     public const int TaskBuyNextSpot = 10;
 
+    /// <summary>Buy the blue field.</summary>
+    public const int TaskBuyBlueField = 11;
+
+    /// <summary>Buy something in the upgrade panel, whose area shows itself with the blue field's box stand.</summary>
+    public const int TaskUpgrade = 12;
+
     /// <summary>The line shown at the top of the screen while a task is current, or null for none.</summary>
     public static string? TaskHint(int task) => task switch
     {
@@ -242,6 +248,8 @@ public static class ShopDesign
         TaskServe => "Serve the customer at the green desk",
         TaskCollect => "Collect the cash by the desk",
         TaskBuyNextSpot => "Buy the next spot to grow your shop",
+        TaskBuyBlueField => "Buy the blue field to grow blue flowers",
+        TaskUpgrade => "Step on the UPGRADES ring to carry more",
         _ => null,
     };
 }
