@@ -174,7 +174,7 @@ public static class ShopDesign
     public static readonly SpotPlan RedBedSpot = new("Red Bed", "ba71a93d-6307-4dda-bef2-8c3414a0b8a8", 20, RedBed);
 
     /// <summary>The blue field with its own box stand.</summary>
-    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 40, BlueBoxStand);
+    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 35, BlueBoxStand);
 
     /// <summary>The blue flower stand.</summary>
     public static readonly SpotPlan BlueStandSpot = new("Blue Stand", "4a94d710-c444-47ce-8b2e-af78550b93e8", 30, BlueStand);
