@@ -33,9 +33,9 @@ public sealed class AutoplayBot
     private const float RowOverrun = 1.2f;
     private const float MowReach = 0.3f;
 
-    // With this few flowers left the bot drives straight through each, from this far before it: the
-    // machine turns after the stick, and only a straight run lines the blade up across the flower.
-    // Driven at part stick, as the cutter runs fast until it cuts and would pass the flower still turning.
+    // With this few flowers left the bot drives through each on its own, in a straight run from this far
+    // before it and at part stick: the cutter runs fast until it cuts and turns after the stick, so a
+    // short or fast run passes the flower with the blade still sideways.
     private const int Stragglers = 10;
     private const float StragglerRunUp = 3f;
     private const float StragglerPace = 0.35f;
