@@ -103,6 +103,42 @@ public sealed class GardenerAITests : IDisposable
     }
 
     [Fact]
+    public void Without_a_blue_bed_it_stops_walking_at_half_red_and_delivers_only_once_its_back_is_full()
+    {
+        Shop(redBed: true, blueBed: false);
+        var stand = scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(0f, 0f, -3f));
+        var gardener = Gardener();
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        var stack = gardener.gardenerAIStack!;
+        Assert.True(scene.Headless.StepUntil(() => stack.ItemTypeCount(ItemType.FlowerRed) == 2, 30f));
+        scene.Step(30);
+        var stoppedAt = gardener.Transform.Position;
+
+        // It wants blue now and no bed grows blue: it chooses nothing and stays put; only the red
+        // regrowing under its feet still reaches its back, and a back that is not full is not delivered.
+        var drift = 0f;
+        var choseAFlower = false;
+        var deliveredEarly = false;
+        Assert.True(scene.Headless.StepUntil(() =>
+        {
+            if (!stack.IsFull && gardener.pickItems)
+            {
+                drift = MathF.Max(drift, Vector3.Distance(gardener.Transform.Position with { Y = 0f }, stoppedAt with { Y = 0f }));
+                choseAFlower |= gardener.item is not null;
+                deliveredEarly |= stand.ItemCount > 0;
+            }
+
+            return stand.ItemCount == stack.MaxCapacity;
+        }, 120f));
+
+        Assert.InRange(drift, 0f, 0.05f);
+        Assert.False(choseAFlower);
+        Assert.False(deliveredEarly);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void Holding_a_colour_no_stand_takes_it_keeps_those_flowers_delivers_the_other_colour_and_goes_on_collecting()
     {
         Shop(redBed: true, blueBed: true);
