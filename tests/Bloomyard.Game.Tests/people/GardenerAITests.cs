@@ -66,6 +66,26 @@ public sealed class GardenerAITests : IDisposable
     }
 
     [Fact]
+    public void The_stand_it_chose_stays_chosen_while_it_has_room_even_once_another_holds_fewer()
+    {
+        Shop(redBed: false, blueBed: false);
+        var chosen = scene.Stand(StationLooks.RedStand, "Red stand A", new Vector3(-3f, 0f, -3f), items: 1);
+        var other = scene.Stand(StationLooks.RedStand, "Red stand B", new Vector3(3f, 0f, -3f), items: 2);
+        var gardener = Gardener();
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        var stack = gardener.gardenerAIStack!;
+        foreach (var item in scene.Items(ItemTemplates.FlowerRed, stack.MaxCapacity, new Vector3(0f, 3f, 0f)))
+            stack.AddItem(item);
+
+        Assert.True(scene.Headless.StepUntil(() => stack.ItemsCount == 0, 60f));
+
+        Assert.Equal(1 + stack.MaxCapacity, chosen.ItemCount);
+        Assert.Equal(2, other.ItemCount);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void The_flower_it_walks_to_taken_by_someone_else_makes_it_choose_another_at_once()
     {
         var (red, _) = Shop(redBed: true, blueBed: false);
