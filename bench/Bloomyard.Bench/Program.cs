@@ -33,6 +33,9 @@ internal static class Program
             case "shop":
                 ShopBench.Run(rest);
                 return 0;
+            case "level":
+                ShopLevelBench.Run(rest);
+                return 0;
             case "all":
                 PhysicsBench.Run(rest);
                 NavigationBench.Run(rest);
@@ -42,9 +45,10 @@ internal static class Program
                 RenderBench.Run(rest);
                 GardenBench.Run(rest);
                 ShopBench.Run(rest);
+                ShopLevelBench.Run(rest);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|effects|render|garden|shop|all]");
+                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|effects|render|garden|shop|level|all]");
                 return 2;
         }
     }

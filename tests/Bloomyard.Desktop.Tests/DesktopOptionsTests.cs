@@ -9,7 +9,7 @@ public class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.TryParse([], out var options, out _));
         Assert.Equal((1280, 720), (options.Width, options.Height));
-        Assert.False(options.Headless || options.Fullscreen || options.Mute || options.NoAds || options.ShowHelp);
+        Assert.False(options.Headless || options.Fullscreen || options.Mute || options.NoAds || options.Autoplay || options.ShowHelp);
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDirectory);
@@ -20,11 +20,12 @@ public class DesktopOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute", "--volume", "40", "--scene", "stacks", "--no-ads"];
+        string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute", "--volume", "40", "--scene", "stacks", "--no-ads", "--autoplay"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal((800, 600, true, "/tmp/by", -7, 30L, "shot.png", true, "stacks"), (o.Width, o.Height, o.Fullscreen, o.DataDirectory, o.Seed, o.Frames, o.ScreenshotPath, o.Mute, o.SceneName));
         Assert.Equal(0.4f, o.Volume);
         Assert.True(o.NoAds);
+        Assert.True(o.Autoplay);
     }
 
     [Theory]

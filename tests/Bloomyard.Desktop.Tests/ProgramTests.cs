@@ -191,6 +191,23 @@ public class ProgramTests
         return process;
     }
 
+    [Fact]
+    public void Headless_autoplay_plays_the_shop_and_logs_each_purchase_with_its_game_time()
+    {
+        var folder = Directory.CreateTempSubdirectory("bloomyard-autoplay-").FullName;
+        try
+        {
+            var (code, output, error) = Start(["--headless", "--autoplay", "--seed", "3", "--frames", "9000", "--no-ads", "--data-dir", folder], withDisplay: false);
+            Assert.True(code == 0, error);
+            Assert.Matches(@"Autoplay \d+:\d\d\.\d: spot Red Flower Stand", output);
+            Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");

@@ -48,6 +48,7 @@ public sealed class AutoplayBot
     private float earliestDecisionAt;
     private float drivingSince = -1f;
     private bool releasePointer;
+    private Vector2 clickPosition;
     private readonly List<Vector3> mowRoute = [];
     private readonly List<float> rows = [];
     private Garden? mowedField;
@@ -78,6 +79,8 @@ public sealed class AutoplayBot
         input.GamepadLeftStick = Vector2.Zero;
         if (releasePointer)
         {
+            // Let go where it pressed: the window has just written the real mouse's place.
+            input.PointerPosition = clickPosition;
             input.PointerButtons.Release(PointerButton.Left);
             releasePointer = false;
             return;
@@ -487,7 +490,8 @@ public sealed class AutoplayBot
     {
         if (button?.GetComponent<UIRect>() is not { } rect || !button.GameObject.ActiveInHierarchy)
             return;
-        input.PointerPosition = rect.ScreenRect.Center;
+        clickPosition = rect.ScreenRect.Center;
+        input.PointerPosition = clickPosition;
         input.PointerButtons.Press(PointerButton.Left);
         releasePointer = true;
     }

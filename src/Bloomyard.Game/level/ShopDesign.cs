@@ -94,10 +94,10 @@ public static class ShopDesign
     public static readonly Vector3 Trashcan = new(7f, 0f, -4.8f);
 
     /// <summary>The area that opens the upgrade panel; it shows itself once the shop has enough stands.</summary>
-    public static readonly Vector3 UpgradeArea = new(-7f, 0f, -2.6f);
+    public static readonly Vector3 UpgradeArea = new(-7f, 0f, -2.2f);
 
     /// <summary>The area that opens the recruiter panel.</summary>
-    public static readonly Vector3 RecruiterArea = new(-7f, 0f, -4.6f);
+    public static readonly Vector3 RecruiterArea = new(-7f, 0f, -4f);
 
     /// <summary>Loose cash lying about to be found on the first start.</summary>
     public static readonly (string Guid, Vector3 Position)[] LooseCash =
