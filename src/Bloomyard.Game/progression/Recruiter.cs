@@ -8,6 +8,12 @@ using Tolvane.UI;
 /// </summary>
 public class Recruiter : Panel
 {
+    /// <summary>
+    /// Raised after any hire is saved. Static, so an assistant hears it whether the panel was created
+    /// before or after the assistant began.
+    /// </summary>
+    public static Action? OnIsHireValueChanged;
+
     /// <summary>The row object; carries a <see cref="RecruiterUI"/>.</summary>
     public Template? rowTemplate;
 
@@ -18,12 +24,6 @@ public class Recruiter : Panel
     public RecruiterUIData[] uiDatas = [];
 
     private static Recruiter? instance;
-
-    /// <summary>
-    /// Raised after any hire is saved. Static, so an assistant hears it whether the panel was created
-    /// before or after the assistant began.
-    /// </summary>
-    public static Action? OnIsHireValueChanged;
 
     /// <summary>The scene's hire panel; none once it is destroyed (a scene reload destroys it).</summary>
     public static Recruiter? Instance => Exists(instance) ? instance : null;

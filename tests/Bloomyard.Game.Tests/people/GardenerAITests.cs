@@ -66,6 +66,26 @@ public sealed class GardenerAITests : IDisposable
     }
 
     [Fact]
+    public void The_stand_it_chose_stays_chosen_while_it_has_room_even_once_another_holds_fewer()
+    {
+        Shop(redBed: false, blueBed: false);
+        var chosen = scene.Stand(StationLooks.RedStand, "Red stand A", new Vector3(-3f, 0f, -3f), items: 1);
+        var other = scene.Stand(StationLooks.RedStand, "Red stand B", new Vector3(3f, 0f, -3f), items: 2);
+        var gardener = Gardener();
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        var stack = gardener.gardenerAIStack!;
+        foreach (var item in scene.Items(ItemTemplates.FlowerRed, stack.MaxCapacity, new Vector3(0f, 3f, 0f)))
+            stack.AddItem(item);
+
+        Assert.True(scene.Headless.StepUntil(() => stack.ItemsCount == 0, 60f));
+
+        Assert.Equal(1 + stack.MaxCapacity, chosen.ItemCount);
+        Assert.Equal(2, other.ItemCount);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void The_flower_it_walks_to_taken_by_someone_else_makes_it_choose_another_at_once()
     {
         var (red, _) = Shop(redBed: true, blueBed: false);
@@ -100,6 +120,42 @@ public sealed class GardenerAITests : IDisposable
         Assert.NotNull(first.FindFirstFlower());
         Assert.Null(gardener.item);
         Assert.Equal(0, gardener.gardenerAIStack!.ItemsCount);
+    }
+
+    [Fact]
+    public void Without_a_blue_bed_it_stops_walking_at_half_red_and_delivers_only_once_its_back_is_full()
+    {
+        Shop(redBed: true, blueBed: false);
+        var stand = scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(0f, 0f, -3f));
+        var gardener = Gardener();
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        var stack = gardener.gardenerAIStack!;
+        Assert.True(scene.Headless.StepUntil(() => stack.ItemTypeCount(ItemType.FlowerRed) == 2, 30f));
+        scene.Step(30);
+        var stoppedAt = gardener.Transform.Position;
+
+        // It wants blue now and no bed grows blue: it chooses nothing and stays put; only the red
+        // regrowing under its feet still reaches its back, and a back that is not full is not delivered.
+        var drift = 0f;
+        var choseAFlower = false;
+        var deliveredEarly = false;
+        Assert.True(scene.Headless.StepUntil(() =>
+        {
+            if (!stack.IsFull && gardener.pickItems)
+            {
+                drift = MathF.Max(drift, Vector3.Distance(gardener.Transform.Position with { Y = 0f }, stoppedAt with { Y = 0f }));
+                choseAFlower |= gardener.item is not null;
+                deliveredEarly |= stand.ItemCount > 0;
+            }
+
+            return stand.ItemCount == stack.MaxCapacity;
+        }, 120f));
+
+        Assert.InRange(drift, 0f, 0.05f);
+        Assert.False(choseAFlower);
+        Assert.False(deliveredEarly);
+        Assert.Empty(scene.Errors);
     }
 
     [Fact]

@@ -32,10 +32,17 @@ public sealed class RecruiterTests : IDisposable
         var cashier = Assistant(scene, AssistanceType.Cashier);
         scene.Step(2);
         Assert.All(gardeners, g => Assert.False(g.model!.ActiveSelf));
-        var heard = 0;
-        Recruiter.OnIsHireValueChanged += () => heard++;
-
         var gardenerRow = Rows(panel)[1];
+        var heard = 0;
+        // The assistants hear of the hire once it is paid and saved, before the row shows it as taken.
+        Recruiter.OnIsHireValueChanged += () =>
+        {
+            heard++;
+            Assert.Equal(15, GameData.Instance!.Data.Coins);
+            Assert.True(Recruiter.IsHired(AssistanceType.Gardener));
+            Assert.True(gardenerRow.button!.Interactable);
+        };
+
         gardenerRow.button!.OnClick.Invoke();
 
         Assert.Equal(15, GameData.Instance!.Data.Coins);
