@@ -30,6 +30,14 @@ public sealed class InstanceBatch(GpuMesh mesh, Vector3 emission)
         transforms[Count++] = instance;
     }
 
+    /// <summary>Makes room for this many more instances, so adding them never grows the storage on the way.</summary>
+    public void Reserve(int more)
+    {
+        var needed = Count + more;
+        if (needed > transforms.Length)
+            Array.Resize(ref transforms, Math.Max(needed, transforms.Length * 2));
+    }
+
     /// <summary>Forgets this frame's instances, keeping the storage.</summary>
     public void Clear() => Count = 0;
 }

@@ -187,6 +187,9 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             var tint = particleSystem.CurrentMaterial.Color;
             var target = GetBatch(gpu, ColorConversion.ToRgb(particleSystem.CurrentMaterial.Emission), DrawPass.Particles);
+            // The live count swings with the frame's length (a long frame emits more at once), so the
+            // batch takes the whole pool the first time rather than growing whenever a frame runs long.
+            target.Reserve(particleSystem.MaxParticles);
             // Sprites turn to the camera; mesh particles keep the mesh's own orientation.
             var rotation = particleSystem.Mesh is null ? facing : Matrix4x4.Identity;
             foreach (ref readonly var particle in particleSystem.Particles)

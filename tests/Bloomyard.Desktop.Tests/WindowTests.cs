@@ -61,23 +61,37 @@ public class WindowTests
     [SkippableFact]
     public void A_steady_frame_with_sprites_and_several_see_through_objects_allocates_nothing()
     {
-        var world = new World(3, new Log());
-        world.SetScenes(TestScene.Scene);
-        world.LoadScene(0);
-        var second = world.CreateObject("Second glass");
-        second.Transform.Position = new System.Numerics.Vector3(-1.5f, 0f, -2f);
-        second.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Bloomyard.Engine.Rendering.Material("Glass", new EngineColor(1f, 0.6f, 0.3f, 0.5f)));
+        var world = SceneWithTwoGlasses();
         using var window = OpenOrSkip(new Log());
         window.Show(world);
-        // Particles and trails reach their steady counts first.
-        for (var i = 0; i < 240; i++)
-            window.RunFrame();
+        WarmUp(window, world);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 60; i++)
             window.RunFrame();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [SkippableFact]
+    public void Sparks_surging_toward_a_full_pool_are_drawn_without_allocating()
+    {
+        // A long frame emits many particles at once; bursts do the same on purpose.
+        var world = SceneWithTwoGlasses();
+        var sparks = world.Find("Sparks")!.GetComponent<ParticleSystem>()!;
+        using var window = OpenOrSkip(new Log());
+        window.Show(world);
+        WarmUp(window, world);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            sparks.Emit(60);
+            window.RunFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(sparks.ParticleCount, 600, sparks.MaxParticles);
     }
 
     [SkippableFact]
@@ -218,6 +232,25 @@ public class WindowTests
             File.Delete(cardShot);
             File.Delete(afterShot);
         }
+    }
+
+    private static World SceneWithTwoGlasses()
+    {
+        var world = new World(3, new Log());
+        world.SetScenes(TestScene.Scene);
+        world.LoadScene(0);
+        var second = world.CreateObject("Second glass");
+        second.Transform.Position = new System.Numerics.Vector3(-1.5f, 0f, -2f);
+        second.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Bloomyard.Engine.Rendering.Material("Glass", new EngineColor(1f, 0.6f, 0.3f, 0.5f)));
+        return world;
+    }
+
+    // Sparks and the trail live a second, so their counts settle only after a second of game time:
+    // fast frames can take 240 frames to get barely half-way there.
+    private static void WarmUp(GameWindow window, World world)
+    {
+        for (var i = 0; i < 240 || world.Time.TimeAsDouble < 1.5; i++)
+            window.RunFrame();
     }
 
     private static GameWindow OpenOrSkip(Log log)
