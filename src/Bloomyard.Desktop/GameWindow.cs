@@ -158,14 +158,22 @@ public sealed class GameWindow : IDisposable
     {
         var shown = world ?? throw new InvalidOperationException("Show a world before running the window.");
         using var stop = new StopSignals();
-        for (long count = 0; frames is null || count < frames; count++)
+        var clock = Stopwatch.StartNew();
+        var drawing = 0.0;
+        long count = 0;
+        while (frames is null || count < frames)
         {
             if (screenshotPath is not null && frames is not null && count == frames - 1)
                 RequestScreenshot(screenshotPath);
-            if (!RunFrame() || stop.Requested)
+            var goOn = RunFrame();
+            count++;
+            drawing += Stats.RenderMilliseconds;
+            if (!goOn || stop.Requested)
                 break;
         }
 
+        var seconds = clock.Elapsed.TotalSeconds;
+        log.Info($"Drew {count} frames in {seconds:0.00} s ({(seconds > 0 ? count / seconds : 0):0} frames per second, {(count > 0 ? drawing / count : 0):0.00} ms of drawing a frame).");
         shown.Quit();
         return screenshotPath is null || screenshotSaved;
     }
@@ -363,7 +371,8 @@ public sealed class GameWindow : IDisposable
         else
         {
             scene.Draw(renderSystem, camera, width, height, world!.Time.FrameCount, batch, Stats);
-            labels.Draw(renderSystem, camera, width, height);
+            var banner = ads?.Banner is { IsOnScreen: true } shownBanner ? AdPainter.BannerRect(shownBanner.Position, width, height) : (Rectangle?)null;
+            labels.Draw(renderSystem, camera, width, height, banner);
         }
 
         adPainter.DrawBanner(ads?.Banner, width, height);

@@ -14,4 +14,10 @@ public struct LabelDraw
 
     /// <summary>Its text height in pixels.</summary>
     public float PixelSize;
+
+    /// <summary>The size its text measures at that height, in pixels.</summary>
+    public Vector2 TextSize;
+
+    /// <summary>Pixels it is moved down (up when negative) to keep clear of the ad banner.</summary>
+    public float Lift;
 }

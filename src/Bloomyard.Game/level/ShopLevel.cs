@@ -87,8 +87,9 @@ public static class ShopLevel
     {
         var holder = player.CreateChild("Tutorial arrow", new Vector3(0f, 0.06f, 0f));
         var model = holder.CreateChild("Arrow");
-        LevelShapes.Add(model, PrimitiveShape.Cube, new Vector3(0f, 0f, 0.75f), new Vector3(0.12f, 0.03f, 0.4f), MarkerMaterial);
-        LevelShapes.Add(model, PrimitiveShape.Cone, new Vector3(0f, 0f, 1.05f), new Vector3(0.34f, 0.3f, 0.1f), MarkerMaterial, rotation: Rotation.Euler(90f, 0f, 0f));
+        // Long and broad enough to read past the player's body at the camera's distance.
+        LevelShapes.Add(model, PrimitiveShape.Cube, new Vector3(0f, 0f, 0.85f), new Vector3(0.2f, 0.03f, 0.6f), MarkerMaterial);
+        LevelShapes.Add(model, PrimitiveShape.Cone, new Vector3(0f, 0f, 1.3f), new Vector3(0.55f, 0.4f, 0.1f), MarkerMaterial, rotation: Rotation.Euler(90f, 0f, 0f));
         model.SetActive(false);
         holder.AddComponent<GameTutorialArrow>(a => a.model = model);
     }
