@@ -66,6 +66,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Averaged frame figures, as the overlay shows them.</summary>
     public FrameTimings Timings { get; } = new();
 
+    /// <summary>Frames at the start of a run left out of the frame-rate line logged on quit.</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>Milliseconds the last frame's world step took, drawing excluded (0 while paused).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     /// <summary>The window's width in pixels.</summary>
     public static int Width => Raylib.GetScreenWidth();
 
@@ -159,21 +165,39 @@ public sealed class GameWindow : IDisposable
         var shown = world ?? throw new InvalidOperationException("Show a world before running the window.");
         using var stop = new StopSignals();
         var clock = Stopwatch.StartNew();
-        var drawing = 0.0;
-        long count = 0;
+        var allocatedBefore = GC.GetTotalAllocatedBytes();
+        double drawing = 0.0, stepping = 0.0;
+        long count = 0, measured = 0;
         while (frames is null || count < frames)
         {
             if (screenshotPath is not null && frames is not null && count == frames - 1)
                 RequestScreenshot(screenshotPath);
             var goOn = RunFrame();
             count++;
-            drawing += Stats.RenderMilliseconds;
+            if (count == WarmUpFrames)
+            {
+                // The figures below are of play, not of building the level and filling the caches.
+                clock.Restart();
+                allocatedBefore = GC.GetTotalAllocatedBytes();
+            }
+            else if (count > WarmUpFrames)
+            {
+                measured++;
+                drawing += Stats.RenderMilliseconds;
+                stepping += LastStepMilliseconds;
+            }
+
             if (!goOn || stop.Requested)
                 break;
         }
 
-        var seconds = clock.Elapsed.TotalSeconds;
-        log.Info($"Drew {count} frames in {seconds:0.00} s ({(seconds > 0 ? count / seconds : 0):0} frames per second, {(count > 0 ? drawing / count : 0):0.00} ms of drawing a frame).");
+        if (measured > 0)
+        {
+            var seconds = clock.Elapsed.TotalSeconds;
+            var allocated = (GC.GetTotalAllocatedBytes() - allocatedBefore) / measured;
+            log.Info($"Drew {measured} frames after the first {WarmUpFrames} in {seconds:0.00} s ({measured / seconds:0} frames per second; a frame on average: {stepping / measured:0.00} ms of game step, {drawing / measured:0.00} ms of drawing, {allocated} bytes allocated).");
+        }
+
         shown.Quit();
         return screenshotPath is null || screenshotSaved;
     }
@@ -231,7 +255,8 @@ public sealed class GameWindow : IDisposable
 
         Raylib.PollInputEvents();
         rawInput.TakeKeyPresses();
-        Timings.Add(delta, pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds, Stats.RenderMilliseconds);
+        LastStepMilliseconds = pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds;
+        Timings.Add(delta, LastStepMilliseconds, Stats.RenderMilliseconds);
         return !quitChosen && !Raylib.WindowShouldClose() && !shown.QuitRequested;
     }
 

@@ -19,7 +19,7 @@ public sealed class LabelPainter(TextPainter text)
     private LabelDraw[] draws = new LabelDraw[32];
 
     /// <summary>
-    /// Draws every visible label, each whole (panel, then text) over the farther ones. A label that
+    /// Draws every visible label, each whole (panel, then text) over the farther ones it overlaps. A label that
     /// would fall under the keep-out strip (the ad banner) is lifted clear of it, toward the middle of
     /// the window, so the banner never hides a price or a count.
     /// </summary>
@@ -50,14 +50,40 @@ public sealed class LabelPainter(TextPainter text)
 
         if (keepOut is not null)
             LiftTogether(count);
+        for (var i = 0; i < count; i++)
+            draws[i].Panel = PanelRect(draws[i]);
         Array.Sort(depths, draws, 0, count);
+        // Far to near in runs of labels that do not overlap each other: a run's panels, then its texts,
+        // two batches a run (panels and letters come from different textures), and a label that
+        // overlaps one of the run starts the next, so it lies whole over what is behind it.
+        var runStart = 0;
         for (var i = 0; i < count; i++)
         {
-            DrawBackground(draws[i]);
-            DrawText(draws[i]);
-            CountingRenderBatch.Observe();
+            for (var j = runStart; j < i; j++)
+            {
+                if (Overlap(draws[i].Panel, draws[j].Panel))
+                {
+                    DrawRun(runStart, i);
+                    runStart = i;
+                    break;
+                }
+            }
         }
+
+        DrawRun(runStart, count);
     }
+
+    private void DrawRun(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+            DrawBackground(draws[i]);
+        CountingRenderBatch.Observe();
+        for (var i = from; i < to; i++)
+            DrawText(draws[i]);
+    }
+
+    private static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     // Labels of one object (a spot's price over its name, a stand's level over its count) move by
     // the largest lift any of them needs, so they keep their order instead of piling up on the strip.
@@ -86,9 +112,7 @@ public sealed class LabelPainter(TextPainter text)
     /// </summary>
     public static float ClearanceFrom(Rectangle label, Rectangle strip, int windowHeight)
     {
-        var overlaps = label.X < strip.X + strip.Width && strip.X < label.X + label.Width
-            && label.Y < strip.Y + strip.Height && strip.Y < label.Y + label.Height;
-        if (!overlaps)
+        if (!Overlap(label, strip))
             return 0f;
         return strip.Y + (strip.Height * 0.5f) > windowHeight * 0.5f
             ? strip.Y - (label.Y + label.Height)
@@ -120,7 +144,7 @@ public sealed class LabelPainter(TextPainter text)
     {
         if (draw.Label.BackgroundColor is not { } background)
             return;
-        Raylib.DrawRectangleRounded(PanelRect(draw), 0.45f, 8, ColorConversion.ToRaylib(background));
+        Raylib.DrawRectangleRounded(draw.Panel, 0.45f, 8, ColorConversion.ToRaylib(background));
     }
 
     private void DrawText(in LabelDraw draw)
