@@ -61,7 +61,8 @@ public sealed class LabelPainter(TextPainter text)
         {
             for (var j = runStart; j < i; j++)
             {
-                if (Overlap(draws[i].Panel, draws[j].Panel))
+                // One object's labels are laid out together (a level tab over a count): both texts show.
+                if (Overlap(draws[i].Panel, draws[j].Panel) && !SameGroup(draws[i].Label, draws[j].Label))
                 {
                     DrawRun(runStart, i);
                     runStart = i;
@@ -82,6 +83,9 @@ public sealed class LabelPainter(TextPainter text)
             DrawText(draws[i]);
     }
 
+    private static bool SameGroup(WorldLabel a, WorldLabel b) =>
+        a.Transform.Parent is { } parent && ReferenceEquals(parent, b.Transform.Parent);
+
     private static bool Overlap(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
@@ -92,11 +96,11 @@ public sealed class LabelPainter(TextPainter text)
         for (var i = 0; i < count; i++)
         {
             var lift = draws[i].Lift;
-            if (lift == 0f || draws[i].Label.Transform.Parent is not { } group)
+            if (lift == 0f)
                 continue;
             for (var j = 0; j < count; j++)
             {
-                if (ReferenceEquals(draws[j].Label.Transform.Parent, group) && MathF.Abs(draws[j].Lift) < MathF.Abs(lift))
+                if (SameGroup(draws[i].Label, draws[j].Label) && MathF.Abs(draws[j].Lift) < MathF.Abs(lift))
                     draws[j].Lift = lift;
             }
         }

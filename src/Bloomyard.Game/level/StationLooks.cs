@@ -103,8 +103,10 @@ public static class StationLooks
 
         var upgradeArea = Area(root, "Upgrade area", "Area/Stand/Upgrade", new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
         var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), PricePill, 0.3f);
-        var level = Label(root, "Level", new Vector3(0, 1.98f, 0), LevelPill, 0.24f);
-        var count = Label(root, "Count", new Vector3(0, 1.55f, 0), PanelColor, 0.36f);
+        // Far enough apart that the two texts never cover each other, even on a tall window where the
+        // labels keep their smallest readable size while the shop shrinks.
+        var level = Label(root, "Level", new Vector3(0, 2.1f, 0), LevelPill, 0.24f);
+        var count = Label(root, "Count", new Vector3(0, 1.35f, 0), PanelColor, 0.36f);
 
         root.AddComponent<T>(s =>
         {
