@@ -29,7 +29,7 @@ public static class EffectsShowcaseScene
     /// <summary>The scene.</summary>
     public static readonly SceneDefinition Scene = new("Effects Showcase", Build);
 
-    private static readonly Template Petal = new("Petal", root => Part(root, PrimitiveShape.Sphere, RedBloom, new Vector3(0f, 0.03f, 0f), new Vector3(0.12f, 0.05f, 0.12f)));
+    private static readonly Template Petal = new("Petal", root => LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0f, 0.03f, 0f), new Vector3(0.12f, 0.05f, 0.12f), RedBloom));
 
     private static void Build(World world)
     {
@@ -37,8 +37,8 @@ public static class EffectsShowcaseScene
         floor.Layer = Layers.Ground;
         floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(18f, 0.1f, 14f));
-        Part(floor, PrimitiveShape.Cube, Floor, Vector3.Zero, new Vector3(18f, 0.1f, 14f));
-        Part(floor, PrimitiveShape.Cylinder, Soil, new Vector3(-4f, 0.052f, 0f), new Vector3(6.4f, 0.01f, 6.4f));
+        LevelShapes.Add(floor, PrimitiveShape.Cube, Vector3.Zero, new Vector3(18f, 0.1f, 14f), Floor);
+        LevelShapes.Add(floor, PrimitiveShape.Cylinder, new Vector3(-4f, 0.052f, 0f), new Vector3(6.4f, 0.01f, 6.4f), Soil);
 
         var machine = world.Instantiate(GardenLooks.CuttingMachine, new Vector3(-1.6f, 0f, 0f), Quaternion.Identity);
         machine.AddComponent<ShowcaseDriver>(d =>
@@ -105,13 +105,13 @@ public static class EffectsShowcaseScene
         var station = world.CreateObject("Red stand");
         station.Transform.Position = position;
         var look = station.CreateChild("Look");
-        Part(look, PrimitiveShape.Cube, Wood, new Vector3(0f, 0.3f, 0f), new Vector3(1.4f, 0.6f, 0.8f), castShadow: true);
+        LevelShapes.Add(look, PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(1.4f, 0.6f, 0.8f), Wood, castShadow: true);
         for (var i = 0; i < 3; i++)
-            Part(look, PrimitiveShape.Sphere, RedBloom, new Vector3(-0.4f + 0.4f * i, 0.72f, 0f), new Vector3(0.3f, 0.22f, 0.3f));
+            LevelShapes.Add(look, PrimitiveShape.Sphere, new Vector3(-0.4f + 0.4f * i, 0.72f, 0f), new Vector3(0.3f, 0.22f, 0.3f), RedBloom);
         var pop = EffectLooks.PopIn(look);
 
         var tag = station.CreateChild("Price tag", new Vector3(0f, 1.55f, 0f));
-        Part(tag, PrimitiveShape.Cube, Pill, Vector3.Zero, new Vector3(0.9f, 0.4f, 0.04f));
+        LevelShapes.Add(tag, PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.9f, 0.4f, 0.04f), Pill);
         EffectLooks.Billboard(tag);
         tag.AddComponent<WorldLabel>(l =>
         {
@@ -122,7 +122,7 @@ public static class EffectsShowcaseScene
 
         var coin = station.CreateChild("Coin", new Vector3(0f, 2.3f, 0f));
         coin.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        Part(coin, PrimitiveShape.Cylinder, Gold, Vector3.Zero, new Vector3(0.4f, 0.05f, 0.4f), castShadow: true);
+        LevelShapes.Add(coin, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.4f, 0.05f, 0.4f), Gold, castShadow: true);
         coin.AddComponent<Rotate>(r => r.speed = new Vector3(0f, 0f, 180f));
         return pop;
     }
@@ -136,9 +136,9 @@ public static class EffectsShowcaseScene
 
         var bubble = person.CreateChild("Bubble", new Vector3(0f, 1.75f, 0f));
         // The disc's flat side faces along the bubble's forward axis, which the billboard turns away from the camera.
-        Part(bubble, PrimitiveShape.Cylinder, Bubble, Vector3.Zero, new Vector3(0.8f, 0.03f, 0.6f), Rotation.Euler(90f, 0f, 0f));
-        Part(bubble, PrimitiveShape.Cone, Bubble, new Vector3(0f, -0.32f, 0f), new Vector3(0.18f, 0.2f, 0.03f), Rotation.Euler(180f, 0f, 0f));
-        Part(bubble, PrimitiveShape.Sphere, RedBloom, new Vector3(-0.14f, 0f, -0.03f), new Vector3(0.22f, 0.22f, 0.06f));
+        LevelShapes.Add(bubble, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.03f, 0.6f), Bubble, rotation: Rotation.Euler(90f, 0f, 0f));
+        LevelShapes.Add(bubble, PrimitiveShape.Cone, new Vector3(0f, -0.32f, 0f), new Vector3(0.18f, 0.2f, 0.03f), Bubble, rotation: Rotation.Euler(180f, 0f, 0f));
+        LevelShapes.Add(bubble, PrimitiveShape.Sphere, new Vector3(-0.14f, 0f, -0.03f), new Vector3(0.22f, 0.22f, 0.06f), RedBloom);
         EffectLooks.Billboard(bubble);
         bubble.AddComponent<WorldLabel>(l =>
         {
@@ -171,7 +171,7 @@ public static class EffectsShowcaseScene
     {
         var post = world.CreateObject(name);
         post.Transform.Position = position;
-        Part(post, PrimitiveShape.Cylinder, Post, new Vector3(0f, 0.5f, 0f), new Vector3(0.16f, 1f, 0.16f), castShadow: true);
+        LevelShapes.Add(post, PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.16f, 1f, 0.16f), Post, castShadow: true);
         return post.Transform;
     }
 
@@ -183,18 +183,18 @@ public static class EffectsShowcaseScene
             wall.Tag = LiserProjector.EdgesTag;
             wall.Transform.Position = new Vector3(2f, 0.4f, side == 0 ? 3.4f : 5f);
             wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(9f, 0.8f, 0.1f));
-            Part(wall, PrimitiveShape.Cube, Glass, Vector3.Zero, new Vector3(9f, 0.8f, 0.1f));
+            LevelShapes.Add(wall, PrimitiveShape.Cube, Vector3.Zero, new Vector3(9f, 0.8f, 0.1f), Glass);
         }
 
         var target = world.CreateObject("Target");
         target.Transform.Position = new Vector3(6.8f, 0.4f, 4.2f);
         target.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.8f, 1.5f));
-        Part(target, PrimitiveShape.Cube, Post, Vector3.Zero, new Vector3(0.3f, 0.8f, 1.5f), castShadow: true);
+        LevelShapes.Add(target, PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.3f, 0.8f, 1.5f), Post, castShadow: true);
 
         var emitter = world.CreateObject("Laser");
         emitter.Transform.Position = new Vector3(-2.6f, 0.4f, 4.2f);
         emitter.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(1f, 0f, 0.55f)));
-        Part(emitter, PrimitiveShape.Cube, Post, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f));
+        LevelShapes.Add(emitter, PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), Post);
         var line = emitter.AddComponent<LineRenderer>(l =>
         {
             l.SharedMaterial = Laser;
@@ -213,15 +213,4 @@ public static class EffectsShowcaseScene
             c.endColor = new Color(1f, 1f, 1f, 0.35f);
         });
     }
-
-    private static void Part(GameObject root, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null, bool castShadow = false) =>
-        root.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalOffset = offset;
-            r.LocalScale = size;
-            r.LocalRotation = rotation ?? Quaternion.Identity;
-            r.CastShadow = castShadow;
-        });
 }

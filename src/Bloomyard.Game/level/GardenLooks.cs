@@ -45,7 +45,7 @@ public static class GardenLooks
             var lean = Rotation.Euler(i == 0 ? 0f : 24f, i * 51f + 20f, 0f);
             var height = i == 0 ? 0.36f : 0.3f;
             var offset = Rotation.Rotate(lean, new Vector3(0f, height * 0.5f, 0f));
-            Part(root, PrimitiveShape.Cone, i % 2 == 0 ? Grass : GrassDark, offset, new Vector3(0.11f, height, 0.06f), lean);
+            LevelShapes.Add(root, PrimitiveShape.Cone, offset, new Vector3(0.11f, height, 0.06f), i % 2 == 0 ? Grass : GrassDark, rotation: lean);
         }
 
         MakeCuttable(root, ItemType.None, GrassCut!);
@@ -60,19 +60,19 @@ public static class GardenLooks
     /// <summary>The clipped blades of a cut tuft.</summary>
     public static readonly Template GrassCut = new("Grass Cut", root =>
     {
-        Part(root, PrimitiveShape.Cone, Grass, new Vector3(0f, 0.05f, 0f), new Vector3(0.07f, 0.1f, 0.07f), Rotation.Euler(90f, 0f, 0f));
-        Part(root, PrimitiveShape.Cone, GrassDark, new Vector3(0.04f, 0.05f, 0f), new Vector3(0.05f, 0.08f, 0.05f), Rotation.Euler(90f, 30f, 0f));
+        LevelShapes.Add(root, PrimitiveShape.Cone, new Vector3(0f, 0.05f, 0f), new Vector3(0.07f, 0.1f, 0.07f), Grass, rotation: Rotation.Euler(90f, 0f, 0f));
+        LevelShapes.Add(root, PrimitiveShape.Cone, new Vector3(0.04f, 0.05f, 0f), new Vector3(0.05f, 0.08f, 0.05f), GrassDark, rotation: Rotation.Euler(90f, 30f, 0f));
         MakeFragment(root);
     });
 
     /// <summary>A flower box at the garden machine; the machine makes it red or blue.</summary>
     public static readonly Template GardenBox = new("Garden Box", root =>
     {
-        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(0f, 0.01f, 0f), new Vector3(0.55f, 0.02f, 0.4f));
-        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(-0.265f, 0.1f, 0f), new Vector3(0.02f, 0.2f, 0.4f));
-        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(0.265f, 0.1f, 0f), new Vector3(0.02f, 0.2f, 0.4f));
-        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(0f, 0.1f, -0.19f), new Vector3(0.55f, 0.2f, 0.02f));
-        Part(root, PrimitiveShape.Cube, CardboardInside, new Vector3(0f, 0.1f, 0.19f), new Vector3(0.55f, 0.2f, 0.02f));
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(0.55f, 0.02f, 0.4f), Cardboard);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-0.265f, 0.1f, 0f), new Vector3(0.02f, 0.2f, 0.4f), Cardboard);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0.265f, 0.1f, 0f), new Vector3(0.02f, 0.2f, 0.4f), Cardboard);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.1f, -0.19f), new Vector3(0.55f, 0.2f, 0.02f), Cardboard);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.1f, 0.19f), new Vector3(0.55f, 0.2f, 0.02f), CardboardInside);
         var slots = root.CreateChild("Slots", new Vector3(0f, 0.02f, 0f));
         var points = new Transform[GardenDesign.BoxCapacity];
         for (var i = 0; i < points.Length; i++)
@@ -115,21 +115,21 @@ public static class GardenLooks
             b.IsKinematic = true;
             b.UseGravity = false;
         });
-        Part(root, PrimitiveShape.Cube, Paint, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 1.1f), castShadow: true);
-        Part(root, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 0.5f, -0.2f), new Vector3(0.5f, 0.12f, 0.45f));
-        Part(root, PrimitiveShape.Cylinder, Metal, new Vector3(0f, 0.62f, 0.35f), new Vector3(0.08f, 0.4f, 0.08f), Rotation.Euler(-25f, 0f, 0f));
-        Part(root, PrimitiveShape.Cylinder, MetalDark, new Vector3(0f, 0.8f, 0.43f), new Vector3(0.5f, 0.05f, 0.05f), Rotation.Euler(0f, 0f, 90f));
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 1.1f), Paint, castShadow: true);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.5f, -0.2f), new Vector3(0.5f, 0.12f, 0.45f), MetalDark);
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.62f, 0.35f), new Vector3(0.08f, 0.4f, 0.08f), Metal, rotation: Rotation.Euler(-25f, 0f, 0f));
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.8f, 0.43f), new Vector3(0.5f, 0.05f, 0.05f), MetalDark, rotation: Rotation.Euler(0f, 0f, 90f));
         for (var side = -1; side <= 1; side += 2)
         {
-            Part(root, PrimitiveShape.Cylinder, Tyre, new Vector3(0.48f * side, 0.17f, 0.35f), new Vector3(0.34f, 0.1f, 0.34f), Rotation.Euler(0f, 0f, 90f));
-            Part(root, PrimitiveShape.Cylinder, Tyre, new Vector3(0.48f * side, 0.17f, -0.35f), new Vector3(0.34f, 0.1f, 0.34f), Rotation.Euler(0f, 0f, 90f));
+            LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0.48f * side, 0.17f, 0.35f), new Vector3(0.34f, 0.1f, 0.34f), Tyre, rotation: Rotation.Euler(0f, 0f, 90f));
+            LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0.48f * side, 0.17f, -0.35f), new Vector3(0.34f, 0.1f, 0.34f), Tyre, rotation: Rotation.Euler(0f, 0f, 90f));
         }
 
         var knife = root.CreateChild("Garden Knife", GardenDesign.KnifeOffset);
-        Part(knife, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 0.12f, -0.1f), new Vector3(GardenDesign.KnifeSize.X, 0.16f, 0.12f));
-        Part(knife, PrimitiveShape.Cube, Blade, new Vector3(0f, -0.05f, 0f), new Vector3(GardenDesign.KnifeSize.X, 0.04f, 0.28f));
+        LevelShapes.Add(knife, PrimitiveShape.Cube, new Vector3(0f, 0.12f, -0.1f), new Vector3(GardenDesign.KnifeSize.X, 0.16f, 0.12f), MetalDark);
+        LevelShapes.Add(knife, PrimitiveShape.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(GardenDesign.KnifeSize.X, 0.04f, 0.28f), Blade);
         for (var t = 0; t < 6; t++)
-            Part(knife, PrimitiveShape.Cone, Blade, new Vector3(-0.55f + 0.22f * t, -0.05f, 0.18f), new Vector3(0.1f, 0.12f, 0.03f), Rotation.Euler(90f, 0f, 0f));
+            LevelShapes.Add(knife, PrimitiveShape.Cone, new Vector3(-0.55f + 0.22f * t, -0.05f, 0.18f), new Vector3(0.1f, 0.12f, 0.03f), Blade, rotation: Rotation.Euler(90f, 0f, 0f));
         knife.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -176,9 +176,9 @@ public static class GardenLooks
         var soil = field.CreateChild("Soil", new Vector3(0f, -0.05f, 0f));
         soil.Layer = Layers.Ground;
         soil.AddComponent<BoxCollider>(b => b.Size = new Vector3(width + 0.4f, 0.1f, depth + 0.4f));
-        Part(soil, PrimitiveShape.Cube, Soil, Vector3.Zero, new Vector3(width + 0.4f, 0.1f, depth + 0.4f));
+        LevelShapes.Add(soil, PrimitiveShape.Cube, Vector3.Zero, new Vector3(width + 0.4f, 0.1f, depth + 0.4f), Soil);
         for (var row = 0; row < GardenDesign.FieldRows; row++)
-            Part(soil, PrimitiveShape.Cube, SoilRow, new Vector3(0f, 0.051f, RowZ(row)), new Vector3(width, 0.005f, 0.16f));
+            LevelShapes.Add(soil, PrimitiveShape.Cube, new Vector3(0f, 0.051f, RowZ(row)), new Vector3(width, 0.005f, 0.16f), SoilRow);
 
         var points = new Transform[GardenDesign.FieldColumns * GardenDesign.FieldRows];
         for (var row = 0; row < GardenDesign.FieldRows; row++)
@@ -207,16 +207,16 @@ public static class GardenLooks
         var machine = world.CreateObject("Garden Machine");
         machine.Transform.Position = position;
         machine.Transform.Rotation = rotation;
-        Part(machine, PrimitiveShape.Cube, Metal, new Vector3(0f, 0.55f, 0.2f), new Vector3(1.6f, 1.1f, 1.1f), castShadow: true);
-        Part(machine, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 1.2f, 0.35f), new Vector3(1.1f, 0.2f, 0.7f));
-        Part(machine, PrimitiveShape.Cone, Metal, new Vector3(0f, 1.45f, 0.35f), new Vector3(0.9f, 0.35f, 0.9f), Rotation.Euler(180f, 0f, 0f));
-        Part(machine, PrimitiveShape.Cube, Paint, new Vector3(0f, 0.75f, -0.37f), new Vector3(1.2f, 0.16f, 0.06f));
-        Part(machine, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 0.35f, -0.45f), new Vector3(0.5f, 0.08f, 0.4f), Rotation.Euler(-20f, 0f, 0f));
+        LevelShapes.Add(machine, PrimitiveShape.Cube, new Vector3(0f, 0.55f, 0.2f), new Vector3(1.6f, 1.1f, 1.1f), Metal, castShadow: true);
+        LevelShapes.Add(machine, PrimitiveShape.Cube, new Vector3(0f, 1.2f, 0.35f), new Vector3(1.1f, 0.2f, 0.7f), MetalDark);
+        LevelShapes.Add(machine, PrimitiveShape.Cone, new Vector3(0f, 1.45f, 0.35f), new Vector3(0.9f, 0.35f, 0.9f), Metal, rotation: Rotation.Euler(180f, 0f, 0f));
+        LevelShapes.Add(machine, PrimitiveShape.Cube, new Vector3(0f, 0.75f, -0.37f), new Vector3(1.2f, 0.16f, 0.06f), Paint);
+        LevelShapes.Add(machine, PrimitiveShape.Cube, new Vector3(0f, 0.35f, -0.45f), new Vector3(0.5f, 0.08f, 0.4f), MetalDark, rotation: Rotation.Euler(-20f, 0f, 0f));
         var points = new Transform[GardenDesign.MachineBoxPositions];
         for (var i = 0; i < points.Length; i++)
         {
             var point = machine.CreateChild($"Box Position {i}", GardenDesign.MachineFirstBoxOffset + new Vector3(GardenDesign.MachineBoxSpacing * i, 0f, 0f));
-            Part(point, PrimitiveShape.Cube, Pad, new Vector3(0f, 0.01f, 0f), new Vector3(0.6f, 0.02f, 0.48f));
+            LevelShapes.Add(point, PrimitiveShape.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(0.6f, 0.02f, 0.48f), Pad);
             points[i] = point.Transform;
         }
 
@@ -237,8 +237,8 @@ public static class GardenLooks
         bed.Transform.Position = position;
         var width = GardenDesign.BedColumns * GardenDesign.BedSpacing + 0.2f;
         var depth = GardenDesign.BedRows * GardenDesign.BedSpacing + 0.2f;
-        Part(bed, PrimitiveShape.Cube, Cardboard, new Vector3(0f, 0.06f, 0f), new Vector3(width + 0.1f, 0.12f, depth + 0.1f));
-        Part(bed, PrimitiveShape.Cube, Soil, new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.06f, depth));
+        LevelShapes.Add(bed, PrimitiveShape.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(width + 0.1f, 0.12f, depth + 0.1f), Cardboard);
+        LevelShapes.Add(bed, PrimitiveShape.Cube, new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.06f, depth), Soil);
         var points = new Transform[GardenDesign.BedColumns * GardenDesign.BedRows];
         for (var i = 0; i < points.Length; i++)
         {
@@ -298,27 +298,27 @@ public static class GardenLooks
     // The parked machine is only a look: the driven one carries the knife.
     private static readonly Template ParkedMachine = new("Parked Cutting Machine", root =>
     {
-        Part(root, PrimitiveShape.Cube, Paint, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 1.1f), castShadow: true);
-        Part(root, PrimitiveShape.Cube, MetalDark, new Vector3(0f, 0.5f, -0.2f), new Vector3(0.5f, 0.12f, 0.45f));
-        Part(root, PrimitiveShape.Cube, Blade, new Vector3(0f, 0.2f, 0.75f), new Vector3(GardenDesign.KnifeSize.X, 0.04f, 0.28f));
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 1.1f), Paint, castShadow: true);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.5f, -0.2f), new Vector3(0.5f, 0.12f, 0.45f), MetalDark);
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.2f, 0.75f), new Vector3(GardenDesign.KnifeSize.X, 0.04f, 0.28f), Blade);
     });
 
     private static float RowZ(int row) => (row - (GardenDesign.FieldRows - 1) * 0.5f) * GardenDesign.PointSpacing;
 
     private static void Plant(GameObject root, ItemType itemType, Material bloom, Template cut)
     {
-        Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0f, 0.19f, 0f), new Vector3(0.04f, 0.38f, 0.04f));
-        Part(root, PrimitiveShape.Sphere, Leaf, new Vector3(0.08f, 0.12f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, 25f));
-        Part(root, PrimitiveShape.Sphere, Leaf, new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, -25f));
-        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.42f, 0f), new Vector3(0.28f, 0.17f, 0.28f), castShadow: true);
-        Part(root, PrimitiveShape.Sphere, Heart, new Vector3(0f, 0.49f, 0f), new Vector3(0.1f, 0.05f, 0.1f));
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.19f, 0f), new Vector3(0.04f, 0.38f, 0.04f), Stem);
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0.08f, 0.12f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Leaf, rotation: Rotation.Euler(0f, 0f, 25f));
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Leaf, rotation: Rotation.Euler(0f, 0f, -25f));
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0f, 0.42f, 0f), new Vector3(0.28f, 0.17f, 0.28f), bloom, castShadow: true);
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0f, 0.49f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Heart);
         MakeCuttable(root, itemType, cut);
     }
 
     private static void FlowerCut(GameObject root, Material bloom)
     {
-        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0f, 0.08f, 0f), new Vector3(0.24f, 0.15f, 0.24f));
-        Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0f, 0.07f, -0.1f), new Vector3(0.03f, 0.12f, 0.03f), Rotation.Euler(90f, 0f, 0f));
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0f, 0.08f, 0f), new Vector3(0.24f, 0.15f, 0.24f), bloom);
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.07f, -0.1f), new Vector3(0.03f, 0.12f, 0.03f), Stem, rotation: Rotation.Euler(90f, 0f, 0f));
         MakeFragment(root);
     }
 
@@ -352,17 +352,6 @@ public static class GardenLooks
     private static void Ring(GameObject area, Material material)
     {
         var size = GardenDesign.MachineAreaRadius * 2f;
-        Part(area, PrimitiveShape.Cylinder, material, new Vector3(0f, 0.01f, 0f), new Vector3(size, 0.02f, size));
+        LevelShapes.Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(size, 0.02f, size), material);
     }
-
-    private static void Part(GameObject root, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null, bool castShadow = false) =>
-        root.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalOffset = offset;
-            r.LocalScale = size;
-            r.LocalRotation = rotation ?? Quaternion.Identity;
-            r.CastShadow = castShadow;
-        });
 }

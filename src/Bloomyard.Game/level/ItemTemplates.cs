@@ -27,18 +27,18 @@ public static class ItemTemplates
     /// <summary>A bouquet of mixed flowers in paper.</summary>
     public static readonly Template Bouquet = new("Bouquet", root =>
     {
-        Part(root, PrimitiveShape.Cone, Paper, new Vector3(0, 0.15f, 0), new Vector3(0.24f, 0.3f, 0.24f), Rotation.Euler(180, 0, 0));
-        Part(root, PrimitiveShape.Sphere, Red, new Vector3(-0.06f, 0.32f, 0), new Vector3(0.14f, 0.14f, 0.14f));
-        Part(root, PrimitiveShape.Sphere, Blue, new Vector3(0.06f, 0.33f, 0.03f), new Vector3(0.14f, 0.14f, 0.14f));
-        Part(root, PrimitiveShape.Sphere, Red, new Vector3(0, 0.34f, -0.06f), new Vector3(0.13f, 0.13f, 0.13f));
+        LevelShapes.Add(root, PrimitiveShape.Cone, new Vector3(0, 0.15f, 0), new Vector3(0.24f, 0.3f, 0.24f), Paper, rotation: Rotation.Euler(180, 0, 0));
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(-0.06f, 0.32f, 0), new Vector3(0.14f, 0.14f, 0.14f), Red);
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0.06f, 0.33f, 0.03f), new Vector3(0.14f, 0.14f, 0.14f), Blue);
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0, 0.34f, -0.06f), new Vector3(0.13f, 0.13f, 0.13f), Red);
         MakeItem(root, ItemType.Bouquet, stackable: true);
     });
 
     /// <summary>A bottle of perfume.</summary>
     public static readonly Template Perfume = new("Perfume", root =>
     {
-        Part(root, PrimitiveShape.Cube, Glass, new Vector3(0, 0.11f, 0), new Vector3(0.18f, 0.22f, 0.12f));
-        Part(root, PrimitiveShape.Cylinder, Cap, new Vector3(0, 0.26f, 0), new Vector3(0.08f, 0.08f, 0.08f));
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0, 0.11f, 0), new Vector3(0.18f, 0.22f, 0.12f), Glass);
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0, 0.26f, 0), new Vector3(0.08f, 0.08f, 0.08f), Cap);
         MakeItem(root, ItemType.Perfume, stackable: true);
     });
 
@@ -61,16 +61,16 @@ public static class ItemTemplates
 
     private static void Flower(GameObject root, ItemType itemType, Material bloom)
     {
-        Part(root, PrimitiveShape.Cylinder, Stem, new Vector3(0, 0.12f, 0), new Vector3(0.04f, 0.24f, 0.04f));
-        Part(root, PrimitiveShape.Sphere, bloom, new Vector3(0, 0.27f, 0), new Vector3(0.16f, 0.13f, 0.16f));
+        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(0.04f, 0.24f, 0.04f), Stem);
+        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0, 0.27f, 0), new Vector3(0.16f, 0.13f, 0.16f), bloom);
         MakeItem(root, itemType, stackable: true);
     }
 
     private static void FlowerBox(GameObject root, ItemType itemType, Material bloom)
     {
-        Part(root, PrimitiveShape.Cube, Cardboard, new Vector3(0, 0.1f, 0), new Vector3(0.55f, 0.2f, 0.35f));
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0, 0.1f, 0), new Vector3(0.55f, 0.2f, 0.35f), Cardboard);
         for (var i = 0; i < 3; i++)
-            Part(root, PrimitiveShape.Sphere, bloom, new Vector3(-0.16f + 0.16f * i, 0.23f, 0), new Vector3(0.14f, 0.1f, 0.14f));
+            LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(-0.16f + 0.16f * i, 0.23f, 0), new Vector3(0.14f, 0.1f, 0.14f), bloom);
         MakeItem(root, itemType, stackable: false);
     }
 
@@ -90,14 +90,4 @@ public static class ItemTemplates
             i.col = volume;
         });
     }
-
-    private static void Part(GameObject root, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null) =>
-        root.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalOffset = offset;
-            r.LocalScale = size;
-            r.LocalRotation = rotation ?? Quaternion.Identity;
-        });
 }

@@ -67,27 +67,27 @@ public static class PersonLooks
         var animator = root.AddComponent<Animator>(a => a.Controller = OneHand);
         var body = root.CreateChild("Body");
         var torso = body.CreateChild("Torso", new Vector3(0f, HipHeight, 0f));
-        Part(torso, PrimitiveShape.Capsule, look.Shirt, new Vector3(0f, 0.2f, 0f), new Vector3(0.72f, 0.5f, 0.6f), castShadow: true);
+        LevelShapes.Add(torso, PrimitiveShape.Capsule, new Vector3(0f, 0.2f, 0f), new Vector3(0.72f, 0.5f, 0.6f), look.Shirt, castShadow: true);
 
         var head = torso.CreateChild("Head", new Vector3(0f, 0.42f, 0f));
-        Part(head, PrimitiveShape.Sphere, Skin, new Vector3(0f, 0.14f, 0f), new Vector3(0.3f));
-        Part(head, PrimitiveShape.Sphere, look.Hair, new Vector3(0f, 0.21f, -0.03f), new Vector3(0.32f, 0.2f, 0.32f));
-        Part(head, PrimitiveShape.Sphere, Eye, new Vector3(-0.06f, 0.15f, 0.135f), new Vector3(0.05f, 0.06f, 0.03f));
-        Part(head, PrimitiveShape.Sphere, Eye, new Vector3(0.06f, 0.15f, 0.135f), new Vector3(0.05f, 0.06f, 0.03f));
+        LevelShapes.Add(head, PrimitiveShape.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.3f), Skin);
+        LevelShapes.Add(head, PrimitiveShape.Sphere, new Vector3(0f, 0.21f, -0.03f), new Vector3(0.32f, 0.2f, 0.32f), look.Hair);
+        LevelShapes.Add(head, PrimitiveShape.Sphere, new Vector3(-0.06f, 0.15f, 0.135f), new Vector3(0.05f, 0.06f, 0.03f), Eye);
+        LevelShapes.Add(head, PrimitiveShape.Sphere, new Vector3(0.06f, 0.15f, 0.135f), new Vector3(0.05f, 0.06f, 0.03f), Eye);
         if (look.Hat is { } hat)
         {
-            Part(head, PrimitiveShape.Cylinder, hat, new Vector3(0f, 0.27f, 0f), new Vector3(0.5f, 0.03f, 0.5f));
-            Part(head, PrimitiveShape.Cylinder, hat, new Vector3(0f, 0.32f, 0f), new Vector3(0.26f, 0.1f, 0.26f));
+            LevelShapes.Add(head, PrimitiveShape.Cylinder, new Vector3(0f, 0.27f, 0f), new Vector3(0.5f, 0.03f, 0.5f), hat);
+            LevelShapes.Add(head, PrimitiveShape.Cylinder, new Vector3(0f, 0.32f, 0f), new Vector3(0.26f, 0.1f, 0.26f), hat);
         }
 
         if (look.IsVip)
         {
             // A band wider than the hair with five points round it, big enough to read at the camera's distance.
-            Part(head, PrimitiveShape.Cylinder, Gold, new Vector3(0f, 0.32f, 0f), new Vector3(0.28f, 0.09f, 0.28f));
+            LevelShapes.Add(head, PrimitiveShape.Cylinder, new Vector3(0f, 0.32f, 0f), new Vector3(0.28f, 0.09f, 0.28f), Gold);
             for (var i = 0; i < 5; i++)
             {
                 var angle = i * MathF.PI * 2f / 5f;
-                Part(head, PrimitiveShape.Cone, Gold, new Vector3(0.11f * MathF.Sin(angle), 0.42f, 0.11f * MathF.Cos(angle)), new Vector3(0.08f, 0.12f, 0.08f));
+                LevelShapes.Add(head, PrimitiveShape.Cone, new Vector3(0.11f * MathF.Sin(angle), 0.42f, 0.11f * MathF.Cos(angle)), new Vector3(0.08f, 0.12f, 0.08f), Gold);
             }
         }
 
@@ -119,16 +119,16 @@ public static class PersonLooks
     private static Transform Arm(GameObject torso, string name, float x, PersonLook look)
     {
         var arm = torso.CreateChild(name, new Vector3(x, 0.38f, 0f));
-        Part(arm, PrimitiveShape.Capsule, look.Shirt, new Vector3(0f, -0.15f, 0f), new Vector3(0.2f, 0.34f, 0.2f));
-        Part(arm, PrimitiveShape.Sphere, Skin, new Vector3(0f, -0.31f, 0f), new Vector3(0.1f));
+        LevelShapes.Add(arm, PrimitiveShape.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.2f, 0.34f, 0.2f), look.Shirt);
+        LevelShapes.Add(arm, PrimitiveShape.Sphere, new Vector3(0f, -0.31f, 0f), new Vector3(0.1f), Skin);
         return arm.Transform;
     }
 
     private static Transform Leg(GameObject body, string name, float x, PersonLook look)
     {
         var leg = body.CreateChild(name, new Vector3(x, HipHeight, 0f));
-        Part(leg, PrimitiveShape.Capsule, look.Trousers, new Vector3(0f, -0.18f, 0f), new Vector3(0.28f, 0.4f, 0.28f));
-        Part(leg, PrimitiveShape.Sphere, Shoe, new Vector3(0f, -0.35f, 0.03f), new Vector3(0.14f, 0.07f, 0.19f));
+        LevelShapes.Add(leg, PrimitiveShape.Capsule, new Vector3(0f, -0.18f, 0f), new Vector3(0.28f, 0.4f, 0.28f), look.Trousers);
+        LevelShapes.Add(leg, PrimitiveShape.Sphere, new Vector3(0f, -0.35f, 0.03f), new Vector3(0.14f, 0.07f, 0.19f), Shoe);
         return leg.Transform;
     }
 
@@ -146,14 +146,4 @@ public static class PersonLooks
         controller.AddLayer("Upper body", 0f).AddState(carryState, 1f);
         return controller;
     }
-
-    private static void Part(GameObject parent, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, bool castShadow = false) =>
-        parent.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalOffset = offset;
-            r.LocalScale = size;
-            r.CastShadow = castShadow;
-        });
 }

@@ -83,7 +83,7 @@ public static class StationLooks
         for (var i = 0; i < seats.Length; i++)
         {
             var seat = root.CreateChild($"Seat {i + 1}", new Vector3(0, 0, -(depth * 0.5f + 0.45f + i * SeatSpacing)));
-            Part(seat, PrimitiveShape.Cylinder, SeatMark, new Vector3(0, 0.01f, 0), new Vector3(0.34f, 0.01f, 0.34f));
+            LevelShapes.Add(seat, PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(0.34f, 0.01f, 0.34f), SeatMark);
             seats[i] = seat.Transform;
         }
 
@@ -135,10 +135,10 @@ public static class StationLooks
             root.Tag = "Garden/Bouquet";
         var trimMaterial = new Material(design.Name + " trim", trim);
         var body = root.CreateChild("Body");
-        Part(body, PrimitiveShape.Cube, Metal, new Vector3(0, 0.55f, 0), new Vector3(1.2f, 1.1f, 1f), castShadow: true);
-        Part(body, PrimitiveShape.Cube, trimMaterial, new Vector3(0, 0.55f, -0.505f), new Vector3(0.9f, 0.3f, 0.02f));
-        Part(body, PrimitiveShape.Cone, Metal, new Vector3(0, 1.25f, 0), new Vector3(0.7f, 0.3f, 0.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
-        Part(body, PrimitiveShape.Cylinder, DarkMetal, new Vector3(0, 1.4f, 0), new Vector3(0.42f, 0.02f, 0.42f));
+        LevelShapes.Add(body, PrimitiveShape.Cube, new Vector3(0, 0.55f, 0), new Vector3(1.2f, 1.1f, 1f), Metal, castShadow: true);
+        LevelShapes.Add(body, PrimitiveShape.Cube, new Vector3(0, 0.55f, -0.505f), new Vector3(0.9f, 0.3f, 0.02f), trimMaterial);
+        LevelShapes.Add(body, PrimitiveShape.Cone, new Vector3(0, 1.25f, 0), new Vector3(0.7f, 0.3f, 0.7f), Metal, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+        LevelShapes.Add(body, PrimitiveShape.Cylinder, new Vector3(0, 1.4f, 0), new Vector3(0.42f, 0.02f, 0.42f), DarkMetal);
         // The solid volume stays put while the body shakes, so walking paths are not rebuilt every frame.
         root.CreateChild("Solid").AddComponent<BoxCollider>(b =>
         {
@@ -196,7 +196,7 @@ public static class StationLooks
     {
         var root = parent.CreateChild(station.Name + " Spot", position);
         root.Tag = "Spot";
-        Part(root, PrimitiveShape.Cube, SpotFill, new Vector3(0, 0.01f, 0), new Vector3(size.X, 0.01f, size.Y));
+        LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0, 0.01f, 0), new Vector3(size.X, 0.01f, size.Y), SpotFill);
         Dashes(root, size);
         root.AddComponent<BoxCollider>(b =>
         {
@@ -226,9 +226,9 @@ public static class StationLooks
         var width = level.Columns * spacing.X + 0.35f;
         var depth = level.Rows * spacing.Y + 0.3f;
         var model = root.CreateChild($"Level {index + 1}");
-        Part(model, PrimitiveShape.Cube, Wood, new Vector3(0, (TableHeight - 0.06f) * 0.5f, 0), new Vector3(width, TableHeight - 0.06f, depth), castShadow: true);
-        Part(model, PrimitiveShape.Cube, TableTop, new Vector3(0, TableHeight - 0.03f, 0), new Vector3(width + 0.08f, 0.06f, depth + 0.08f));
-        Part(model, PrimitiveShape.Cube, kindColor, new Vector3(0, TableHeight * 0.55f, -depth * 0.5f - 0.01f), new Vector3(width * 0.8f, 0.16f, 0.02f));
+        LevelShapes.Add(model, PrimitiveShape.Cube, new Vector3(0, (TableHeight - 0.06f) * 0.5f, 0), new Vector3(width, TableHeight - 0.06f, depth), Wood, castShadow: true);
+        LevelShapes.Add(model, PrimitiveShape.Cube, new Vector3(0, TableHeight - 0.03f, 0), new Vector3(width + 0.08f, 0.06f, depth + 0.08f), TableTop);
+        LevelShapes.Add(model, PrimitiveShape.Cube, new Vector3(0, TableHeight * 0.55f, -depth * 0.5f - 0.01f), new Vector3(width * 0.8f, 0.16f, 0.02f), kindColor);
         model.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(width, TableHeight, depth);
@@ -253,7 +253,7 @@ public static class StationLooks
     private static GameObject Pile(GameObject root, string name, Vector3 position)
     {
         var pile = root.CreateChild(name, position);
-        Part(pile, PrimitiveShape.Cube, Tray, new Vector3(0, 0.03f, 0), new Vector3(0.8f, 0.06f, 0.8f));
+        LevelShapes.Add(pile, PrimitiveShape.Cube, new Vector3(0, 0.03f, 0), new Vector3(0.8f, 0.06f, 0.8f), Tray);
         pile.AddComponent<Autostack>(a =>
         {
             a.sizeX = 2;
@@ -269,7 +269,7 @@ public static class StationLooks
     {
         var area = root.CreateChild(name, position);
         area.Tag = tag;
-        Part(area, round ? PrimitiveShape.Cylinder : PrimitiveShape.Cube, mark, new Vector3(0, 0.012f, 0), new Vector3(size.X, 0.012f, size.Z));
+        LevelShapes.Add(area, round ? PrimitiveShape.Cylinder : PrimitiveShape.Cube, new Vector3(0, 0.012f, 0), new Vector3(size.X, 0.012f, size.Z), mark);
         area.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -288,10 +288,10 @@ public static class StationLooks
             var t = (i + 0.5f) / perSide - 0.5f;
             var dashX = size.X / perSide * 0.55f;
             var dashZ = size.Y / perSide * 0.55f;
-            Part(root, PrimitiveShape.Cube, SpotDash, new Vector3(t * size.X, 0.02f, size.Y * 0.5f), new Vector3(dashX, 0.01f, thickness));
-            Part(root, PrimitiveShape.Cube, SpotDash, new Vector3(t * size.X, 0.02f, -size.Y * 0.5f), new Vector3(dashX, 0.01f, thickness));
-            Part(root, PrimitiveShape.Cube, SpotDash, new Vector3(size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ));
-            Part(root, PrimitiveShape.Cube, SpotDash, new Vector3(-size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ));
+            LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(t * size.X, 0.02f, size.Y * 0.5f), new Vector3(dashX, 0.01f, thickness), SpotDash);
+            LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(t * size.X, 0.02f, -size.Y * 0.5f), new Vector3(dashX, 0.01f, thickness), SpotDash);
+            LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ), SpotDash);
+            LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ), SpotDash);
         }
     }
 
@@ -318,15 +318,4 @@ public static class StationLooks
         ItemType.Bouquet => new Material("Bouquet sign", Color.FromHex("#f4e6c8")),
         _ => new Material("Perfume sign", Color.FromHex("#c99ae6")),
     };
-
-    private static void Part(GameObject owner, PrimitiveShape shape, Material material, Vector3 offset, Vector3 size, Quaternion? rotation = null, bool castShadow = false) =>
-        owner.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalOffset = offset;
-            r.LocalScale = size;
-            r.LocalRotation = rotation ?? Quaternion.Identity;
-            r.CastShadow = castShadow;
-        });
 }

@@ -93,15 +93,7 @@ public static class StoreItems
         Part(root, PrimitiveShape.Sphere, new Vector3(0f, 0.45f, 0f), new Vector3(0.12f), Gold);
     }
 
-    private static void Part(GameObject root, PrimitiveShape shape, Vector3 position, Vector3 size, Material material)
-    {
-        var part = root.CreateChild(shape.ToString(), position);
-        part.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = material;
-            r.LocalScale = size;
-            r.CastShadow = true;
-        });
-    }
+    // Each part on a child of its own, named after its shape.
+    private static void Part(GameObject root, PrimitiveShape shape, Vector3 position, Vector3 size, Material material) =>
+        LevelShapes.Shape(root, shape.ToString(), shape, position, size, material, castShadow: true);
 }
