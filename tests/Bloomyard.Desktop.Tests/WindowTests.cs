@@ -69,8 +69,9 @@ public class WindowTests
         second.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Bloomyard.Engine.Rendering.Material("Glass", new EngineColor(1f, 0.6f, 0.3f, 0.5f)));
         using var window = OpenOrSkip(new Log());
         window.Show(world);
-        // Particles and trails reach their steady counts first.
-        for (var i = 0; i < 240; i++)
+        // Particles and trails reach their steady counts first: a frame count alone is not enough, as
+        // a fast machine runs 240 frames in less game time than a spark lives.
+        for (var i = 0; i < 240 || world.Time.Time < 2f; i++)
             window.RunFrame();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
