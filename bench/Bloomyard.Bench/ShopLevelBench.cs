@@ -71,7 +71,7 @@ public static class ShopLevelBench
             world.Preferences.SetInt("Xspot-bought-" + spot.Guid, 1);
         world.Preferences.SetInt("Xhire-assistance-Cashier", 1);
         world.Preferences.SetInt("Xhire-assistance-Gardener", 1);
-        for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskBuyNextSpot; task++)
+        for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskUpgrade; task++)
             world.Preferences.SetInt($"Xgame-tutorial-task-{task}", 1);
         // Enough served customers that lists ask for bouquets and perfume.
         world.Preferences.SetInt("cashier-history-customers-count", 40);

@@ -146,7 +146,7 @@ public sealed class InputTests : IDisposable
     {
         var world = shops.Start(w =>
         {
-            for (var task = 1; task <= 10; task++)
+            for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskUpgrade; task++)
                 w.Preferences.SetInt($"Xgame-tutorial-task-{task}", 1);
         });
         var raw = new FakeRawInput();

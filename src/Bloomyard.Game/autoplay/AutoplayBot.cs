@@ -20,14 +20,28 @@ public sealed class AutoplayBot
     // Reaches: how close to an area's centre counts as standing in it.
     private const float AreaReach = 0.2f;
     private const float SpotReach = 0.25f;
+    private const float TrashReach = 0.6f;
 
-    // The longest the cutter keeps mowing before the bot takes the boxes in.
-    private const float LongestDrive = 75f;
+    // The longest the cutter keeps mowing before the bot takes the boxes in, and how many full boxes
+    // make a load worth taking in.
+    private const float LongestDrive = 45f;
+    private const int FullBoxesToTakeIn = 2;
 
     // The mowing route: rows this far apart (the blade is wider), run past the field's edges a little
     // so the blade, turning late, still crosses the first flowers of a row.
     private const float RowSpacing = 1f;
     private const float RowOverrun = 1.2f;
+    private const float MowReach = 0.3f;
+
+    // With this few flowers left the bot drives through each on its own, in a straight run from this far
+    // before it and at part stick: the cutter runs fast until it cuts and turns after the stick, so a
+    // short or fast run passes the flower with the blade still sideways.
+    private const int Stragglers = 10;
+    private const float StragglerRunUp = 3f;
+    private const float StragglerPace = 0.35f;
+
+    // How far past the field's near and far edges the cutter may go; beds and walls lie close beyond.
+    private const float FieldEdgeMargin = 0.5f;
 
     // Coins kept back before hiring, so the next spot is not put off for long.
     private const int HireReserve = 0;
@@ -35,11 +49,15 @@ public sealed class AutoplayBot
     // Seconds after closing a panel before the bot walks into a panel's area again.
     private const float PanelPause = 8f;
 
+    // A stand with fewer items than this is running low.
+    private const int LowStock = 2;
+
     // Seconds the bot looks at an ad card before closing it.
     private const float AdLookSeconds = 1.5f;
 
-    // Capacity levels the bot buys for the player in the upgrade panel.
-    private const int PlayerCapacityLevels = 2;
+    // The player's upgrades the bot buys in the upgrade panel, in order, and how many levels of each.
+    private static readonly UpgradeItemType[] PlayerUpgrades = [UpgradeItemType.Capacity, UpgradeItemType.CollectSpeed];
+    private const int PlayerUpgradeLevels = 2;
 
     private readonly World world;
     private readonly BotSteering steering = new();
@@ -51,6 +69,9 @@ public sealed class AutoplayBot
     private Vector2 clickPosition;
     private readonly List<Vector3> mowRoute = [];
     private readonly List<float> rows = [];
+    private readonly List<Vector3> stragglers = [];
+    private bool acrossStragglers;
+    private bool mowingStragglers;
     private Garden? mowedField;
     private int mowStep;
     private float panelsAgainAt;
@@ -112,7 +133,12 @@ public sealed class AutoplayBot
         }
 
         if (goal.Name is not null)
-            input.GamepadLeftStick = steering.Steer(world, player.Transform, goal.Target, goal.Reach);
+        {
+            // A slow errand keeps the stick short of full, never under the steering's own slow-down.
+            var stick = steering.Steer(world, player.Transform, goal.Target, goal.Reach);
+            var length = stick.Length();
+            input.GamepadLeftStick = length > goal.Pace ? stick * (goal.Pace / length) : stick;
+        }
     }
 
     // True once the current errand is over: its subject is gone, or the bot stands there and has nothing more to do.
@@ -143,6 +169,7 @@ public sealed class AutoplayBot
             Job.Unload => goal.Subject is not Stand stand || stand.IsFull || world.FindFirstObjectOfType<GardenMachine>()?.ItemTypeCount(stand.ItemType) is not > 0,
             Job.Collect => stack is null || stack.IsFull || goal.Subject is not Autostack { Count: > 0 },
             Job.Level => coins <= 0 || goal.Subject is not Stand { CurrentUpgrade: 0 },
+            Job.Trash => stack is null || stack.ItemsCount == 0,
             _ => true,
         };
     }
@@ -163,7 +190,7 @@ public sealed class AutoplayBot
 
         if (Tutorial(player, map, stack) is { } taught)
             return taught;
-        return Deliver(map, stack) ?? Desk(map) ?? Hire() ?? (SavingForHire() ? null : Improve(map) ?? Purchase(map)) ?? Products(map, stack) ?? Flowers(map, stack) ?? Serve(map, force: true) ?? default;
+        return Deliver(map, stack) ?? Trash(stack) ?? Desk(map) ?? Hire() ?? (SavingForHire() ? null : Improve(map) ?? Purchase(map)) ?? Products(map, stack) ?? Flowers(map, stack) ?? Serve(map, force: true) ?? default;
     }
 
     // What the tutorial asks for now, when the bot can do it.
@@ -203,40 +230,66 @@ public sealed class AutoplayBot
             mowStep = 0;
         }
 
-        if (mowRoute.Count == 0 || mowStep >= mowRoute.Count)
+        var position = player.Transform.Position;
+        if (mowStep < mowRoute.Count && Flat(mowRoute[mowStep] - position).Length() <= MowReach + 0.05f)
+            mowStep++;
+        if (mowStep >= mowRoute.Count)
         {
-            Route(field, player.Transform.Position);
+            Route(field, position);
             mowStep = 0;
         }
 
-        if (mowRoute.Count == 0)
-            return null;
-        var next = mowRoute[mowStep];
-        if (goal.Job == Job.Mow && Arrived(player))
-            mowStep++;
-        return mowStep < mowRoute.Count ? new Goal("mow", mowRoute[mowStep], 0.3f, Job.Mow, field) : new Goal("mow", next, 0.3f, Job.Mow, field);
+        return mowRoute.Count == 0 ? null : new Goal("mow", mowRoute[mowStep], MowReach, Job.Mow, field, Pace: mowingStragglers ? StragglerPace : 1f);
     }
 
     // Back and forth across the rows that still have flowers, starting at the end nearest the driver.
     private void Route(Garden field, Vector3 from)
     {
         mowRoute.Clear();
-        float minX = float.MaxValue, maxX = float.MinValue;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
         foreach (var point in field.points)
         {
-            minX = MathF.Min(minX, point.Position.X);
-            maxX = MathF.Max(maxX, point.Position.X);
+            var p = point.Position;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxZ = MathF.Max(maxZ, p.Z);
         }
 
         rows.Clear();
+        stragglers.Clear();
+        mowingStragglers = false;
         foreach (var point in field.points)
         {
-            if (HasFlower(point, field.itemType))
-                rows.Add(MathF.Round(point.Position.Z / RowSpacing) * RowSpacing);
+            if (!HasFlower(point, field.itemType))
+                continue;
+            rows.Add(MathF.Round(point.Position.Z / RowSpacing) * RowSpacing);
+            stragglers.Add(point.Position);
         }
 
         if (rows.Count == 0)
             return;
+        // The field grows again only once every flower is cut: the last few are driven through one by one,
+        // each from inside the field outward, so the run-up has room and the run ends on open ground.
+        if (stragglers.Count <= Stragglers)
+        {
+            // Along the rows one time, across them the next, so a flower the blade missed one way is met the other.
+            acrossStragglers = !acrossStragglers;
+            mowingStragglers = true;
+            var min = new Vector3(minX - RowOverrun, 0f, minZ - FieldEdgeMargin);
+            var max = new Vector3(maxX + RowOverrun, 0f, maxZ + FieldEdgeMargin);
+            foreach (var flower in stragglers)
+            {
+                var runX = flower.X - minX > maxX - flower.X ? Vector3.UnitX : -Vector3.UnitX;
+                var runZ = flower.Z - minZ > maxZ - flower.Z ? Vector3.UnitZ : -Vector3.UnitZ;
+                var along = acrossStragglers ? runZ : runX;
+                mowRoute.Add(Vector3.Clamp(flower - (along * StragglerRunUp), min, max));
+                mowRoute.Add(Vector3.Clamp(flower + (along * RowOverrun), min, max));
+            }
+
+            return;
+        }
+
         rows.Sort();
         var leftFirst = Math.Abs(from.X - minX) < Math.Abs(from.X - maxX);
         var last = float.NaN;
@@ -251,6 +304,8 @@ public sealed class AutoplayBot
             leftFirst = !leftFirst;
         }
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static bool HasFlower(Transform point, ItemType kind)
     {
@@ -278,13 +333,25 @@ public sealed class AutoplayBot
         {
             if (stack.ItemTypeCount(kind) == 0)
                 continue;
-            if (LeastStocked(map, kind) is { } stand && stand.Area is { } area)
+            var stand = LeastStocked(map, kind);
+            var machine = MachineFor(map, kind);
+            // A product stand running low comes first, unless the flower stand is as good as empty.
+            var feedFirst = machine is not null && ProductShort(map, machine) && (stand is null || stand.ItemCount >= LowStock);
+            if (!feedFirst && stand?.Area is { } area)
                 return new Goal($"deliver {kind}", area.Transform.Position, AreaReach, Job.Deliver, stand, kind);
-            if (MachineFor(map, kind) is { } machine && Feed(machine) is { } feed)
+            if (machine is not null && Feed(machine) is { } feed)
                 return new Goal($"feed {kind} to {machine.GameObject.Name}", feed, AreaReach, Job.Deliver, machine, kind);
         }
 
         return null;
+    }
+
+    // A full back of flowers nobody takes now goes in the trash can, so the bot can carry what is wanted.
+    private Goal? Trash(PlayerGardenerStack? stack)
+    {
+        if (stack is null || !stack.IsFull || world.FindWithTag("Trashcan") is not { } trashcan)
+            return null;
+        return new Goal("empty the stack into the trash", trashcan.Transform.Position, TrashReach, Job.Trash, stack);
     }
 
     // Cash on the pile, or a customer waiting with nobody at the desk.
@@ -333,12 +400,24 @@ public sealed class AutoplayBot
         var coins = Coins;
         if (world.Time.Time < panelsAgainAt)
             return null;
-        var capacity = Upgrade.GetUpgrade(Category.Player, UpgradeItemType.Capacity);
-        var prices = ShopDesign.UpgradePrices;
-        if (map.GardenFlowers.Length > 0 && capacity < PlayerCapacityLevels && coins >= prices[capacity] && world.FindWithTag("Area/UpgraderAI") is { } area)
-            return new Goal("upgrade the player's capacity", area.Transform.Position, AreaReach);
+        if (map.GardenFlowers.Length > 0 && NextPlayerUpgrade(coins) is { } kind && world.FindWithTag("Area/UpgraderAI") is { } area)
+            return new Goal($"upgrade the player's {kind}", area.Transform.Position, AreaReach);
         if (map.BouquetStands.Count > 0 && FirstRedStand(map) is { CurrentUpgrade: 0, upgradeArea: { } ring } stand && ring.ActiveInHierarchy && coins >= stand.CurrentUpgradePrice)
             return new Goal($"level up {stand.GameObject.Name}", ring.Transform.Position, AreaReach, Job.Level, stand);
+        return null;
+    }
+
+    // The player upgrade the bot buys next with these coins: capacity first, then collecting speed, a few levels each.
+    private static UpgradeItemType? NextPlayerUpgrade(int coins)
+    {
+        var prices = ShopDesign.UpgradePrices;
+        foreach (var kind in PlayerUpgrades)
+        {
+            var level = Upgrade.GetUpgrade(Category.Player, kind);
+            if (level < PlayerUpgradeLevels)
+                return coins >= prices[level] ? kind : null;
+        }
+
         return null;
     }
 
@@ -455,8 +534,7 @@ public sealed class AutoplayBot
         {
             foreach (var row in world.FindObjectsOfType<UpgradeItem>())
             {
-                if (row.Category == Category.Player && row.Data?.UpgradeItemType == UpgradeItemType.Capacity && row.CurrentUpgrade < PlayerCapacityLevels
-                    && Coins >= row.Price && row.button is { Interactable: true } button)
+                if (row.Category == Category.Player && row.Data?.UpgradeItemType == NextPlayerUpgrade(Coins) && row.button is { Interactable: true } button)
                 {
                     Click(input, button);
                     return true;
@@ -534,6 +612,16 @@ public sealed class AutoplayBot
             && machine.ProduceAutostack is not { Count: > 2 };
     }
 
+    // True when a machine's product stand has room and too little is on its way: on the stand, on the machine's pile or in the making.
+    private static bool ProductShort(Map map, Machine machine)
+    {
+        var product = machine is BouquetMachine ? ItemType.Bouquet : ItemType.Perfume;
+        if (LeastStocked(map, product) is not { } stand)
+            return false;
+        var coming = stand.ItemCount + (machine.ProduceAutostack?.Count ?? 0) + (machine.Items / Math.Max(1, machine.neededItems));
+        return coming < LowStock;
+    }
+
     private static Machine? MachineFor(Map map, ItemType flower)
     {
         foreach (var machine in Machines(map))
@@ -588,7 +676,7 @@ public sealed class AutoplayBot
             }
         }
 
-        return boxes >= machine.minFlowerBoxRed && full >= boxes;
+        return full >= FullBoxesToTakeIn || (boxes >= machine.minFlowerBoxRed && full >= boxes);
     }
 
     /// <summary>What a goal is for, which says how long to stay once there.</summary>
@@ -605,7 +693,8 @@ public sealed class AutoplayBot
         Dismount,
         Mow,
         Level,
+        Trash,
     }
 
-    private readonly record struct Goal(string? Name, Vector3 Target, float Reach, Job Job = Job.Walk, Component? Subject = null, ItemType Kind = ItemType.None);
+    private readonly record struct Goal(string? Name, Vector3 Target, float Reach, Job Job = Job.Walk, Component? Subject = null, ItemType Kind = ItemType.None, float Pace = 1f);
 }

@@ -187,7 +187,7 @@ public static class ShopDesign
     public static readonly SpotPlan RedBedSpot = new("Red Bed", "ba71a93d-6307-4dda-bef2-8c3414a0b8a8", 20, RedBed);
 
     /// <summary>The blue field with its own box stand.</summary>
-    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 40, BlueBoxStand);
+    public static readonly SpotPlan BlueFieldSpot = new("Blue Field", "f0da133c-ecd1-432d-b4a4-29ac3993aa46", 35, BlueBoxStand);
 
     /// <summary>The blue flower stand.</summary>
     public static readonly SpotPlan BlueStandSpot = new("Blue Stand", "4a94d710-c444-47ce-8b2e-af78550b93e8", 30, BlueStand);
@@ -242,6 +242,12 @@ public static class ShopDesign
     /// <summary>Buy the spot after the red stand.</summary>
     public const int TaskBuyNextSpot = 10;
 
+    /// <summary>Buy the blue field.</summary>
+    public const int TaskBuyBlueField = 11;
+
+    /// <summary>Buy something in the upgrade panel, whose area shows itself with the blue field's box stand.</summary>
+    public const int TaskUpgrade = 12;
+
     /// <summary>The line shown at the top of the screen while a task is current, or null for none.</summary>
     public static string? TaskHint(int task) => task switch
     {
@@ -255,6 +261,8 @@ public static class ShopDesign
         TaskServe => "Serve the customer at the green desk",
         TaskCollect => "Collect the cash by the desk",
         TaskBuyNextSpot => "Buy the next spot to grow your shop",
+        TaskBuyBlueField => "Buy the blue field to grow blue flowers",
+        TaskUpgrade => "Step on the UPGRADES ring to carry more",
         _ => null,
     };
 }

@@ -74,6 +74,7 @@ public static class ShopLayout
         });
         world.Instantiate(TrashcanLooks.Trashcan, ShopDesign.Trashcan, Quaternion.Identity, shop.Transform);
         world.Instantiate(UpgradePanelLooks.Area, ShopDesign.UpgradeArea, Quaternion.Identity, shop.Transform);
+        UpgradeTask.Place(shop, ShopDesign.UpgradeArea, ShopDesign.TaskUpgrade);
         RecruiterArea(shop);
         foreach (var (guid, position) in ShopDesign.LooseCash)
             Adopt(shop, CashLooks.Collectable(world, guid, position).GameObject);
@@ -123,7 +124,7 @@ public static class ShopLayout
         [
             (ShopDesign.RedStandSpot, WithFillTask(StationLooks.RedStand, ShopDesign.TaskFillRedStand), SmallSpot, ShopDesign.TaskBuyRedStand),
             (ShopDesign.RedBedSpot, Bed("Red Flower Bed", ItemType.FlowerRed), SmallSpot, ShopDesign.TaskBuyNextSpot),
-            (ShopDesign.BlueFieldSpot, BlueField, LargeSpot, 0),
+            (ShopDesign.BlueFieldSpot, BlueField, LargeSpot, ShopDesign.TaskBuyBlueField),
             (ShopDesign.BlueStandSpot, StationLooks.BlueStand, SmallSpot, 0),
             (ShopDesign.BlueBedSpot, Bed("Blue Flower Bed", ItemType.FlowerBlue), SmallSpot, 0),
             (ShopDesign.BouquetStandSpot, StationLooks.BouquetStand, SmallSpot, 0),

@@ -126,6 +126,66 @@ public sealed partial class ShopLevelTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void After_the_red_bed_the_tutorial_teaches_the_blue_field_then_the_upgrade_panel_and_ends()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(2);
+        for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskBuyNextSpot; task++)
+            Tolvane.PreferencesX.SetBool(Tolvane.PreferenceKeys.TutorialTask(task), true);
+        Tolvane.PreferencesX.SetBool("spot-bought-" + ShopDesign.RedStandSpot.Guid, true);
+        Tolvane.PreferencesX.SetBool("spot-bought-" + ShopDesign.RedBedSpot.Guid, true);
+        Tolvane.GameData.Instance!.Data.Coins = 100;
+        game.Step(1);
+
+        game = game.Relaunch();
+        game.Input.SetScreen(1280, 720);
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+        game.Headless.Click(game.World.Find("Start button")!.GetComponent<UIRect>()!);
+        game.Step(2);
+        var tutorial = GameTutorial.Instance!;
+        var hint = game.World.FindFirstObjectOfType<TaskHint>()!;
+        var player = PlayerCtrl.Instance!.Transform;
+        var upgradeArea = game.World.FindFirstObjectOfType<UpgradeArea>(includeInactive: true)!;
+
+        // The blue field's spot, pointed at, with its own line; the upgrade ring is not there yet.
+        var field = Assert.Single(Map.Instance!.Spots);
+        Assert.Equal(ShopDesign.TaskBuyBlueField, tutorial.CurrentTask!.Number);
+        Assert.Same(field.Transform, tutorial.CurrentTask.Transform.Parent);
+        Assert.Same(tutorial.CurrentTask, GameTutorialArrow.Instance!.targetTask);
+        Assert.NotNull(hint.Line);
+        Assert.Equal(ShopDesign.TaskHint(ShopDesign.TaskBuyBlueField), hint.Line);
+        Assert.False(upgradeArea.GameObject.ActiveInHierarchy);
+
+        player.Position = field.Transform.Position;
+        // One coin a tenth of a second, at most one a frame.
+        game.Seconds(1f + (ShopDesign.BlueFieldSpot.Price * 0.15f));
+
+        // Its box stand makes the third stand: the upgrade ring shows itself and is the next task.
+        Assert.DoesNotContain(Map.Instance.Spots, s => s.GUID == ShopDesign.BlueFieldSpot.Guid);
+        Assert.True(upgradeArea.GameObject.ActiveInHierarchy);
+        Assert.Equal(ShopDesign.TaskUpgrade, tutorial.CurrentTask!.Number);
+        Assert.Equal(ShopDesign.UpgradeArea.X, tutorial.CurrentTask.Transform.Position.X, 3);
+        Assert.Equal(ShopDesign.UpgradeArea.Z, tutorial.CurrentTask.Transform.Position.Z, 3);
+        Assert.Same(tutorial.CurrentTask, GameTutorialArrow.Instance.targetTask);
+        Assert.NotEqual(ShopDesign.TaskHint(ShopDesign.TaskBuyBlueField), ShopDesign.TaskHint(ShopDesign.TaskUpgrade));
+        Assert.Equal(ShopDesign.TaskHint(ShopDesign.TaskUpgrade), hint.Line);
+
+        player.Position = ShopDesign.UpgradeArea;
+        game.Seconds(1f);
+        Assert.True(Upgrade.Instance!.IsOpen);
+        var capacity = game.World.FindObjectsOfType<UpgradeItem>().First(r => r is { Category: Category.Player, Data.UpgradeItemType: UpgradeItemType.Capacity });
+        game.Headless.Click(capacity.button!.GetComponent<UIRect>()!);
+        game.Step(2);
+
+        Assert.Equal(1, Upgrade.GetUpgrade(Category.Player, UpgradeItemType.Capacity));
+        Assert.Null(tutorial.CurrentTask);
+        Assert.Null(hint.Line);
+        Assert.False(GameTutorialArrow.Instance.model!.ActiveSelf);
+        Assert.Empty(game.Errors);
+    }
+
     [GeneratedRegex("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$")]
     private static partial Regex GuidPattern();
 }
