@@ -55,10 +55,12 @@ public static class ShopLevel
     private static ExtendedCameraFollow MainCamera(World world, ShopHud.Parts hud, Transform player)
     {
         var rig = world.CreateObject("Main Camera");
-        rig.Tag = Camera.MainCameraTag;
         var rotation = Rotation.Euler(ShopDesign.CameraPitch, ShopDesign.CameraYaw, 0f);
         rig.Transform.SetPositionAndRotation(ShopDesign.PlayerStart - Vector3.Transform(Vector3.UnitZ, rotation) * ShopDesign.CameraDistance, rotation);
-        var cam = rig.AddComponent<Camera>(c =>
+        // The rig follows the player; the lens under it is what a purchase shakes.
+        var lens = rig.CreateChild("Lens");
+        lens.Tag = Camera.MainCameraTag;
+        var cam = lens.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
             c.OrthographicSize = ShopDesign.WalkCameraSize;
@@ -79,6 +81,7 @@ public static class ShopLevel
             f.follow = follow;
             f.canvas = hud.Canvas;
         });
+        rig.AddComponent<Shaker>(s => s.cam = lens.Transform);
         return follow;
     }
 

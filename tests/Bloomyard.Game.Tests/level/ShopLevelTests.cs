@@ -186,6 +186,44 @@ public sealed partial class ShopLevelTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void Clippings_fly_while_the_cutter_is_driven_and_a_purchase_shakes_the_view_without_moving_the_follow()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+        game.Headless.Click(game.World.Find("Start button")!.GetComponent<UIRect>()!);
+        game.Step(2);
+        var player = PlayerCtrl.Instance!;
+        var clippings = game.World.FindFirstObjectOfType<GardenKnifeMachine>(includeInactive: true)!.cutParticleSystems[0];
+
+        player.UseMachine(true);
+        game.Step(30);
+        Assert.True(clippings.IsEmitting);
+        Assert.True(clippings.ParticleCount > 0);
+        // Parked in the exit ring, the machine and its clippings are put away.
+        player.Transform.Position = MachineAreaExit.Instance!.Transform.Position;
+        game.Seconds(1f);
+        Assert.False(player.IsDriving);
+        Assert.False(clippings.IsEmitting);
+
+        // The lens under the follow rig shakes while a spot is paid off, and rests again after.
+        var lens = Camera.Main!.Transform;
+        Assert.NotSame(ExtendedCameraFollow.Instance!.Transform, lens);
+        var spot = Map.Instance!.Spots[0];
+        player.Transform.Position = spot.Transform.Position;
+        var shook = false;
+        for (var i = 0; i < 240 && Map.Instance.Spots.Contains(spot); i++)
+        {
+            game.Step();
+            shook |= lens.LocalPosition != Vector3.Zero;
+        }
+
+        Assert.True(shook);
+        game.Seconds(1f);
+        Assert.Equal(Vector3.Zero, lens.LocalPosition);
+        Assert.Empty(game.Errors);
+    }
+
     [GeneratedRegex("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$")]
     private static partial Regex GuidPattern();
 }
