@@ -66,6 +66,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Averaged frame figures, as the overlay shows them.</summary>
     public FrameTimings Timings { get; } = new();
 
+    /// <summary>Frames at the start of a run left out of the frame-rate line logged on quit.</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>Milliseconds the last frame's world step took, drawing excluded (0 while paused).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     /// <summary>The window's width in pixels.</summary>
     public static int Width => Raylib.GetScreenWidth();
 
@@ -158,12 +164,38 @@ public sealed class GameWindow : IDisposable
     {
         var shown = world ?? throw new InvalidOperationException("Show a world before running the window.");
         using var stop = new StopSignals();
-        for (long count = 0; frames is null || count < frames; count++)
+        var clock = Stopwatch.StartNew();
+        var allocatedBefore = GC.GetTotalAllocatedBytes();
+        double drawing = 0.0, stepping = 0.0;
+        long count = 0, measured = 0;
+        while (frames is null || count < frames)
         {
             if (screenshotPath is not null && frames is not null && count == frames - 1)
                 RequestScreenshot(screenshotPath);
-            if (!RunFrame() || stop.Requested)
+            var goOn = RunFrame();
+            count++;
+            if (count == WarmUpFrames)
+            {
+                // The figures below are of play, not of building the level and filling the caches.
+                clock.Restart();
+                allocatedBefore = GC.GetTotalAllocatedBytes();
+            }
+            else if (count > WarmUpFrames)
+            {
+                measured++;
+                drawing += Stats.RenderMilliseconds;
+                stepping += LastStepMilliseconds;
+            }
+
+            if (!goOn || stop.Requested)
                 break;
+        }
+
+        if (measured > 0)
+        {
+            var seconds = clock.Elapsed.TotalSeconds;
+            var allocated = (GC.GetTotalAllocatedBytes() - allocatedBefore) / measured;
+            log.Info($"Drew {measured} frames after the first {WarmUpFrames} in {seconds:0.00} s ({measured / seconds:0} frames per second; a frame on average: {stepping / measured:0.00} ms of game step, {drawing / measured:0.00} ms of drawing, {allocated} bytes allocated).");
         }
 
         shown.Quit();
@@ -223,7 +255,8 @@ public sealed class GameWindow : IDisposable
 
         Raylib.PollInputEvents();
         rawInput.TakeKeyPresses();
-        Timings.Add(delta, pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds, Stats.RenderMilliseconds);
+        LastStepMilliseconds = pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds;
+        Timings.Add(delta, LastStepMilliseconds, Stats.RenderMilliseconds);
         return !quitChosen && !Raylib.WindowShouldClose() && !shown.QuitRequested;
     }
 
@@ -363,7 +396,8 @@ public sealed class GameWindow : IDisposable
         else
         {
             scene.Draw(renderSystem, camera, width, height, world!.Time.FrameCount, batch, Stats);
-            labels.Draw(renderSystem, camera, width, height);
+            var banner = ads?.Banner is { IsOnScreen: true } shownBanner ? AdPainter.BannerRect(shownBanner.Position, width, height) : (Rectangle?)null;
+            labels.Draw(renderSystem, camera, width, height, banner);
         }
 
         adPainter.DrawBanner(ads?.Banner, width, height);

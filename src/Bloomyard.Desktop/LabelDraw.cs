@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bloomyard.Engine.Rendering;
+using Raylib_cs;
 
 namespace Bloomyard.Desktop;
 
@@ -14,4 +15,13 @@ public struct LabelDraw
 
     /// <summary>Its text height in pixels.</summary>
     public float PixelSize;
+
+    /// <summary>The size its text measures at that height, in pixels.</summary>
+    public Vector2 TextSize;
+
+    /// <summary>Its panel (or bare text's box) on the screen, where it is finally drawn.</summary>
+    public Rectangle Panel;
+
+    /// <summary>Pixels it is moved down (up when negative) to keep clear of the ad banner.</summary>
+    public float Lift;
 }

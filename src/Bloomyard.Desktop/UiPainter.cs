@@ -38,6 +38,10 @@ public sealed class UiPainter(TextPainter text, SpritePainter sprites)
         if (!rect.IsActiveAndEnabled)
             return;
         var area = item.Area;
+        // A panel scaled to nothing (closed, or at the start of its opening pop) draws nothing: raylib
+        // would still put a dot of its texts and icons in the middle of the screen.
+        if (item.PixelScale.X <= 0f || item.PixelScale.Y <= 0f)
+            return;
         var bounds = new Rectangle(area.X, area.Y, area.Width, area.Height);
         var control = rect.Control is { IsActiveAndEnabled: true } c ? c : null;
         var tint = control is Button button ? button.CurrentColor : EngineColor.White;

@@ -245,11 +245,11 @@ public class WindowTests
         return world;
     }
 
-    // Sparks and the trail live a second, so their counts settle only after a second of game time:
-    // fast frames can take 240 frames to get barely half-way there.
+    // Particles and trails reach their steady counts first: a frame count alone is not enough, as
+    // a fast machine runs 240 frames in less game time than a spark lives.
     private static void WarmUp(GameWindow window, World world)
     {
-        for (var i = 0; i < 240 || world.Time.TimeAsDouble < 1.5; i++)
+        for (var i = 0; i < 240 || world.Time.Time < 2f; i++)
             window.RunFrame();
     }
 

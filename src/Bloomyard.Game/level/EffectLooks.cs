@@ -14,7 +14,8 @@ public static class EffectLooks
     /// <summary>Seconds a purchase burst lives; its confetti is gone well before.</summary>
     public const float BurstLifetime = 2f;
 
-    private static readonly Material Track = new("Wheel track", Color.FromHex("#3f6b2e"));
+    // Pressed soil: a shade darker than the field, so tracks read as marks in the ground rather than things lying on it.
+    private static readonly Material Track = new("Wheel track", Color.FromHex("#5e3f2a"));
 
     /// <summary>A burst of gold and pink confetti that plays once where it is made, then removes itself.</summary>
     public static readonly Template PurchaseBurst = new("Purchase Burst", root =>
@@ -66,7 +67,7 @@ public static class EffectLooks
             t.minVertixDistance = 0.25f;
             // Above the field's soil rows, so the track is never hidden in them.
             t.offsetY = 0.008f;
-            t.alphaCurve = AnimationCurve.Linear(0f, 0f, 1f, 0.8f);
+            t.alphaCurve = AnimationCurve.Linear(0f, 0f, 1f, 0.45f);
         });
 
     // A tween stops one step short of its curve's end, so each curve ends on a flat stretch longer

@@ -30,8 +30,8 @@ public static class GardenDesign
     /// <summary>Mass of a cut fragment; at 1 even the weakest, flattest throw of 100 to 400 lifts it off the soil.</summary>
     public const float FragmentMass = 1f;
 
-    /// <summary>Drag of a cut fragment in the air.</summary>
-    public const float FragmentDrag = 1.5f;
+    /// <summary>Drag of a cut fragment in the air: strong enough that even the hardest throw lands within two units, in the field and not on the shop floor.</summary>
+    public const float FragmentDrag = 4f;
 
     /// <summary>The blade across the front of the cutting machine (width, height, depth).</summary>
     public static readonly Vector3 KnifeSize = new(1.3f, 0.5f, 0.35f);

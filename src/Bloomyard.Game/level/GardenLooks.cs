@@ -161,7 +161,8 @@ public static class GardenLooks
             p.ShapeRadius = 0.5f;
             p.MaxParticles = 64;
         });
-        root.AddComponent<GardenKnifeMachine>(m => m.cutParticleSystems = [effect]);
+        var knifeMachine = root.AddComponent<GardenKnifeMachine>(m => m.cutParticleSystems = [effect]);
+        root.AddComponent<CutterClippings>(c => c.machine = knifeMachine);
         EffectLooks.GroundTrack(root, "Left Track", new Vector3(-0.48f, 0f, -0.35f));
         EffectLooks.GroundTrack(root, "Right Track", new Vector3(0.48f, 0f, -0.35f));
     });

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Scene;
 
-/// <summary>Drives the showcase's cutting machine across the field in lanes, back and forth, with its effects on.</summary>
+/// <summary>Drives the showcase's cutting machine across the field in lanes, back and forth; its clippings fly on their own.</summary>
 public class GardenShowcaseDriver : Component
 {
     /// <summary>Distance driven per frame: 4 units per second at 60 frames.</summary>
@@ -12,9 +12,6 @@ public class GardenShowcaseDriver : Component
     public Vector3 field;
 
     private float travelled;
-
-    /// <inheritdoc />
-    protected override void OnBegin() => GetComponent<GardenKnifeMachine>()?.Play();
 
     /// <inheritdoc />
     protected override void OnFrame()

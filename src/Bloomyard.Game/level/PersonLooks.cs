@@ -42,8 +42,8 @@ public static class PersonLooks
     /// <summary>A hired gardener, in work clothes with a straw hat.</summary>
     public static PersonLook Gardener { get; } = new("Gardener", shirt: "#8d6e3f", trousers: "#556b2f", hair: "#a0522d", hat: "#e8c872");
 
-    /// <summary>A VIP customer, in purple with a golden crown.</summary>
-    public static PersonLook Vip { get; } = new("VIP customer", shirt: "#8e44ad", trousers: "#2d2d3a", hair: "#d9a441", isVip: true);
+    /// <summary>A VIP customer, in purple with a golden crown on dark hair, so the crown stands out from above.</summary>
+    public static PersonLook Vip { get; } = new("VIP customer", shirt: "#8e44ad", trousers: "#2d2d3a", hair: "#2b1d14", isVip: true);
 
     /// <summary>The looks ordinary customers take turns wearing, none of them an assistant's or the player's colour.</summary>
     public static IReadOnlyList<PersonLook> Customers { get; } =
@@ -82,9 +82,13 @@ public static class PersonLooks
 
         if (look.IsVip)
         {
-            LevelShapes.Add(head, PrimitiveShape.Cylinder, new Vector3(0f, 0.31f, 0f), new Vector3(0.22f, 0.07f, 0.22f), Gold);
-            for (var i = -1; i <= 1; i++)
-                LevelShapes.Add(head, PrimitiveShape.Cone, new Vector3(0.07f * i, 0.385f, 0f), new Vector3(0.07f, 0.09f, 0.07f), Gold);
+            // A band wider than the hair with five points round it, big enough to read at the camera's distance.
+            LevelShapes.Add(head, PrimitiveShape.Cylinder, new Vector3(0f, 0.32f, 0f), new Vector3(0.28f, 0.09f, 0.28f), Gold);
+            for (var i = 0; i < 5; i++)
+            {
+                var angle = i * MathF.PI * 2f / 5f;
+                LevelShapes.Add(head, PrimitiveShape.Cone, new Vector3(0.11f * MathF.Sin(angle), 0.42f, 0.11f * MathF.Cos(angle)), new Vector3(0.08f, 0.12f, 0.08f), Gold);
+            }
         }
 
         var leftArm = Arm(torso, "Left arm", -0.23f, look);

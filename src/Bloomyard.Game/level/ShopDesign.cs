@@ -67,8 +67,21 @@ public static class ShopDesign
     /// <summary>Orthographic size while driving the cutting machine.</summary>
     public const float DriveCameraSize = 8f;
 
-    /// <summary>World units across the screen a tall window still shows, so the shop's width stays in view.</summary>
-    public const float MinimumViewWidth = 15f;
+    /// <summary>
+    /// World units across the screen a tall window still shows: the shop floor as the turned camera
+    /// sees it from corner to corner, walls and a little grass included, so its whole width stays in view.
+    /// </summary>
+    public static float MinimumViewWidth => ShopWidthOnScreen + 1f;
+
+    /// <summary>How wide the shop floor shows across the screen under the camera's heading.</summary>
+    public static float ShopWidthOnScreen
+    {
+        get
+        {
+            var yaw = CameraYaw * MathF.PI / 180f;
+            return (ShopSize.X * MathF.Abs(MathF.Cos(yaw))) + (ShopSize.Y * MathF.Abs(MathF.Sin(yaw)));
+        }
+    }
 
     // ---- Layout: shop floor ----
 

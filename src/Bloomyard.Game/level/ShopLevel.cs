@@ -55,10 +55,12 @@ public static class ShopLevel
     private static ExtendedCameraFollow MainCamera(World world, ShopHud.Parts hud, Transform player)
     {
         var rig = world.CreateObject("Main Camera");
-        rig.Tag = Camera.MainCameraTag;
         var rotation = Rotation.Euler(ShopDesign.CameraPitch, ShopDesign.CameraYaw, 0f);
         rig.Transform.SetPositionAndRotation(ShopDesign.PlayerStart - Vector3.Transform(Vector3.UnitZ, rotation) * ShopDesign.CameraDistance, rotation);
-        var cam = rig.AddComponent<Camera>(c =>
+        // The rig follows the player; the lens under it is what a purchase shakes.
+        var lens = rig.CreateChild("Lens");
+        lens.Tag = Camera.MainCameraTag;
+        var cam = lens.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
             c.OrthographicSize = ShopDesign.WalkCameraSize;
@@ -79,6 +81,7 @@ public static class ShopLevel
             f.follow = follow;
             f.canvas = hud.Canvas;
         });
+        rig.AddComponent<Shaker>(s => s.cam = lens.Transform);
         return follow;
     }
 
@@ -87,8 +90,9 @@ public static class ShopLevel
     {
         var holder = player.CreateChild("Tutorial arrow", new Vector3(0f, 0.06f, 0f));
         var model = holder.CreateChild("Arrow");
-        LevelShapes.Add(model, PrimitiveShape.Cube, new Vector3(0f, 0f, 0.75f), new Vector3(0.12f, 0.03f, 0.4f), MarkerMaterial);
-        LevelShapes.Add(model, PrimitiveShape.Cone, new Vector3(0f, 0f, 1.05f), new Vector3(0.34f, 0.3f, 0.1f), MarkerMaterial, rotation: Rotation.Euler(90f, 0f, 0f));
+        // Long and broad enough to read past the player's body at the camera's distance.
+        LevelShapes.Add(model, PrimitiveShape.Cube, new Vector3(0f, 0f, 0.85f), new Vector3(0.2f, 0.03f, 0.6f), MarkerMaterial);
+        LevelShapes.Add(model, PrimitiveShape.Cone, new Vector3(0f, 0f, 1.3f), new Vector3(0.55f, 0.4f, 0.1f), MarkerMaterial, rotation: Rotation.Euler(90f, 0f, 0f));
         model.SetActive(false);
         holder.AddComponent<GameTutorialArrow>(a => a.model = model);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
@@ -102,8 +103,10 @@ public static class StationLooks
 
         var upgradeArea = Area(root, "Upgrade area", "Area/Stand/Upgrade", new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
         var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), PricePill, 0.3f);
-        var level = Label(root, "Level", new Vector3(0, 1.98f, 0), LevelPill, 0.24f);
-        var count = Label(root, "Count", new Vector3(0, 1.55f, 0), PanelColor, 0.36f);
+        // Far enough apart that the two texts never cover each other, even on a tall window where the
+        // labels keep their smallest readable size while the shop shrinks.
+        var level = Label(root, "Level", new Vector3(0, 2.1f, 0), LevelPill, 0.24f);
+        var count = Label(root, "Count", new Vector3(0, 1.35f, 0), PanelColor, 0.36f);
 
         root.AddComponent<T>(s =>
         {
@@ -201,8 +204,12 @@ public static class StationLooks
             b.Size = new Vector3(size.X, 1f, size.Y);
             b.Center = new Vector3(0, 0.5f, 0);
         });
-        var priceLabel = Label(root, "Price", new Vector3(0, 0.75f, 0), PricePill, 0.42f);
-        var caption = Label(root, "Caption", new Vector3(0, 0.3f, 0), PanelColor, 0.22f);
+        // On the floor in the square's near half, the name just past its near corner: a person standing
+        // on the spot to buy it stays in sight above both instead of vanishing behind them.
+        var towardCamera = -Rotation.Rotate(Rotation.Euler(0f, ShopDesign.CameraYaw, 0f), Vector3.UnitZ);
+        var halfDiagonal = size.Length() * 0.5f;
+        var priceLabel = Label(root, "Price", towardCamera * (MathF.Min(size.X, size.Y) * 0.4f) + new Vector3(0, 0.05f, 0), PricePill, 0.42f);
+        var caption = Label(root, "Caption", towardCamera * (halfDiagonal + 0.15f) + new Vector3(0, 0.05f, 0), PanelColor, 0.22f);
         caption.Text = station.Name;
         return root.AddComponent<Spot>(s =>
         {

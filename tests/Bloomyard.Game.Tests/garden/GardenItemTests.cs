@@ -69,6 +69,30 @@ public sealed class GardenItemTests : IDisposable
     }
 
     [Fact]
+    public void Cut_blooms_land_near_their_plant_so_none_ends_up_on_the_shop_floor()
+    {
+        Knife(new Vector3(0f, 0f, -1f));
+        var plants = new List<GardenItem>();
+        for (var i = 0; i < 40; i++)
+            plants.Add(scene.World.Instantiate(GardenLooks.PlantRed, new Vector3((i % 8) * 0.5f, 0f, (i / 8) * 0.5f), Quaternion.Identity).GetComponent<GardenItem>()!);
+        scene.Step(1);
+        var starts = new Dictionary<GardenItemCut, Vector3>();
+        foreach (var plant in plants)
+            plant.Cut();
+        scene.Step(1);
+        foreach (var fragment in scene.World.FindObjectsOfType<GardenItemCut>())
+            starts[fragment] = fragment.Transform.Position;
+
+        Assert.Equal(plants.Count, starts.Count);
+        Assert.True(scene.Headless.StepUntil(() => starts.Keys.All(f => !f.Enabled), 5f));
+        foreach (var (fragment, start) in starts)
+        {
+            var flown = fragment.Transform.Position - start;
+            Assert.InRange(MathF.Sqrt((flown.X * flown.X) + (flown.Z * flown.Z)), 0f, 2f);
+        }
+    }
+
+    [Fact]
     public void A_pushed_item_turns_by_three_times_the_frame_time_each_frame_and_stops_at_its_target()
     {
         var tuft = scene.World.Instantiate(GardenLooks.GrassTuft).GetComponent<GardenItem>()!;

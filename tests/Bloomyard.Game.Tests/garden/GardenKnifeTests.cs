@@ -150,7 +150,10 @@ public sealed class GardenKnifeTests : IDisposable
     [Fact]
     public void The_cutting_effects_start_paused_and_follow_play_and_pause()
     {
-        var machine = Machine(new Vector3(0f, 0f, -4f)).GetComponent<GardenKnifeMachine>()!;
+        var cutter = Machine(new Vector3(0f, 0f, -4f));
+        // The level's own driving events stay out of this: only the machine's calls are held here.
+        cutter.GetComponent<CutterClippings>()!.Enabled = false;
+        var machine = cutter.GetComponent<GardenKnifeMachine>()!;
         scene.Step(1);
         var effect = Assert.Single(machine.cutParticleSystems);
         Assert.False(effect.IsEmitting);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
@@ -66,22 +67,38 @@ public sealed partial class ShopLevelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720, false, ShopDesign.WalkCameraSize)]
-    [InlineData(1280, 720, true, ShopDesign.DriveCameraSize)]
-    [InlineData(2560, 1080, false, ShopDesign.WalkCameraSize)]
-    [InlineData(720, 1280, false, ShopDesign.MinimumViewWidth / 2f * 1280f / 720f)]
-    [InlineData(720, 1280, true, ShopDesign.MinimumViewWidth / 2f * 1280f / 720f)]
-    public void The_camera_keeps_the_shops_width_in_view_on_tall_windows(int width, int height, bool driving, float size)
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(1920, 720, true)]
+    [InlineData(720, 1280, false)]
+    [InlineData(720, 1280, true)]
+    [InlineData(1080, 2400, true)]
+    public void The_camera_keeps_the_shops_width_in_view_on_tall_windows(int width, int height, bool driving)
     {
         game.Input.SetScreen(width, height);
         game.Headless.Load(StartScene.Scene);
         game.Step(2);
-        ExtendedCameraFollow.Instance!.SetCameraSize(driving);
+        var follow = ExtendedCameraFollow.Instance!;
+        follow.SetCameraSize(driving);
         var camera = Camera.Main!;
-        var visibleWidth = 2f * camera.OrthographicSize * width / height;
 
-        Assert.Equal(size, camera.OrthographicSize, 3);
-        Assert.True(visibleWidth >= ShopDesign.MinimumViewWidth - 1e-3f, $"only {visibleWidth} units across");
+        // Wide windows keep the designed close-up; no window ever shows less than it.
+        var designed = driving ? ShopDesign.DriveCameraSize : ShopDesign.WalkCameraSize;
+        if (width * 9 >= height * 16)
+            Assert.Equal(designed, camera.OrthographicSize, 3);
+        Assert.True(camera.OrthographicSize >= designed - 1e-3f);
+
+        // With the player in the middle of the shop, every corner of its floor is on the screen.
+        follow.target!.Position = Vector3.Zero;
+        follow.FollowTarget();
+        var half = ShopDesign.ShopSize / 2f;
+        foreach (var corner in new[] { new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0f, -half.Y), new Vector3(-half.X, 0f, half.Y), new Vector3(half.X, 0f, half.Y) })
+        {
+            var onScreen = camera.WorldToScreenPoint(corner, width, height);
+            Assert.InRange(onScreen.X, 0f, width);
+        }
+
         // A tall window lays the controls out by its width, so they still fit across it.
         Assert.Equal(width >= height ? 1f : 0f, game.World.FindFirstObjectOfType<Canvas>()!.MatchWidthOrHeight);
     }
@@ -166,6 +183,44 @@ public sealed partial class ShopLevelTests : IDisposable
         Assert.Null(tutorial.CurrentTask);
         Assert.Null(hint.Line);
         Assert.False(GameTutorialArrow.Instance.model!.ActiveSelf);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Clippings_fly_while_the_cutter_is_driven_and_a_purchase_shakes_the_view_without_moving_the_follow()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+        game.Headless.Click(game.World.Find("Start button")!.GetComponent<UIRect>()!);
+        game.Step(2);
+        var player = PlayerCtrl.Instance!;
+        var clippings = game.World.FindFirstObjectOfType<GardenKnifeMachine>(includeInactive: true)!.cutParticleSystems[0];
+
+        player.UseMachine(true);
+        game.Step(30);
+        Assert.True(clippings.IsEmitting);
+        Assert.True(clippings.ParticleCount > 0);
+        // Parked in the exit ring, the machine and its clippings are put away.
+        player.Transform.Position = MachineAreaExit.Instance!.Transform.Position;
+        game.Seconds(1f);
+        Assert.False(player.IsDriving);
+        Assert.False(clippings.IsEmitting);
+
+        // The lens under the follow rig shakes while a spot is paid off, and rests again after.
+        var lens = Camera.Main!.Transform;
+        Assert.NotSame(ExtendedCameraFollow.Instance!.Transform, lens);
+        var spot = Map.Instance!.Spots[0];
+        player.Transform.Position = spot.Transform.Position;
+        var shook = false;
+        for (var i = 0; i < 240 && Map.Instance.Spots.Contains(spot); i++)
+        {
+            game.Step();
+            shook |= lens.LocalPosition != Vector3.Zero;
+        }
+
+        Assert.True(shook);
+        game.Seconds(1f);
+        Assert.Equal(Vector3.Zero, lens.LocalPosition);
         Assert.Empty(game.Errors);
     }
 

@@ -1,0 +1,34 @@
+using Bloomyard.Desktop;
+using Bloomyard.Engine.Services;
+using Raylib_cs;
+
+namespace Bloomyard.Desktop.Tests;
+
+public sealed class LabelPainterTests
+{
+    [Theory]
+    // A price label sinking into the bottom banner rises to sit on it.
+    [InlineData(600f, 690f, BannerPosition.BottomCenter, 684f)]
+    [InlineData(500f, 660f, BannerPosition.BottomCenter, 684f)]
+    // Beside the banner, or just above it, nothing moves.
+    [InlineData(100f, 700f, BannerPosition.BottomCenter, null)]
+    [InlineData(600f, 640f, BannerPosition.BottomCenter, null)]
+    // A banner at the top pushes labels down below it.
+    [InlineData(600f, 10f, BannerPosition.TopCenter, null)]
+    public void A_label_under_the_banner_moves_clear_of_it_and_stays_near_its_place(float x, float y, BannerPosition position, float? bottomAfter)
+    {
+        const int width = 1280, height = 720;
+        var banner = AdPainter.BannerRect(position, width, height);
+        var label = new Rectangle(x, y, 120f, 30f);
+
+        var moved = label with { Y = label.Y + LabelPainter.ClearanceFrom(label, banner, height) };
+
+        Assert.False(moved.Y < banner.Y + banner.Height && banner.Y < moved.Y + moved.Height && moved.X < banner.X + banner.Width && banner.X < moved.X + moved.Width);
+        if (position == BannerPosition.TopCenter)
+            Assert.Equal(banner.Y + banner.Height, moved.Y, 3);
+        else if (bottomAfter is { } bottom)
+            Assert.Equal(bottom, moved.Y + moved.Height, 3);
+        else
+            Assert.Equal(label.Y, moved.Y);
+    }
+}
