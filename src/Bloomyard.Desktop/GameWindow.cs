@@ -160,10 +160,9 @@ public sealed class GameWindow : IDisposable
     /// Runs frames until the player quits, a stop signal comes or the given number has run, then runs the
     /// quit step. False when the screenshot asked for could not be saved.
     /// </summary>
-    public bool Run(long? frames, string? screenshotPath)
+    public bool Run(long? frames, string? screenshotPath, StopSignals stop)
     {
         var shown = world ?? throw new InvalidOperationException("Show a world before running the window.");
-        using var stop = new StopSignals();
         var clock = Stopwatch.StartNew();
         var allocatedBefore = GC.GetTotalAllocatedBytes();
         double drawing = 0.0, stepping = 0.0;

@@ -17,9 +17,8 @@ public static class HeadlessRunner
     /// Steps the world for a number of frames (or until it quits, Ctrl+C or SIGTERM), then quits it;
     /// beforeStep, when given, runs before every frame (the autoplay bot writes that frame's input there).
     /// </summary>
-    public static void Run(World world, long? frames, Log log, Action? beforeStep = null)
+    public static void Run(World world, long? frames, Log log, StopSignals stop, Action? beforeStep = null)
     {
-        using var stop = new StopSignals();
         var clock = Stopwatch.StartNew();
         long count = 0;
         while (!stop.Requested && !world.QuitRequested && (frames is null || count < frames))

@@ -63,10 +63,13 @@ internal static class Program
 
     private static int Run(DesktopOptions options, Log log, string? dataDirectory)
     {
+        // Listening from the start, so a stop asked for while the window opens or the shop is built
+        // still ends the run through its quit step.
+        using var stop = new StopSignals();
         if (options.Headless)
         {
             var world = CreateWorld(options, log, dataDirectory);
-            HeadlessRunner.Run(world, options.Frames, log, options.Autoplay ? new AutoplayBot(world).Feed : null);
+            HeadlessRunner.Run(world, options.Frames, log, stop, options.Autoplay ? new AutoplayBot(world).Feed : null);
             return 0;
         }
 
@@ -81,7 +84,7 @@ internal static class Program
         window.Show(shown);
         if (options.Autoplay)
             window.BeforeStep = new AutoplayBot(shown).Feed;
-        return window.Run(options.Frames, options.ScreenshotPath) ? 0 : 1;
+        return window.Run(options.Frames, options.ScreenshotPath, stop) ? 0 : 1;
     }
 
     private static World CreateWorld(DesktopOptions options, Log log, string? dataDirectory)

@@ -171,7 +171,8 @@ public class WindowTests
             {
                 window.Show(world);
                 world.Preferences.SetInt("window-test", 7);
-                window.Run(frames: 3, screenshotPath: Path.Combine(folder, "last.png"));
+                using var stop = new StopSignals();
+                window.Run(frames: 3, screenshotPath: Path.Combine(folder, "last.png"), stop);
             }
 
             Assert.True(world.QuitRequested);
