@@ -29,10 +29,14 @@ public sealed class GpuMesh(int id, Raylib_cs.Mesh mesh)
         Instances.Detach();
     }
 
+    /// <summary>True once the mesh has been freed; nothing may draw it any more.</summary>
+    public bool IsReleased { get; private set; }
+
     /// <summary>Frees the mesh and its instance buffer on the GPU.</summary>
     public void Release()
     {
         Raylib_cs.Raylib.UnloadMesh(Mesh);
         Instances.Dispose();
+        IsReleased = true;
     }
 }

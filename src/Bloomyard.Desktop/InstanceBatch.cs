@@ -4,17 +4,18 @@ namespace Bloomyard.Desktop;
 
 /// <summary>
 /// The instances of one mesh drawn with one emission, gathered over a frame and sent in one call.
-/// The arrays only grow, so a steady scene allocates nothing.
+/// The arrays only grow, so a steady scene allocates nothing; the batch of a freed mesh is taken up
+/// again by the next new one.
 /// </summary>
 public sealed class InstanceBatch(GpuMesh mesh, Vector3 emission)
 {
     private Matrix4x4[] transforms = new Matrix4x4[16];
 
     /// <summary>The mesh every instance shows.</summary>
-    public GpuMesh Mesh { get; } = mesh;
+    public GpuMesh Mesh { get; private set; } = mesh;
 
     /// <summary>Light the instances give off.</summary>
-    public Vector3 Emission { get; } = emission;
+    public Vector3 Emission { get; private set; } = emission;
 
     /// <summary>Instances gathered this frame.</summary>
     public int Count { get; private set; }
@@ -40,4 +41,12 @@ public sealed class InstanceBatch(GpuMesh mesh, Vector3 emission)
 
     /// <summary>Forgets this frame's instances, keeping the storage.</summary>
     public void Clear() => Count = 0;
+
+    /// <summary>Empties the batch and gives its storage to another mesh and glow.</summary>
+    public void Reuse(GpuMesh newMesh, Vector3 newEmission)
+    {
+        Mesh = newMesh;
+        Emission = newEmission;
+        Count = 0;
+    }
 }

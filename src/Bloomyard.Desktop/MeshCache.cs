@@ -92,8 +92,8 @@ public sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Frees built meshes that no renderer has drawn for a while (about five seconds).</summary>
-    public void FreeUnused(long frame)
+    /// <summary>Frees built meshes that no renderer has drawn for a while (about five seconds); gives how many.</summary>
+    public int FreeUnused(long frame)
     {
         foreach (var (mesh, gpu) in built)
         {
@@ -107,7 +107,9 @@ public sealed class MeshCache : IDisposable
             built.Remove(mesh);
         }
 
+        var freed = stale.Count;
         stale.Clear();
+        return freed;
     }
 
     /// <summary>An engine mesh in raylib space; meshes without normals get smooth ones from their faces.</summary>

@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, InstanceBatch> batches = [];
     private readonly List<InstanceBatch> opaqueBatches = [];
     private readonly List<InstanceBatch> particleBatches = [];
+    private readonly Stack<InstanceBatch> spareBatches = [];
     private readonly InstanceBatch shadows;
     private readonly EffectPainter effects = new();
     private TransparentDraw[] transparent = new TransparentDraw[64];
@@ -35,6 +36,9 @@ public sealed class SceneRenderer : IDisposable
     {
         shadows = new InstanceBatch(meshes.Shadow, Vector3.Zero);
     }
+
+    /// <summary>The draw batches kept: one per mesh, glow and pass drawn lately.</summary>
+    public int BatchCount => batches.Count;
 
     /// <summary>
     /// Draws the scene seen by the camera into the current frame (between BeginDrawing and the
@@ -77,7 +81,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
-        meshes.FreeUnused(frame);
+        if (meshes.FreeUnused(frame) > 0)
+        {
+            DropFreedBatches(opaqueBatches, DrawPass.Opaque);
+            DropFreedBatches(particleBatches, DrawPass.Particles);
+        }
     }
 
     /// <inheritdoc />
@@ -245,12 +253,37 @@ public sealed class SceneRenderer : IDisposable
         var key = new BatchKey(mesh.Id, emission, pass);
         if (!batches.TryGetValue(key, out var found))
         {
-            found = new InstanceBatch(mesh, emission);
+            if (spareBatches.TryPop(out found))
+                found.Reuse(mesh, emission);
+            else
+                found = new InstanceBatch(mesh, emission);
             batches[key] = found;
             (pass == DrawPass.Opaque ? opaqueBatches : particleBatches).Add(found);
         }
 
         return found;
+    }
+
+    // Built meshes come and go (every wheel track is one), so the batches of freed ones are put aside
+    // for the next new mesh instead of piling up.
+    private void DropFreedBatches(List<InstanceBatch> list, DrawPass pass)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.Mesh.IsReleased)
+            {
+                batches.Remove(new BatchKey(b.Mesh.Id, b.Emission, pass));
+                spareBatches.Push(b);
+            }
+            else
+            {
+                list[kept++] = b;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private void DrawBatches(List<InstanceBatch> list, DrawStats stats)

@@ -95,6 +95,43 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void Built_meshes_that_come_and_go_leave_no_draw_batches_behind()
+    {
+        // Every wheel track of the cutter is a mesh of its own; the old ones are freed after a while.
+        var world = new World(3, new Log());
+        world.SetScenes(TestScene.Scene);
+        world.LoadScene(0);
+        using var window = OpenOrSkip(new Log());
+        using var renderer = new SceneRenderer();
+        using var batch = new CountingRenderBatch();
+        var stats = new DrawStats();
+        var camera = world.Rendering.MainCamera!;
+        var frame = 0L;
+        void Draw()
+        {
+            // Frames far apart: what the last one showed has gone unused long enough to be freed.
+            frame += 1000;
+            Raylib.BeginDrawing();
+            renderer.Draw(world.Rendering, camera, 1280, 720, frame, batch, stats);
+            Raylib.EndDrawing();
+        }
+
+        Draw();
+        var withoutTracks = renderer.BatchCount;
+        var track = world.CreateObject("Track").AddComponent<MeshRenderer>();
+        for (var strip = 0; strip < 30; strip++)
+        {
+            track.Mesh = new Bloomyard.Engine.Rendering.Mesh($"Strip {strip}")
+            {
+                Vertices = [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f)],
+                Triangles = [0, 1, 2, 0, 2, 3],
+            };
+            Draw();
+            Assert.Equal(withoutTracks + 1, renderer.BatchCount);
+        }
+    }
+
+    [SkippableFact]
     public void Draw_calls_count_the_flushes_raylib_makes_by_itself_when_its_batch_fills()
     {
         using var window = OpenOrSkip(new Log());
