@@ -143,7 +143,7 @@ public class Stand : Seats
     public void UpdateCapacityUI()
     {
         if (capacityText is not null)
-            capacityText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", ItemCount, MaxCapacity);
+            capacityText.Text = string.Create(CultureInfo.InvariantCulture, $"{ItemCount}/{MaxCapacity}");
     }
 
     /// <inheritdoc />

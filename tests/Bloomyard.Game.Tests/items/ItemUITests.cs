@@ -1,3 +1,4 @@
+using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.UI;
 using Tolvane.UI;
 
@@ -22,6 +23,31 @@ public sealed class ItemUITests : IDisposable
         ui.SetValues(value, target);
 
         Assert.Equal(shown, text.Value);
+    }
+
+    [Fact]
+    public void A_refresh_with_the_same_count_allocates_nothing_and_a_changed_count_still_shows()
+    {
+        // A customer's pick refreshes all its bubbles, most of them with counts that did not change.
+        var bubble = scene.Create("Needs");
+        var text = bubble.AddComponent<Text>();
+        var label = bubble.AddComponent<WorldLabel>();
+        var ui = bubble.AddComponent<ItemUI>(u => (u.text, u.label) = (text, label));
+        ui.SetValues(1, 3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            ui.SetValues(1, 3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("1/3", "1/3"), (text.Value, label.Text));
+
+        text.Value = "";
+        ui.SetValues(1, 3);
+        Assert.Equal("1/3", text.Value);
+        ui.SetValues(2, 3);
+        Assert.Equal(("2/3", "2/3"), (text.Value, label.Text));
+        ui.SetValues(2, 4);
+        Assert.Equal(("2/4", "2/4"), (text.Value, label.Text));
     }
 
     [Fact]

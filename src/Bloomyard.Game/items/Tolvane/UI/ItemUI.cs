@@ -21,12 +21,23 @@ public class ItemUI : Component
         set => GameObject.SetActive(value);
     }
 
+    // The last count written, kept so that a refresh with the same numbers builds no new text.
+    private string? shown;
+    private int shownValue;
+    private int shownTarget;
+
     /// <summary>Shows value out of targetValue.</summary>
     public void SetValues(int value, int targetValue)
     {
         if (text is null && label is null)
             return;
-        var shown = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", value, targetValue);
+        if (shown is null || value != shownValue || targetValue != shownTarget)
+        {
+            shown = string.Create(CultureInfo.InvariantCulture, $"{value}/{targetValue}");
+            shownValue = value;
+            shownTarget = targetValue;
+        }
+
         if (text is not null)
             text.Value = shown;
         if (label is not null)
