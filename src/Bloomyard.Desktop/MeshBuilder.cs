@@ -26,6 +26,15 @@ public sealed class MeshBuilder
     /// <summary>Three vertex indices per triangle.</summary>
     public IReadOnlyList<int> Indices => indices;
 
+    /// <summary>Forgets every vertex and triangle, keeping the storage for the next mesh.</summary>
+    public void Clear()
+    {
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
+    }
+
     /// <summary>Adds a white vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal) => AddVertex(position, normal, Raylib_cs.Color.White);
 

@@ -29,6 +29,9 @@ public sealed class MeshCache : IDisposable
     private readonly GpuMesh?[] tinyPrimitives = new GpuMesh?[ShapeCount];
     private readonly Dictionary<Bloomyard.Engine.Rendering.Mesh, GpuMesh> built = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bloomyard.Engine.Rendering.Mesh> stale = [];
+
+    // Every upload goes through the same builder: built meshes come often (each wheel track is one).
+    private readonly MeshBuilder converting = new();
     private int nextId;
 
     /// <summary>Uploads the shapes every scene uses.</summary>
@@ -75,7 +78,7 @@ public sealed class MeshCache : IDisposable
         {
             if (gpu.Version != mesh.Version)
             {
-                gpu.Replace(Convert(mesh).Upload());
+                gpu.Replace(Convert(mesh, converting).Upload());
                 gpu.Version = mesh.Version;
             }
         }
@@ -83,7 +86,7 @@ public sealed class MeshCache : IDisposable
         {
             if (mesh.TriangleCount == 0)
                 return null;
-            gpu = Upload(Convert(mesh));
+            gpu = Upload(Convert(mesh, converting));
             gpu.Version = mesh.Version;
             built.Add(mesh, gpu);
         }
@@ -112,14 +115,17 @@ public sealed class MeshCache : IDisposable
         return freed;
     }
 
-    /// <summary>An engine mesh in raylib space; meshes without normals get smooth ones from their faces.</summary>
-    public static MeshBuilder Convert(Bloomyard.Engine.Rendering.Mesh mesh)
+    /// <summary>
+    /// An engine mesh in raylib space, written into a builder emptied first; meshes without normals
+    /// get smooth ones from their faces.
+    /// </summary>
+    public static MeshBuilder Convert(Bloomyard.Engine.Rendering.Mesh mesh, MeshBuilder builder)
     {
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
         var normals = mesh.Normals.Length == vertices.Length ? mesh.Normals : Bloomyard.Engine.Rendering.Mesh.ComputeNormals(vertices, triangles);
         var colors = mesh.Colors;
-        var builder = new MeshBuilder();
+        builder.Clear();
         for (var i = 0; i < vertices.Length; i++)
         {
             var color = colors.Length == vertices.Length ? ColorConversion.ToRaylib(colors[i]) : Raylib_cs.Color.White;

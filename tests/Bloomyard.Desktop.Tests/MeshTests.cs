@@ -62,7 +62,9 @@ public class MeshTests
             Triangles = [0, 1, 2],
             Colors = [Color.Red, Color.Green, Color.Blue],
         };
-        var converted = MeshCache.Convert(mesh);
+        // Written into a builder that still holds a cube: one builder serves every upload.
+        var converted = MeshCache.Convert(mesh, PrimitiveMeshes.Build(PrimitiveShape.Cube));
+        Assert.Equal((3, 3), (converted.Positions.Count, converted.Indices.Count));
         var p = converted.Positions;
         var face = Vector3.Cross(p[converted.Indices[1]] - p[converted.Indices[0]], p[converted.Indices[2]] - p[converted.Indices[0]]);
         // That camera sits at raylib +Z: the counter-clockwise face must point at it.
