@@ -532,12 +532,15 @@ public sealed class AutoplayBot
 
         if (Upgrade.Instance is { IsOpen: true } upgrade)
         {
-            foreach (var row in world.FindObjectsOfType<UpgradeItem>())
+            if (NextPlayerUpgrade(Coins) is { } wanted)
             {
-                if (row.Category == Category.Player && row.Data?.UpgradeItemType == NextPlayerUpgrade(Coins) && row.button is { Interactable: true } button)
+                foreach (var row in world.FindObjectsOfType<UpgradeItem>())
                 {
-                    Click(input, button);
-                    return true;
+                    if (row.Category == Category.Player && row.Data?.UpgradeItemType == wanted && row.button is { Interactable: true } button)
+                    {
+                        Click(input, button);
+                        return true;
+                    }
                 }
             }
 
