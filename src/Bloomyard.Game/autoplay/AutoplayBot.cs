@@ -174,12 +174,10 @@ public sealed class AutoplayBot
         };
     }
 
-    private bool Arrived(PlayerCtrl player)
-    {
-        var offset = goal.Target - player.Transform.Position;
-        offset.Y = 0f;
-        return offset.Length() <= goal.Reach + 0.05f;
-    }
+    private bool Arrived(PlayerCtrl player) => Within(goal.Target, goal.Reach, player.Transform.Position);
+
+    // Near enough a point, seen from above, with a little slack over the reach.
+    private static bool Within(Vector3 target, float reach, Vector3 position) => Flat(target - position).Length() <= reach + 0.05f;
 
     private Goal Decide(PlayerCtrl player)
     {
@@ -231,7 +229,7 @@ public sealed class AutoplayBot
         }
 
         var position = player.Transform.Position;
-        if (mowStep < mowRoute.Count && Flat(mowRoute[mowStep] - position).Length() <= MowReach + 0.05f)
+        if (mowStep < mowRoute.Count && Within(mowRoute[mowStep], MowReach, position))
             mowStep++;
         if (mowStep >= mowRoute.Count)
         {
