@@ -450,7 +450,7 @@ public sealed class AutoplayBot
         {
             if (machine.ProduceAutostack is not { Count: > 0 } pile)
                 continue;
-            var product = machine is BouquetMachine ? ItemType.Bouquet : ItemType.Perfume;
+            var product = ProductOf(machine);
             if (LeastStocked(map, product) is not null)
                 return new Goal($"collect {product}", pile.Transform.Position, AreaReach, Job.Collect, pile);
         }
@@ -609,19 +609,20 @@ public sealed class AutoplayBot
     {
         if (LeastStocked(map, kind) is not null)
             return true;
-        return MachineFor(map, kind) is { } machine && LeastStocked(map, machine is BouquetMachine ? ItemType.Bouquet : ItemType.Perfume) is not null
+        return MachineFor(map, kind) is { } machine && LeastStocked(map, ProductOf(machine)) is not null
             && machine.ProduceAutostack is not { Count: > 2 };
     }
 
     // True when a machine's product stand has room and too little is on its way: on the stand, on the machine's pile or in the making.
     private static bool ProductShort(Map map, Machine machine)
     {
-        var product = machine is BouquetMachine ? ItemType.Bouquet : ItemType.Perfume;
-        if (LeastStocked(map, product) is not { } stand)
+        if (LeastStocked(map, ProductOf(machine)) is not { } stand)
             return false;
         var coming = stand.ItemCount + (machine.ProduceAutostack?.Count ?? 0) + (machine.Items / Math.Max(1, machine.neededItems));
         return coming < LowStock;
     }
+
+    private static ItemType ProductOf(Machine machine) => machine is BouquetMachine ? ItemType.Bouquet : ItemType.Perfume;
 
     private static Machine? MachineFor(Map map, ItemType flower)
     {
