@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 
 /// <summary>
 /// Every designer value of the shop level in one place: money, prices, pacing, the camera and where
@@ -71,15 +72,13 @@ public static class ShopDesign
     /// World units across the screen a tall window still shows: the shop floor as the turned camera
     /// sees it from corner to corner, walls and a little grass included, so its whole width stays in view.
     /// </summary>
-    public static float MinimumViewWidth => ShopWidthOnScreen + 1f;
-
-    /// <summary>How wide the shop floor shows across the screen under the camera's heading.</summary>
-    public static float ShopWidthOnScreen
+    public static float MinimumViewWidth
     {
         get
         {
-            var yaw = CameraYaw * MathF.PI / 180f;
-            return (ShopSize.X * MathF.Abs(MathF.Cos(yaw))) + (ShopSize.Y * MathF.Abs(MathF.Sin(yaw)));
+            // The floor's width across the screen under the camera's heading, and a unit more.
+            var yaw = CameraYaw * Mathf.Deg2Rad;
+            return (ShopSize.X * MathF.Abs(MathF.Cos(yaw))) + (ShopSize.Y * MathF.Abs(MathF.Sin(yaw))) + 1f;
         }
     }
 
