@@ -3,54 +3,46 @@ namespace Bloomyard.Bench;
 /// <summary>Runs the frame-cost and allocation measurements; name one or run them all.</summary>
 internal static class Program
 {
-    // Every bench, in the order "all" runs them.
-    private static readonly string[] All = ["physics", "navigation", "items", "effects", "shopfloor", "render", "garden", "shop", "level"];
+    // Every bench by name, in the order "all" runs them.
+    private static readonly (string Name, Action<string[]> Run)[] Benches =
+    [
+        ("physics", PhysicsBench.Run),
+        ("navigation", NavigationBench.Run),
+        ("items", ItemsBench.Run),
+        ("effects", EffectsBench.Run),
+        ("shopfloor", ShopFloorBench.Run),
+        ("render", RenderBench.Run),
+        ("garden", GardenBench.Run),
+        ("shop", ShopBench.Run),
+        ("level", ShopLevelBench.Run),
+    ];
 
     private static int Main(string[] args)
     {
         var which = args.Length > 0 ? args[0] : "all";
         var rest = args.Length > 1 ? args[1..] : [];
-        switch (which)
+        if (which == "all")
         {
-            case "physics":
-                PhysicsBench.Run(rest);
-                return 0;
-            case "render":
-                RenderBench.Run(rest);
-                return 0;
-            case "navigation":
-                NavigationBench.Run(rest);
-                return 0;
-            case "items":
-                ItemsBench.Run(rest);
-                return 0;
-            case "effects":
-                EffectsBench.Run(rest);
-                return 0;
-            case "shopfloor":
-                ShopFloorBench.Run(rest);
-                return 0;
-            case "garden":
-                GardenBench.Run(rest);
-                return 0;
-            case "shop":
-                ShopBench.Run(rest);
-                return 0;
-            case "level":
-                ShopLevelBench.Run(rest);
-                return 0;
-            case "all":
-                foreach (var name in All)
-                {
-                    if (RunAlone(name, rest) != 0)
-                        return 1;
-                }
+            foreach (var (name, _) in Benches)
+            {
+                if (RunAlone(name, rest) != 0)
+                    return 1;
+            }
 
-                return 0;
-            default:
-                Console.Error.WriteLine("usage: Bloomyard.Bench [physics|navigation|items|shopfloor|effects|render|garden|shop|level|all]");
-                return 2;
+            return 0;
         }
+
+        foreach (var (name, run) in Benches)
+        {
+            if (name == which)
+            {
+                run(rest);
+                return 0;
+            }
+        }
+
+        Console.Error.WriteLine($"usage: Bloomyard.Bench [{string.Join('|', Benches.Select(b => b.Name))}|all]");
+        return 2;
     }
 
     // Each bench of "all" runs in a process of its own, so the game's single instances and static
