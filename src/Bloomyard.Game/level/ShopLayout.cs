@@ -73,9 +73,11 @@ public static class ShopLayout
             t.collectTask = Task(desk.Cashes!.GameObject, ShopDesign.TaskCollect);
         });
         world.Instantiate(TrashcanLooks.Trashcan, ShopDesign.Trashcan, Quaternion.Identity, shop.Transform);
-        world.Instantiate(UpgradePanelLooks.Area, ShopDesign.UpgradeArea, Quaternion.Identity, shop.Transform);
+        // Shown when the tutorial leads there, so no coin goes into an upgrade before the first stands.
+        world.Instantiate(UpgradePanelLooks.Area, ShopDesign.UpgradeArea, Quaternion.Identity, shop.Transform).GetComponent<UpgradeArea>()!.fromTask = ShopDesign.TaskUpgrade;
         UpgradeTask.Place(shop, ShopDesign.UpgradeArea, ShopDesign.TaskUpgrade);
         RecruiterArea(shop);
+        shop.CreateChild("Broke Shop Cash").AddComponent<BrokeShopCash>();
         foreach (var (guid, position) in ShopDesign.LooseCash)
             Adopt(shop, CashLooks.Collectable(world, guid, position).GameObject);
 
@@ -115,6 +117,7 @@ public static class ShopLayout
             l.BackgroundColor = LabelPill;
             l.LocalOffset = new Vector3(0f, 0.5f, 0f);
         });
+        area.AddComponent<TutorialGate>(g => g.fromTask = ShopDesign.HireFromTask);
     }
 
     private static void Spots(GameObject level)

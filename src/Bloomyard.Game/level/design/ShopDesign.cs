@@ -247,21 +247,30 @@ public static class ShopDesign
     /// <summary>Buy something in the upgrade panel, whose area shows itself with the blue field's box stand.</summary>
     public const int TaskUpgrade = 12;
 
+    /// <summary>After the tutorial: stations' level rings and HIRE show from here on.</summary>
+    public const int AfterTutorial = TaskUpgrade + 1;
+
+    /// <summary>The task from which stations show their level rings.</summary>
+    public const int LevelRingsFromTask = AfterTutorial;
+
+    /// <summary>The task from which HIRE shows.</summary>
+    public const int HireFromTask = AfterTutorial;
+
     /// <summary>The line shown at the top of the screen while a task is current, or null for none.</summary>
     public static string? TaskHint(int task) => task switch
     {
         TaskMount => "Step into the yellow ring to ride the cutter",
-        TaskFillBox => "Drive over the flowers to cut them",
-        TaskDismount => "Park the cutter in the yellow ring",
-        TaskBoxToStand => "Stand by the box stand to unload the boxes",
-        TaskPick => "Step in front of the stand to pick flowers",
-        TaskBuyRedStand => "Stand on the spot to buy a red stand",
-        TaskFillRedStand => "Bring the flowers to the red stand",
-        TaskServe => "Serve the customer at the green desk",
-        TaskCollect => "Collect the cash by the desk",
-        TaskBuyNextSpot => "Buy the next spot to grow your shop",
-        TaskBuyBlueField => "Buy the blue field to grow blue flowers",
-        TaskUpgrade => "Step on the UPGRADES ring to carry more",
+        TaskFillBox => "Drive over the red flowers to cut them",
+        TaskDismount => "Park the cutter in the white ring",
+        TaskBoxToStand => "Stand on the yellow patch behind the box stand",
+        TaskPick => "Step on the pink patch to pick flowers",
+        TaskBuyRedStand => "Stand on the white dashed spot to buy a red stand",
+        TaskFillRedStand => "Bring the flowers to the yellow patch behind the red stand",
+        TaskServe => "Stand in the green ring to serve the customer",
+        TaskCollect => "Pick up the green cash beside the desk",
+        TaskBuyNextSpot => "Stand on the white dashed spot to buy the next one",
+        TaskBuyBlueField => "Stand on the white dashed spot to buy the blue field",
+        TaskUpgrade => "Step into the purple UPGRADES ring to carry more",
         _ => null,
     };
 }

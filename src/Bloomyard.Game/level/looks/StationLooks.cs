@@ -117,6 +117,7 @@ public static class StationLooks
             s.area = area;
             s.capacityText = count;
             s.upgradeArea = upgradeArea;
+            s.levelsFromTask = ShopDesign.LevelRingsFromTask;
             s.upgradePriceText = price;
             s.upgradeLvlText = level;
         });
