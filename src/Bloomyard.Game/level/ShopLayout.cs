@@ -41,8 +41,12 @@ public static class ShopLayout
     {
         var world = level.World;
         var garden = level.CreateChild("Garden");
-        var boxFull = Task(garden.CreateChild("Boxes", ShopDesign.GardenMachine + new Vector3(0f, 0f, -1.1f)), ShopDesign.TaskFillBox);
-        Adopt(garden, GardenLooks.Field(world, "Red Field", ShopDesign.RedField, ItemType.FlowerRed, boxFull).GameObject);
+        // The cutting task points at the flowers to cut, not at the machine that boxes them.
+        var flowers = garden.CreateChild("Flowers to cut", ShopDesign.RedField);
+        var boxFull = Task(flowers, ShopDesign.TaskFillBox);
+        var field = GardenLooks.Field(world, "Red Field", ShopDesign.RedField, ItemType.FlowerRed, boxFull);
+        Adopt(garden, field.GameObject);
+        flowers.AddComponent<FlowerPointer>(p => p.field = field);
         var mount = Task(garden.CreateChild("Mount", ShopDesign.DriveArea), ShopDesign.TaskMount);
         Adopt(garden, GardenLooks.DriveArea(world, ShopDesign.DriveArea, Quaternion.Identity, mount).GameObject);
         var dismount = Task(garden.CreateChild("Dismount", ShopDesign.ExitArea), ShopDesign.TaskDismount);

@@ -112,6 +112,14 @@ public class GameTutorial : Component
     /// <inheritdoc />
     protected override void OnBegin() => Refresh();
 
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        // A task's place can move (the next flower to cut): the marker stays over it.
+        if (CurrentTask is { } current)
+            Transform.Position = current.Transform.Position + offset;
+    }
+
     // Stable, allocation-free ordering: tasks with the same number keep their registration order.
     private static void SortByNumber(List<GameTutorialTask> list)
     {

@@ -51,6 +51,29 @@ public static class ShopDesign
     /// <summary>Items a gardener carries before any capacity upgrade.</summary>
     public const int GardenerCapacity = 6;
 
+    // ---- The player's controls ----
+
+    /// <summary>
+    /// Walking speed in units per second: the shop's 16 units in about 3.5 seconds, and a quick tap of
+    /// a key (about a tenth of a second) half a step, so a ring a unit wide is hit with one tap.
+    /// </summary>
+    public const float WalkingSpeed = 4.5f;
+
+    /// <summary>The cutter's speed, the same whether it cuts or not, so it never lurches.</summary>
+    public const float DrivingSpeed = 5f;
+
+    /// <summary>How quickly the cutter turns after the stick (a rate per second; the body on foot turns at 3).</summary>
+    public const float DrivingTurnRate = 10f;
+
+    /// <summary>The mover's radius while driving: the cutter's half width, so it stops at walls and machines.</summary>
+    public const float DrivingRadius = 0.5f;
+
+    /// <summary>The corners (x, z) of the ground the player may walk or drive on: the shop, the garden and the blue field, with the street in front.</summary>
+    public static readonly Vector2 PlayAreaMin = new(-9.5f, -10.5f);
+
+    /// <summary>The far corner (x, z) of the ground the player may walk or drive on.</summary>
+    public static readonly Vector2 PlayAreaMax = new(18.5f, 18.5f);
+
     // ---- Camera ----
 
     /// <summary>How steeply the camera looks down, in degrees.</summary>
@@ -143,7 +166,7 @@ public static class ShopDesign
     public static readonly Vector3 BoxStand = new(4.6f, 0f, 8.7f);
 
     /// <summary>Where the blue box stand stands, beside the blue field.</summary>
-    public static readonly Vector3 BlueBoxStand = new(9.4f, 0f, 8.2f);
+    public static readonly Vector3 BlueBoxStand = new(9.4f, 0f, 7.6f);
 
     // ---- Layout: the spots' stations ----
 

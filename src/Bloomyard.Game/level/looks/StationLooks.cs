@@ -101,7 +101,8 @@ public static class StationLooks
         if (design.Kind is ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue)
             Area(root, "Picking area", "Area/Stand/Pick", new Vector3(width * 0.5f + 0.75f, 0, 0), new Vector3(1.1f, 1f, depth), PickMark);
 
-        var upgradeArea = Area(root, "Upgrade area", "Area/Stand/Upgrade", new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
+        var ringPlace = design.RingPastPicking ? new Vector3(width * 0.5f + 2.1f, 0, 0) : new Vector3(-(width * 0.5f + 0.8f), 0, 0);
+        var upgradeArea = Area(root, "Upgrade area", "Area/Stand/Upgrade", ringPlace, new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
         var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), PricePill, 0.3f);
         // Far enough apart that the two texts never cover each other, even on a tall window where the
         // labels keep their smallest readable size while the shop shrinks.
