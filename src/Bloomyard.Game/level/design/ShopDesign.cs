@@ -54,13 +54,13 @@ public static class ShopDesign
     // ---- The player's controls ----
 
     /// <summary>
-    /// Walking speed in units per second: the shop's 16 units in about 3.5 seconds, and a quick tap of
-    /// a key (about a tenth of a second) half a step, so a ring a unit wide is hit with one tap.
+    /// Walking speed in units per second: the shop's 16 units in about 3 seconds, and a quick tap of a
+    /// key (about a tenth of a second) half a unit, so a ring a unit wide is hit with one tap.
     /// </summary>
-    public const float WalkingSpeed = 4.5f;
+    public const float WalkingSpeed = 5.5f;
 
     /// <summary>The cutter's speed, the same whether it cuts or not, so it never lurches.</summary>
-    public const float DrivingSpeed = 5f;
+    public const float DrivingSpeed = 6f;
 
     /// <summary>How quickly the cutter turns after the stick (a rate per second; the body on foot turns at 3).</summary>
     public const float DrivingTurnRate = 10f;
