@@ -22,11 +22,11 @@ public static class ShopHud
     public static Parts Build(World world)
     {
         var canvas = world.CreateObject("Canvas");
-        canvas.Tag = "Canvas";
+        canvas.Tag = GameManager.CanvasTag;
         var canvasComponent = canvas.AddComponent<Canvas>();
 
         var joystick = canvas.CreateChild("Joystick");
-        joystick.Tag = "Joystick";
+        joystick.Tag = PlayerCtrl.JoystickTag;
         joystick.AddComponent<UIRect>(r => r.Stretch());
         joystick.AddComponent<Joystick>(j => j.Radius = 110f);
 

@@ -31,7 +31,7 @@ public static class UpgradePanelLooks
     /// <summary>The floor ring the player walks into to open the panel, there once enough stands exist.</summary>
     public static Template Area { get; } = new("Upgrade Area", root =>
     {
-        root.Tag = "Area/UpgraderAI";
+        root.Tag = Upgrade.AreaTag;
         LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), AreaRing);
         root.AddComponent<BoxCollider>(b =>
         {

@@ -58,7 +58,7 @@ public static class ShopLayout
         boxStand.Transform.LocalPosition = ShopDesign.BoxStand;
         var stand = boxStand.GetComponent<FlowerBoxStand>()!;
         stand.addGameTutorialTask = Task(stand.area!, ShopDesign.TaskBoxToStand);
-        stand.pickGameTutorialTask = Task(boxStand.Transform.Find("Picking area")!.GameObject, ShopDesign.TaskPick);
+        stand.pickGameTutorialTask = Task(stand.pickArea!, ShopDesign.TaskPick);
     }
 
     private static void Shop(GameObject level)
@@ -99,7 +99,7 @@ public static class ShopLayout
     private static void RecruiterArea(GameObject shop)
     {
         var area = shop.CreateChild("Recruiter Area", ShopDesign.RecruiterArea);
-        area.Tag = "Area/RecruiterAI";
+        area.Tag = Recruiter.AreaTag;
         LevelShapes.Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), RecruiterRing);
         area.AddComponent<BoxCollider>(b =>
         {

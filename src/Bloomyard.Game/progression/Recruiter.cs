@@ -8,6 +8,9 @@ using Tolvane.UI;
 /// </summary>
 public class Recruiter : Panel
 {
+    /// <summary>The tag of the floor ring that opens the hire panel.</summary>
+    public const string AreaTag = "Area/RecruiterAI";
+
     /// <summary>
     /// Raised after any hire is saved. Static, so an assistant hears it whether the panel was created
     /// before or after the assistant began.

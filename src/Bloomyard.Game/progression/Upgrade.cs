@@ -9,6 +9,9 @@ using Tolvane;
 /// </summary>
 public class Upgrade : Tolvane.UI.Panel
 {
+    /// <summary>The tag of the floor ring that opens the upgrade panel.</summary>
+    public const string AreaTag = "Area/UpgraderAI";
+
     /// <summary>
     /// Raised after any upgrade level is written. Static, so people hear of purchases whether they
     /// began before or after the panel was created; subscribers leave the list when destroyed.

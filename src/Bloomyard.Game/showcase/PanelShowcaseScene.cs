@@ -44,7 +44,7 @@ public static class PanelShowcaseScene
         });
 
         var canvas = world.CreateObject("Canvas");
-        canvas.Tag = "Canvas";
+        canvas.Tag = GameManager.CanvasTag;
         canvas.AddComponent<Canvas>();
         var hire = world.Instantiate(RecruiterPanelLooks.Panel, canvas.Transform).GetComponent<Recruiter>()!;
         var upgrades = world.Instantiate(UpgradePanelLooks.Panel, canvas.Transform).GetComponent<Upgrade>()!;

@@ -43,7 +43,7 @@ public static class CashierLooks
 
     private static void BuildDesk(GameObject root)
     {
-        root.Tag = "Cashier";
+        root.Tag = Cashier.DeskTag;
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.84f, 0.7f), Wood, castShadow: true);
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.87f, 0f), new Vector3(1.7f, 0.06f, 0.8f), Top);
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-0.45f, 1.02f, 0.1f), new Vector3(0.45f, 0.24f, 0.4f), Till, castShadow: true);
@@ -62,7 +62,7 @@ public static class CashierLooks
         });
 
         var area = root.CreateChild("Cashier area", new Vector3(0f, 0f, 1.05f));
-        area.Tag = "Area/Cashier";
+        area.Tag = Cashier.AreaTag;
         LevelShapes.Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.1f, 0.012f, 1.1f), AreaRing);
         area.AddComponent<BoxCollider>(b =>
         {

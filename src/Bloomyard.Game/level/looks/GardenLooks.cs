@@ -234,7 +234,7 @@ public static class GardenLooks
     public static GardenFlower FlowerBed(World world, string name, Vector3 position, ItemType itemType)
     {
         var bed = world.CreateObject(name);
-        bed.Tag = "Garden/Flower";
+        bed.Tag = GardenFlower.BedTag;
         bed.Transform.Position = position;
         var width = GardenDesign.BedColumns * GardenDesign.BedSpacing + 0.2f;
         var depth = GardenDesign.BedRows * GardenDesign.BedSpacing + 0.2f;
@@ -261,7 +261,7 @@ public static class GardenLooks
     public static MachineAreaDrive DriveArea(World world, Vector3 position, Quaternion rotation, GameTutorialTask? task = null)
     {
         var area = world.CreateObject("Machine Area Drive");
-        area.Tag = "Area/Machine/Use";
+        area.Tag = MachineAreaDrive.AreaTag;
         area.Transform.Position = position;
         area.Transform.Rotation = rotation;
         Ring(area, DriveRing);
@@ -279,7 +279,7 @@ public static class GardenLooks
     public static MachineAreaExit ExitArea(World world, Vector3 position, GameTutorialTask? task = null)
     {
         var area = world.CreateObject("Machine Area Exit");
-        area.Tag = "Area/Machine/Disuse";
+        area.Tag = MachineAreaExit.AreaTag;
         area.Transform.Position = position;
         var model = area.CreateChild("Exit Marker");
         Ring(model, ExitRing);

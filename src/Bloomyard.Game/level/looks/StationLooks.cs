@@ -88,7 +88,7 @@ public static class StationLooks
         }
 
         // Customers take items while standing in this volume: it covers the table and the whole line.
-        root.Tag = "_Stand";
+        root.Tag = global::Stand.VolumeTag;
         var lineLength = 0.45f + design.Seats * SeatSpacing;
         root.AddComponent<BoxCollider>(b =>
         {
@@ -97,11 +97,12 @@ public static class StationLooks
             b.Center = new Vector3(0, 0.6f, -lineLength * 0.5f);
         });
 
-        var area = Area(root, "Delivery area", "Area/Stand", new Vector3(0, 0, depth * 0.5f + 0.75f), new Vector3(width, 1f, 1.1f), DeliveryMark);
-        if (design.Kind is ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue)
-            Area(root, "Picking area", "Area/Stand/Pick", new Vector3(width * 0.5f + 0.75f, 0, 0), new Vector3(1.1f, 1f, depth), PickMark);
+        var area = Area(root, "Delivery area", global::Stand.DeliveryAreaTag, new Vector3(0, 0, depth * 0.5f + 0.75f), new Vector3(width, 1f, 1.1f), DeliveryMark);
+        var pickArea = design.Kind is ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue
+            ? Area(root, "Picking area", global::Stand.PickAreaTag, new Vector3(width * 0.5f + 0.75f, 0, 0), new Vector3(1.1f, 1f, depth), PickMark)
+            : null;
 
-        var upgradeArea = Area(root, "Upgrade area", "Area/Stand/Upgrade", new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
+        var upgradeArea = Area(root, "Upgrade area", global::Stand.UpgradeAreaTag, new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
         var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), PricePill, 0.3f);
         // Far enough apart that the two texts never cover each other, even on a tall window where the
         // labels keep their smallest readable size while the shop shrinks.
@@ -119,6 +120,8 @@ public static class StationLooks
             s.upgradeArea = upgradeArea;
             s.upgradePriceText = price;
             s.upgradeLvlText = level;
+            if (s is FlowerBoxStand box)
+                box.pickArea = pickArea;
         });
     });
 
@@ -132,7 +135,7 @@ public static class StationLooks
         where T : Machine, new() => new(design.Name, root =>
     {
         if (typeof(T) == typeof(global::BouquetMachine))
-            root.Tag = "Garden/Bouquet";
+            root.Tag = global::BouquetMachine.MachineTag;
         var trimMaterial = new Material(design.Name + " trim", trim);
         var body = root.CreateChild("Body");
         LevelShapes.Add(body, PrimitiveShape.Cube, new Vector3(0, 0.55f, 0), new Vector3(1.2f, 1.1f, 1f), Metal, castShadow: true);
@@ -146,10 +149,10 @@ public static class StationLooks
             b.Center = new Vector3(0, 0.55f, 0);
         });
         var feedPoint = root.CreateChild("Input opening", new Vector3(0, 1.3f, 0)).Transform;
-        Area(root, "Feed area", "Area/Machine", new Vector3(0, 0, -1.15f), new Vector3(1.2f, 1f, 1f), FeedMark);
+        var feedArea = Area(root, "Feed area", global::Machine.FeedAreaTag, new Vector3(0, 0, -1.15f), new Vector3(1.2f, 1f, 1f), FeedMark);
 
         var output = Pile(root, "Output pile", new Vector3(1.25f, 0, 0));
-        output.Tag = "Area/Autostack";
+        output.Tag = Autostack.AreaTag;
         output.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -174,6 +177,7 @@ public static class StationLooks
             m.inputItemType = design.Input;
             m.neededItems = design.NeededItems;
             m.produceDelay = design.ProduceDelay;
+            m.feedArea = feedArea;
             m.producePoint = feedPoint;
             m.produceItemTemplate = design.Product;
             m.produceAutostack = outputPile;
@@ -195,7 +199,7 @@ public static class StationLooks
     public static Spot Spot(GameObject parent, string guid, int price, bool open, Template station, Vector3 position, Vector2 size)
     {
         var root = parent.CreateChild(station.Name + " Spot", position);
-        root.Tag = "Spot";
+        root.Tag = global::Spot.SpotTag;
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0, 0.01f, 0), new Vector3(size.X, 0.01f, size.Y), SpotFill);
         Dashes(root, size);
         root.AddComponent<BoxCollider>(b =>

@@ -22,7 +22,7 @@ public static class TrashcanLooks
     /// <summary>The trash can.</summary>
     public static Template Trashcan { get; } = new("Trashcan", root =>
     {
-        root.Tag = "Trashcan";
+        root.Tag = global::Trashcan.AreaTag;
         LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.6f, 0.35f, 0.6f), Bin, castShadow: true);
         LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.72f, 0f), new Vector3(0.66f, 0.03f, 0.66f), Lid);
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.012f, 0f), new Vector3(1.6f, 0.012f, 1.6f), Mark);
