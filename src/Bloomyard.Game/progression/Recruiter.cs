@@ -58,16 +58,8 @@ public class Recruiter : Panel
 
         foreach (var data in uiDatas)
         {
-            var row = World.Instantiate(rowTemplate, content);
-            var ui = row.GetComponentInChildren<RecruiterUI>(includeInactive: true);
-            if (ui is null)
-            {
-                World.Log.Error($"{this}: the row template {rowTemplate} has no RecruiterUI.");
-                World.Destroy(row);
-                continue;
-            }
-
-            ui.Data = data;
+            if (AddRow<RecruiterUI>(rowTemplate, content) is { } ui)
+                ui.Data = data;
         }
     }
 

@@ -9,8 +9,8 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class CashLooks
 {
-    private static readonly Material Notes = new("Cash", Color.FromHex("#4caf50"));
-    private static readonly Material Band = new("Cash band", Color.FromHex("#e8f5e9"));
+    private static readonly Material Notes = new("Cash", Palette.Cash);
+    private static readonly Material Band = new("Cash band", Palette.CashBand);
 
     /// <summary>One cash on the pile.</summary>
     public static Template Cash { get; } = new("Cash", root =>

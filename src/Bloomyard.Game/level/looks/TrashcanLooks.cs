@@ -14,10 +14,10 @@ public static class TrashcanLooks
     /// <summary>Seconds the player stands at the bin before items go.</summary>
     public const float Delay = 1f;
 
-    private static readonly Material Bin = new("Trash bin", Color.FromHex("#5f8f6a"));
-    private static readonly Material Lid = new("Trash lid", Color.FromHex("#446b4e"));
+    private static readonly Material Bin = new("Trash bin", Palette.TrashBin);
+    private static readonly Material Lid = new("Trash lid", Palette.TrashLid);
     private static readonly Material Mark = new("Trash area", new Color(1f, 1f, 1f, 0.55f));
-    private static readonly Material Fill = new("Trash loading", Color.FromHex("#ffd54a"));
+    private static readonly Material Fill = new("Trash loading", Palette.DriveRing);
 
     /// <summary>The trash can.</summary>
     public static Template Trashcan { get; } = new("Trashcan", root =>
