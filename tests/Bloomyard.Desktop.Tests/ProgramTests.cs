@@ -21,7 +21,8 @@ public class ProgramTests
         var (code, _, error) = Start(["--frobnicate"], withDisplay: false);
         Assert.Equal(2, code);
         Assert.Contains("Unknown option \"--frobnicate\"", error, StringComparison.Ordinal);
-        Assert.Contains("usage: Bloomyard", error, StringComparison.Ordinal);
+        Assert.Equal("Unknown option \"--frobnicate\".", error.Split('\n')[0]);
+        Assert.Contains("Usage:", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -302,7 +302,8 @@ public class WindowTests
 
     private static DesktopOptions ParseOrFail(params string[] args)
     {
-        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        var options = DesktopOptions.Parse(args);
+        Assert.Null(options.Error);
         return options;
     }
 
