@@ -34,6 +34,9 @@ public sealed class NavigationSystem
     /// <summary>The walkable grid all agents share.</summary>
     public NavGrid Grid { get; }
 
+    /// <summary>How many paths the agents planned in the last step.</summary>
+    public int PlansLastStep { get; private set; }
+
     /// <summary>
     /// Fills corners (cleared first) with a path between two points on the grid, as agents would walk it;
     /// false when the grid has no walkable cell.
@@ -47,6 +50,7 @@ public sealed class NavigationSystem
     /// <summary>One frame of navigation for every agent.</summary>
     public void Step(float deltaTime)
     {
+        PlansLastStep = 0;
         if (agents.Count == 0)
             return;
         Grid.EnsureBuilt();
@@ -54,7 +58,8 @@ public sealed class NavigationSystem
         for (var i = 0; i < agents.Count; i++)
         {
             var agent = agents[i];
-            agent.PlanIfNeeded(Grid, finder);
+            if (agent.PlanIfNeeded(Grid, finder))
+                PlansLastStep++;
             agent.Steer(deltaTime, Grid);
             largestRadius = MathF.Max(largestRadius, agent.Radius);
         }

@@ -25,6 +25,8 @@ public sealed class PathAgent : Component, IMover
     private bool needsPlan;
     private bool reachesGoal;
     private int plannedVersion = -1;
+    private CellRange reachedArea;
+    private CellRange goalArea;
     private int cornerIndex;
     private float currentSpeed;
 
@@ -115,17 +117,19 @@ public sealed class PathAgent : Component, IMover
         WaitsInCrowd = false;
     }
 
-    /// <summary>Plans when the destination or the grid changed since the last plan.</summary>
-    internal void PlanIfNeeded(NavGrid grid, PathFinder finder)
+    /// <summary>Plans when the destination or the grid changed since the last plan; true when it searched.</summary>
+    internal bool PlanIfNeeded(NavGrid grid, PathFinder finder)
     {
         if (!hasDestination || (!needsPlan && plannedVersion == grid.Version))
-            return;
-        // A rebuilt grid costs a search only when it blocked the way left (or may have opened a way to a
-        // goal that could not be reached), so a station scaling in does not make every agent search.
-        if (!needsPlan && HasPath && reachesGoal && WayLeftIsClear(grid))
+            return false;
+        // A rebuilt grid costs a search only when it blocked the way left, or may have opened a way to a
+        // goal that could not be reached, so a station scaling in does not make every agent search. A search
+        // that misses its goal floods all the agent can reach: repeated every frame a station moves, that
+        // is what made a crowded floor slow.
+        if (!needsPlan && HasPath && (reachesGoal || !MayReachFurther(grid)) && WayLeftIsClear(grid))
         {
             plannedVersion = grid.Version;
-            return;
+            return false;
         }
 
         needsPlan = false;
@@ -133,12 +137,31 @@ public sealed class PathAgent : Component, IMover
         plannedDestination = destination;
         PlanCount++;
         HasPath = finder.FindPath(grid, Transform.Position, destination, corners, out reachesGoal);
+        if (!reachesGoal)
+        {
+            reachedArea = finder.ReachedArea;
+            goalArea = finder.GoalArea;
+        }
+
         cornerIndex = Math.Min(1, corners.Count - 1);
         distanceAfter.Clear();
         for (var i = 0; i < corners.Count; i++)
             distanceAfter.Add(0f);
         for (var i = corners.Count - 2; i >= 0; i--)
             distanceAfter[i] = distanceAfter[i + 1] + Flat(corners[i + 1] - corners[i]).Length();
+        return true;
+    }
+
+    /// <summary>
+    /// True when the grid's change since the last plan may have opened a way nearer to a goal the agent
+    /// could not reach: only cells opened beside what it reached can let it reach more, and only where they
+    /// also touch the goal's side. Any rebuild beyond the one after the plan counts as a possible opening.
+    /// </summary>
+    private bool MayReachFurther(NavGrid grid)
+    {
+        if (grid.Version != plannedVersion + 1 || grid.LastRestamp is not { } changed)
+            return true;
+        return changed.Intersects(reachedArea.Grown(1)) && changed.Intersects(goalArea.Grown(1));
     }
 
     private bool WayLeftIsClear(NavGrid grid)
