@@ -89,6 +89,9 @@ public sealed class PathAgent : Component, IMover
 
     internal int HashEntry { get; set; } = -1;
 
+    /// <summary>True while the agent waits in the navigation's queue for its search.</summary>
+    internal bool IsWaitingForSearch { get; set; }
+
     /// <summary>How far the agent still walks before it stops, as of its last step.</summary>
     internal float DistanceToGo { get; private set; }
 
@@ -117,8 +120,11 @@ public sealed class PathAgent : Component, IMover
         WaitsInCrowd = false;
     }
 
-    /// <summary>Plans when the destination or the grid changed since the last plan; true when it searched.</summary>
-    internal bool PlanIfNeeded(NavGrid grid, PathFinder finder)
+    /// <summary>
+    /// True when the destination or the grid changed since the last plan in a way that needs a search; a
+    /// rebuild that leaves the way clear only notes the grid's version.
+    /// </summary>
+    internal bool NeedsSearch(NavGrid grid)
     {
         if (!hasDestination || (!needsPlan && plannedVersion == grid.Version))
             return false;
@@ -132,6 +138,12 @@ public sealed class PathAgent : Component, IMover
             return false;
         }
 
+        return true;
+    }
+
+    /// <summary>Searches the way from where the agent stands to its destination now.</summary>
+    internal void Plan(NavGrid grid, PathFinder finder)
+    {
         needsPlan = false;
         plannedVersion = grid.Version;
         plannedDestination = destination;
@@ -149,7 +161,6 @@ public sealed class PathAgent : Component, IMover
             distanceAfter.Add(0f);
         for (var i = corners.Count - 2; i >= 0; i--)
             distanceAfter[i] = distanceAfter[i + 1] + Flat(corners[i + 1] - corners[i]).Length();
-        return true;
     }
 
     /// <summary>

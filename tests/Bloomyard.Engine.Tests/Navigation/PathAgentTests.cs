@@ -237,6 +237,36 @@ public sealed class PathAgentTests
     }
 
     [Fact]
+    public void Thirty_agents_sent_off_at_once_search_a_few_a_step_in_the_order_they_asked_and_all_arrive()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 40f);
+        var navigation = h.World.Navigation;
+        var agents = new List<PathAgent>();
+        for (var i = 0; i < 30; i++)
+            agents.Add(Agent(h.World, new Vector3(-15f, 0f, -14.5f + i)));
+        h.Frames(1);
+
+        for (var i = 0; i < agents.Count; i++)
+            agents[i].Destination = new Vector3(15f, 0f, 14.5f - i);
+        var perStep = new List<int>();
+        for (var step = 0; step < 9; step++)
+        {
+            h.Frames(1);
+            perStep.Add(navigation.PlansLastStep);
+            // Served first come, first served: everyone before the last one served has its path.
+            var served = agents.FindLastIndex(a => a.PlanCount == 1);
+            Assert.All(agents.Take(served + 1), a => Assert.Equal(1, a.PlanCount));
+        }
+
+        Assert.Equal([4, 4, 4, 4, 4, 4, 4, 2, 0], perStep);
+        Assert.Equal(0, navigation.WaitingSearches);
+        var arrived = h.StepUntil(() => agents.All(a => Vector3.Distance(a.Transform.Position, a.Destination) < 0.05f), 30f);
+        Assert.True(arrived, "not every agent arrived");
+        Assert.All(agents, a => Assert.Equal(1, a.PlanCount));
+    }
+
+    [Fact]
     public void Without_ground_the_grid_says_so_and_agents_stay_where_they_are()
     {
         using var h = new HeadlessWorld();
