@@ -52,7 +52,7 @@ public static class RecruiterPanelLooks
             i.Color = CloseColor;
             i.CornerRadius = 42f;
         });
-        var closeButton = close.AddComponent<Button>();
+        var closeButton = close.AddComponent<Button>(b => b.ClosesOnBack = true);
         var cross = close.CreateChild("Cross");
         cross.AddComponent<UIRect>(At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)));
         cross.AddComponent<Image>(i => i.Sprite = "Cross");

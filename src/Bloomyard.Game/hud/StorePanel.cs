@@ -45,7 +45,7 @@ public static class StorePanel
             i.Sprite = "CROSS";
             i.Color = Color.White;
         });
-        var closeButton = close.AddComponent<Button>();
+        var closeButton = close.AddComponent<Button>(b => b.ClosesOnBack = true);
 
         var looks = StoreItems.Looks;
         var tiles = new StoreItem[looks.Length];

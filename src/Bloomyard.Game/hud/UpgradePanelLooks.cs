@@ -152,7 +152,7 @@ public static class UpgradePanelLooks
             i.Color = CloseColor;
             i.CornerRadius = 42f;
         });
-        var button = close.AddComponent<Button>();
+        var button = close.AddComponent<Button>(b => b.ClosesOnBack = true);
         var cross = close.CreateChild("Cross");
         cross.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Vector2(0.5f, 0.5f)));
         cross.AddComponent<Image>(i => i.Sprite = "Cross");
