@@ -28,6 +28,7 @@ public sealed class LevelCompletionTests : IDisposable
         var celebration = Game.World.FindFirstObjectOfType<LevelCelebration>()!;
         Assert.False(celebration.animator!.GetBool("Open"));
 
+        Assert.Null(Game.World.FindFirstObjectOfType<TaskHint>()!.Line);
         player.Transform.Position = last.Transform.Position;
         Assert.True(Game.Headless.StepUntil(() => GameManager.Instance!.IsLvlCompleted, 30f));
 
@@ -57,6 +58,11 @@ public sealed class LevelCompletionTests : IDisposable
         Game.Step(3);
         AssertCarriesOnUncompleted(diamonds + StoreItems.DiamondsForCompletedShop);
         Assert.DoesNotContain(Game.Infos, l => l.StartsWith("Level complete", StringComparison.Ordinal));
+
+        // Back in the shop, the line at the top says what is left to buy.
+        Game.Headless.Click(Game.World.Find("Start button")!.GetComponent<UIRect>()!);
+        Game.Step(2);
+        Assert.Equal(TaskHint.AfterLevelLine, Game.World.FindFirstObjectOfType<TaskHint>()!.Line);
         Assert.Empty(Game.Errors);
     }
 
@@ -99,7 +105,9 @@ public sealed class LevelCompletionTests : IDisposable
         for (var spot = Map.Instance!.Spots[0]; spot is not null; spot = spot.linkSpot)
             chain.Add(spot);
         foreach (var spot in chain.Take(chain.Count - 1))
-            PreferencesX.SetBool("spot-bought-" + spot.GUID, true);
+            PreferencesX.SetBool(PreferenceKeys.SpotBought(spot.GUID), true);
+        for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskUpgrade; task++)
+            PreferencesX.SetBool(PreferenceKeys.TutorialTask(task), true);
         Game.Step();
         runs.Add(Game.Relaunch());
         Start();
