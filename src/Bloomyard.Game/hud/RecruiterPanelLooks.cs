@@ -6,7 +6,7 @@ using Bloomyard.Engine.UI;
 /// <summary>
 /// The hire panel as it is put on the screen: a dimmed world, a centred window with a title and a
 /// close button, and one wide row per offer with the assistant's icon, name, a line on what it does
-/// and the price button. A hired offer's pill turns green.
+/// and the price button, which a hired offer no longer shows.
 /// </summary>
 public static class RecruiterPanelLooks
 {
@@ -41,7 +41,7 @@ public static class RecruiterPanelLooks
             i.Color = Window;
             i.CornerRadius = 36f;
         });
-        AddText(window, "Title", "HIRE HELPERS", At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(640f, 80f)), 60f);
+        AddText(window, "Title", "HIRE ASSISTANCE", At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(640f, 80f)), 60f);
         AddText(window, "Subtitle", "They work for you from now on", At(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 50f)), 34f)
             .Color = Soft;
 

@@ -4,7 +4,7 @@ using Bloomyard.Engine.UI;
 
 /// <summary>
 /// Dresses a hire row from its offer: the line on what the assistant does, a greyed price while the
-/// coins do not cover it, and a green pill once the assistant is hired.
+/// coins do not cover it, and a green word in place of the price once the assistant is hired.
 /// </summary>
 public sealed class RecruiterRowLook : Component
 {
@@ -16,6 +16,9 @@ public sealed class RecruiterRowLook : Component
 
     /// <summary>Colour of the pill of a hired assistant.</summary>
     public static readonly Color Hired = Color.FromHex("#4caf50");
+
+    /// <summary>What a hired row shows where its price was.</summary>
+    public const string HiredText = "HIRED";
 
     /// <summary>The row it dresses.</summary>
     public RecruiterUI? row;
@@ -47,10 +50,16 @@ public sealed class RecruiterRowLook : Component
         if (hiredShown)
             return;
         hiredShown = true;
-        // The pill keeps its price; its colour and the line below say the assistant is at work.
+        // No price left to press: the pill gives way to a green word, and the line below says why.
         button.DisabledColor = Color.White;
         if (button.GetComponent<Image>() is { } pill)
-            pill.Color = Hired;
+            pill.Color = Color.Clear;
+        if (row?.buttonText is { } label)
+        {
+            label.Value = HiredText;
+            label.Color = Hired;
+        }
+
         if (duty is not null)
             duty.Value = "Hired: at work";
     }

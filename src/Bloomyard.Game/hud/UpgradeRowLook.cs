@@ -1,9 +1,11 @@
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
 
 /// <summary>
 /// Greys an upgrade row's price button while the coins do not cover it, so a purchase that cannot
-/// happen looks unavailable; the button itself stays clickable and answers with its log line.
+/// happen looks unavailable (the button itself stays clickable and answers with its log line), and
+/// shows "MAX" instead of a dead price once the last level is bought.
 /// </summary>
 public sealed class UpgradeRowLook : Component
 {
@@ -12,6 +14,12 @@ public sealed class UpgradeRowLook : Component
 
     /// <summary>Tint of a price the player cannot pay yet.</summary>
     public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
+
+    /// <summary>What a row at its last level shows where its price was.</summary>
+    public const string TopLevelText = "MAX";
+
+    /// <summary>Colour of that word.</summary>
+    public static readonly Color TopLevelColor = Color.FromHex("#4caf50");
 
     /// <summary>The row whose button is tinted.</summary>
     public UpgradeItem? row;
@@ -31,6 +39,24 @@ public sealed class UpgradeRowLook : Component
             price = row.Price;
         }
 
+        if (!button.Interactable)
+        {
+            ShowTopLevel(button, label);
+            return;
+        }
+
         button.NormalColor = holder.Data.CanIBuyThisItem(price) ? Affordable : TooDear;
+    }
+
+    // At the last level there is nothing to press: the pill gives way to a word.
+    private void ShowTopLevel(Button button, Text label)
+    {
+        if (ReferenceEquals(label.Value, TopLevelText))
+            return;
+        label.Value = TopLevelText;
+        shownLabel = TopLevelText;
+        label.Color = TopLevelColor;
+        if (button.GetComponent<Image>() is { } pill)
+            pill.Color = Color.Clear;
     }
 }
