@@ -421,6 +421,9 @@ public sealed class World
             Step(deltaTime);
     }
 
+    /// <summary>The line the quit step logs once it has run.</summary>
+    public const string QuitLogLine = "Quit: components told, preferences flushed.";
+
     /// <summary>Runs the application-quit step of every live component and marks the world as quitting.</summary>
     public void Quit()
     {
@@ -435,6 +438,8 @@ public sealed class World
         }
 
         Preferences.Flush();
+        // The one sign in the log that a run ended through here rather than being cut off.
+        Log.Info(QuitLogLine);
     }
 
     /// <summary>Runs the fixed step of every active component; the physics calls it once per fixed step.</summary>

@@ -14,9 +14,6 @@ public static class CelebrationCard
     /// <summary>The label of the button that carries on.</summary>
     public const string ButtonText = "KEEP GROWING";
 
-    private static readonly Color Window = Color.FromHex("#2f3b4c");
-    private static readonly Color Gold = Color.FromHex("#f5c542");
-    private static readonly Color Green = Color.FromHex("#4caf50");
     private static readonly Color Soft = new(1f, 1f, 1f, 0.8f);
 
     /// <summary>Builds the card under the canvas; returns its celebration and the button that carries on.</summary>
@@ -33,7 +30,7 @@ public static class CelebrationCard
         window.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(1000f, 560f));
         window.AddComponent<Image>(i =>
         {
-            i.Color = Window;
+            i.Color = Palette.UIPanel;
             i.CornerRadius = 40f;
         });
         var star = window.CreateChild("Star");
@@ -41,7 +38,7 @@ public static class CelebrationCard
         star.AddComponent<Image>(i =>
         {
             i.Sprite = "STAR";
-            i.Color = Gold;
+            i.Color = Palette.CoinGold;
         });
         AddText(window, "Title", "SHOP COMPLETE!", new Vector2(0f, 140f), new Vector2(900f, 100f), 84f, Color.White);
         var summary = AddText(window, "Summary", "", new Vector2(0f, 235f), new Vector2(900f, 60f), 40f, Soft);
@@ -52,7 +49,7 @@ public static class CelebrationCard
         holder.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(520f, 130f)));
         holder.AddComponent<Image>(i =>
         {
-            i.Color = Green;
+            i.Color = Palette.NextButton;
             i.CornerRadius = 65f;
         });
         var next = holder.AddComponent<Button>(b => b.ClosesOnBack = true);

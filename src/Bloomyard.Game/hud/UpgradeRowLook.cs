@@ -19,7 +19,7 @@ public sealed class UpgradeRowLook : Component
     public const string TopLevelText = "MAX";
 
     /// <summary>Colour of that word.</summary>
-    public static readonly Color TopLevelColor = Color.FromHex("#4caf50");
+    public static readonly Color TopLevelColor = Palette.Cash;
 
     /// <summary>The row whose button is tinted.</summary>
     public UpgradeItem? row;
