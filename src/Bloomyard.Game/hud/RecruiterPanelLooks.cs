@@ -108,6 +108,10 @@ public static class RecruiterPanelLooks
         });
         var button = pill.AddComponent<Button>();
         var price = AddText(pill, "Price", "", At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 90f)), 46f);
+        // Where the price button was, once there is nothing left to buy.
+        var hired = AddText(root, "Hired", RecruiterRowLook.HiredText, At(new Vector2(1f, 0.5f), new Vector2(-25f, 0f), new Vector2(190f, 100f), new Vector2(1f, 0.5f)), 46f);
+        hired.Color = RecruiterRowLook.Hired;
+        hired.GameObject.SetActive(false);
 
         var row = root.AddComponent<RecruiterUI>(r =>
         {
@@ -120,6 +124,7 @@ public static class RecruiterPanelLooks
         {
             l.row = row;
             l.duty = line;
+            l.hiredTag = hired.GameObject;
         });
     }
 

@@ -14,7 +14,7 @@ public sealed class RecruiterRowLook : Component
     /// <summary>Tint of a price the player cannot pay yet.</summary>
     public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
 
-    /// <summary>Colour of the pill of a hired assistant.</summary>
+    /// <summary>Colour of the word that says an assistant is hired.</summary>
     public static readonly Color Hired = Palette.Cash;
 
     /// <summary>What a hired row shows where its price was.</summary>
@@ -25,6 +25,9 @@ public sealed class RecruiterRowLook : Component
 
     /// <summary>The line under the name.</summary>
     public Text? duty;
+
+    /// <summary>The word shown in place of the price button once hired.</summary>
+    public GameObject? hiredTag;
 
     private bool hiredShown;
 
@@ -50,16 +53,9 @@ public sealed class RecruiterRowLook : Component
         if (hiredShown)
             return;
         hiredShown = true;
-        // No price left to press: the pill gives way to a green word, and the line below says why.
-        button.DisabledColor = Color.White;
-        if (button.GetComponent<Image>() is { } pill)
-            pill.Color = Color.Clear;
-        if (row?.buttonText is { } label)
-        {
-            label.Value = HiredText;
-            label.Color = Hired;
-        }
-
+        // No price left to press: the button gives way to a green word, and the line below says why.
+        button.GameObject.SetActive(false);
+        hiredTag?.SetActive(true);
         if (duty is not null)
             duty.Value = "Hired: at work";
     }

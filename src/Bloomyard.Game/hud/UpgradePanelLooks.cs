@@ -118,6 +118,10 @@ public static class UpgradePanelLooks
         });
         var button = pill.AddComponent<Button>();
         var price = Label(pill, "Price", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 80f), 40f);
+        // Where the price button was, once the last level is bought.
+        var full = Label(root, "Full", UpgradeRowLook.TopLevelText, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 90f), 40f, new Vector2(1f, 0.5f));
+        full.Color = UpgradeRowLook.TopLevelColor;
+        full.GameObject.SetActive(false);
         var item = root.AddComponent<UpgradeItem>(u =>
         {
             u.iconImage = iconImage;
@@ -126,7 +130,11 @@ public static class UpgradePanelLooks
             u.button = button;
             u.slider = slider;
         });
-        root.AddComponent<UpgradeRowLook>(l => l.row = item);
+        root.AddComponent<UpgradeRowLook>(l =>
+        {
+            l.row = item;
+            l.fullTag = full.GameObject;
+        });
     }
 
     private static GameObject Column(GameObject window, string name, Vector2 anchor, float x)

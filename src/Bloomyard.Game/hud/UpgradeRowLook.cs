@@ -24,6 +24,9 @@ public sealed class UpgradeRowLook : Component
     /// <summary>The row whose button is tinted.</summary>
     public UpgradeItem? row;
 
+    /// <summary>The word shown in place of the price button at the last level.</summary>
+    public GameObject? fullTag;
+
     private string? shownLabel;
     private int price;
 
@@ -41,22 +44,12 @@ public sealed class UpgradeRowLook : Component
 
         if (!button.Interactable)
         {
-            ShowTopLevel(button, label);
+            // At the last level there is nothing to press: the button gives way to a word.
+            button.GameObject.SetActive(false);
+            fullTag?.SetActive(true);
             return;
         }
 
         button.NormalColor = holder.Data.CanIBuyThisItem(price) ? Affordable : TooDear;
-    }
-
-    // At the last level there is nothing to press: the pill gives way to a word.
-    private void ShowTopLevel(Button button, Text label)
-    {
-        if (ReferenceEquals(label.Value, TopLevelText))
-            return;
-        label.Value = TopLevelText;
-        shownLabel = TopLevelText;
-        label.Color = TopLevelColor;
-        if (button.GetComponent<Image>() is { } pill)
-            pill.Color = Color.Clear;
     }
 }

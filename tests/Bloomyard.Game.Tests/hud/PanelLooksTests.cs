@@ -21,19 +21,20 @@ public sealed class PanelLooksTests : IDisposable
         game.Step(2);
 
         var cashier = game.World.FindObjectsOfType<RecruiterUI>().Single(r => r.Data!.AssistanceType == AssistanceType.Cashier);
-        Assert.Equal(RecruiterRowLook.HiredText, gardener.buttonText!.Value);
-        Assert.Equal(0f, gardener.button.GetComponent<Image>()!.Color.A);
+        Assert.False(gardener.button.GameObject.ActiveSelf);
+        Assert.True(gardener.Transform.Find("Hired")!.GameObject.ActiveSelf);
         Assert.Equal("$" + ShopDesign.CashierHirePrice, cashier.buttonText!.Value);
-        Assert.Equal(1f, cashier.button!.GetComponent<Image>()!.Color.A);
+        Assert.True(cashier.button!.GameObject.ActiveSelf);
+        Assert.False(cashier.Transform.Find("Hired")!.GameObject.ActiveSelf);
 
         // A row reads its level when it begins; a fresh panel shows the saved top level.
         var rows = game.World.FindObjectsOfType<UpgradeItem>();
         rows.Single(r => r.Category == Category.Player && r.Data!.UpgradeItemType == UpgradeItemType.Speed).Refresh();
         game.Step();
         var full = rows.Single(r => r.Category == Category.Player && r.Data!.UpgradeItemType == UpgradeItemType.Speed);
-        Assert.Equal(UpgradeRowLook.TopLevelText, full.buttonText!.Value);
-        Assert.Equal(0f, full.button!.GetComponent<Image>()!.Color.A);
-        Assert.All(rows.Where(r => r != full), r => Assert.StartsWith("$", r.buttonText!.Value, StringComparison.Ordinal));
+        Assert.False(full.button!.GameObject.ActiveSelf);
+        Assert.True(full.Transform.Find("Full")!.GameObject.ActiveSelf);
+        Assert.All(rows.Where(r => r != full), r => Assert.True(r.button!.GameObject.ActiveSelf));
     }
 
     [Fact]
