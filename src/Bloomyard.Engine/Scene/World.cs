@@ -116,6 +116,9 @@ public sealed class World
     /// <summary>Every live object in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
+    /// <summary>When set, each frame notes in it where its time went (for benches and the frame figures).</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>The scene currently loaded, if any.</summary>
     public SceneDefinition? ActiveScene { get; private set; }
 
@@ -344,17 +347,23 @@ public sealed class World
     {
         current = this;
         stepping = true;
+        var profile = Profile;
+        profile?.BeginFrame();
         try
         {
             AdvanceTime(deltaTime);
             deltaTime = Time.DeltaTime;
             Input.BeginFrame();
             RunBegins();
+            profile?.End(FramePhase.Begin);
 
             // After the begin steps, so listeners bound there get this frame's clicks.
             UI.Update();
+            profile?.End(FramePhase.UI);
             Navigation.Step(deltaTime);
+            profile?.End(FramePhase.Navigation);
             Physics.Step(deltaTime);
+            profile?.End(FramePhase.Physics);
             var stepsRun = 0;
             for (var i = 0; i < frameSteppers.Count; i++)
             {
@@ -362,11 +371,16 @@ public sealed class World
                 if (c.IsActivated && c.HasBegun)
                 {
                     stepsRun++;
-                    RunGuarded(c, static x => x.CallFrame());
+                    if (profile is not { TimesSteps: true })
+                        RunGuarded(c, static x => x.CallFrame());
+                    else
+                        profile.Time(this, c, static x => x.CallFrame());
                 }
             }
 
+            profile?.End(FramePhase.FrameSteps);
             Routines.ResumeFrameWaits();
+            profile?.End(FramePhase.Routines);
 
             // Before the late steps, so triggers set this frame act before cameras and labels follow.
             Animation.Step(deltaTime);
@@ -376,17 +390,23 @@ public sealed class World
                 if (c.IsActivated && c.HasBegun)
                 {
                     stepsRun++;
-                    RunGuarded(c, static x => x.CallLateFrame());
+                    if (profile is not { TimesSteps: true })
+                        RunGuarded(c, static x => x.CallLateFrame());
+                    else
+                        profile.Time(this, c, static x => x.CallLateFrame());
                 }
             }
 
             ComponentStepsLastFrame = stepsRun;
+            profile?.End(FramePhase.LateSteps);
 
             Rendering.Step(deltaTime);
             Audio.Step(deltaTime);
             draw?.Invoke();
+            profile?.End(FramePhase.Rendering);
             Routines.ResumeEndOfFrameWaits();
             ApplyDeferredDestruction();
+            profile?.End(FramePhase.EndOfFrame);
         }
         finally
         {
@@ -402,6 +422,7 @@ public sealed class World
 
         Compact();
         Preferences.FlushIfChanged();
+        profile?.End(FramePhase.Commit);
     }
 
     // A run of unusable steps is reported once, when it starts, so a broken clock cannot flood the log.
