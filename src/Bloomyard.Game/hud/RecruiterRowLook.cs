@@ -15,7 +15,7 @@ public sealed class RecruiterRowLook : Component
     public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
 
     /// <summary>Colour of the pill of a hired assistant.</summary>
-    public static readonly Color Hired = Color.FromHex("#4caf50");
+    public static readonly Color Hired = Palette.Cash;
 
     /// <summary>The row it dresses.</summary>
     public RecruiterUI? row;

@@ -12,12 +12,6 @@ using Tolvane;
 public static class StorePanel
 {
     private static readonly Color Dim = new(0.03f, 0.04f, 0.07f, 0.55f);
-    private static readonly Color PanelColor = Color.FromHex("#2f3b4c");
-    private static readonly Color TileColor = Color.FromHex("#f6efe0");
-    private static readonly Color RingColor = Color.FromHex("#ffd54a");
-    private static readonly Color PriceColor = Color.FromHex("#f5a623");
-    private static readonly Color Ink = Color.FromHex("#2f3b4c");
-    private static readonly Color Diamond = Color.FromHex("#6fd3ff");
 
     /// <summary>
     /// Builds the store under the canvas and its spawner on the wearer's head (the hat sits at hatPlace in
@@ -34,7 +28,7 @@ public static class StorePanel
         var card = Child(content, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 640f));
         card.AddComponent<Image>(i =>
         {
-            i.Color = PanelColor;
+            i.Color = Palette.UIPanel;
             i.CornerRadius = 40f;
         });
         Label(card, "Title", "LOOKS", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 90f), 64f, Color.White);
@@ -80,7 +74,7 @@ public static class StorePanel
         var holder = Child(canvas, "Looks button", Vector2.Zero, new Vector2(40f, 150f), new Vector2(260f, 84f), Vector2.Zero);
         holder.AddComponent<Image>(i =>
         {
-            i.Color = Color.FromHex("#b388ff");
+            i.Color = Palette.PanelsRing;
             i.CornerRadius = 42f;
         });
         var button = holder.AddComponent<Button>();
@@ -104,7 +98,7 @@ public static class StorePanel
         icon.AddComponent<Image>(i =>
         {
             i.Sprite = "DIAMOND";
-            i.Color = Diamond;
+            i.Color = Palette.Diamond;
         });
         var amount = Label(balance, "Amount", "", new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(160f, 60f), 46f, Color.White, new Vector2(0f, 0.5f));
         amount.Alignment = TextAlignment.Left;
@@ -121,26 +115,26 @@ public static class StorePanel
         var ring = Child(tile, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(274f, 354f));
         ring.AddComponent<Image>(i =>
         {
-            i.Color = RingColor;
+            i.Color = Palette.DriveRing;
             i.CornerRadius = 36f;
         });
         var face = Child(tile, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 330f));
         face.AddComponent<Image>(i =>
         {
-            i.Color = TileColor;
+            i.Color = Palette.StoreTile;
             i.CornerRadius = 28f;
         });
         var button = tile.AddComponent<Button>();
         var icon = Child(tile, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(130f, 130f)).AddComponent<Image>(i => i.Color = look.IconColor);
-        Label(tile, "Name", look.Name, new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(230f, 50f), 34f, Ink);
+        Label(tile, "Name", look.Name, new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(230f, 50f), 34f, Palette.UIPanel);
 
         var badge = Child(tile, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(150f, 56f));
         badge.AddComponent<Image>(i =>
         {
-            i.Color = PriceColor;
+            i.Color = Palette.PricePill;
             i.CornerRadius = 28f;
         });
-        var coinIcon = Child(badge, "Diamond", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(36f, 36f)).AddComponent<Image>(i => i.Color = Diamond);
+        var coinIcon = Child(badge, "Diamond", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(36f, 36f)).AddComponent<Image>(i => i.Color = Palette.Diamond);
         var price = Label(badge, "Amount", "", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(84f, 50f), 36f, Color.White, new Vector2(0f, 0.5f));
 
         var animator = tile.AddComponent<Animator>(a => a.Controller = new AnimatorController("Store tile").AddBool(StoreItem.SelectParameter));

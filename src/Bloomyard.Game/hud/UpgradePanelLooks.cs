@@ -15,12 +15,7 @@ public static class UpgradePanelLooks
     /// <summary>Canvas units between the tops of two rows.</summary>
     public const float RowPitch = 175f;
 
-    private static readonly Color Window = Color.FromHex("#2f3b4c");
-    private static readonly Color RowColor = Color.FromHex("#3d4b5f");
-    private static readonly Color Pill = Color.FromHex("#f5a623");
-    private static readonly Color CloseColor = Color.FromHex("#e0624f");
-    private static readonly Color IconColor = Color.FromHex("#ffd54a");
-    private static readonly Material AreaRing = new("Upgrade area", new Color(0.702f, 0.533f, 1f, 0.75f));
+    private static readonly Material AreaRing = new("Upgrade area", Palette.PanelsRing.WithAlpha(0.75f));
 
     /// <summary>The panel; make it a child of the UI canvas. It starts closed.</summary>
     public static Template Panel { get; } = new("Upgrade Panel", BuildPanel);
@@ -31,22 +26,8 @@ public static class UpgradePanelLooks
     /// <summary>The floor ring the player walks into to open the panel, there once enough stands exist.</summary>
     public static Template Area { get; } = new("Upgrade Area", root =>
     {
-        root.Tag = "Area/UpgraderAI";
-        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), AreaRing);
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(1.3f, 1f, 1.3f);
-            b.Center = new Vector3(0f, 0.5f, 0f);
-        });
-        root.AddComponent<WorldLabel>(l =>
-        {
-            l.Text = "UPGRADES";
-            l.Size = 0.26f;
-            l.Bold = true;
-            l.BackgroundColor = Window;
-            l.LocalOffset = new Vector3(0f, 0.5f, 0f);
-        });
+        root.Tag = Upgrade.AreaTag;
+        LevelShapes.LabelledRing(root, AreaRing, "UPGRADES", Palette.UIPanel);
         root.AddComponent<UpgradeArea>(a => a.minStands = UpgradePanelDesign.AreaMinStands);
     });
 
@@ -66,7 +47,7 @@ public static class UpgradePanelLooks
         window.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(1180f, 740f));
         window.AddComponent<Image>(i =>
         {
-            i.Color = Window;
+            i.Color = Palette.UIPanel;
             i.CornerRadius = 36f;
         });
         Label(window, "Title", "UPGRADES", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 80f), 60f);
@@ -99,12 +80,12 @@ public static class UpgradePanelLooks
         root.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(530f, 155f));
         root.AddComponent<Image>(i =>
         {
-            i.Color = RowColor;
+            i.Color = Palette.PanelRow;
             i.CornerRadius = 22f;
         });
         var icon = root.CreateChild("Icon");
         icon.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0.5f), new Vector2(65f, 0f), new Vector2(86f, 86f), new Vector2(0.5f, 0.5f)));
-        var iconImage = icon.AddComponent<Image>(i => i.Color = IconColor);
+        var iconImage = icon.AddComponent<Image>(i => i.Color = Palette.DriveRing);
         var title = Label(root, "Title", "", new Vector2(0f, 0f), new Vector2(120f, 22f), new Vector2(240f, 46f), 34f, new Vector2(0f, 0f));
         title.Alignment = TextAlignment.Left;
         var bar = root.CreateChild("Level bar");
@@ -119,7 +100,7 @@ public static class UpgradePanelLooks
         pill.AddComponent<UIRect>(r => Place(r, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 90f), new Vector2(1f, 0.5f)));
         pill.AddComponent<Image>(i =>
         {
-            i.Color = Pill;
+            i.Color = Palette.PricePill;
             i.CornerRadius = 45f;
         });
         var button = pill.AddComponent<Button>();
@@ -149,7 +130,7 @@ public static class UpgradePanelLooks
         close.AddComponent<UIRect>(r => Place(r, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(84f, 84f), new Vector2(1f, 0f)));
         close.AddComponent<Image>(i =>
         {
-            i.Color = CloseColor;
+            i.Color = Palette.CloseButton;
             i.CornerRadius = 42f;
         });
         var button = close.AddComponent<Button>();
