@@ -6,7 +6,7 @@ using Bloomyard.Engine.UI;
 /// <summary>
 /// The hire panel as it is put on the screen: a dimmed world, a centred window with a title and a
 /// close button, and one wide row per offer with the assistant's icon, name, a line on what it does
-/// and the price button. A hired offer's pill turns green.
+/// and the price button, which a hired offer no longer shows.
 /// </summary>
 public static class RecruiterPanelLooks
 {
@@ -37,7 +37,7 @@ public static class RecruiterPanelLooks
             i.Color = Palette.UIPanel;
             i.CornerRadius = 36f;
         });
-        AddText(window, "Title", "HIRE HELPERS", At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(640f, 80f)), 60f);
+        AddText(window, "Title", "HIRE ASSISTANCE", At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(640f, 80f)), 60f);
         AddText(window, "Subtitle", "They work for you from now on", At(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 50f)), 34f)
             .Color = Soft;
 
@@ -48,7 +48,7 @@ public static class RecruiterPanelLooks
             i.Color = Palette.CloseButton;
             i.CornerRadius = 42f;
         });
-        var closeButton = close.AddComponent<Button>();
+        var closeButton = close.AddComponent<Button>(b => b.ClosesOnBack = true);
         var cross = close.CreateChild("Cross");
         cross.AddComponent<UIRect>(At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)));
         cross.AddComponent<Image>(i => i.Sprite = "Cross");
@@ -108,6 +108,10 @@ public static class RecruiterPanelLooks
         });
         var button = pill.AddComponent<Button>();
         var price = AddText(pill, "Price", "", At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 90f)), 46f);
+        // Where the price button was, once there is nothing left to buy.
+        var hired = AddText(root, "Hired", RecruiterRowLook.HiredText, At(new Vector2(1f, 0.5f), new Vector2(-25f, 0f), new Vector2(190f, 100f), new Vector2(1f, 0.5f)), 46f);
+        hired.Color = RecruiterRowLook.Hired;
+        hired.GameObject.SetActive(false);
 
         var row = root.AddComponent<RecruiterUI>(r =>
         {
@@ -120,6 +124,7 @@ public static class RecruiterPanelLooks
         {
             l.row = row;
             l.duty = line;
+            l.hiredTag = hired.GameObject;
         });
     }
 

@@ -14,7 +14,7 @@ public static class ShopHud
     private static readonly Color Pill = Palette.UIPanel.WithAlpha(0.92f);
 
     /// <summary>The parts of the HUD other objects are wired to.</summary>
-    public sealed record Parts(Canvas Canvas, Button Start, Button Restart, Button Next, GameObject Joystick, Text Hint);
+    public sealed record Parts(Canvas Canvas, Button Start, Button Restart, Button Next, GameObject Joystick, Text Hint, LevelCelebration Celebration);
 
     /// <summary>Builds the canvas and everything on it.</summary>
     public static Parts Build(World world)
@@ -63,13 +63,13 @@ public static class ShopHud
             joystick.SetActive(true);
         });
 
-        // Levels of this game never end, so these stay hidden; the game manager binds them all the same.
+        // The shop is never lost, so this stays hidden; the game manager binds it all the same.
         var restart = WideButton(canvas, "Restart button", "RESTART", Palette.CloseButton, new Vector2(0.5f, 0.6f));
         restart.GameObject.SetActive(false);
-        var next = WideButton(canvas, "Next button", "NEXT", Palette.NextButton, new Vector2(0.5f, 0.75f));
-        next.GameObject.SetActive(false);
+        // The next button carries on after the celebration: the scene is built again from the save.
+        var (celebration, next) = CelebrationCard.Build(canvas);
 
-        return new Parts(canvasComponent, start, restart, next, joystick, hint);
+        return new Parts(canvasComponent, start, restart, next, joystick, hint, celebration);
     }
 
     private static void CoinCounter(GameObject canvas)

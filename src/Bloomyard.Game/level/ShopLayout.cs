@@ -121,6 +121,7 @@ public static class ShopLayout
 
         // Built from the last to the first, so each spot can name the one it opens.
         Spot? next = null;
+        Spot? last = null;
         for (var i = chain.Length - 1; i >= 0; i--)
         {
             var (plan, station, size, task) = chain[i];
@@ -129,7 +130,14 @@ public static class ShopLayout
             if (task > 0)
                 spot.gameTutorialTask = Task(spot.GameObject, task);
             next = spot;
+            last ??= spot;
         }
+
+        level.CreateChild("Level Completion").AddComponent<LevelCompletion>(c =>
+        {
+            c.finalSpot = last;
+            c.diamondReward = StoreItems.DiamondsForCompletedShop;
+        });
     }
 
     private static readonly Template SecondRedStand = StationLooks.Stand<FlowerStand>(ShopFloorDesign.RedStand with

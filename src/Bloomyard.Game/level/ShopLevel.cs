@@ -26,6 +26,7 @@ public static class ShopLevel
         // Turned to the camera's heading, so pushing the stick up walks into the screen.
         var player = world.Instantiate(PlayerLooks.Player, ShopDesign.PlayerStart, Rotation.Euler(0f, ShopDesign.CameraYaw, 0f));
         var camera = MainCamera(world, hud, player.Transform);
+        hud.Celebration.player = player.Transform;
         Arrow(player);
 
         var game = Game(world, hud);

@@ -13,6 +13,9 @@ public static class StoreItems
     /// <summary>The name the chosen look is saved under.</summary>
     public const string SavedName = "Player look";
 
+    /// <summary>Diamonds a completed shop earns, once: enough for the dearest look.</summary>
+    public const int DiamondsForCompletedShop = 100;
+
     private static readonly Material Straw = new("Straw", Palette.Straw);
     private static readonly Material Band = new("Hat band", Palette.RedBloom);
     private static readonly Material Red = new("Crown red", Palette.RedBloom);

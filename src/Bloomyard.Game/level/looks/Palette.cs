@@ -193,6 +193,9 @@ public static class Palette
     /// <summary>The next button.</summary>
     public static readonly Color NextButton = Color.FromHex("#4c8be0");
 
+    /// <summary>A button that goes back without doing anything.</summary>
+    public static readonly Color BackButton = Color.FromHex("#8fa3b8");
+
     /// <summary>A tile of the looks store.</summary>
     public static readonly Color StoreTile = Color.FromHex("#f6efe0");
 
