@@ -92,6 +92,12 @@ public static class ShopDesign
     public const float DriveCameraSize = 8f;
 
     /// <summary>
+    /// How far a visit to the next task takes the camera from the player, in world units: the player
+    /// stays in the middle half of the walking view while the way to the place is shown.
+    /// </summary>
+    public const float CameraVisitLead = 5f;
+
+    /// <summary>
     /// World units across the screen a tall window still shows: the shop floor as the turned camera
     /// sees it from corner to corner, walls and a little grass included, so its whole width stays in view.
     /// </summary>
