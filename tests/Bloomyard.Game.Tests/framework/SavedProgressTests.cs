@@ -184,6 +184,49 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_player_data_file_is_said_once_for_the_whole_streak_and_once_when_saving_works_again()
+    {
+        MarkFirstStartDone();
+        Directory.CreateDirectory(game.PlayerDataPath);
+        var data = AddHolder(new Data(0, 50, 0, 0)).Data;
+
+        for (var coin = 0; coin < 100; coin++)
+        {
+            data.EarnCoins(1);
+            game.Step();
+        }
+
+        Directory.Delete(game.PlayerDataPath);
+        data.EarnCoins(1);
+        game.Step();
+
+        Assert.Equal(
+            [$"Cannot read {game.PlayerDataPath}: it is a folder, not a file; using defaults.", $"Cannot save {game.PlayerDataPath}: a folder is in its place. Trying again with the next change."],
+            game.Errors);
+        Assert.Contains($"Saved {game.PlayerDataPath} again.", game.Infos);
+        Assert.Equal("{\"diamonds\":0,\"coins\":151,\"score\":0,\"lvl\":0}", game.ReadPlayerData());
+    }
+
+    [Fact]
+    public void Coins_paid_in_a_frame_whose_purchase_cannot_be_saved_stay_unpaid_on_disk()
+    {
+        MarkFirstStartDone();
+        var data = AddHolder(new Data(0, 10, 0, 0)).Data;
+        game.Step();
+        var preferences = game.World.Preferences.FilePath!;
+        File.Delete(preferences);
+        Directory.CreateDirectory(preferences);
+
+        // A spot step: the price goes down by what the coins pay.
+        game.World.Preferences.SetInt("spot-price-abc", 7);
+        data.Buy(3);
+        game.Step();
+
+        // The purchase comes first in the commit; had the coins gone alone, 3 would be lost.
+        Assert.Equal("{\"diamonds\":0,\"coins\":10,\"score\":0,\"lvl\":0}", game.ReadPlayerData());
+    }
+
+    [Fact]
     public void A_second_holder_also_loads_and_announces_but_the_first_stays_the_instance()
     {
         var first = AddHolder(new Data());
