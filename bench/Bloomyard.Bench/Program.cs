@@ -15,6 +15,7 @@ internal static class Program
         ("garden", GardenBench.Run),
         ("shop", ShopBench.Run),
         ("level", ShopLevelBench.Run),
+        ("window", ShopWindowBench.Run),
     ];
 
     private static int Main(string[] args)

@@ -304,6 +304,8 @@ public sealed class SceneRenderer : IDisposable
         stats.GlMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         stats.DrawCalls++;
         stats.Instances += batch.Count;
+        stats.Triangles += batch.Mesh.Mesh.TriangleCount * batch.Count;
+        stats.Triangles += batch.Mesh.Mesh.TriangleCount * batch.Count;
     }
 
     private void DrawTransparent(DrawStats stats)
@@ -329,6 +331,8 @@ public sealed class SceneRenderer : IDisposable
             stats.GlMilliseconds += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             stats.DrawCalls++;
             stats.Instances += count;
+            stats.Triangles += first.Mesh.Mesh.TriangleCount * count;
+            stats.Triangles += first.Mesh.Mesh.TriangleCount * count;
             start += count;
         }
     }
