@@ -11,7 +11,9 @@ namespace Bloomyard.Bench;
 /// The full shop in a real window with the bot playing, at each window size asked for (1280x720 and
 /// 1920x1080 unless sizes are given), against a window that only clears itself, measured in the same
 /// run: frames a second, triangles, draw calls, the renderer's own CPU and bytes allocated a frame.
-/// On a shared machine only the ratio to the empty window holds from run to run. Needs a display as
+/// On a shared machine only the ratios to the empty window hold from run to run; the processor time
+/// a frame takes (every thread of the process, the software rasteriser's included) swings less with
+/// the machine's load than the frame rate does. Needs a display as
 /// large as the largest size (Xvfb will do: -screen 0 1920x1080x24). "--shots DIR" also saves the
 /// last measured frame of each size there, to compare the look before and after a change.
 /// </summary>
@@ -72,15 +74,16 @@ public static class ShopWindowBench
             var shop = MeasureShop(world, bot, options, log, shot);
             if (shop is null)
                 return;
-            var (fps, figures) = shop.Value;
-            Console.WriteLine(string.Create(c, $"window {size}: full shop {fps:0.0} fps, empty window {empty:0} fps, ratio {empty / fps:0.00} ({fps / empty * 100:0.0} % of the empty window)"));
+            var (fps, cpu, figures) = shop.Value;
+            var (emptyFps, emptyCpu) = empty.Value;
+            Console.WriteLine(string.Create(c, $"window {size}: full shop {fps:0.0} fps, empty window {emptyFps:0} fps, ratio {emptyFps / fps:0.00}; processor time a frame {cpu:0.00} ms against {emptyCpu:0.00} ms, ratio {cpu / emptyCpu:0.0}"));
             Console.WriteLine(string.Create(c, $"window {size}: {figures}"));
         }
 
         world.Quit();
     }
 
-    private static (double Fps, string Figures)? MeasureShop(World world, AutoplayBot bot, DesktopOptions options, Log log, string? shot)
+    private static (double Fps, double CpuMilliseconds, string Figures)? MeasureShop(World world, AutoplayBot bot, DesktopOptions options, Log log, string? shot)
     {
         using var window = GameWindow.TryOpen(options, log, out var error);
         if (window is null)
@@ -94,15 +97,17 @@ public static class ShopWindowBench
         for (var i = 0; i < WarmUpFrames; i++)
             window.RunFrame();
 
-        long frames = 0, triangles = 0, calls = 0, instances = 0;
+        long frames = 0, triangles = 0, calls = 0, instances = 0, mostTriangles = 0;
         double own = 0, gather = 0, step = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = ProcessorTime();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < MeasuredTime)
         {
             window.RunFrame();
             frames++;
             triangles += window.Stats.Triangles;
+            mostTriangles = Math.Max(mostTriangles, window.Stats.Triangles);
             calls += window.Stats.DrawCalls;
             instances += window.Stats.Instances;
             own += window.Stats.RenderMilliseconds - window.Stats.GlMilliseconds;
@@ -111,6 +116,7 @@ public static class ShopWindowBench
         }
 
         var seconds = clock.Elapsed.TotalSeconds;
+        var cpu = (ProcessorTime() - cpuBefore).TotalMilliseconds / frames;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (shot is not null)
         {
@@ -119,13 +125,13 @@ public static class ShopWindowBench
         }
 
         var figures = string.Create(CultureInfo.InvariantCulture,
-            $"{triangles / frames} triangles, {calls / frames} draw calls, {instances / frames} instances a frame; our drawing CPU {own / frames:0.00} ms (gathering {gather / frames:0.00} ms), game and bot step {step / frames:0.00} ms; {allocated / frames} bytes allocated a frame");
+            $"{triangles / frames} triangles (at most {mostTriangles}), {calls / frames} draw calls, {instances / frames} instances a frame; our drawing CPU {own / frames:0.00} ms (gathering {gather / frames:0.00} ms), game and bot step {step / frames:0.00} ms; {allocated / frames} bytes allocated a frame");
         window.BeforeStep = null;
-        return (frames / seconds, figures);
+        return (frames / seconds, cpu, figures);
     }
 
     // The floor any window can reach here: the same size, cleared and shown as fast as it goes.
-    private static double? EmptyWindowFramesPerSecond(int width, int height)
+    private static (double Fps, double CpuMilliseconds)? EmptyWindowFramesPerSecond(int width, int height)
     {
         if (DisplayCheck.Problem() is not null)
             return null;
@@ -136,6 +142,7 @@ public static class ShopWindowBench
         for (var i = 0; i < WarmUpFrames; i++)
             ClearFrame();
         long frames = 0;
+        var cpuBefore = ProcessorTime();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < MeasuredTime)
         {
@@ -144,8 +151,15 @@ public static class ShopWindowBench
         }
 
         var fps = frames / clock.Elapsed.TotalSeconds;
+        var cpu = (ProcessorTime() - cpuBefore).TotalMilliseconds / frames;
         Raylib.CloseWindow();
-        return fps;
+        return (fps, cpu);
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static void ClearFrame()

@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private const float ShadowHeight = 0.015f;
     private const float ShadowAlpha = 0.34f;
     private const float ShadowFadeHeight = 4f;
+    private const float FlatDiscWeight = 3f;
 
     private readonly SceneShader shader = new();
     private readonly MeshCache meshes = new();
@@ -60,18 +61,18 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Raylib.BeginMode3D(ToRaylibCamera(camera, cameraPosition, cameraForward));
 
-        shader.SetUnlit(false);
+        shader.UseFadePath(false);
         DrawBatches(opaqueBatches, stats);
 
         Rlgl.DisableDepthMask();
-        shader.SetUnlit(true);
+        shader.UseFadePath(true);
         shader.SetEmission(Vector3.Zero);
         DrawBatch(shadows, stats);
 
-        shader.SetUnlit(false);
+        shader.UseFadePath(false);
         DrawTransparent(stats);
 
-        shader.SetUnlit(true);
+        shader.UseFadePath(true);
         DrawBatches(particleBatches, stats);
 
         Rlgl.DisableBackfaceCulling();
@@ -213,11 +214,16 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The world width across which a shape is round, which is what its segments have to follow: a
-    /// sphere's largest axis, the width of the others (their height is straight).
+    /// sphere's largest axis, the width of the others (their height is straight). A flat disc (a
+    /// seat, a ring on the floor) shows its whole outline from above, so it counts three times over.
     /// </summary>
-    private static float RoundWidth(PrimitiveShape shape, Vector3 axesSquared) => MathF.Sqrt(shape == PrimitiveShape.Sphere
-        ? MathF.Max(axesSquared.X, MathF.Max(axesSquared.Y, axesSquared.Z))
-        : MathF.Max(axesSquared.X, axesSquared.Z));
+    private static float RoundWidth(PrimitiveShape shape, Vector3 axesSquared)
+    {
+        if (shape == PrimitiveShape.Sphere)
+            return MathF.Sqrt(MathF.Max(axesSquared.X, MathF.Max(axesSquared.Y, axesSquared.Z)));
+        var width = MathF.Max(axesSquared.X, axesSquared.Z);
+        return MathF.Sqrt(width) * (shape == PrimitiveShape.Cylinder && axesSquared.Y * 16f < width ? FlatDiscWeight : 1f);
+    }
 
     /// <summary>How long the shape's X, Y and Z axes are in the world, squared.</summary>
     private static Vector3 AxisLengthsSquared(in Matrix4x4 world) => new(
