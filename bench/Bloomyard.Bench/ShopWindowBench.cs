@@ -57,7 +57,8 @@ public static class ShopWindowBench
         var c = CultureInfo.InvariantCulture;
         foreach (var size in sizes)
         {
-            if (!DesktopOptions.TryParse(["--size", size, "--mute", "--no-ads"], out var options, out var wrong))
+            var options = DesktopOptions.Parse(["--size", size, "--mute", "--no-ads"]);
+            if (options.Error is { } wrong)
             {
                 Console.WriteLine($"window: {wrong}");
                 return;

@@ -10,8 +10,7 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class ShopLayout
 {
-    private static readonly Color LabelPill = Color.FromHex("#2f3b4c");
-    private static readonly Material RecruiterRing = new("Recruiter area", Color.FromHex("#b388ff").WithAlpha(0.75f));
+    private static readonly Material RecruiterRing = new("Recruiter area", Palette.PanelsRing.WithAlpha(0.75f));
 
     /// <summary>The floor size of a spot for a stand or a bed.</summary>
     private static readonly Vector2 SmallSpot = new(1.8f, 1.6f);
@@ -41,8 +40,12 @@ public static class ShopLayout
     {
         var world = level.World;
         var garden = level.CreateChild("Garden");
-        var boxFull = Task(garden.CreateChild("Boxes", ShopDesign.GardenMachine + new Vector3(0f, 0f, -1.1f)), ShopDesign.TaskFillBox);
-        Adopt(garden, GardenLooks.Field(world, "Red Field", ShopDesign.RedField, ItemType.FlowerRed, boxFull).GameObject);
+        // The cutting task points at the flowers to cut, not at the machine that boxes them.
+        var flowers = garden.CreateChild("Flowers to cut", ShopDesign.RedField);
+        var boxFull = Task(flowers, ShopDesign.TaskFillBox);
+        var field = GardenLooks.Field(world, "Red Field", ShopDesign.RedField, ItemType.FlowerRed, boxFull);
+        Adopt(garden, field.GameObject);
+        flowers.AddComponent<FlowerPointer>(p => p.field = field);
         var mount = Task(garden.CreateChild("Mount", ShopDesign.DriveArea), ShopDesign.TaskMount);
         Adopt(garden, GardenLooks.DriveArea(world, ShopDesign.DriveArea, Quaternion.Identity, mount).GameObject);
         var dismount = Task(garden.CreateChild("Dismount", ShopDesign.ExitArea), ShopDesign.TaskDismount);
@@ -58,7 +61,7 @@ public static class ShopLayout
         boxStand.Transform.LocalPosition = ShopDesign.BoxStand;
         var stand = boxStand.GetComponent<FlowerBoxStand>()!;
         stand.addGameTutorialTask = Task(stand.area!, ShopDesign.TaskBoxToStand);
-        stand.pickGameTutorialTask = Task(boxStand.Transform.Find("Picking area")!.GameObject, ShopDesign.TaskPick);
+        stand.pickGameTutorialTask = Task(stand.pickArea!, ShopDesign.TaskPick);
     }
 
     private static void Shop(GameObject level)
@@ -73,9 +76,11 @@ public static class ShopLayout
             t.collectTask = Task(desk.Cashes!.GameObject, ShopDesign.TaskCollect);
         });
         world.Instantiate(TrashcanLooks.Trashcan, ShopDesign.Trashcan, Quaternion.Identity, shop.Transform);
-        world.Instantiate(UpgradePanelLooks.Area, ShopDesign.UpgradeArea, Quaternion.Identity, shop.Transform);
+        // Shown when the tutorial leads there, so no coin goes into an upgrade before the first stands.
+        world.Instantiate(UpgradePanelLooks.Area, ShopDesign.UpgradeArea, Quaternion.Identity, shop.Transform).GetComponent<UpgradeArea>()!.fromTask = ShopDesign.TaskUpgrade;
         UpgradeTask.Place(shop, ShopDesign.UpgradeArea, ShopDesign.TaskUpgrade);
         RecruiterArea(shop);
+        shop.CreateChild("Broke Shop Cash").AddComponent<BrokeShopCash>();
         foreach (var (guid, position) in ShopDesign.LooseCash)
             Adopt(shop, CashLooks.Collectable(world, guid, position).GameObject);
 
@@ -99,22 +104,9 @@ public static class ShopLayout
     private static void RecruiterArea(GameObject shop)
     {
         var area = shop.CreateChild("Recruiter Area", ShopDesign.RecruiterArea);
-        area.Tag = "Area/RecruiterAI";
-        LevelShapes.Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), RecruiterRing);
-        area.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(1.3f, 1f, 1.3f);
-            b.Center = new Vector3(0f, 0.5f, 0f);
-        });
-        area.AddComponent<WorldLabel>(l =>
-        {
-            l.Text = "HIRE";
-            l.Size = 0.26f;
-            l.Bold = true;
-            l.BackgroundColor = LabelPill;
-            l.LocalOffset = new Vector3(0f, 0.5f, 0f);
-        });
+        area.Tag = Recruiter.AreaTag;
+        LevelShapes.LabelledRing(area, RecruiterRing, "HIRE", Palette.UIPanel);
+        area.AddComponent<TutorialGate>(g => g.fromTask = ShopDesign.HireFromTask);
     }
 
     private static void Spots(GameObject level)
@@ -136,6 +128,7 @@ public static class ShopLayout
 
         // Built from the last to the first, so each spot can name the one it opens.
         Spot? next = null;
+        Spot? last = null;
         for (var i = chain.Length - 1; i >= 0; i--)
         {
             var (plan, station, size, task) = chain[i];
@@ -144,7 +137,14 @@ public static class ShopLayout
             if (task > 0)
                 spot.gameTutorialTask = Task(spot.GameObject, task);
             next = spot;
+            last ??= spot;
         }
+
+        level.CreateChild("Level Completion").AddComponent<LevelCompletion>(c =>
+        {
+            c.finalSpot = last;
+            c.diamondReward = StoreItems.DiamondsForCompletedShop;
+        });
     }
 
     private static readonly Template SecondRedStand = StationLooks.Stand<FlowerStand>(ShopFloorDesign.RedStand with
