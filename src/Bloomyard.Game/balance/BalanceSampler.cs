@@ -4,7 +4,7 @@ using Tolvane;
 /// <summary>
 /// Follows a played game for the balance report: the shop's figures once every game second, and every
 /// purchase of the bot's <see cref="PurchaseLog"/> with what it cost. It also tells when the level is done
-/// (the last spot bought) and when the game is stuck: no purchase for <see cref="SoftLockSeconds"/> of game
+/// (its final spot bought) and when the game is stuck: no purchase for <see cref="SoftLockSeconds"/> of game
 /// time while spots remain. Call <see cref="Observe"/> once a frame, after the bot has fed its input.
 /// </summary>
 public sealed class BalanceSampler : IDisposable
@@ -38,7 +38,7 @@ public sealed class BalanceSampler : IDisposable
     private int entriesSeen;
     private float nextSampleAt;
     private float lastPurchaseAt;
-    private bool spotBoughtSinceLastLook;
+    private bool finalSpotBought;
     private bool started;
 
     /// <summary>Starts following a world whose purchases the given log notes.</summary>
@@ -50,7 +50,7 @@ public sealed class BalanceSampler : IDisposable
         {
             spotPrices.Add(spot.price);
             spotsBought++;
-            spotBoughtSinceLastLook = true;
+            finalSpotBought |= spot == LevelCompletion.Instance?.finalSpot;
         };
         onCoinsChanged = CoinsChanged;
         Spot.OnSpawn += onSpotBought;
@@ -96,18 +96,15 @@ public sealed class BalanceSampler : IDisposable
         WatchCoins();
         NoteStandLevels(map);
         PriceNewEntries();
-        if (spotBoughtSinceLastLook)
-        {
-            spotBoughtSinceLastLook = false;
-            if (LevelFinishedAt is null && SpotsLeft() == 0)
-                LevelFinishedAt = lastPurchaseAt;
-        }
+        // The purchase log has just named the final spot, so the last purchase is the level's end.
+        if (finalSpotBought && LevelFinishedAt is null)
+            LevelFinishedAt = lastPurchaseAt;
 
         if (time >= nextSampleAt)
         {
             nextSampleAt += SampleInterval;
             samples.Add(new BalanceSample(time, lastCoins, earned, spent, spotsBought, Cashier.HistoryCustomersCount - servedBefore, ItemsOnStands(map)));
-            if (SoftLockedAt is null && LevelFinishedAt is null && time - lastPurchaseAt >= SoftLockSeconds && SpotsLeft() > 0)
+            if (SoftLockedAt is null && LevelFinishedAt is null && time - lastPurchaseAt >= SoftLockSeconds)
                 SoftLockedAt = time;
         }
     }
@@ -198,8 +195,6 @@ public sealed class BalanceSampler : IDisposable
         levelPrices.Clear();
         lumpPayments.Clear();
     }
-
-    private int SpotsLeft() => world.FindObjectsOfType<Spot>(includeInactive: true).Count;
 
     private static int ItemsOnStands(Map map)
     {
