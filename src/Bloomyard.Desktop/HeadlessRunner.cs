@@ -14,14 +14,15 @@ public static class HeadlessRunner
     public const float DefaultDelta = 1f / 60f;
 
     /// <summary>
-    /// Steps the world for a number of frames (or until it quits, Ctrl+C or SIGTERM), then quits it;
-    /// beforeStep, when given, runs before every frame (the autoplay bot writes that frame's input there).
+    /// Steps the world for a number of frames (or until it quits, Ctrl+C or SIGTERM, or finished
+    /// says so), then quits it; beforeStep, when given, runs before every frame (the autoplay
+    /// bot writes that frame's input there).
     /// </summary>
-    public static void Run(World world, long? frames, Log log, StopSignals stop, Action? beforeStep = null)
+    public static void Run(World world, long? frames, Log log, StopSignals stop, Action? beforeStep = null, Func<bool>? finished = null)
     {
         var clock = Stopwatch.StartNew();
         long count = 0;
-        while (!stop.Requested && !world.QuitRequested && (frames is null || count < frames))
+        while (!stop.Requested && !world.QuitRequested && (frames is null || count < frames) && finished?.Invoke() != true)
         {
             beforeStep?.Invoke();
             world.Step(DeltaFor(world.Time.TargetFrameRate));

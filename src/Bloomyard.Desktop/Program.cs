@@ -70,7 +70,17 @@ internal static class Program
         if (options.Headless)
         {
             var world = CreateWorld(options, log, dataDirectory);
-            HeadlessRunner.Run(world, options.Frames, log, stop, options.Autoplay ? new AutoplayBot(world).Feed : null);
+            if (!options.Autoplay)
+            {
+                HeadlessRunner.Run(world, options.Frames, log, stop);
+                return 0;
+            }
+
+            // Without a frame count the bot plays one whole game: the run ends with the level.
+            var bot = new AutoplayBot(world);
+            Func<bool>? levelComplete = options.Frames is null ? () => GameManager.Instance is { IsLvlCompleted: true } : null;
+            HeadlessRunner.Run(world, options.Frames, log, stop, bot.Feed, levelComplete);
+            log.Info(AutoplayReport.Text(bot.Purchases.Entries, GameManager.Instance is { IsLvlCompleted: true }, world.Time.Time));
             return 0;
         }
 
