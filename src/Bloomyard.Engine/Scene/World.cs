@@ -54,9 +54,12 @@ public sealed class World
         Time = new GameTime();
         Routines = new RoutineRunner(this);
         DataDirectory = dataDirectory;
-        Preferences = dataDirectory is not null && Storage.DataDirectory.EnsureExists(dataDirectory, Log)
-            ? new PreferenceStore(Path.Combine(dataDirectory, PreferenceStore.DefaultFileName), Log)
-            : PreferenceStore.InMemory(Log);
+        var folderExists = dataDirectory is not null && Storage.DataDirectory.EnsureExists(dataDirectory, Log);
+        Saves = new SaveCommit(folderExists ? dataDirectory : null, Log);
+        // A folder the game may not write still loads: the player sees their shop, only nothing is kept.
+        if (folderExists && !Storage.DataDirectory.IsUsable(dataDirectory!, out var reason))
+            Saves.TurnSavingOff($"the data folder {dataDirectory} cannot be written ({reason})");
+        Preferences = folderExists ? new PreferenceStore(Saves, Log) : PreferenceStore.InMemory(Log);
         Services = new GameServices(Log);
         Physics = new Physics.PhysicsWorld(this);
         Navigation = new Navigation.NavigationSystem(this);
@@ -106,6 +109,9 @@ public sealed class World
 
     /// <summary>The folder saved files live in, or null when nothing is saved to disk.</summary>
     public string? DataDirectory { get; }
+
+    /// <summary>The saved files of the data folder, written together at the end of any frame that changed them.</summary>
+    public SaveCommit Saves { get; }
 
     /// <summary>Integers under text keys, written at the end of any frame that changed them.</summary>
     public PreferenceStore Preferences { get; }
@@ -421,7 +427,7 @@ public sealed class World
         }
 
         Compact();
-        Preferences.FlushIfChanged();
+        Saves.CommitChanges();
         profile?.End(FramePhase.Commit);
     }
 
@@ -458,7 +464,7 @@ public sealed class World
                 RunGuarded(c, static x => x.CallApplicationQuit());
         }
 
-        Preferences.Flush();
+        Saves.CommitAndSync();
         // The one sign in the log that a run ended through here rather than being cut off.
         Log.Info(QuitLogLine);
     }

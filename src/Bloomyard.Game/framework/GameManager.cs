@@ -143,6 +143,6 @@ public sealed class GameManager : GameManagement
         }
 
         World.Log.Error($"{count} coins were added without flying: {reason}.");
-        holder.Data.Coins += count;
+        holder.Data.EarnCoins(count);
     }
 }
