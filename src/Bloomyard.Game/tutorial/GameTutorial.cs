@@ -72,6 +72,9 @@ public class GameTutorial : Component
 
         CurrentTask = Lead(OpenTask);
         pendingLead = null;
+        // The listeners heard of the change before the lead was worked out; a lead-back is news to them.
+        if (CurrentTask != OpenTask)
+            OnValuesChanged?.Invoke();
         FocusOnCurrentTask();
     }
 

@@ -24,7 +24,7 @@ public class GameTutorialArrow : Component
         targetTask = null;
         var tutorial = GameTutorial.Instance;
         // While the tutorial leads back to a done task for what the open one needs, the arrow shows the way there.
-        if (tutorial?.CurrentTask is { isCompleted: true, ArrowTutorial: true } leadBack)
+        if (tutorial is { CurrentTask: { isCompleted: true, ArrowTutorial: true } leadBack, OpenTask.isCompleted: false } && leadBack != tutorial.OpenTask)
         {
             targetTask = leadBack;
         }
