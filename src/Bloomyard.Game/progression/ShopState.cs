@@ -265,9 +265,9 @@ public sealed class ShopState : Component
     // True when coins that were still flying at the quit have been added to the progress.
     private bool Restore()
     {
-        if (path is null || Load() is not { } saved)
-            return false;
         var problems = new List<string>();
+        if (path is null || Load(problems) is not { } saved)
+            return false;
         RestoreStands(saved, problems);
         RestoreMachines(saved, problems);
         RestoreGardenMachine(saved, problems);
@@ -289,20 +289,17 @@ public sealed class ShopState : Component
         }
 
         if (problems.Count > 0)
-            World.Log.Error($"Some of the shop's goods in {path} could not be put back: {string.Join("; ", problems)}. The rest is back.");
+            World.Log.Error($"Not all of the shop's goods in {path} could be put back: {string.Join("; ", problems)}. The rest is back.");
         return credited;
     }
 
-    // The saved goods, or none when there is no file or it cannot be used at all (logged by the loader).
-    private ShopStock? Load()
+    // The saved goods, or none when there is no file or it cannot be used at all (the loader says so).
+    private ShopStock? Load(List<string> problems)
     {
         if (JsonFile.Load(path!, World.Log, static () => default(JsonElement), out var root) != JsonLoadResult.Loaded)
             return null;
         var saved = new ShopStock();
-        var problems = new List<string>();
         ShopStateFile.Read(root, saved, problems);
-        if (problems.Count > 0)
-            World.Log.Error($"The shop's goods in {path} are incomplete ({string.Join("; ", problems)}); what could be read is put back.");
         return saved;
     }
 

@@ -164,7 +164,7 @@ public sealed class ShopStateFile
             return;
         }
 
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number < 1)
+        if (!root.TryGetProperty("version", out var version) || !WholeNumber(version, out var number) || number < 1)
             problems.Add("it has no format version");
         else if (number > Version)
             problems.Add($"it is of format {number}, newer than this game's {Version}, so only what this game knows was read");
@@ -179,7 +179,7 @@ public sealed class ShopStateFile
 
     private static void ReadStands(JsonElement root, ShopStock into, List<string> problems)
     {
-        if (!Array(root, "stands", problems, out var stands))
+        if (!Array(root, "stands", "stands", problems, out var stands))
             return;
         var bad = 0;
         foreach (var entry in stands.EnumerateArray())
@@ -201,7 +201,7 @@ public sealed class ShopStateFile
                 var first = into.BoxFlowers.Count;
                 foreach (var box in boxes.EnumerateArray())
                 {
-                    if (box.TryGetInt32(out var flowers) && flowers > 0)
+                    if (WholeNumber(box, out var flowers) && flowers > 0)
                         into.BoxFlowers.Add(Math.Min(flowers, MostOfAnything));
                     else
                         bad++;
@@ -226,7 +226,7 @@ public sealed class ShopStateFile
 
     private static void ReadMachines(JsonElement root, ShopStock into, List<string> problems)
     {
-        if (!Array(root, "machines", problems, out var machines))
+        if (!Array(root, "machines", "machines", problems, out var machines))
             return;
         var bad = 0;
         foreach (var entry in machines.EnumerateArray())
@@ -300,7 +300,7 @@ public sealed class ShopStateFile
 
     private static void ReadCarried(JsonElement root, ShopStock into, List<string> problems)
     {
-        if (!Array(root, "carried", problems, out var carried))
+        if (!Array(root, "carried", "carried goods", problems, out var carried))
             return;
         var bad = 0;
         foreach (var entry in carried.EnumerateArray())
@@ -346,7 +346,7 @@ public sealed class ShopStateFile
         foreach (var entry in unsold.EnumerateObject())
         {
             if (ParseKind(entry.Name, out var kind) && kind != ItemType.None
-                && entry.Value.TryGetInt32(out var count) && count >= 0)
+                && WholeNumber(entry.Value, out var count) && count >= 0)
                 into.Unsold[(int)kind] = Math.Min(count, MostOfAnything);
             else
                 bad++;
@@ -377,21 +377,28 @@ public sealed class ShopStateFile
             problems.Add($"{bad} cash entries were unreadable");
     }
 
-    private static bool Array(JsonElement root, string name, List<string> problems, out JsonElement array)
+    private static bool Array(JsonElement root, string name, string what, List<string> problems, out JsonElement array)
     {
         if (!root.TryGetProperty(name, out array))
         {
-            problems.Add($"the {name} are missing");
+            problems.Add($"the {what} are missing");
             return false;
         }
 
         if (array.ValueKind != JsonValueKind.Array)
         {
-            problems.Add($"the {name} were unreadable");
+            problems.Add($"the {what} were unreadable");
             return false;
         }
 
         return true;
+    }
+
+    // The reader's own number test throws on anything that is no number; a damaged file may hold anything.
+    private static bool WholeNumber(JsonElement value, out int number)
+    {
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out number);
     }
 
     private static bool Text(JsonElement entry, string name, out string text)
@@ -429,7 +436,7 @@ public sealed class ShopStateFile
     private static bool Count(JsonElement entry, string name, out int count)
     {
         count = 0;
-        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty(name, out var value) || !value.TryGetInt32(out var read) || read < 0)
+        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty(name, out var value) || !WholeNumber(value, out var read) || read < 0)
             return false;
         count = Math.Min(read, MostOfAnything);
         return true;

@@ -41,11 +41,6 @@ public sealed class ShopStock
     /// <summary>Coins collected and still flying to the counter.</summary>
     public int CoinsOnTheWay { get; set; }
 
-    /// <summary>True when nothing at all is held anywhere (a fresh shop).</summary>
-    public bool IsEmpty => Stands.TrueForAll(static s => s.Count == 0) && Machines.TrueForAll(static m => m.Feed == 0 && m.Output == 0 && m.InputPile == 0)
-        && GardenBoxes.TrueForAll(static b => b.Kind == ItemType.None) && CarriedItems.Count == 0 && Array.TrueForAll(Unsold, static n => n == 0)
-        && CutRed == 0 && CutBlue == 0 && CashPile == 0 && CoinsOnTheWay == 0;
-
     /// <summary>Forgets everything.</summary>
     public void Clear()
     {

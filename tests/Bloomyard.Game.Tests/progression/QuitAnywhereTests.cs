@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolvane;
+using Xunit.Abstractions;
 
 namespace Bloomyard.Game.Tests.Progression;
 
@@ -8,7 +9,7 @@ namespace Bloomyard.Game.Tests.Progression;
 /// the data folder is kept, and each kept folder is started again in a fresh world. Every resumed
 /// game must find its goods again and go on to its next purchase.
 /// </summary>
-public sealed class QuitAnywhereTests : IDisposable
+public sealed class QuitAnywhereTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>Seconds of game time between two quits; 5 gives the full run of 120 quits.</summary>
     public const string IntervalVariable = "BLOOMYARD_QUIT_EVERY";
@@ -40,15 +41,21 @@ public sealed class QuitAnywhereTests : IDisposable
     [Fact]
     public void A_game_quit_at_any_moment_of_its_first_ten_minutes_finds_its_goods_again_and_reaches_its_next_purchase()
     {
-        var quits = PlayAndQuit(Interval());
+        var interval = Interval();
+        var quits = PlayAndQuit(interval);
+        Assert.Equal((int)(FirstMinutes / interval), quits.Count);
         var failures = new List<string>();
+        var longest = 0f;
         foreach (var quit in quits)
         {
-            var problem = Resume(quit);
+            var problem = Resume(quit, out var toPurchase);
+            longest = MathF.Max(longest, toPurchase);
             if (problem is not null)
                 failures.Add($"quit at {PurchaseLog.Clock(quit.Time)}: {problem}");
         }
 
+        var holding = quits.Count(q => q.Stock.Stands.Any(s => s.Count > 0) || q.Stock.CarriedItems.Count > 0 || q.Stock.CashPile > 0 || q.Stock.GardenBoxes.Any(b => b.Kind != ItemType.None));
+        output.WriteLine($"{quits.Count} quits, {holding} with goods somewhere, {failures.Count} failed; the longest way to the next purchase took {PurchaseLog.Clock(longest)} of game time.");
         Assert.True(failures.Count == 0, $"{failures.Count} of {quits.Count} resumed games failed:\n" + string.Join("\n", failures));
     }
 
@@ -93,8 +100,9 @@ public sealed class QuitAnywhereTests : IDisposable
     }
 
     // Starts the kept folder again; null when the goods are back and a purchase follows, else what went wrong.
-    private string? Resume(Quit quit)
+    private string? Resume(Quit quit, out float toPurchase)
     {
+        toPurchase = 0f;
         var fresh = new GameTestHarness(seed: 1, Step);
         foreach (var file in Directory.GetFiles(quit.Folder))
             File.Copy(file, Path.Combine(fresh.DataDirectory, Path.GetFileName(file)));
@@ -113,6 +121,7 @@ public sealed class QuitAnywhereTests : IDisposable
                 game.Step();
             }
 
+            toPurchase = game.Time;
             if (game.Errors.Count > 0)
                 return "errors: " + string.Join(" | ", game.Errors);
             return bot.Purchases.Entries.Count > 0 ? null
