@@ -8,6 +8,7 @@ internal static class Program
     [
         ("physics", PhysicsBench.Run),
         ("navigation", NavigationBench.Run),
+        ("crowd", CrowdBench.Run),
         ("items", ItemsBench.Run),
         ("effects", EffectsBench.Run),
         ("shopfloor", ShopFloorBench.Run),
@@ -15,6 +16,7 @@ internal static class Program
         ("garden", GardenBench.Run),
         ("shop", ShopBench.Run),
         ("level", ShopLevelBench.Run),
+        ("botgame", BotGameBench.Run),
     ];
 
     private static int Main(string[] args)
@@ -47,7 +49,7 @@ internal static class Program
 
     // Each bench of "all" runs in a process of its own, so the game's single instances and static
     // listeners left by one scene never reach the next, and each starts on a cold runtime alike.
-    private static int RunAlone(string name, string[] rest)
+    internal static int RunAlone(string name, string[] rest)
     {
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new System.Diagnostics.ProcessStartInfo(host);

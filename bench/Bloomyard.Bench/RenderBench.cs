@@ -26,7 +26,8 @@ public static class RenderBench
     {
         var log = new Log();
         // Window options may follow, e.g. "--msaa on" to compare edge smoothing.
-        if (!DesktopOptions.TryParse(["--size", "1280x720", "--mute", .. args], out var options, out var wrong))
+        var options = DesktopOptions.Parse(["--size", "1280x720", "--mute", .. args]);
+        if (options.Error is { } wrong)
         {
             Console.WriteLine($"render: {wrong}");
             return;

@@ -1,8 +1,14 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Bloomyard.Desktop;
 
-/// <summary>What the player asked for on the command line.</summary>
+/// <summary>
+/// What the player asked for on the command line. Each option is declared once below, with its help
+/// text and its own check; its property sits beside it, so adding an option touches only this file.
+/// </summary>
 public sealed class DesktopOptions
 {
     /// <summary>The window size when none is given.</summary>
@@ -11,236 +17,246 @@ public sealed class DesktopOptions
     /// <summary>The window height when none is given.</summary>
     public const int DefaultHeight = 720;
 
-    /// <summary>The text --help prints and a wrong option repeats.</summary>
-    public const string Usage =
-        """
-        usage: Bloomyard [options]
-          --help               show this text and quit
-          --size WxH           window size in pixels (default 1280x720)
-          --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it)
-          --msaa on|off|auto   smooth edges with 4x multisampling (default auto: off on software renderers)
-          --data-dir DIR       folder for saved progress, screenshots and the log
-          --seed N             seed of the game's random source (default 0)
-          --frames N           quit after N frames
-          --screenshot FILE    save a PNG of the last frame before quitting
-          --headless           no window: step the game at a fixed time step as fast as it goes
-          --mute               no sound
-          --volume N           sound volume from 0 to 100 (default 100)
-          --no-ads             no ads: no banner and no ad cards between play
-          --autoplay           let the bot play: it steers with the stick, clicks the buttons and logs each purchase
-          --scene NAME         start another scene: start (the game), stacks, panels, shopfloor, garden, effects or people
-        """;
+    // Declaration order is the order of the help text: Declare adds each option to this list as its field is initialised.
+    private static readonly List<Option> Declared = [];
 
-    /// <summary>Window width in pixels.</summary>
-    public int Width { get; private set; } = DefaultWidth;
+    private static readonly HelpOption HelpOption = Declare(new HelpOption("--help", "-h") { Description = "show this text and quit" });
 
-    /// <summary>Window height in pixels.</summary>
-    public int Height { get; private set; } = DefaultHeight;
+    private static readonly Option<(int Width, int Height)?> SizeOption = Declare(new Option<(int Width, int Height)?>("--size")
+    {
+        HelpName = "WxH",
+        Description = "window size in pixels (default 1280x720)",
+        CustomParser = result => Check(result, ParseSize, "needs WIDTHxHEIGHT with each between 64 and 16384"),
+    });
 
-    /// <summary>True to start in fullscreen.</summary>
-    public bool Fullscreen { get; private set; }
+    private static readonly Option<bool> FullscreenOption = Declare(new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 or Alt+Enter toggles it)" });
 
-    /// <summary>The data directory given on the command line, or null for the usual one.</summary>
-    public string? DataDirectory { get; private set; }
+    private static readonly Option<Multisampling?> MsaaOption = Declare(new Option<Multisampling?>("--msaa")
+    {
+        HelpName = "on|off|auto",
+        Description = "smooth edges with 4x multisampling (default auto: off on software renderers)",
+        CustomParser = result => Check<Multisampling?>(result, text => text switch
+        {
+            "on" => Multisampling.On,
+            "off" => Multisampling.Off,
+            "auto" => Multisampling.Auto,
+            _ => null,
+        }, "needs on, off or auto"),
+    });
 
-    /// <summary>Seed of the world's random source.</summary>
-    public int Seed { get; private set; }
+    private static readonly Option<string?> DataDirOption = Declare(new Option<string?>("--data-dir")
+    {
+        HelpName = "DIR",
+        Description = "folder for saved progress, screenshots and the log",
+        CustomParser = result => Check(result, text => string.IsNullOrWhiteSpace(text) ? null : text, "needs the name of a folder", emptyTextNamed: true),
+    });
 
-    /// <summary>Frames to run before quitting, or null to run until the player quits.</summary>
-    public long? Frames { get; private set; }
+    private static readonly Option<int> SeedOption = Declare(new Option<int>("--seed")
+    {
+        HelpName = "N",
+        Description = "seed of the game's random source (default 0)",
+        CustomParser = result => Check<int?>(result, text => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? seed : null,
+            $"needs a whole number from {int.MinValue} to {int.MaxValue}") ?? 0,
+    });
 
-    /// <summary>Where to save a screenshot after the last frame, or null.</summary>
-    public string? ScreenshotPath { get; private set; }
+    private static readonly Option<long?> FramesOption = Declare(new Option<long?>("--frames")
+    {
+        HelpName = "N",
+        Description = "quit after N frames",
+        CustomParser = result => Check<long?>(result, text => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1 ? frames : null,
+            "needs a number of frames of at least 1"),
+    });
 
-    /// <summary>True to run without a window.</summary>
-    public bool Headless { get; private set; }
+    private static readonly Option<string?> ScreenshotOption = Declare(new Option<string?>("--screenshot")
+    {
+        HelpName = "FILE",
+        Description = "save a PNG of the last frame before quitting",
+        CustomParser = result => Check(result, text => Screenshot.HasPngName(text) ? text : null, "needs a file name ending in .png"),
+    });
 
-    /// <summary>Whether edges are smoothed by 4x multisampling: on, off, or off only for software renderers.</summary>
-    public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
+    private static readonly Option<bool> HeadlessOption = Declare(new Option<bool>("--headless") { Description = "no window: step the game at a fixed time step as fast as it goes" });
 
-    /// <summary>True to play no sound.</summary>
-    public bool Mute { get; private set; }
+    private static readonly Option<bool> MuteOption = Declare(new Option<bool>("--mute") { Description = "no sound" });
 
-    /// <summary>True to run without ads.</summary>
-    public bool NoAds { get; private set; }
+    private static readonly Option<float?> VolumeOption = Declare(new Option<float?>("--volume")
+    {
+        HelpName = "N",
+        Description = "sound volume from 0 to 100 (default 100)",
+        CustomParser = result => Check<float?>(result, text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var volume) && volume <= 100 ? volume / 100f : null,
+            "needs a whole number from 0 to 100"),
+    });
 
-    /// <summary>True to let the autoplay bot play (in the window or headless).</summary>
-    public bool Autoplay { get; private set; }
+    private static readonly Option<bool> NoAdsOption = Declare(new Option<bool>("--no-ads") { Description = "no ads: no banner and no ad cards between play" });
 
-    /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
-    public float Volume { get; private set; } = 1f;
+    private static readonly Option<bool> AutoplayOption = Declare(new Option<bool>("--autoplay") { Description = "let the bot play: it steers with the stick, clicks the buttons and logs each purchase" });
 
-    /// <summary>The name of the scene to start in.</summary>
-    public string SceneName { get; private set; } = "start";
+    private static readonly Option<string?> SceneOption = Declare(new Option<string?>("--scene")
+    {
+        HelpName = "NAME",
+        Description = $"start another scene: start (the game), {string.Join(", ", SceneCatalog.Names.Skip(1))}",
+        CustomParser = result => Check(result, text => SceneCatalog.Find(text) is null ? null : text, $"needs one of {string.Join(", ", SceneCatalog.Names)}"),
+    });
+
+    private static readonly Command Line = BuildCommand();
+
+    private readonly ParseResult parsed;
+
+    private DesktopOptions(ParseResult parsed, string? error)
+    {
+        this.parsed = parsed;
+        Error = error;
+    }
+
+    /// <summary>The text --help prints and a wrong option repeats, made from the options declared above.</summary>
+    public static string Usage { get; } = WriteUsage();
+
+    /// <summary>One line saying what is wrong with the command line, or null when it reads well.</summary>
+    public string? Error { get; }
 
     /// <summary>True when the player asked for the usage text.</summary>
-    public bool ShowHelp { get; private set; }
+    public bool ShowHelp => parsed.GetResult(HelpOption) is not null;
 
-    /// <summary>Reads the arguments; on a wrong one returns false with a one-line reason.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    /// <summary>Window width in pixels.</summary>
+    public int Width => parsed.GetValue(SizeOption)?.Width ?? DefaultWidth;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height => parsed.GetValue(SizeOption)?.Height ?? DefaultHeight;
+
+    /// <summary>True to start in fullscreen.</summary>
+    public bool Fullscreen => parsed.GetValue(FullscreenOption);
+
+    /// <summary>Whether edges are smoothed by 4x multisampling: on, off, or off only for software renderers.</summary>
+    public Multisampling Multisampling => parsed.GetValue(MsaaOption) ?? Multisampling.Auto;
+
+    /// <summary>The data directory given on the command line, or null for the usual one.</summary>
+    public string? DataDirectory => parsed.GetValue(DataDirOption);
+
+    /// <summary>Seed of the world's random source.</summary>
+    public int Seed => parsed.GetValue(SeedOption);
+
+    /// <summary>Frames to run before quitting, or null to run until the player quits.</summary>
+    public long? Frames => parsed.GetValue(FramesOption);
+
+    /// <summary>Where to save a screenshot after the last frame, or null.</summary>
+    public string? ScreenshotPath => parsed.GetValue(ScreenshotOption);
+
+    /// <summary>True to run without a window.</summary>
+    public bool Headless => parsed.GetValue(HeadlessOption);
+
+    /// <summary>True to play no sound.</summary>
+    public bool Mute => parsed.GetValue(MuteOption);
+
+    /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
+    public float Volume => parsed.GetValue(VolumeOption) ?? 1f;
+
+    /// <summary>True to run without ads.</summary>
+    public bool NoAds => parsed.GetValue(NoAdsOption);
+
+    /// <summary>True to let the autoplay bot play (in the window or headless).</summary>
+    public bool Autoplay => parsed.GetValue(AutoplayOption);
+
+    /// <summary>The name of the scene to start in.</summary>
+    public string SceneName => parsed.GetValue(SceneOption) ?? "start";
+
+    /// <summary>Reads the arguments; a wrong one leaves a one-line reason in <see cref="Error"/>.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        options = new DesktopOptions();
-        error = "";
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    options.ShowHelp = true;
-                    break;
-                case "--fullscreen":
-                    options.Fullscreen = true;
-                    break;
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--mute":
-                    options.Mute = true;
-                    break;
-                case "--no-ads":
-                    options.NoAds = true;
-                    break;
-                case "--autoplay":
-                    options.Autoplay = true;
-                    break;
-                case "--size":
-                    if (!TryValue(args, ref i, out var size, out error))
-                        return false;
-                    if (!TryParseSize(size, out var width, out var height))
-                    {
-                        error = $"--size needs WIDTHxHEIGHT with each between 64 and 16384, not \"{size}\".";
-                        return false;
-                    }
-
-                    options.Width = width;
-                    options.Height = height;
-                    break;
-                case "--data-dir":
-                    if (!TryValue(args, ref i, out var dir, out error))
-                        return false;
-                    if (string.IsNullOrWhiteSpace(dir))
-                    {
-                        error = "--data-dir needs the name of a folder, not an empty text.";
-                        return false;
-                    }
-
-                    options.DataDirectory = dir;
-                    break;
-                case "--seed":
-                    if (!TryValue(args, ref i, out var seedText, out error))
-                        return false;
-                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        error = long.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
-                            ? $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not \"{seedText}\"."
-                            : $"--seed needs a whole number (from {int.MinValue} to {int.MaxValue}), not \"{seedText}\".";
-                        return false;
-                    }
-
-                    options.Seed = seed;
-                    break;
-                case "--frames":
-                    if (!TryValue(args, ref i, out var framesText, out error))
-                        return false;
-                    if (!long.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        error = $"--frames needs a number of frames of at least 1, not \"{framesText}\".";
-                        return false;
-                    }
-
-                    options.Frames = frames;
-                    break;
-                case "--volume":
-                    if (!TryValue(args, ref i, out var volumeText, out error))
-                        return false;
-                    if (!int.TryParse(volumeText, NumberStyles.None, CultureInfo.InvariantCulture, out var volume) || volume > 100)
-                    {
-                        error = $"--volume needs a whole number from 0 to 100, not \"{volumeText}\".";
-                        return false;
-                    }
-
-                    options.Volume = volume / 100f;
-                    break;
-                case "--msaa":
-                    if (!TryValue(args, ref i, out var msaa, out error))
-                        return false;
-                    switch (msaa)
-                    {
-                        case "on":
-                            options.Multisampling = Multisampling.On;
-                            break;
-                        case "off":
-                            options.Multisampling = Multisampling.Off;
-                            break;
-                        case "auto":
-                            options.Multisampling = Multisampling.Auto;
-                            break;
-                        default:
-                            error = $"--msaa needs on, off or auto, not \"{msaa}\".";
-                            return false;
-                    }
-
-                    break;
-                case "--scene":
-                    if (!TryValue(args, ref i, out var sceneName, out error))
-                        return false;
-                    if (SceneCatalog.Find(sceneName) is null)
-                    {
-                        error = $"--scene needs one of {string.Join(", ", SceneCatalog.Names)}, not \"{sceneName}\".";
-                        return false;
-                    }
-
-                    options.SceneName = sceneName;
-                    break;
-                case "--screenshot":
-                    if (!TryValue(args, ref i, out var file, out error))
-                        return false;
-                    if (!Screenshot.HasPngName(file))
-                    {
-                        error = $"--screenshot needs a file name ending in .png, not \"{file}\".";
-                        return false;
-                    }
-
-                    options.ScreenshotPath = file;
-                    break;
-                default:
-                    error = $"Unknown option \"{arg}\".";
-                    return false;
-            }
-        }
-
-        if (options.Headless && options.ScreenshotPath is not null)
-        {
-            error = "--screenshot needs a window; it cannot be used with --headless.";
-            return false;
-        }
-
-        return true;
+        // No response files: an argument starting with @ is a value like any other, never a file to read options from.
+        var parsed = Line.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
+        return new DesktopOptions(parsed, FirstError(parsed));
     }
 
-    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string error)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = "";
-            error = $"{args[i]} needs a value.";
-            return false;
-        }
+    /// <summary>Options that only make sense together, checked once every option has been read.</summary>
+    private static string? Conflict(ParseResult parsed) =>
+        parsed.GetValue(HeadlessOption) && parsed.GetResult(ScreenshotOption) is not null
+            ? "--screenshot needs a window; it cannot be used with --headless."
+            : null;
 
-        value = args[++i];
-        error = "";
-        return true;
+    private static T Declare<T>(T option)
+        where T : Option
+    {
+        Declared.Add(option);
+        return option;
     }
 
-    private static bool TryParseSize(string text, out int width, out int height)
+    private static Command BuildCommand()
     {
-        width = height = 0;
+        var command = new Command("Bloomyard", "Runs the flower shop in a window, or headless for bots and benchmarks.");
+        foreach (var option in Declared)
+            command.Options.Add(option);
+        return command;
+    }
+
+    private static string? FirstError(ParseResult parsed)
+    {
+        // A repeat is named before anything else: "last one wins" would quietly drop what was typed first.
+        foreach (var child in parsed.RootCommandResult.Children)
+        {
+            if (child is OptionResult { IdentifierTokenCount: > 1 } repeated)
+                return $"{repeated.Option.Name} is given more than once; give it once.";
+        }
+
+        foreach (var token in parsed.UnmatchedTokens)
+            return $"Unknown option {CommandLineText.Quote(token)}.";
+
+        foreach (var error in parsed.Errors)
+        {
+            // Our own checks word their refusals fully; the parser's own one for a missing value is put in the same words.
+            var option = error.SymbolResult as OptionResult ?? error.SymbolResult?.Parent as OptionResult;
+            return option is { Tokens.Count: 0 } ? $"{option.Option.Name} needs a value." : error.Message;
+        }
+
+        return Conflict(parsed);
+    }
+
+    /// <summary>
+    /// Reads an option's one value with a conversion that gives null on a value it cannot use, and words the
+    /// refusal as "--name reason, not "value"." with the value shown safely.
+    /// </summary>
+    private static T? Check<T>(ArgumentResult result, Func<string, T?> convert, string reason, bool emptyTextNamed = false)
+    {
+        var name = ((OptionResult)result.Parent!).Option.Name;
+        if (result.Tokens.Count != 1)
+        {
+            result.AddError($"{name} needs a value.");
+            return default;
+        }
+
+        var text = result.Tokens[0].Value;
+        // "--data-dir --headless" lost its value: the next option is not taken for a folder name.
+        if (text.StartsWith("--", StringComparison.Ordinal))
+        {
+            result.AddError($"{name} needs a value.");
+            return default;
+        }
+
+        var value = convert(text);
+        if (value is null)
+        {
+            var shown = emptyTextNamed && text.Length == 0 ? "an empty text" : CommandLineText.Quote(text);
+            result.AddError($"{name} {reason}, not {shown}.");
+        }
+
+        return value;
+    }
+
+    private static (int Width, int Height)? ParseSize(string text)
+    {
         var x = text.IndexOfAny(['x', 'X']);
         return x > 0
-            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 64 and <= 16384
-            && height is >= 64 and <= 16384;
+            && height is >= 64 and <= 16384
+            ? (width, height)
+            : null;
+    }
+
+    private static string WriteUsage()
+    {
+        // The help option's own action writes the text, laid out from each option's name, value name and description.
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        Line.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
+        return text.ToString().TrimEnd();
     }
 }

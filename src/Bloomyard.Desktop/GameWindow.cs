@@ -310,13 +310,14 @@ public sealed class GameWindow : IDisposable
 
         if (rawInput.WasKeyPressed(KeyboardKey.Escape))
         {
-            // Esc closes a full-screen ad first; it pauses only when there is none.
+            // Esc closes a full-screen ad first, then the game's window in front (the store, a panel);
+            // it pauses only when neither is open.
             if (!pause.IsOpen && ads?.ShowingAd is not null)
             {
                 adCardPressed = false;
                 ads.Dismiss();
             }
-            else
+            else if (pause.IsOpen || world?.UI.PressBack() != true)
                 SetPaused(!pause.IsOpen);
         }
     }

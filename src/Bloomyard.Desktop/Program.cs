@@ -11,7 +11,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        var options = DesktopOptions.Parse(args);
+        if (options.Error is { } error)
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine();

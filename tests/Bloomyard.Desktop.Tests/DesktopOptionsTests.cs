@@ -7,7 +7,8 @@ public class DesktopOptionsTests
     [Fact]
     public void No_arguments_give_the_default_window()
     {
-        Assert.True(DesktopOptions.TryParse([], out var options, out _));
+        var options = DesktopOptions.Parse([]);
+        Assert.Null(options.Error);
         Assert.Equal((1280, 720), (options.Width, options.Height));
         Assert.False(options.Headless || options.Fullscreen || options.Mute || options.NoAds || options.Autoplay || options.ShowHelp);
         Assert.Null(options.Frames);
@@ -21,7 +22,8 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         string[] args = ["--size", "800x600", "--fullscreen", "--data-dir", "/tmp/by", "--seed", "-7", "--frames", "30", "--screenshot", "shot.png", "--mute", "--volume", "40", "--scene", "stacks", "--no-ads", "--autoplay"];
-        Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
+        var o = DesktopOptions.Parse(args);
+        Assert.Null(o.Error);
         Assert.Equal((800, 600, true, "/tmp/by", -7, 30L, "shot.png", true, "stacks"), (o.Width, o.Height, o.Fullscreen, o.DataDirectory, o.Seed, o.Frames, o.ScreenshotPath, o.Mute, o.SceneName));
         Assert.Equal(0.4f, o.Volume);
         Assert.True(o.NoAds);
@@ -33,8 +35,16 @@ public class DesktopOptionsTests
     [InlineData("-h")]
     public void Help_is_recognised(string arg)
     {
-        Assert.True(DesktopOptions.TryParse([arg], out var options, out _));
+        var options = DesktopOptions.Parse([arg]);
+        Assert.Null(options.Error);
         Assert.True(options.ShowHelp);
+    }
+
+    [Fact]
+    public void The_help_names_every_option_with_its_value()
+    {
+        foreach (var option in new[] { "--size <WxH>", "--fullscreen", "--msaa <on|off|auto>", "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--screenshot <FILE>", "--headless", "--mute", "--volume <N>", "--no-ads", "--autoplay", "--scene <NAME>", "-h, --help" })
+            Assert.Contains(option, DesktopOptions.Usage, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -57,10 +67,41 @@ public class DesktopOptionsTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--scene needs one of start, stacks, panels, shopfloor", "--scene", "nowhere")]
     [InlineData("not \"nowhere\"", "--scene", "nowhere")]
+    [InlineData("Unknown option \"stray\"", "stray")]
+    [InlineData("Unknown option \"@options.txt\"", "@options.txt")]
     public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
-        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        var error = DesktopOptions.Parse(args).Error;
+        Assert.NotNull(error);
         Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--seed is given more than once; give it once.", "--seed", "1", "--seed", "2")]
+    [InlineData("--seed is given more than once; give it once.", "--seed", "1", "--headless", "--seed", "1")]
+    [InlineData("--mute is given more than once; give it once.", "--mute", "--mute")]
+    [InlineData("--help is given more than once; give it once.", "-h", "--help")]
+    public void An_option_given_twice_is_refused(string expected, params string[] args) =>
+        Assert.Equal(expected, DesktopOptions.Parse(args).Error);
+
+    [Theory]
+    [InlineData("--seed", "1\n2", "--seed needs a whole number from -2147483648 to 2147483647, not \"1\\n2\".")]
+    [InlineData("--scene", "\u001b[2J\u001b]0;owned\u0007", "not \"\\e[2J\\e]0;owned\\u0007\".")]
+    [InlineData("--msaa", "on\r\u009b31m", "--msaa needs on, off or auto, not \"on\\r\\u009B31m\".")]
+    [InlineData("--size", "1x1\u2028", "not \"1x1\\u2028\".")]
+    public void A_value_with_a_newline_or_a_terminal_escape_is_shown_escaped(string option, string value, string expected)
+    {
+        var error = DesktopOptions.Parse([option, value]).Error!;
+        Assert.EndsWith(expected, error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u2028');
+    }
+
+    [Fact]
+    public void A_huge_unknown_option_is_cut_short_in_the_message()
+    {
+        var huge = "--" + new string('a', 100_000);
+        var error = DesktopOptions.Parse([huge]).Error!;
+        Assert.Equal($"Unknown option \"--{new string('a', CommandLineText.MostShown - 2)}\"… (100002 characters).", error);
     }
 
     [Theory]
@@ -70,7 +111,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--msaa", "auto" }, Multisampling.Auto)]
     public void Edge_smoothing_is_chosen_on_the_command_line(string[] args, Multisampling expected)
     {
-        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        var options = DesktopOptions.Parse(args);
+        Assert.Null(options.Error);
         Assert.Equal(expected, options.Multisampling);
     }
 

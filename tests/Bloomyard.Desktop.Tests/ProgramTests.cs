@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bloomyard.Desktop;
+using Bloomyard.Engine.Scene;
 
 namespace Bloomyard.Desktop.Tests;
 
@@ -21,7 +22,8 @@ public class ProgramTests
         var (code, _, error) = Start(["--frobnicate"], withDisplay: false);
         Assert.Equal(2, code);
         Assert.Contains("Unknown option \"--frobnicate\"", error, StringComparison.Ordinal);
-        Assert.Contains("usage: Bloomyard", error, StringComparison.Ordinal);
+        Assert.Equal("Unknown option \"--frobnicate\".", error.Split('\n')[0]);
+        Assert.Contains("Usage:", error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -89,7 +91,7 @@ public class ProgramTests
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_gives_the_real_reason_and_exit_1()
     {
-        Skip.IfNot(DisplayCheck.HasDisplay(), "no display to open a window on");
+        WindowRequirement.NeedDisplay();
         var folder = Directory.CreateTempSubdirectory("bloomyard-shot-").FullName;
         try
         {
@@ -109,7 +111,7 @@ public class ProgramTests
     [SkippableFact]
     public void Opening_the_sound_keeps_the_sound_libraries_own_lines_out_of_the_console()
     {
-        Skip.IfNot(DisplayCheck.HasDisplay(), "no display to open a window on");
+        WindowRequirement.NeedDisplay();
         var folder = Directory.CreateTempSubdirectory("bloomyard-sound-").FullName;
         try
         {
@@ -140,7 +142,8 @@ public class ProgramTests
     [InlineData("TERM", false)]
     public void A_stop_signal_runs_the_quit_step_and_saves_the_preferences(string signal, bool window)
     {
-        Skip.If(window && !DisplayCheck.HasDisplay(), "no display to open a window on");
+        if (window)
+            WindowRequirement.NeedDisplay();
         var folder = Directory.CreateTempSubdirectory("bloomyard-signal-").FullName;
         try
         {
@@ -157,6 +160,8 @@ public class ProgramTests
             Assert.True(process.WaitForExit(30_000), "the program did not stop");
             Assert.Equal(0, process.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "preferences.json")), "the preferences were not saved");
+            // Only the quit step writes this line, and only once.
+            Assert.Single(ReadShared(log).Split('\n'), line => line.Contains(World.QuitLogLine, StringComparison.Ordinal));
         }
         finally
         {

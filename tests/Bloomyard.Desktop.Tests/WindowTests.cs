@@ -24,7 +24,7 @@ public class WindowTests
 
         int drawCalls;
         ScreenRect button, text;
-        using (var window = OpenOrSkip(log))
+        using (var window = OpenWindow(log))
         {
             window.Show(world);
             for (var i = 0; i < 20; i++)
@@ -62,7 +62,7 @@ public class WindowTests
     public void A_steady_frame_with_sprites_and_several_see_through_objects_allocates_nothing()
     {
         var world = SceneWithTwoGlasses();
-        using var window = OpenOrSkip(new Log());
+        using var window = OpenWindow(new Log());
         window.Show(world);
         WarmUp(window, world);
 
@@ -79,7 +79,7 @@ public class WindowTests
         // A long frame emits many particles at once; bursts do the same on purpose.
         var world = SceneWithTwoGlasses();
         var sparks = world.Find("Sparks")!.GetComponent<ParticleSystem>()!;
-        using var window = OpenOrSkip(new Log());
+        using var window = OpenWindow(new Log());
         window.Show(world);
         WarmUp(window, world);
 
@@ -101,7 +101,7 @@ public class WindowTests
         var world = new World(3, new Log());
         world.SetScenes(TestScene.Scene);
         world.LoadScene(0);
-        using var window = OpenOrSkip(new Log());
+        using var window = OpenWindow(new Log());
         using var renderer = new SceneRenderer();
         using var batch = new CountingRenderBatch();
         var stats = new DrawStats();
@@ -134,7 +134,7 @@ public class WindowTests
     [SkippableFact]
     public void Draw_calls_count_the_flushes_raylib_makes_by_itself_when_its_batch_fills()
     {
-        using var window = OpenOrSkip(new Log());
+        using var window = OpenWindow(new Log());
         var stats = new DrawStats();
         var image = Raylib.GenImageColor(4, 4, Raylib_cs.Color.Blue);
         var texture = Raylib.LoadTextureFromImage(image);
@@ -166,7 +166,7 @@ public class WindowTests
     [SkippableFact]
     public void Instance_buffers_are_made_once_per_mesh_and_grow_only_when_a_frame_needs_more_room()
     {
-        using var window = OpenOrSkip(new Log());
+        using var window = OpenWindow(new Log());
         using var shader = new SceneShader();
         var mesh = new GpuMesh(1, PrimitiveMeshes.Build(PrimitiveShape.Cube).Upload());
         try
@@ -204,7 +204,7 @@ public class WindowTests
             var world = new World(3, new Log(), folder);
             world.SetScenes(TestScene.Scene);
             world.LoadScene(0);
-            using (var window = OpenOrSkip(new Log()))
+            using (var window = OpenWindow(new Log()))
             {
                 window.Show(world);
                 world.Preferences.SetInt("window-test", 7);
@@ -232,7 +232,7 @@ public class WindowTests
         var ads = (Bloomyard.Engine.Services.LocalAdsNetwork)world.Services.Ads;
         try
         {
-            using (var window = OpenOrSkip(new Log()))
+            using (var window = OpenWindow(new Log()))
             {
                 window.Show(world);
                 for (var i = 0; i < 300 && ads.ShowingAd is null; i++)
@@ -291,18 +291,17 @@ public class WindowTests
             window.RunFrame();
     }
 
-    private static GameWindow OpenOrSkip(Log log)
+    private static GameWindow OpenWindow(Log log)
     {
-        Skip.IfNot(DisplayCheck.HasDisplay(), "no display to open a window on");
+        WindowRequirement.NeedDisplay();
         var options = ParseOrFail("--size", "1280x720", "--mute");
-        var window = GameWindow.TryOpen(options, log, out var error);
-        Skip.If(window is null, error);
-        return window!;
+        return WindowRequirement.Opened(GameWindow.TryOpen(options, log, out var error), error);
     }
 
     private static DesktopOptions ParseOrFail(params string[] args)
     {
-        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        var options = DesktopOptions.Parse(args);
+        Assert.Null(options.Error);
         return options;
     }
 

@@ -91,6 +91,12 @@ public sealed class NavGrid
 
     internal int CellCount => Width * Depth;
 
+    /// <summary>
+    /// The cells the last rebuild worked out again, when it restamped only part of the grid; null after a
+    /// whole rebuild. Agents that could not reach their goal look here to see whether a search may now do better.
+    /// </summary>
+    internal CellRange? LastRestamp { get; private set; }
+
     /// <summary>Asks for a rebuild before the grid is used next (by a path search or the navigation's step).</summary>
     public void MarkDirty()
     {
@@ -142,6 +148,7 @@ public sealed class NavGrid
         Version++;
         if (ground.Count == 0)
         {
+            LastRestamp = null;
             Width = 0;
             Depth = 0;
             walkable = [];
@@ -158,6 +165,7 @@ public sealed class NavGrid
             return;
         }
 
+        LastRestamp = null;
         builtArea = area;
         var size = cellSize;
         var cells = (double)MathF.Ceiling(area.Size.X / size) * MathF.Ceiling(area.Size.Z / size);
@@ -185,6 +193,8 @@ public sealed class NavGrid
             Math.Max(0, (int)MathF.Floor((reach.Min.Z - Origin.Z) / BuiltCellSize)),
             Math.Min(Width - 1, (int)MathF.Floor((reach.Max.X - Origin.X) / BuiltCellSize)),
             Math.Min(Depth - 1, (int)MathF.Floor((reach.Max.Z - Origin.Z) / BuiltCellSize)));
+        // An empty range (a change off the grid) still counts as a change of nothing.
+        LastRestamp = cells;
         if (cells.MinX <= cells.MaxX && cells.MinZ <= cells.MaxZ)
             StampAll(cells);
     }
@@ -256,7 +266,21 @@ public sealed class NavGrid
         var z0 = Math.Max(cells.MinZ, (int)MathF.Floor((b.Min.Z - reach - Origin.Z) / size));
         var x1 = Math.Min(cells.MaxX, (int)MathF.Floor((b.Max.X + reach - Origin.X) / size));
         var z1 = Math.Min(cells.MaxZ, (int)MathF.Floor((b.Max.Z + reach - Origin.Z) / size));
+        if (x0 > x1 || z0 > z1)
+            return;
         var limit = MathF.Max(reach, 1e-4f);
+        if (shape.IsBox && IsUpright(shape.Rotation))
+        {
+            StampUprightBox(shape, low, high, limit, value, x0, z0, x1, z1);
+            return;
+        }
+
+        if (!shape.IsBox && shape.P0.X == shape.P1.X && shape.P0.Z == shape.P1.Z)
+        {
+            StampUprightRounded(shape, low, high, limit, value, x0, z0, x1, z1);
+            return;
+        }
+
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
@@ -269,4 +293,54 @@ public sealed class NavGrid
             }
         }
     }
+
+    // Floors, walls and stations stand upright: for them the distance of a cell's vertical line splits into
+    // the gap in height and the gap on the ground plane, which is cheap enough to work out for the whole floor.
+    private void StampUprightBox(in WorldShape shape, float low, float high, float limit, bool value, int x0, int z0, int x1, int z1)
+    {
+        var axisX = Vector3.Transform(Vector3.UnitX, shape.Rotation);
+        var axisZ = Vector3.Transform(Vector3.UnitZ, shape.Rotation);
+        var half = shape.HalfExtents;
+        var gap = HeightGap(low, high, shape.Center.Y - half.Y, shape.Center.Y + half.Y);
+        var room = limit * limit - gap * gap;
+        if (room < 0f)
+            return;
+        for (var z = z0; z <= z1; z++)
+        {
+            var dz = Origin.Z + (z + 0.5f) * BuiltCellSize - shape.Center.Z;
+            var row = z * Width;
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = Origin.X + (x + 0.5f) * BuiltCellSize - shape.Center.X;
+                var outX = MathF.Max(0f, MathF.Abs(dx * axisX.X + dz * axisX.Z) - half.X);
+                var outZ = MathF.Max(0f, MathF.Abs(dx * axisZ.X + dz * axisZ.Z) - half.Z);
+                if (outX * outX + outZ * outZ <= room)
+                    walkable[row + x] = value;
+            }
+        }
+    }
+
+    private void StampUprightRounded(in WorldShape shape, float low, float high, float limit, bool value, int x0, int z0, int x1, int z1)
+    {
+        var gap = HeightGap(low, high, MathF.Min(shape.P0.Y, shape.P1.Y), MathF.Max(shape.P0.Y, shape.P1.Y));
+        var reach = limit + shape.Radius;
+        var room = reach * reach - gap * gap;
+        if (room < 0f)
+            return;
+        for (var z = z0; z <= z1; z++)
+        {
+            var dz = Origin.Z + (z + 0.5f) * BuiltCellSize - shape.P0.Z;
+            var row = z * Width;
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = Origin.X + (x + 0.5f) * BuiltCellSize - shape.P0.X;
+                if (dx * dx + dz * dz <= room)
+                    walkable[row + x] = value;
+            }
+        }
+    }
+
+    private static bool IsUpright(Quaternion rotation) => MathF.Abs(Vector3.Transform(Vector3.UnitY, rotation).Y) > 0.99999f;
+
+    private static float HeightGap(float low, float high, float bottom, float top) => MathF.Max(0f, MathF.Max(low - top, bottom - high));
 }

@@ -22,6 +22,8 @@ public sealed class NavigationSystem
     private const float CrowdMargin = 0.05f;
 
     private readonly List<PathAgent> agents = [];
+    // Agents waiting for a search, in the order they asked; one that left stays in until its turn and is skipped.
+    private readonly Queue<PathAgent> searches = new(64);
     private readonly List<PathAgent> neighbours = new(32);
     private readonly List<Vector3> pushes = new(64);
     private readonly SpatialHash<PathAgent> agentHash = new(AgentCellSize);
@@ -33,6 +35,19 @@ public sealed class NavigationSystem
 
     /// <summary>The walkable grid all agents share.</summary>
     public NavGrid Grid { get; }
+
+    /// <summary>How many paths the agents planned in the last step.</summary>
+    public int PlansLastStep { get; private set; }
+
+    /// <summary>
+    /// Most path searches one step starts; agents asking beyond it wait their turn, in the order they asked,
+    /// keeping the way they had meanwhile (at least one search a step). Keeps a crowd sent off at once from
+    /// stalling one frame.
+    /// </summary>
+    public int MaxPlansPerStep { get; set; } = 4;
+
+    /// <summary>How many agents wait for a search in a later step.</summary>
+    public int WaitingSearches => searches.Count;
 
     /// <summary>
     /// Fills corners (cleared first) with a path between two points on the grid, as agents would walk it;
@@ -47,14 +62,33 @@ public sealed class NavigationSystem
     /// <summary>One frame of navigation for every agent.</summary>
     public void Step(float deltaTime)
     {
+        PlansLastStep = 0;
         if (agents.Count == 0)
             return;
         Grid.EnsureBuilt();
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            if (!agent.IsWaitingForSearch && agent.NeedsSearch(Grid))
+            {
+                agent.IsWaitingForSearch = true;
+                searches.Enqueue(agent);
+            }
+        }
+
+        while (PlansLastStep < Math.Max(1, MaxPlansPerStep) && searches.TryDequeue(out var next))
+        {
+            if (!next.IsWaitingForSearch)
+                continue;
+            next.IsWaitingForSearch = false;
+            next.Plan(Grid, finder);
+            PlansLastStep++;
+        }
+
         largestRadius = 0f;
         for (var i = 0; i < agents.Count; i++)
         {
             var agent = agents[i];
-            agent.PlanIfNeeded(Grid, finder);
             agent.Steer(deltaTime, Grid);
             largestRadius = MathF.Max(largestRadius, agent.Radius);
         }
@@ -75,6 +109,7 @@ public sealed class NavigationSystem
         if (agent.HashEntry >= 0)
             agentHash.Remove(agent.HashEntry);
         agent.HashEntry = -1;
+        agent.IsWaitingForSearch = false;
         agents.Remove(agent);
     }
 

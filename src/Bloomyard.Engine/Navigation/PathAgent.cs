@@ -25,6 +25,8 @@ public sealed class PathAgent : Component, IMover
     private bool needsPlan;
     private bool reachesGoal;
     private int plannedVersion = -1;
+    private CellRange reachedArea;
+    private CellRange goalArea;
     private int cornerIndex;
     private float currentSpeed;
 
@@ -87,6 +89,9 @@ public sealed class PathAgent : Component, IMover
 
     internal int HashEntry { get; set; } = -1;
 
+    /// <summary>True while the agent waits in the navigation's queue for its search.</summary>
+    internal bool IsWaitingForSearch { get; set; }
+
     /// <summary>How far the agent still walks before it stops, as of its last step.</summary>
     internal float DistanceToGo { get; private set; }
 
@@ -115,30 +120,59 @@ public sealed class PathAgent : Component, IMover
         WaitsInCrowd = false;
     }
 
-    /// <summary>Plans when the destination or the grid changed since the last plan.</summary>
-    internal void PlanIfNeeded(NavGrid grid, PathFinder finder)
+    /// <summary>
+    /// True when the destination or the grid changed since the last plan in a way that needs a search; a
+    /// rebuild that leaves the way clear only notes the grid's version.
+    /// </summary>
+    internal bool NeedsSearch(NavGrid grid)
     {
         if (!hasDestination || (!needsPlan && plannedVersion == grid.Version))
-            return;
-        // A rebuilt grid costs a search only when it blocked the way left (or may have opened a way to a
-        // goal that could not be reached), so a station scaling in does not make every agent search.
-        if (!needsPlan && HasPath && reachesGoal && WayLeftIsClear(grid))
+            return false;
+        // A rebuilt grid costs a search only when it blocked the way left, or may have opened a way to a
+        // goal that could not be reached, so a station scaling in does not make every agent search. A search
+        // that misses its goal floods all the agent can reach: repeated every frame a station moves, that
+        // is what made a crowded floor slow.
+        if (!needsPlan && HasPath && (reachesGoal || !MayReachFurther(grid)) && WayLeftIsClear(grid))
         {
             plannedVersion = grid.Version;
-            return;
+            return false;
         }
 
+        return true;
+    }
+
+    /// <summary>Searches the way from where the agent stands to its destination now.</summary>
+    internal void Plan(NavGrid grid, PathFinder finder)
+    {
         needsPlan = false;
         plannedVersion = grid.Version;
         plannedDestination = destination;
         PlanCount++;
         HasPath = finder.FindPath(grid, Transform.Position, destination, corners, out reachesGoal);
+        if (!reachesGoal)
+        {
+            reachedArea = finder.ReachedArea;
+            goalArea = finder.GoalArea;
+        }
+
         cornerIndex = Math.Min(1, corners.Count - 1);
         distanceAfter.Clear();
         for (var i = 0; i < corners.Count; i++)
             distanceAfter.Add(0f);
         for (var i = corners.Count - 2; i >= 0; i--)
             distanceAfter[i] = distanceAfter[i + 1] + Flat(corners[i + 1] - corners[i]).Length();
+    }
+
+    /// <summary>
+    /// True when the grid's change since the last plan may have opened a way nearer to a goal the agent
+    /// could not reach: only cells opened beside what it reached can let it reach more, and only where they
+    /// also touch the goal's side. Any rebuild beyond the one after the plan counts as a possible opening.
+    /// </summary>
+    private bool MayReachFurther(NavGrid grid)
+    {
+        if (grid.Version != plannedVersion + 1 || grid.LastRestamp is not { } changed)
+            return true;
+        return changed.Intersects(reachedArea.Grown(1)) && changed.Intersects(goalArea.Grown(1));
     }
 
     private bool WayLeftIsClear(NavGrid grid)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Physics;
 
 namespace Bloomyard.Engine.Navigation;
 
@@ -20,6 +21,20 @@ internal sealed class PathFinder
     private int[] seen = [];
     private int[] closed = [];
     private int generation;
+    private int exploredMinX;
+    private int exploredMinZ;
+    private int exploredMaxX;
+    private int exploredMaxZ;
+    private int exploredCount;
+
+    /// <summary>After a search that missed its goal: every cell it could reach lies in here.</summary>
+    public CellRange ReachedArea { get; private set; }
+
+    /// <summary>
+    /// After a search that missed its goal: the cells around the goal's own walkable patch and every cell
+    /// nearer to the goal than the end reached. Only a change there can give a later search a better end.
+    /// </summary>
+    public CellRange GoalArea { get; private set; }
 
     /// <summary>
     /// Fills corners (cleared first) with a path from one point to another, starting with the start point.
@@ -54,7 +69,55 @@ internal sealed class PathFinder
         if (cells.Count > 1 || !startsInside || last != points[0])
             points.Add(last);
         Pull(grid, corners);
+        if (!reachesGoal)
+            NoteMissedGoal(grid, goal, to, last);
         return true;
+    }
+
+    /// <summary>
+    /// Works out <see cref="ReachedArea"/> and <see cref="GoalArea"/> after a search that ran out of cells:
+    /// the goal's patch is flooded no further than the search went, beyond that it counts as the whole grid.
+    /// </summary>
+    private void NoteMissedGoal(NavGrid grid, int goal, Vector3 to, Vector3 reachedEnd)
+    {
+        ReachedArea = new CellRange(exploredMinX, exploredMinZ, exploredMaxX, exploredMaxZ);
+        var width = grid.Width;
+        var patch = new CellRange(goal % width, goal / width, goal % width, goal / width);
+        NextGeneration();
+        cells.Clear();
+        cells.Add(goal);
+        seen[goal] = generation;
+        for (var head = 0; head < cells.Count; head++)
+        {
+            if (cells.Count > exploredCount)
+            {
+                patch = new CellRange(0, 0, grid.Width - 1, grid.Depth - 1);
+                break;
+            }
+
+            var node = cells[head];
+            var x = node % width;
+            var z = node / width;
+            patch = patch.Union(new CellRange(x, z, x, z));
+            for (var i = 0; i < 4; i++)
+            {
+                var nx = x + NeighbourX[i];
+                var nz = z + NeighbourZ[i];
+                if (!grid.IsWalkableCell(nx, nz) || seen[nz * width + nx] == generation)
+                    continue;
+                seen[nz * width + nx] = generation;
+                cells.Add(nz * width + nx);
+            }
+        }
+
+        var size = grid.BuiltCellSize;
+        var reach = MathF.Sqrt((to.X - reachedEnd.X) * (to.X - reachedEnd.X) + (to.Z - reachedEnd.Z) * (to.Z - reachedEnd.Z)) + size;
+        var nearer = new CellRange(
+            (int)MathF.Floor((to.X - reach - grid.Origin.X) / size),
+            (int)MathF.Floor((to.Z - reach - grid.Origin.Z) / size),
+            (int)MathF.Floor((to.X + reach - grid.Origin.X) / size),
+            (int)MathF.Floor((to.Z + reach - grid.Origin.Z) / size));
+        GoalArea = patch.Union(nearer);
     }
 
     /// <summary>True when every cell under the straight line between two points is walkable, corners included.</summary>
@@ -182,6 +245,11 @@ internal sealed class PathFinder
             points.Capacity = Math.Max(points.Capacity, count);
         }
 
+        NextGeneration();
+    }
+
+    private void NextGeneration()
+    {
         generation++;
         if (generation == int.MaxValue)
         {
@@ -204,6 +272,9 @@ internal sealed class PathFinder
         open.Push(start, Heuristic(start % width, start / width, gx, gz));
         var nearest = start;
         var nearestEstimate = float.PositiveInfinity;
+        exploredMinX = exploredMaxX = start % width;
+        exploredMinZ = exploredMaxZ = start / width;
+        exploredCount = 0;
         while (open.Count > 0)
         {
             var node = open.Pop();
@@ -214,6 +285,11 @@ internal sealed class PathFinder
                 return goal;
             var x = node % width;
             var z = node / width;
+            exploredCount++;
+            exploredMinX = Math.Min(exploredMinX, x);
+            exploredMaxX = Math.Max(exploredMaxX, x);
+            exploredMinZ = Math.Min(exploredMinZ, z);
+            exploredMaxZ = Math.Max(exploredMaxZ, z);
             var estimate = Heuristic(x, z, gx, gz);
             if (estimate < nearestEstimate)
             {

@@ -54,9 +54,12 @@ public sealed class World
         Time = new GameTime();
         Routines = new RoutineRunner(this);
         DataDirectory = dataDirectory;
-        Preferences = dataDirectory is not null && Storage.DataDirectory.EnsureExists(dataDirectory, Log)
-            ? new PreferenceStore(Path.Combine(dataDirectory, PreferenceStore.DefaultFileName), Log)
-            : PreferenceStore.InMemory(Log);
+        var folderExists = dataDirectory is not null && Storage.DataDirectory.EnsureExists(dataDirectory, Log);
+        Saves = new SaveCommit(folderExists ? dataDirectory : null, Log);
+        // A folder the game may not write still loads: the player sees their shop, only nothing is kept.
+        if (folderExists && !Storage.DataDirectory.IsUsable(dataDirectory!, out var reason))
+            Saves.TurnSavingOff($"the data folder {dataDirectory} cannot be written ({reason})");
+        Preferences = folderExists ? new PreferenceStore(Saves, Log) : PreferenceStore.InMemory(Log);
         Services = new GameServices(Log);
         Physics = new Physics.PhysicsWorld(this);
         Navigation = new Navigation.NavigationSystem(this);
@@ -107,6 +110,9 @@ public sealed class World
     /// <summary>The folder saved files live in, or null when nothing is saved to disk.</summary>
     public string? DataDirectory { get; }
 
+    /// <summary>The saved files of the data folder, written together at the end of any frame that changed them.</summary>
+    public SaveCommit Saves { get; }
+
     /// <summary>Integers under text keys, written at the end of any frame that changed them.</summary>
     public PreferenceStore Preferences { get; }
 
@@ -115,6 +121,9 @@ public sealed class World
 
     /// <summary>Every live object in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>When set, each frame notes in it where its time went (for benches and the frame figures).</summary>
+    public FrameProfile? Profile { get; set; }
 
     /// <summary>The scene currently loaded, if any.</summary>
     public SceneDefinition? ActiveScene { get; private set; }
@@ -344,17 +353,23 @@ public sealed class World
     {
         current = this;
         stepping = true;
+        var profile = Profile;
+        profile?.BeginFrame();
         try
         {
             AdvanceTime(deltaTime);
             deltaTime = Time.DeltaTime;
             Input.BeginFrame();
             RunBegins();
+            profile?.End(FramePhase.Begin);
 
             // After the begin steps, so listeners bound there get this frame's clicks.
             UI.Update();
+            profile?.End(FramePhase.UI);
             Navigation.Step(deltaTime);
+            profile?.End(FramePhase.Navigation);
             Physics.Step(deltaTime);
+            profile?.End(FramePhase.Physics);
             var stepsRun = 0;
             for (var i = 0; i < frameSteppers.Count; i++)
             {
@@ -362,11 +377,16 @@ public sealed class World
                 if (c.IsActivated && c.HasBegun)
                 {
                     stepsRun++;
-                    RunGuarded(c, static x => x.CallFrame());
+                    if (profile is not { TimesSteps: true })
+                        RunGuarded(c, static x => x.CallFrame());
+                    else
+                        profile.Time(this, c, static x => x.CallFrame());
                 }
             }
 
+            profile?.End(FramePhase.FrameSteps);
             Routines.ResumeFrameWaits();
+            profile?.End(FramePhase.Routines);
 
             // Before the late steps, so triggers set this frame act before cameras and labels follow.
             Animation.Step(deltaTime);
@@ -376,17 +396,23 @@ public sealed class World
                 if (c.IsActivated && c.HasBegun)
                 {
                     stepsRun++;
-                    RunGuarded(c, static x => x.CallLateFrame());
+                    if (profile is not { TimesSteps: true })
+                        RunGuarded(c, static x => x.CallLateFrame());
+                    else
+                        profile.Time(this, c, static x => x.CallLateFrame());
                 }
             }
 
             ComponentStepsLastFrame = stepsRun;
+            profile?.End(FramePhase.LateSteps);
 
             Rendering.Step(deltaTime);
             Audio.Step(deltaTime);
             draw?.Invoke();
+            profile?.End(FramePhase.Rendering);
             Routines.ResumeEndOfFrameWaits();
             ApplyDeferredDestruction();
+            profile?.End(FramePhase.EndOfFrame);
         }
         finally
         {
@@ -401,7 +427,8 @@ public sealed class World
         }
 
         Compact();
-        Preferences.FlushIfChanged();
+        Saves.CommitChanges();
+        profile?.End(FramePhase.Commit);
     }
 
     // A run of unusable steps is reported once, when it starts, so a broken clock cannot flood the log.
@@ -421,6 +448,9 @@ public sealed class World
             Step(deltaTime);
     }
 
+    /// <summary>The line the quit step logs once it has run.</summary>
+    public const string QuitLogLine = "Quit: components told, preferences flushed.";
+
     /// <summary>Runs the application-quit step of every live component and marks the world as quitting.</summary>
     public void Quit()
     {
@@ -434,7 +464,9 @@ public sealed class World
                 RunGuarded(c, static x => x.CallApplicationQuit());
         }
 
-        Preferences.Flush();
+        Saves.CommitAndSync();
+        // The one sign in the log that a run ended through here rather than being cut off.
+        Log.Info(QuitLogLine);
     }
 
     /// <summary>Runs the fixed step of every active component; the physics calls it once per fixed step.</summary>

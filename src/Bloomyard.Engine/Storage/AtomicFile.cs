@@ -32,8 +32,8 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(directory))
             Directory.CreateDirectory(directory);
 
-        // A fixed temporary name means a leftover from a crashed run is simply overwritten here.
-        var temporary = fullPath + TemporarySuffix;
+        // Per process, so two programs on one folder never write into each other's temporary file.
+        var temporary = fullPath + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + TemporarySuffix;
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -13,7 +13,7 @@ public static class JsonFile
     public const long DefaultMaxBytes = 4 * 1024 * 1024;
 
     /// <summary>The marker put between the file name and the time stamp of a file kept aside.</summary>
-    public const string CorruptMarker = ".corrupt-";
+    public const string CorruptMarker = AsideCopies.Marker;
 
     // A folder where the file belongs is never moved aside: it may hold anything.
     private const string FolderInTheWay = "it is a folder, not a file";
@@ -36,8 +36,8 @@ public static class JsonFile
             return JsonLoadResult.Corrupt;
         }
 
-        var problem = Read(path, options ?? DefaultOptions, maxBytes, out value, out var missing);
-        if (missing)
+        var problem = Read(path, options ?? DefaultOptions, maxBytes, out value, out var outcome);
+        if (outcome == SaveFileRead.Missing)
         {
             value = defaults();
             return JsonLoadResult.Missing;
@@ -45,7 +45,9 @@ public static class JsonFile
         if (problem is null)
             return JsonLoadResult.Loaded;
 
-        log.Error($"Cannot read {path}: {problem}; {KeepAside(path)}, using defaults.");
+        // A file that could not be read may be fine: it is never moved.
+        var kept = outcome == SaveFileRead.Unreadable ? "left it as it is" : AsideCopies.Keep(path, copy: false);
+        log.Error($"Cannot read {path}: {problem}; {kept}, using defaults.");
         value = defaults();
         return JsonLoadResult.Corrupt;
     }
@@ -71,27 +73,14 @@ public static class JsonFile
         }
     }
 
-    private static string? Read<T>(string path, JsonSerializerOptions options, long maxBytes, out T value, out bool missing)
+    private static string? Read<T>(string path, JsonSerializerOptions options, long maxBytes, out T value, out SaveFileRead outcome)
     {
         value = default!;
-        missing = false;
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                missing = true;
-                return null;
-            }
-            if (info.Length > maxBytes)
-                return $"the file is {info.Length} bytes, more than the {maxBytes} allowed";
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
-        }
+        outcome = SaveFileReader.Read(path, maxBytes, out var bytes, out var reason);
+        if (outcome == SaveFileRead.Missing)
+            return null;
+        if (outcome != SaveFileRead.Read)
+            return reason;
 
         // Editors on Windows like to add a byte-order mark; the content is still ours.
         var content = bytes.AsSpan();
@@ -111,23 +100,6 @@ public static class JsonFile
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             return e.Message;
-        }
-    }
-
-    private static string KeepAside(string path)
-    {
-        try
-        {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var aside = path + CorruptMarker + stamp;
-            for (var n = 2; File.Exists(aside); n++)
-                aside = path + CorruptMarker + stamp + "-" + n;
-            File.Move(path, aside);
-            return $"kept it as {aside}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"could not keep it aside ({e.Message})";
         }
     }
 }

@@ -1,13 +1,16 @@
+using System.Buffers;
 using System.Text.Json;
 using Bloomyard.Engine.Logging;
 
 namespace Bloomyard.Engine.Storage;
 
 /// <summary>
-/// Integers under text keys, kept in memory and backed by one JSON file. Changes reach the file
-/// when <see cref="FlushIfChanged"/> runs at the end of a frame, or on <see cref="Flush"/> at quit.
+/// Integers under text keys, kept in memory and backed by one JSON file of a <see cref="SaveCommit"/>.
+/// Changes reach the file when the commit runs at the end of a frame, or on <see cref="Flush"/> at quit.
 /// </summary>
-public sealed class PreferenceStore
+// The writer only ever writes into a reused buffer; it holds nothing that needs disposing.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The writer holds no resource.")]
+public sealed class PreferenceStore : ISavedContent
 {
     /// <summary>The name of the preference file inside the data directory.</summary>
     public const string DefaultFileName = "preferences.json";
@@ -15,33 +18,54 @@ public sealed class PreferenceStore
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly Log log;
+    // Kept sorted as keys come and go, so writing the file needs no sort and no allocation; sorted
+    // keys keep the file stable from one save to the next, which makes it easy to compare.
+    private readonly List<string> sortedKeys = [];
+    private readonly SaveCommit? saves;
+    private readonly SavedFile? file;
+    private Utf8JsonWriter? writer;
 
-    // Set by every change and cleared by every write attempt, so a failing disk is retried on the
-    // next change or at quit instead of on every frame.
-    private bool changedSinceLastAttempt;
-    private bool lastWriteFailed;
-
-    /// <summary>Opens the store backed by a file, reading what the file holds; a corrupt file gives an empty store.</summary>
-    public PreferenceStore(string filePath, Log log)
+    /// <summary>Opens the store on the preference file of a commit's folder, reading what the file holds.</summary>
+    public PreferenceStore(SaveCommit saves, Log log)
+        : this(saves, DefaultFileName, log)
     {
-        FilePath = filePath;
-        this.log = log;
-        JsonFile.Load(filePath, log, () => new Dictionary<string, int>(), out var loaded);
-        foreach (var pair in loaded)
-            values[pair.Key] = pair.Value;
     }
 
-    private PreferenceStore(Log log) => this.log = log;
+    /// <summary>Opens a store of its own on a file, reading what the file holds; a damaged file keeps every good key.</summary>
+    public PreferenceStore(string filePath, Log log)
+        : this(new SaveCommit(Path.GetDirectoryName(Path.GetFullPath(filePath)), log), Path.GetFileName(filePath), log)
+    {
+    }
+
+    private PreferenceStore(SaveCommit saves, string fileName, Log log)
+    {
+        this.saves = saves;
+        if (saves.Directory is null)
+            return;
+        file = saves.Register(fileName, SaveCommit.PreferencesOrder, this);
+        FilePath = file.Path;
+        if (SavedIntegers.Load(FilePath, "preferences", log, saves, values) == SavedIntegers.Outcome.Salvaged)
+            file.MarkChanged();
+        sortedKeys.AddRange(values.Keys);
+        sortedKeys.Sort(StringComparer.Ordinal);
+    }
+
+    private PreferenceStore()
+    {
+    }
 
     /// <summary>A store with no file behind it: values live as long as the object.</summary>
-    public static PreferenceStore InMemory(Log log) => new(log);
+    public static PreferenceStore InMemory(Log log)
+    {
+        _ = log;
+        return new PreferenceStore();
+    }
 
     /// <summary>The backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
     /// <summary>True when values changed since they were last written.</summary>
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => file?.IsChanged ?? false;
 
     /// <summary>How many keys hold a value.</summary>
     public int Count => values.Count;
@@ -56,17 +80,28 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old == value)
-            return;
+        if (values.TryGetValue(key, out var old))
+        {
+            if (old == value)
+                return;
+        }
+        else
+        {
+            var at = sortedKeys.BinarySearch(key, StringComparer.Ordinal);
+            sortedKeys.Insert(~at, key);
+        }
+
         values[key] = value;
-        MarkChanged();
+        file?.MarkChanged();
     }
 
     /// <summary>Removes the key and its value.</summary>
     public void DeleteKey(string key)
     {
-        if (values.Remove(key))
-            MarkChanged();
+        if (!values.Remove(key))
+            return;
+        sortedKeys.RemoveAt(sortedKeys.BinarySearch(key, StringComparer.Ordinal));
+        file?.MarkChanged();
     }
 
     /// <summary>Removes every key.</summary>
@@ -75,58 +110,38 @@ public sealed class PreferenceStore
         if (values.Count == 0)
             return;
         values.Clear();
-        MarkChanged();
+        sortedKeys.Clear();
+        file?.MarkChanged();
     }
 
-    /// <summary>Writes the file if anything changed since the last write attempt; false only when that write failed.</summary>
-    public bool FlushIfChanged() => !changedSinceLastAttempt || Write();
+    /// <summary>Commits what changed since the last commit; false only when a write failed.</summary>
+    public bool FlushIfChanged() => saves is null || saves.CommitChanges();
 
-    /// <summary>Writes the file if it differs from memory, as at quit; false (logged) when the write failed.</summary>
-    public bool Flush() => !IsDirty || Write();
-
-    private void MarkChanged()
+    /// <summary>Writes the file if it differs from memory and waits for the disk, as at quit; false (logged) when the write failed.</summary>
+    public bool Flush()
     {
-        IsDirty = true;
-        changedSinceLastAttempt = true;
-    }
-
-    private bool Write()
-    {
-        changedSinceLastAttempt = false;
-        if (FilePath is null)
-        {
-            IsDirty = false;
+        if (saves is null)
             return true;
-        }
-        try
-        {
-            AtomicFile.Write(FilePath, WriteContent);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // One line per failing streak: the store keeps its values and tries again later.
-            if (!lastWriteFailed)
-                log.Error($"Cannot write the preferences to {FilePath}: {e.Message}");
-            lastWriteFailed = true;
-            return false;
-        }
-        if (lastWriteFailed)
-            log.Info($"Preferences written to {FilePath} again.");
-        lastWriteFailed = false;
-        IsDirty = false;
-        return true;
+        if (IsDirty)
+            file!.MarkChanged();
+        return saves.CommitAndSync() && !IsDirty;
     }
 
-    private void WriteContent(Stream stream)
+    /// <inheritdoc />
+    public void WriteContent(IBufferWriter<byte> buffer)
     {
-        // Sorted keys keep the file stable from one save to the next, which makes it easy to compare.
-        var keys = new string[values.Count];
-        values.Keys.CopyTo(keys, 0);
-        Array.Sort(keys, StringComparer.Ordinal);
-        using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        if (writer is null)
+            writer = new Utf8JsonWriter(buffer, WriterOptions);
+        else
+            writer.Reset(buffer);
         writer.WriteStartObject();
-        foreach (var key in keys)
+        for (var i = 0; i < sortedKeys.Count; i++)
+        {
+            var key = sortedKeys[i];
             writer.WriteNumber(key, values[key]);
+        }
+
         writer.WriteEndObject();
+        writer.Flush();
     }
 }

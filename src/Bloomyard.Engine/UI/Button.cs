@@ -28,6 +28,9 @@ public sealed class Button : UIControl
     /// <summary>Tint while it is not interactable.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>True for a window's close button: the back key (Esc) clicks it while it is shown (see <see cref="UISystem.PressBack"/>).</summary>
+    public bool ClosesOnBack { get; set; }
+
     /// <summary>How the button looks now.</summary>
     public ButtonState State =>
         !Interactable ? ButtonState.Disabled

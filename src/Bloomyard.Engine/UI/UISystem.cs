@@ -76,6 +76,26 @@ public sealed class UISystem
         return false;
     }
 
+    /// <summary>
+    /// The back key: clicks the top-most shown, interactable button that closes on back, as Esc closes
+    /// the window in front; false when no such window is open (the caller may then pause, say).
+    /// </summary>
+    public bool PressBack()
+    {
+        LayOut();
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            var area = targets[i].Area;
+            if (targets[i].Control is Button { ClosesOnBack: true, Interactable: true } button && area.Width > 0f && area.Height > 0f)
+            {
+                button.OnClick.Invoke();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>One frame of pointer handling: layout, hit tests, presses, drags, releases, joystick readings.</summary>
     public void Update()
     {

@@ -347,7 +347,7 @@ public sealed class AutoplayBot
     // A full back of flowers nobody takes now goes in the trash can, so the bot can carry what is wanted.
     private Goal? Trash(PlayerGardenerStack? stack)
     {
-        if (stack is null || !stack.IsFull || world.FindWithTag("Trashcan") is not { } trashcan)
+        if (stack is null || !stack.IsFull || world.FindWithTag(Trashcan.AreaTag) is not { } trashcan)
             return null;
         return new Goal("empty the stack into the trash", trashcan.Transform.Position, TrashReach, Job.Trash, stack);
     }
@@ -389,7 +389,7 @@ public sealed class AutoplayBot
         var wanted = Want(AssistanceType.Gardener, map.GardenFlowers.Length >= 2) ?? Want(AssistanceType.Cashier, map.BouquetStands.Count > 0);
         if (wanted is not { } offer || Coins < offer.Price + HireReserve)
             return null;
-        return world.FindWithTag("Area/RecruiterAI") is { } area ? new Goal($"hire the {offer.AssistanceType}", area.Transform.Position, AreaReach) : null;
+        return world.FindWithTag(Recruiter.AreaTag) is { } area ? new Goal($"hire the {offer.AssistanceType}", area.Transform.Position, AreaReach) : null;
     }
 
     // Now and then something that makes the work quicker: a bigger back for the player, then a bigger red stand.
@@ -398,7 +398,7 @@ public sealed class AutoplayBot
         var coins = Coins;
         if (world.Time.Time < panelsAgainAt)
             return null;
-        if (map.GardenFlowers.Length > 0 && NextPlayerUpgrade(coins) is { } kind && world.FindWithTag("Area/UpgraderAI") is { } area)
+        if (map.GardenFlowers.Length > 0 && NextPlayerUpgrade(coins) is { } kind && world.FindWithTag(Upgrade.AreaTag) is { } area)
             return new Goal($"upgrade the player's {kind}", area.Transform.Position, AreaReach);
         if (map.BouquetStands.Count > 0 && FirstRedStand(map) is { CurrentUpgrade: 0, upgradeArea: { } ring } stand && ring.ActiveInHierarchy && coins >= stand.CurrentUpgradePrice)
             return new Goal($"level up {stand.GameObject.Name}", ring.Transform.Position, AreaReach, Job.Level, stand);
@@ -481,7 +481,7 @@ public sealed class AutoplayBot
     {
         if (stack is null || stack.IsFull || BoxStand(map, box) is not { } stand || stand.ItemCount == 0)
             return null;
-        return stand.Transform.Find("Picking area") is { } pick ? new Goal($"pick from {stand.GameObject.Name}", pick.Position, AreaReach, Job.Pick, stand) : null;
+        return stand is FlowerBoxStand { pickArea: { } pick } ? new Goal($"pick from {stand.GameObject.Name}", pick.Transform.Position, AreaReach, Job.Pick, stand) : null;
     }
 
     private Goal? BoxesToStand(ItemType box, Map map)
@@ -643,7 +643,7 @@ public sealed class AutoplayBot
             yield return machine;
     }
 
-    private static Vector3? Feed(Machine machine) => machine.Transform.Find("Feed area")?.Position;
+    private static Vector3? Feed(Machine machine) => machine.feedArea?.Transform.Position;
 
     private Garden? FieldToMow()
     {

@@ -4,8 +4,9 @@ using Bloomyard.Engine.Storage;
 namespace Tolvane;
 
 /// <summary>
-/// The player's progress: coins, diamonds, score and level. Every assignment writes the whole player
-/// data file before its listeners hear of it, so a quit or crash never loses a coin.
+/// The player's progress: coins, diamonds, score and level. Every assignment has the player data file
+/// written at the end of the frame, together with the other saved files, so a purchase and the coins
+/// that paid for it reach the disk as one.
 /// </summary>
 public sealed class Data
 {
@@ -20,8 +21,6 @@ public sealed class Data
 
     /// <summary>Raised after <see cref="Lvl"/> is set.</summary>
     public Action? onLvlChanged;
-
-    private const string FileName = "/playerData.json";
 
     private int diamonds;
     private int coins;
@@ -43,7 +42,7 @@ public sealed class Data
     }
 
     /// <summary>Where the record is kept, or null when the world saves nothing to disk.</summary>
-    public static string? DataPath => World.Current.DataDirectory is { } directory ? directory + FileName : null;
+    public static string? DataPath => World.Current.DataDirectory is { } directory ? directory + "/" + PlayerDataFile.FileName : null;
 
     /// <summary>Diamond balance.</summary>
     public int Diamonds
@@ -96,20 +95,33 @@ public sealed class Data
     /// <summary>
     /// Reads the record from the player data file. Null when the file is missing or unusable: that is
     /// logged once (an unusable file is kept beside it for inspection), and the caller decides what
-    /// to start from. Also null when the world saves nothing to disk.
+    /// to start from. Also null when the world saves nothing to disk. A file with some good members
+    /// gives those, the rest as 0, and is written again whole at the end of the frame. Once this run has
+    /// read or changed a record, later loads (a scene reload) start from that record: it is never older
+    /// than the file, and newer when a write is still to come or failed.
     /// </summary>
     public static Data? LoadData()
     {
         var path = DataPath;
         if (path is null)
             return null;
-        var log = World.Current.Log;
-        switch (JsonFile.Load(path, log, static () => new PlayerDataFile(), out var file))
+        var world = World.Current;
+        var saved = PlayerDataFile.For(world)!;
+        if (saved.Latest is { } latest)
+            return latest.Copy();
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        switch (SavedIntegers.Load(path, "progress", world.Log, world.Saves, values, PlayerDataFile.Keys))
         {
-            case JsonLoadResult.Loaded:
-                return new Data(file.Diamonds, file.Coins, file.Score, file.Lvl);
-            case JsonLoadResult.Missing:
-                log.Error($"Cannot read {path}: the file is missing.");
+            case SavedIntegers.Outcome.Loaded:
+                var loaded = FromFile(values);
+                saved.Loaded(loaded);
+                return loaded;
+            case SavedIntegers.Outcome.Salvaged:
+                var salvaged = FromFile(values);
+                salvaged.SaveData();
+                return salvaged;
+            case SavedIntegers.Outcome.Missing:
+                world.Log.Error($"Cannot read {path}: the file is missing.");
                 return null;
             default:
                 return null;
@@ -126,14 +138,17 @@ public sealed class Data
         Diamonds = diamonds - itemDiamonds;
     }
 
-    /// <summary>Writes the record to the player data file, replacing it atomically; a failure is logged and the record kept.</summary>
-    public void SaveData()
-    {
-        var path = DataPath;
-        if (path is null)
-            return;
-        JsonFile.Save(path, new PlayerDataFile { Diamonds = diamonds, Coins = coins, Score = score, Lvl = lvl }, World.Current.Log);
-    }
+    /// <summary>Has the record written to the player data file at the end of the frame; a failure is logged and the record kept.</summary>
+    public void SaveData() => PlayerDataFile.For(World.Current)?.Changed(this);
+
+    /// <summary>Adds earned coins; a balance at the integer limit stays there instead of turning negative.</summary>
+    public void EarnCoins(int amount) => Coins = (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);
+
+    private static Data FromFile(Dictionary<string, int> values) => new(
+        values.GetValueOrDefault(PlayerDataFile.Keys[0]),
+        values.GetValueOrDefault(PlayerDataFile.Keys[1]),
+        values.GetValueOrDefault(PlayerDataFile.Keys[2]),
+        values.GetValueOrDefault(PlayerDataFile.Keys[3]));
 
     /// <summary>A new record with the same values and no listeners.</summary>
     public Data Copy() => new(diamonds, coins, score, lvl);

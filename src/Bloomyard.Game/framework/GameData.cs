@@ -26,7 +26,7 @@ public sealed class GameData : ExtendedBehaviour
     /// <summary>The progress record.</summary>
     public Data Data => data;
 
-    /// <summary>Writes the record to the player data file.</summary>
+    /// <summary>Has the record written to the player data file at the end of the frame.</summary>
     public void SaveData() => data.SaveData();
 
     /// <summary>
@@ -54,7 +54,8 @@ public sealed class GameData : ExtendedBehaviour
         // survived, this is not a new player, and writing the starting values would wipe their progress.
         if (IsFirstTime() && !File.Exists(Data.DataPath))
             data.SaveData();
-        LoadData();
+        else
+            LoadData();
         initialized = true;
         onInitialized?.Invoke();
     }

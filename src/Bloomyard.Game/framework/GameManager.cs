@@ -16,7 +16,8 @@ public sealed class GameManager : GameManagement
     /// <summary>Template of one coin flight.</summary>
     public Template? coinUI;
 
-    private const string CanvasTag = "Canvas";
+    /// <summary>The tag of the UI root.</summary>
+    public const string CanvasTag = "Canvas";
     private const float SecondsBetweenCoins = 0.1f;
 
     private static GameManager? instance;
@@ -153,6 +154,6 @@ public sealed class GameManager : GameManagement
 
         World.Log.Error($"{count} coins were added without flying: {reason}.");
         CoinsOnTheWay = Math.Max(0, CoinsOnTheWay - count);
-        holder.Data.Coins += count;
+        holder.Data.EarnCoins(count);
     }
 }

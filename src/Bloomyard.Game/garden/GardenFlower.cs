@@ -9,6 +9,9 @@ using Bloomyard.Engine.Timing;
 /// </summary>
 public class GardenFlower : Component
 {
+    /// <summary>The tag the map finds flower beds by.</summary>
+    public const string BedTag = "Garden/Flower";
+
     /// <summary>One entry per position, in the order of <see cref="points"/>.</summary>
     public List<Entry> flowers = [];
 

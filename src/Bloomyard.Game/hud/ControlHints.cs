@@ -90,7 +90,7 @@ public static class ControlHints
         arrow.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;
-            i.Color = Color.FromHex("#ffd54a");
+            i.Color = Palette.DriveRing;
         });
     }
 }

@@ -6,17 +6,13 @@ using Bloomyard.Engine.UI;
 /// <summary>
 /// The hire panel as it is put on the screen: a dimmed world, a centred window with a title and a
 /// close button, and one wide row per offer with the assistant's icon, name, a line on what it does
-/// and the price button. A hired offer's pill turns green.
+/// and the price button, which a hired offer no longer shows.
 /// </summary>
 public static class RecruiterPanelLooks
 {
     /// <summary>Canvas units between the tops of two rows.</summary>
     public const float RowPitch = 190f;
 
-    private static readonly Color Window = Color.FromHex("#2f3b4c");
-    private static readonly Color RowColor = Color.FromHex("#3d4b5f");
-    private static readonly Color Pill = Color.FromHex("#f5a623");
-    private static readonly Color CloseColor = Color.FromHex("#e0624f");
     private static readonly Color Soft = new(1f, 1f, 1f, 0.7f);
 
     /// <summary>The panel; make it a child of the UI canvas, after the joystick. It starts closed.</summary>
@@ -38,10 +34,10 @@ public static class RecruiterPanelLooks
         window.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(900f, 230f + RecruiterDesign.Offers.Length * RowPitch));
         window.AddComponent<Image>(i =>
         {
-            i.Color = Window;
+            i.Color = Palette.UIPanel;
             i.CornerRadius = 36f;
         });
-        AddText(window, "Title", "HIRE HELPERS", At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(640f, 80f)), 60f);
+        AddText(window, "Title", "HIRE ASSISTANCE", At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(640f, 80f)), 60f);
         AddText(window, "Subtitle", "They work for you from now on", At(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 50f)), 34f)
             .Color = Soft;
 
@@ -49,10 +45,10 @@ public static class RecruiterPanelLooks
         close.AddComponent<UIRect>(At(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(84f, 84f), new Vector2(1f, 0f)));
         close.AddComponent<Image>(i =>
         {
-            i.Color = CloseColor;
+            i.Color = Palette.CloseButton;
             i.CornerRadius = 42f;
         });
-        var closeButton = close.AddComponent<Button>();
+        var closeButton = close.AddComponent<Button>(b => b.ClosesOnBack = true);
         var cross = close.CreateChild("Cross");
         cross.AddComponent<UIRect>(At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)));
         cross.AddComponent<Image>(i => i.Sprite = "Cross");
@@ -82,7 +78,7 @@ public static class RecruiterPanelLooks
         root.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(820f, RowPitch - 20f));
         root.AddComponent<Image>(i =>
         {
-            i.Color = RowColor;
+            i.Color = Palette.PanelRow;
             i.CornerRadius = 24f;
         });
         var badge = root.CreateChild("Icon badge");
@@ -94,7 +90,7 @@ public static class RecruiterPanelLooks
         });
         var icon = badge.CreateChild("Icon");
         icon.AddComponent<UIRect>(At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f)));
-        var iconImage = icon.AddComponent<Image>(i => i.Color = Color.FromHex("#ffd54a"));
+        var iconImage = icon.AddComponent<Image>(i => i.Color = Palette.DriveRing);
 
         var title = AddText(root, "Title", "", At(Vector2.Zero, new Vector2(170f, 35f), new Vector2(400f, 56f), Vector2.Zero), 44f);
         title.Alignment = TextAlignment.Left;
@@ -107,11 +103,15 @@ public static class RecruiterPanelLooks
         pill.AddComponent<UIRect>(At(new Vector2(1f, 0.5f), new Vector2(-25f, 0f), new Vector2(190f, 100f), new Vector2(1f, 0.5f)));
         pill.AddComponent<Image>(i =>
         {
-            i.Color = Pill;
+            i.Color = Palette.PricePill;
             i.CornerRadius = 50f;
         });
         var button = pill.AddComponent<Button>();
         var price = AddText(pill, "Price", "", At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 90f)), 46f);
+        // Where the price button was, once there is nothing left to buy.
+        var hired = AddText(root, "Hired", RecruiterRowLook.HiredText, At(new Vector2(1f, 0.5f), new Vector2(-25f, 0f), new Vector2(190f, 100f), new Vector2(1f, 0.5f)), 46f);
+        hired.Color = RecruiterRowLook.Hired;
+        hired.GameObject.SetActive(false);
 
         var row = root.AddComponent<RecruiterUI>(r =>
         {
@@ -124,6 +124,7 @@ public static class RecruiterPanelLooks
         {
             l.row = row;
             l.duty = line;
+            l.hiredTag = hired.GameObject;
         });
     }
 

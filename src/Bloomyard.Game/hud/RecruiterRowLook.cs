@@ -4,7 +4,7 @@ using Bloomyard.Engine.UI;
 
 /// <summary>
 /// Dresses a hire row from its offer: the line on what the assistant does, a greyed price while the
-/// coins do not cover it, and a green pill once the assistant is hired.
+/// coins do not cover it, and a green word in place of the price once the assistant is hired.
 /// </summary>
 public sealed class RecruiterRowLook : Component
 {
@@ -14,14 +14,20 @@ public sealed class RecruiterRowLook : Component
     /// <summary>Tint of a price the player cannot pay yet.</summary>
     public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
 
-    /// <summary>Colour of the pill of a hired assistant.</summary>
-    public static readonly Color Hired = Color.FromHex("#4caf50");
+    /// <summary>Colour of the word that says an assistant is hired.</summary>
+    public static readonly Color Hired = Palette.Cash;
+
+    /// <summary>What a hired row shows where its price was.</summary>
+    public const string HiredText = "HIRED";
 
     /// <summary>The row it dresses.</summary>
     public RecruiterUI? row;
 
     /// <summary>The line under the name.</summary>
     public Text? duty;
+
+    /// <summary>The word shown in place of the price button once hired.</summary>
+    public GameObject? hiredTag;
 
     private bool hiredShown;
 
@@ -47,10 +53,9 @@ public sealed class RecruiterRowLook : Component
         if (hiredShown)
             return;
         hiredShown = true;
-        // The pill keeps its price; its colour and the line below say the assistant is at work.
-        button.DisabledColor = Color.White;
-        if (button.GetComponent<Image>() is { } pill)
-            pill.Color = Hired;
+        // No price left to press: the button gives way to a green word, and the line below says why.
+        button.GameObject.SetActive(false);
+        hiredTag?.SetActive(true);
         if (duty is not null)
             duty.Value = "Hired: at work";
     }

@@ -11,22 +11,20 @@ using Tolvane;
 /// </summary>
 public static class ShopHud
 {
-    private static readonly Color Pill = Color.FromHex("#2f3b4c").WithAlpha(0.92f);
-    private static readonly Color CoinGold = Color.FromHex("#f5c542");
-    private static readonly Color StartGreen = Color.FromHex("#4caf50");
+    private static readonly Color Pill = Palette.UIPanel.WithAlpha(0.92f);
 
     /// <summary>The parts of the HUD other objects are wired to.</summary>
-    public sealed record Parts(Canvas Canvas, Button Start, Button Restart, Button Next, GameObject Joystick, Text Hint);
+    public sealed record Parts(Canvas Canvas, Button Start, Button Restart, Button Next, GameObject Joystick, Text Hint, LevelCelebration Celebration);
 
     /// <summary>Builds the canvas and everything on it.</summary>
     public static Parts Build(World world)
     {
         var canvas = world.CreateObject("Canvas");
-        canvas.Tag = "Canvas";
+        canvas.Tag = GameManager.CanvasTag;
         var canvasComponent = canvas.AddComponent<Canvas>();
 
         var joystick = canvas.CreateChild("Joystick");
-        joystick.Tag = "Joystick";
+        joystick.Tag = PlayerCtrl.JoystickTag;
         joystick.AddComponent<UIRect>(r => r.Stretch());
         joystick.AddComponent<Joystick>(j => j.Radius = 110f);
 
@@ -58,20 +56,20 @@ public static class ShopHud
             t.Value = "Grow, cut and sell flowers";
             t.FontSize = 48f;
         });
-        var start = WideButton(startScreen, "Start button", "START", StartGreen, new Vector2(0.5f, 0.72f));
+        var start = WideButton(startScreen, "Start button", "START", Palette.Cash, new Vector2(0.5f, 0.72f));
         start.OnClick.AddListener(() =>
         {
             startScreen.SetActive(false);
             joystick.SetActive(true);
         });
 
-        // Levels of this game never end, so these stay hidden; the game manager binds them all the same.
-        var restart = WideButton(canvas, "Restart button", "RESTART", Color.FromHex("#e0624f"), new Vector2(0.5f, 0.6f));
+        // The shop is never lost, so this stays hidden; the game manager binds it all the same.
+        var restart = WideButton(canvas, "Restart button", "RESTART", Palette.CloseButton, new Vector2(0.5f, 0.6f));
         restart.GameObject.SetActive(false);
-        var next = WideButton(canvas, "Next button", "NEXT", Color.FromHex("#4c8be0"), new Vector2(0.5f, 0.75f));
-        next.GameObject.SetActive(false);
+        // The next button carries on after the celebration: the scene is built again from the save.
+        var (celebration, next) = CelebrationCard.Build(canvas);
 
-        return new Parts(canvasComponent, start, restart, next, joystick, hint);
+        return new Parts(canvasComponent, start, restart, next, joystick, hint, celebration);
     }
 
     private static void CoinCounter(GameObject canvas)
@@ -95,7 +93,7 @@ public static class ShopHud
         icon.AddComponent<Image>(i =>
         {
             i.Sprite = "Coin";
-            i.Color = CoinGold;
+            i.Color = Palette.CoinGold;
         });
         var amount = coins.CreateChild("Coins");
         amount.AddComponent<UIRect>(r =>

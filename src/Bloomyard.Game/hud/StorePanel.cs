@@ -12,12 +12,9 @@ using Tolvane;
 public static class StorePanel
 {
     private static readonly Color Dim = new(0.03f, 0.04f, 0.07f, 0.55f);
-    private static readonly Color PanelColor = Color.FromHex("#2f3b4c");
-    private static readonly Color TileColor = Color.FromHex("#f6efe0");
-    private static readonly Color RingColor = Color.FromHex("#ffd54a");
-    private static readonly Color PriceColor = Color.FromHex("#f5a623");
-    private static readonly Color Ink = Color.FromHex("#2f3b4c");
-    private static readonly Color Diamond = Color.FromHex("#6fd3ff");
+
+    /// <summary>How diamonds come, said in the store.</summary>
+    public static readonly string DiamondsNote = $"Complete your shop (every spot bought) for {StoreItems.DiamondsForCompletedShop} diamonds";
 
     /// <summary>
     /// Builds the store under the canvas and its spawner on the wearer's head (the hat sits at hatPlace in
@@ -34,7 +31,7 @@ public static class StorePanel
         var card = Child(content, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 640f));
         card.AddComponent<Image>(i =>
         {
-            i.Color = PanelColor;
+            i.Color = Palette.UIPanel;
             i.CornerRadius = 40f;
         });
         Label(card, "Title", "LOOKS", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 90f), 64f, Color.White);
@@ -45,12 +42,16 @@ public static class StorePanel
             i.Sprite = "CROSS";
             i.Color = Color.White;
         });
-        var closeButton = close.AddComponent<Button>();
+        var closeButton = close.AddComponent<Button>(b => b.ClosesOnBack = true);
 
+        var note = Label(card, "Diamonds note", DiamondsNote, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1100f, 50f), 34f, Color.White.WithAlpha(0.8f));
+        note.Bold = false;
+
+        var preview = PreviewBar(canvas);
         var looks = StoreItems.Looks;
         var tiles = new StoreItem[looks.Length];
         for (var i = 0; i < looks.Length; i++)
-            tiles[i] = Tile(card, looks[i], new Vector2((i - (looks.Length - 1) * 0.5f) * 290f, 40f));
+            tiles[i] = Tile(card, looks[i], new Vector2((i - (looks.Length - 1) * 0.5f) * 290f, 20f), preview, i);
 
         var look = head.GameObject.CreateChild("Look", hatPlace);
         look.Transform.LocalScale = new Vector3(hatScale);
@@ -61,6 +62,7 @@ public static class StorePanel
             s.modelTemplates = StoreItems.Models();
             s.tiles = tiles;
         });
+        preview.spawner = spawner;
         for (var i = 0; i < tiles.Length; i++)
         {
             var index = i;
@@ -80,7 +82,7 @@ public static class StorePanel
         var holder = Child(canvas, "Looks button", Vector2.Zero, new Vector2(40f, 150f), new Vector2(260f, 84f), Vector2.Zero);
         holder.AddComponent<Image>(i =>
         {
-            i.Color = Color.FromHex("#b388ff");
+            i.Color = Palette.PanelsRing;
             i.CornerRadius = 42f;
         });
         var button = holder.AddComponent<Button>();
@@ -104,7 +106,7 @@ public static class StorePanel
         icon.AddComponent<Image>(i =>
         {
             i.Sprite = "DIAMOND";
-            i.Color = Diamond;
+            i.Color = Palette.Diamond;
         });
         var amount = Label(balance, "Amount", "", new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(160f, 60f), 46f, Color.White, new Vector2(0f, 0.5f));
         amount.Alignment = TextAlignment.Left;
@@ -115,32 +117,77 @@ public static class StorePanel
         });
     }
 
-    private static StoreItem Tile(GameObject card, StoreItems.Look look, Vector2 position)
+    // The bar at the foot of the screen while a look is tried on, over the player seen up close.
+    private static LookPreview PreviewBar(GameObject canvas)
+    {
+        var bar = Child(canvas, "Look preview", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1240f, 200f), new Vector2(0.5f, 1f));
+        bar.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.UIPanel;
+            i.CornerRadius = 40f;
+        });
+        var title = Label(bar, "Name", "", new Vector2(0f, 0.5f), new Vector2(50f, -35f), new Vector2(560f, 70f), 56f, Color.White, new Vector2(0f, 0.5f));
+        title.Alignment = TextAlignment.Left;
+        var note = Label(bar, "Note", "", new Vector2(0f, 0.5f), new Vector2(50f, 40f), new Vector2(640f, 50f), 32f, Color.White.WithAlpha(0.8f), new Vector2(0f, 0.5f));
+        note.Alignment = TextAlignment.Left;
+        note.Bold = false;
+
+        var back = BarButton(bar, "Back", "BACK", Palette.BackButton, new Vector2(-320f, 0f), out _);
+        back.ClosesOnBack = true;
+        var buy = BarButton(bar, "Buy", "", Palette.PricePill, new Vector2(-50f, 0f), out var buyLabel);
+        var preview = bar.AddComponent<LookPreview>(p =>
+        {
+            p.bar = bar;
+            p.title = title;
+            p.note = note;
+            p.buy = buy;
+            p.buyLabel = buyLabel;
+        });
+        back.OnClick.AddListener(preview.Back);
+        buy.OnClick.AddListener(preview.Buy);
+        bar.SetActive(false);
+        return preview;
+    }
+
+    private static Button BarButton(GameObject bar, string name, string text, Color color, Vector2 position, out Text label)
+    {
+        var holder = Child(bar, name, new Vector2(1f, 0.5f), position, new Vector2(250f, 110f), new Vector2(1f, 0.5f));
+        holder.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.CornerRadius = 55f;
+        });
+        var button = holder.AddComponent<Button>();
+        label = Label(holder, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 100f), 46f, Color.White);
+        return button;
+    }
+
+    private static StoreItem Tile(GameObject card, StoreItems.Look look, Vector2 position, LookPreview preview, int index)
     {
         var tile = Child(card, look.Name, new Vector2(0.5f, 0.5f), position, new Vector2(250f, 330f));
         var ring = Child(tile, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(274f, 354f));
         ring.AddComponent<Image>(i =>
         {
-            i.Color = RingColor;
+            i.Color = Palette.DriveRing;
             i.CornerRadius = 36f;
         });
         var face = Child(tile, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 330f));
         face.AddComponent<Image>(i =>
         {
-            i.Color = TileColor;
+            i.Color = Palette.StoreTile;
             i.CornerRadius = 28f;
         });
         var button = tile.AddComponent<Button>();
         var icon = Child(tile, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(130f, 130f)).AddComponent<Image>(i => i.Color = look.IconColor);
-        Label(tile, "Name", look.Name, new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(230f, 50f), 34f, Ink);
+        Label(tile, "Name", look.Name, new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(230f, 50f), 34f, Palette.UIPanel);
 
         var badge = Child(tile, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(150f, 56f));
         badge.AddComponent<Image>(i =>
         {
-            i.Color = PriceColor;
+            i.Color = Palette.PricePill;
             i.CornerRadius = 28f;
         });
-        var coinIcon = Child(badge, "Diamond", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(36f, 36f)).AddComponent<Image>(i => i.Color = Diamond);
+        var coinIcon = Child(badge, "Diamond", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(36f, 36f)).AddComponent<Image>(i => i.Color = Palette.Diamond);
         var price = Label(badge, "Amount", "", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(84f, 50f), 36f, Color.White, new Vector2(0f, 0.5f));
 
         var animator = tile.AddComponent<Animator>(a => a.Controller = new AnimatorController("Store tile").AddBool(StoreItem.SelectParameter));
@@ -161,9 +208,12 @@ public static class StorePanel
         });
         button.OnClick.AddListener(() =>
         {
-            var bought = item.Bought;
-            item.OnClick();
-            ShopSounds.Play(!bought && item.Bought ? ShopSounds.Purchase : ShopSounds.Click);
+            ShopSounds.Play(ShopSounds.Click);
+            // An owned look is worn at once; one still to buy is tried on first, with one question.
+            if (item.Bought)
+                item.OnClick();
+            else
+                preview.TryOn(item, index, look.Name);
         });
         return item;
     }

@@ -2,11 +2,18 @@ using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
 
 /// <summary>
-/// The short line at the top of the screen that says what the tutorial's current task asks for;
-/// hidden before the game starts, when the task has no line and once the tutorial is over.
+/// The short line at the top of the screen that says what the tutorial's current task asks for,
+/// and once every spot is bought, what is still to buy; hidden before the game starts and while the
+/// shop is between the tutorial's end and its last spot (the spots' prices lead the way then).
 /// </summary>
 public sealed class TaskHint : Component
 {
+    /// <summary>What a complete shop still offers to spend coins on.</summary>
+    public const string AfterLevelLine = "Level up stands in the blue rings, and get faster at UPGRADES";
+
+    // Shown in place of a task number once every spot is bought.
+    private const int AfterLevel = -2;
+
     /// <summary>The pill that holds the line; hidden with it.</summary>
     public GameObject? pill;
 
@@ -23,13 +30,15 @@ public sealed class TaskHint : Component
     protected override void OnLateFrame()
     {
         // The current task is read once a frame: the tutorial tells its listeners before it works out the new one.
-        // Nothing to say on the start screen.
-        var started = GameManager.Instance is { IsGameStarted: true };
-        var number = started ? GameTutorial.Instance?.CurrentTask?.Number ?? -1 : -1;
+        // Nothing to say on the start screen, nor over the celebration.
+        var playing = GameManager.Instance is { IsGameStarted: true, IsLvlCompleted: false };
+        var number = playing ? GameTutorial.Instance?.CurrentTask?.Number ?? -1 : -1;
+        if (number == -1 && playing && LevelCompletion.Instance is { AllSpotsBought: true })
+            number = AfterLevel;
         if (number == shown)
             return;
         shown = number;
-        Line = ShopDesign.TaskHint(number);
+        Line = number == AfterLevel ? AfterLevelLine : ShopDesign.TaskHint(number);
         if (text is not null)
             text.Value = Line ?? "";
         pill?.SetActive(Line is not null);

@@ -15,12 +15,19 @@ public static class UpgradePanelLooks
     /// <summary>Canvas units between the tops of two rows.</summary>
     public const float RowPitch = 175f;
 
-    private static readonly Color Window = Color.FromHex("#2f3b4c");
-    private static readonly Color RowColor = Color.FromHex("#3d4b5f");
-    private static readonly Color Pill = Color.FromHex("#f5a623");
-    private static readonly Color CloseColor = Color.FromHex("#e0624f");
-    private static readonly Color IconColor = Color.FromHex("#ffd54a");
-    private static readonly Material AreaRing = new("Upgrade area", new Color(0.702f, 0.533f, 1f, 0.75f));
+    /// <summary>
+    /// Every row's title at one size: the box is wide enough for the longest, "Assistance Collect
+    /// Speed", so no title shrinks to fit and the rows read alike.
+    /// </summary>
+    public const float TitleFontSize = 34f;
+
+    /// <summary>Canvas units across a row's title.</summary>
+    public const float TitleWidth = 420f;
+
+    private const float RowWidth = 720f;
+    private const float WindowWidth = (2f * RowWidth) + 80f;
+
+    private static readonly Material AreaRing = new("Upgrade area", Palette.PanelsRing.WithAlpha(0.75f));
 
     /// <summary>The panel; make it a child of the UI canvas. It starts closed.</summary>
     public static Template Panel { get; } = new("Upgrade Panel", BuildPanel);
@@ -31,22 +38,8 @@ public static class UpgradePanelLooks
     /// <summary>The floor ring the player walks into to open the panel, there once enough stands exist.</summary>
     public static Template Area { get; } = new("Upgrade Area", root =>
     {
-        root.Tag = "Area/UpgraderAI";
-        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), AreaRing);
-        root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(1.3f, 1f, 1.3f);
-            b.Center = new Vector3(0f, 0.5f, 0f);
-        });
-        root.AddComponent<WorldLabel>(l =>
-        {
-            l.Text = "UPGRADES";
-            l.Size = 0.26f;
-            l.Bold = true;
-            l.BackgroundColor = Window;
-            l.LocalOffset = new Vector3(0f, 0.5f, 0f);
-        });
+        root.Tag = Upgrade.AreaTag;
+        LevelShapes.LabelledRing(root, AreaRing, "UPGRADES", Palette.UIPanel);
         root.AddComponent<UpgradeArea>(a => a.minStands = UpgradePanelDesign.AreaMinStands);
     });
 
@@ -63,16 +56,17 @@ public static class UpgradePanelLooks
         var dim = backdrop.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0f));
 
         var window = root.CreateChild("Window");
-        window.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(1180f, 740f));
+        window.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(WindowWidth, 740f));
         window.AddComponent<Image>(i =>
         {
-            i.Color = Window;
+            i.Color = Palette.UIPanel;
             i.CornerRadius = 36f;
         });
         Label(window, "Title", "UPGRADES", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 80f), 60f);
         var close = CloseButton(window);
-        Label(window, "Player header", "You", new Vector2(0.25f, 0f), new Vector2(10f, 150f), new Vector2(520f, 50f), 40f);
-        Label(window, "Assistance header", "Helpers", new Vector2(0.75f, 0f), new Vector2(-10f, 150f), new Vector2(520f, 50f), 40f);
+        // Named as the rows' titles name them, so a header and its rows never disagree.
+        Label(window, "Player header", nameof(Category.Player), new Vector2(0.25f, 0f), new Vector2(10f, 150f), new Vector2(RowWidth, 50f), 40f);
+        Label(window, "Assistance header", nameof(Category.Assistance), new Vector2(0.75f, 0f), new Vector2(-10f, 150f), new Vector2(RowWidth, 50f), 40f);
         var playerContent = Column(window, "Player rows", new Vector2(0.25f, 0f), 10f);
         var workerContent = Column(window, "Assistance rows", new Vector2(0.75f, 0f), -10f);
 
@@ -96,19 +90,19 @@ public static class UpgradePanelLooks
 
     private static void BuildRow(GameObject root)
     {
-        root.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(530f, 155f));
+        root.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(RowWidth, 155f));
         root.AddComponent<Image>(i =>
         {
-            i.Color = RowColor;
+            i.Color = Palette.PanelRow;
             i.CornerRadius = 22f;
         });
         var icon = root.CreateChild("Icon");
         icon.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0.5f), new Vector2(65f, 0f), new Vector2(86f, 86f), new Vector2(0.5f, 0.5f)));
-        var iconImage = icon.AddComponent<Image>(i => i.Color = IconColor);
-        var title = Label(root, "Title", "", new Vector2(0f, 0f), new Vector2(120f, 22f), new Vector2(240f, 46f), 34f, new Vector2(0f, 0f));
+        var iconImage = icon.AddComponent<Image>(i => i.Color = Palette.DriveRing);
+        var title = Label(root, "Title", "", new Vector2(0f, 0f), new Vector2(120f, 22f), new Vector2(TitleWidth, 46f), TitleFontSize, new Vector2(0f, 0f));
         title.Alignment = TextAlignment.Left;
         var bar = root.CreateChild("Level bar");
-        bar.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0f), new Vector2(125f, 95f), new Vector2(220f, 30f), new Vector2(0f, 0.5f)));
+        bar.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0f), new Vector2(125f, 95f), new Vector2(TitleWidth - 20f, 30f), new Vector2(0f, 0.5f)));
         // A progress bar: it shows the level and takes no drags.
         var slider = bar.AddComponent<Slider>(s =>
         {
@@ -119,11 +113,15 @@ public static class UpgradePanelLooks
         pill.AddComponent<UIRect>(r => Place(r, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 90f), new Vector2(1f, 0.5f)));
         pill.AddComponent<Image>(i =>
         {
-            i.Color = Pill;
+            i.Color = Palette.PricePill;
             i.CornerRadius = 45f;
         });
         var button = pill.AddComponent<Button>();
         var price = Label(pill, "Price", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 80f), 40f);
+        // Where the price button was, once the last level is bought.
+        var full = Label(root, "Full", UpgradeRowLook.TopLevelText, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 90f), 40f, new Vector2(1f, 0.5f));
+        full.Color = UpgradeRowLook.TopLevelColor;
+        full.GameObject.SetActive(false);
         var item = root.AddComponent<UpgradeItem>(u =>
         {
             u.iconImage = iconImage;
@@ -132,13 +130,17 @@ public static class UpgradePanelLooks
             u.button = button;
             u.slider = slider;
         });
-        root.AddComponent<UpgradeRowLook>(l => l.row = item);
+        root.AddComponent<UpgradeRowLook>(l =>
+        {
+            l.row = item;
+            l.fullTag = full.GameObject;
+        });
     }
 
     private static GameObject Column(GameObject window, string name, Vector2 anchor, float x)
     {
         var column = window.CreateChild(name);
-        column.AddComponent<UIRect>(r => Place(r, anchor, new Vector2(x, 190f), new Vector2(530f, 3f * RowPitch), new Vector2(0.5f, 0f)));
+        column.AddComponent<UIRect>(r => Place(r, anchor, new Vector2(x, 190f), new Vector2(RowWidth, 3f * RowPitch), new Vector2(0.5f, 0f)));
         column.AddComponent<RowColumn>(c => c.pitch = RowPitch);
         return column;
     }
@@ -149,10 +151,10 @@ public static class UpgradePanelLooks
         close.AddComponent<UIRect>(r => Place(r, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(84f, 84f), new Vector2(1f, 0f)));
         close.AddComponent<Image>(i =>
         {
-            i.Color = CloseColor;
+            i.Color = Palette.CloseButton;
             i.CornerRadius = 42f;
         });
-        var button = close.AddComponent<Button>();
+        var button = close.AddComponent<Button>(b => b.ClosesOnBack = true);
         var cross = close.CreateChild("Cross");
         cross.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Vector2(0.5f, 0.5f)));
         cross.AddComponent<Image>(i => i.Sprite = "Cross");

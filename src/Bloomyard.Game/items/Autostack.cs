@@ -7,6 +7,9 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public class Autostack : Component
 {
+    /// <summary>The tag of a pile's pick-up volume, where people take its items.</summary>
+    public const string AreaTag = "Area/Autostack";
+
     /// <summary>The pile in order of arrival; the last one is the top.</summary>
     public List<Item> items = [];
 

@@ -41,7 +41,7 @@ public class GardenerStack : PersonStack
         takeFromAutostack = TakeFromAutostack;
     }
 
-    /// <summary>The pile whose collect area (tag "Area/Autostack") the person is in.</summary>
+    /// <summary>The pile whose collect area (<see cref="Autostack.AreaTag"/>) the person is in.</summary>
     public Autostack? Autostack { get; set; }
 
     /// <inheritdoc />
@@ -167,7 +167,7 @@ public class GardenerStack : PersonStack
             _CollectItem = takeLooseItem;
         }
 
-        if (other.GameObject.CompareTag("Area/Autostack"))
+        if (other.GameObject.CompareTag(Autostack.AreaTag))
             Autostack = other.GameObject.GetComponentInParent<Autostack>();
     }
 
@@ -185,7 +185,7 @@ public class GardenerStack : PersonStack
                 _CollectItem = null;
         }
 
-        if (other.GameObject.CompareTag("Area/Autostack"))
+        if (other.GameObject.CompareTag(Autostack.AreaTag))
             Autostack = null;
     }
 

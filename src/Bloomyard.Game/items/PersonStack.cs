@@ -41,28 +41,28 @@ public class PersonStack : Stack
     /// <summary>A pending pick: called when the delay has run out, it yields the item to add (or none).</summary>
     public delegate Item? CollectItem();
 
-    /// <summary>The stand whose own volume (tag "_Stand") the person is in.</summary>
+    /// <summary>The stand whose own volume (<see cref="Stand.VolumeTag"/>) the person is in.</summary>
     public virtual Stand? NearStand
     {
         get => nearStand;
         set => nearStand = value;
     }
 
-    /// <summary>The stand whose delivery area (tag "Area/Stand") the person is in.</summary>
+    /// <summary>The stand whose delivery area (<see cref="Stand.DeliveryAreaTag"/>) the person is in.</summary>
     public virtual Stand? NearStandArea
     {
         get => nearStandArea;
         set => nearStandArea = value;
     }
 
-    /// <summary>The stand whose pick area (tag "Area/Stand/Pick") the person is in.</summary>
+    /// <summary>The stand whose pick area (<see cref="Stand.PickAreaTag"/>) the person is in.</summary>
     public virtual Stand? NearStandAreaPick
     {
         get => nearStandAreaPick;
         set => nearStandAreaPick = value;
     }
 
-    /// <summary>The machine whose feeding area (tag "Area/Machine") the person is in.</summary>
+    /// <summary>The machine whose feeding area (<see cref="Machine.FeedAreaTag"/>) the person is in.</summary>
     public virtual Machine? NearMachine
     {
         get => nearMachine;
@@ -194,16 +194,16 @@ public class PersonStack : Stack
     {
         switch (other.GameObject.Tag)
         {
-            case "_Stand":
+            case Stand.VolumeTag:
                 NearStand = Entered(standsIn, other.GameObject.GetComponent<Stand>());
                 break;
-            case "Area/Stand":
+            case Stand.DeliveryAreaTag:
                 NearStandArea = Entered(standAreasIn, ParentStand(other));
                 break;
-            case "Area/Stand/Pick":
+            case Stand.PickAreaTag:
                 NearStandAreaPick = Entered(pickAreasIn, ParentStand(other));
                 break;
-            case "Area/Machine":
+            case Machine.FeedAreaTag:
                 NearMachine = Entered(machineAreasIn, other.Transform.Parent?.GameObject.GetComponent<Machine>());
                 break;
         }
@@ -216,16 +216,16 @@ public class PersonStack : Stack
         // so a customer that walked through a neighbour's volume never loses the stand it stands at.
         switch (other.GameObject.Tag)
         {
-            case "_Stand":
+            case Stand.VolumeTag:
                 NearStand = Left(standsIn, other.GameObject.GetComponent<Stand>(), NearStand);
                 break;
-            case "Area/Stand":
+            case Stand.DeliveryAreaTag:
                 NearStandArea = Left(standAreasIn, ParentStand(other), NearStandArea);
                 break;
-            case "Area/Stand/Pick":
+            case Stand.PickAreaTag:
                 NearStandAreaPick = Left(pickAreasIn, ParentStand(other), NearStandAreaPick);
                 break;
-            case "Area/Machine":
+            case Machine.FeedAreaTag:
                 NearMachine = Left(machineAreasIn, other.Transform.Parent?.GameObject.GetComponent<Machine>(), NearMachine);
                 break;
         }

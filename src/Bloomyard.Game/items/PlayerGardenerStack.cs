@@ -76,7 +76,7 @@ public class PlayerGardenerStack : GardenerStack
         base.OnAreaEnter(other);
         switch (other.GameObject.Tag)
         {
-            case "Trashcan" when other.GameObject.GetComponent<Trashcan>() is { } trashcan:
+            case Trashcan.AreaTag when other.GameObject.GetComponent<Trashcan>() is { } trashcan:
                 trashcan.PlayerGardenerStack = this;
                 break;
             case "GUIContent_":
@@ -91,7 +91,7 @@ public class PlayerGardenerStack : GardenerStack
         base.OnAreaExit(other);
         switch (other.GameObject.Tag)
         {
-            case "Trashcan" when other.GameObject.GetComponent<Trashcan>() is { } trashcan:
+            case Trashcan.AreaTag when other.GameObject.GetComponent<Trashcan>() is { } trashcan:
                 trashcan.PlayerGardenerStack = null;
                 break;
             case "GUIContent_":

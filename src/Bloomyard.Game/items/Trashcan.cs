@@ -9,6 +9,9 @@ using Bloomyard.Engine.UI;
 /// </summary>
 public class Trashcan : Component
 {
+    /// <summary>The tag of the bin's area, where the player's stack is thrown away.</summary>
+    public const string AreaTag = "Trashcan";
+
     /// <summary>Seconds left before items are thrown away.</summary>
     public float timer;
 

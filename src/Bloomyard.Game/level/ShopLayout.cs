@@ -10,8 +10,7 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class ShopLayout
 {
-    private static readonly Color LabelPill = Color.FromHex("#2f3b4c");
-    private static readonly Material RecruiterRing = new("Recruiter area", Color.FromHex("#b388ff").WithAlpha(0.75f));
+    private static readonly Material RecruiterRing = new("Recruiter area", Palette.PanelsRing.WithAlpha(0.75f));
 
     /// <summary>The floor size of a spot for a stand or a bed.</summary>
     private static readonly Vector2 SmallSpot = new(1.8f, 1.6f);
@@ -62,7 +61,7 @@ public static class ShopLayout
         boxStand.Transform.LocalPosition = ShopDesign.BoxStand;
         var stand = boxStand.GetComponent<FlowerBoxStand>()!;
         stand.addGameTutorialTask = Task(stand.area!, ShopDesign.TaskBoxToStand);
-        stand.pickGameTutorialTask = Task(boxStand.Transform.Find("Picking area")!.GameObject, ShopDesign.TaskPick);
+        stand.pickGameTutorialTask = Task(stand.pickArea!, ShopDesign.TaskPick);
     }
 
     private static void Shop(GameObject level)
@@ -103,22 +102,8 @@ public static class ShopLayout
     private static void RecruiterArea(GameObject shop)
     {
         var area = shop.CreateChild("Recruiter Area", ShopDesign.RecruiterArea);
-        area.Tag = "Area/RecruiterAI";
-        LevelShapes.Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), RecruiterRing);
-        area.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(1.3f, 1f, 1.3f);
-            b.Center = new Vector3(0f, 0.5f, 0f);
-        });
-        area.AddComponent<WorldLabel>(l =>
-        {
-            l.Text = "HIRE";
-            l.Size = 0.26f;
-            l.Bold = true;
-            l.BackgroundColor = LabelPill;
-            l.LocalOffset = new Vector3(0f, 0.5f, 0f);
-        });
+        area.Tag = Recruiter.AreaTag;
+        LevelShapes.LabelledRing(area, RecruiterRing, "HIRE", Palette.UIPanel);
     }
 
     private static void Spots(GameObject level)
@@ -140,6 +125,7 @@ public static class ShopLayout
 
         // Built from the last to the first, so each spot can name the one it opens.
         Spot? next = null;
+        Spot? last = null;
         for (var i = chain.Length - 1; i >= 0; i--)
         {
             var (plan, station, size, task) = chain[i];
@@ -148,7 +134,14 @@ public static class ShopLayout
             if (task > 0)
                 spot.gameTutorialTask = Task(spot.GameObject, task);
             next = spot;
+            last ??= spot;
         }
+
+        level.CreateChild("Level Completion").AddComponent<LevelCompletion>(c =>
+        {
+            c.finalSpot = last;
+            c.diamondReward = StoreItems.DiamondsForCompletedShop;
+        });
     }
 
     private static readonly Template SecondRedStand = StationLooks.Stand<FlowerStand>(ShopFloorDesign.RedStand with

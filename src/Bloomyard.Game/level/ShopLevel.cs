@@ -11,7 +11,7 @@ using Tolvane;
 /// </summary>
 public static class ShopLevel
 {
-    private static readonly Material MarkerMaterial = new("Tutorial marker", Color.FromHex("#ffd54a"));
+    private static readonly Material MarkerMaterial = new("Tutorial marker", Palette.DriveRing);
 
     /// <summary>The shop level the level manager builds.</summary>
     public static Template Layout { get; } = new("Shop Level", ShopLayout.Build);
@@ -26,18 +26,10 @@ public static class ShopLevel
         // Turned to the camera's heading, so pushing the stick up walks into the screen.
         var player = world.Instantiate(PlayerLooks.Player, ShopDesign.PlayerStart, Rotation.Euler(0f, ShopDesign.CameraYaw, 0f));
         var camera = MainCamera(world, hud, player.Transform);
+        hud.Celebration.player = player.Transform;
         Arrow(player);
 
-        var game = world.CreateObject("Game");
-        game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
-        game.AddComponent<GameManager>(m =>
-        {
-            m.canvas = hud.Canvas.GameObject;
-            m.startButton = hud.Start;
-            m.restartButton = hud.Restart;
-            m.nextButton = hud.Next;
-            m.coinUI = CoinFlightTemplate.Template;
-        });
+        var game = Game(world, hud);
         game.AddComponent<LevelManager>(l =>
         {
             l.data.lvlTemplates = [Layout];
@@ -50,6 +42,22 @@ public static class ShopLevel
         world.Instantiate(RecruiterPanelLooks.Panel, hud.Canvas.Transform);
         var head = player.GetComponentInChildren<PersonBody>()!.torso!.Find("Head")!;
         return new Parts(hud, player, head);
+    }
+
+    /// <summary>The object that keeps the saved progress, with the game manager wired to the HUD's buttons.</summary>
+    public static GameObject Game(World world, ShopHud.Parts hud)
+    {
+        var game = world.CreateObject("Game");
+        game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
+        game.AddComponent<GameManager>(m =>
+        {
+            m.canvas = hud.Canvas.GameObject;
+            m.startButton = hud.Start;
+            m.restartButton = hud.Restart;
+            m.nextButton = hud.Next;
+            m.coinUI = CoinFlightTemplate.Template;
+        });
+        return game;
     }
 
     private static ExtendedCameraFollow MainCamera(World world, ShopHud.Parts hud, Transform player)
@@ -66,7 +74,7 @@ public static class ShopLevel
             c.OrthographicSize = ShopDesign.WalkCameraSize;
             c.NearClipPlane = 0.5f;
             c.FarClipPlane = 120f;
-            c.ClearColor = Color.FromHex("#9ed8f0");
+            c.ClearColor = Palette.Sky;
         });
         var follow = rig.AddComponent<ExtendedCameraFollow>(f =>
         {

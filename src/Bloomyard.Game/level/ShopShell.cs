@@ -13,17 +13,17 @@ public static class ShopShell
     private const float WallThickness = 0.3f;
     private const float TileSize = 2f;
 
-    private static readonly Material Grass = new("Grass", Color.FromHex("#7cc36b"));
-    private static readonly Material Floor = new("Shop floor", Color.FromHex("#f3e3c3"));
-    private static readonly Material Tile = new("Floor tile", Color.FromHex("#ead7b0"));
-    private static readonly Material Wall = new("Wall", Color.FromHex("#f6d5df"));
-    private static readonly Material WallCap = new("Wall cap", Color.FromHex("#e9b8c8"));
-    private static readonly Material PathStone = new("Path", Color.FromHex("#e2d3b3"));
-    private static readonly Material Pot = new("Pot", Color.FromHex("#d9774a"));
-    private static readonly Material Leaves = new("Leaves", Color.FromHex("#4f9d48"));
-    private static readonly Material LightLeaves = new("Light leaves", Color.FromHex("#69b85a"));
-    private static readonly Material Trunk = new("Trunk", Color.FromHex("#8b5e3c"));
-    private static readonly Material Wood = new("Wood", Color.FromHex("#b07c45"));
+    private static readonly Material Grass = new("Grass", Palette.Grass);
+    private static readonly Material Floor = new("Shop floor", Palette.ShopFloor);
+    private static readonly Material Tile = new("Floor tile", Palette.FloorTile);
+    private static readonly Material Wall = new("Wall", Palette.Wall);
+    private static readonly Material WallCap = new("Wall cap", Palette.WallCap);
+    private static readonly Material PathStone = new("Path", Palette.PathStone);
+    private static readonly Material Pot = new("Pot", Palette.Pot);
+    private static readonly Material Leaves = new("Leaves", Palette.Leaves);
+    private static readonly Material LightLeaves = new("Light leaves", Palette.LightLeaves);
+    private static readonly Material Trunk = new("Trunk", Palette.Trunk);
+    private static readonly Material Wood = new("Wood", Palette.Wood);
 
     /// <summary>Builds the surroundings under the level's root.</summary>
     public static void Build(GameObject level)

@@ -6,7 +6,6 @@ using Bloomyard.Engine.Physics;
 /// </summary>
 public class CashierAI : AssistanceAI
 {
-    private const string CashierAreaTag = "Area/Cashier";
 
     /// <summary>Inside the desk's working area.</summary>
     public bool IsNearCashier { get; set; }
@@ -25,14 +24,14 @@ public class CashierAI : AssistanceAI
     /// <inheritdoc />
     protected override void OnAreaEnter(Collider other)
     {
-        if (other.Tag == CashierAreaTag)
+        if (other.Tag == Cashier.AreaTag)
             IsNearCashier = true;
     }
 
     /// <inheritdoc />
     protected override void OnAreaExit(Collider other)
     {
-        if (other.Tag == CashierAreaTag)
+        if (other.Tag == Cashier.AreaTag)
             IsNearCashier = false;
     }
 }

@@ -15,16 +15,8 @@ public class PlayerCtrl : Person
     /// <summary>World height at or below which the player counts as fallen.</summary>
     public const float FALL_DISTANCE = -5f;
 
-    private const string JoystickTag = "Joystick";
-    private const string CashTag = "Collectable/Cash";
-    private const string CashierAreaTag = "Area/Cashier";
-    private const string CashierTag = "Cashier";
-    private const string SpotTag = "Spot";
-    private const string StandUpgradeTag = "Area/Stand/Upgrade";
-    private const string UpgraderTag = "Area/UpgraderAI";
-    private const string RecruiterTag = "Area/RecruiterAI";
-    private const string MachineUseTag = "Area/Machine/Use";
-    private const string MachineDisuseTag = "Area/Machine/Disuse";
+    /// <summary>The tag of the on-screen joystick the player and the control hints read.</summary>
+    public const string JoystickTag = "Joystick";
 
     // A new station pushes a player nearer than this out to this distance from its centre.
     private const float PushOutDistance = 2f;
@@ -249,31 +241,31 @@ public class PlayerCtrl : Person
     protected override void OnAreaEnter(Collider other)
     {
         var tag = other.Tag;
-        if (tag == CashTag)
+        if (tag == CashCollectable.CollectableTag)
             other.GetComponent<CashCollectable>()?.Collect();
-        if (tag == CashierAreaTag)
+        if (tag == Cashier.AreaTag)
             IsNearCashierArea = true;
-        if (tag == CashierTag)
+        if (tag == Cashier.DeskTag)
             IsNearCashier = true;
-        if (tag == UpgraderTag)
+        if (tag == Upgrade.AreaTag)
             Upgrade.Instance?.Open();
-        if (tag == RecruiterTag)
+        if (tag == Recruiter.AreaTag)
             Recruiter.Instance?.Open();
-        if (tag == SpotTag)
+        if (tag == Spot.SpotTag)
         {
             purchaseTimer = purchaseDelay;
             nearSpot = other.GetComponent<Spot>();
         }
 
-        if (tag == StandUpgradeTag)
+        if (tag == Stand.UpgradeAreaTag)
         {
             purchaseTimer = purchaseDelay;
             upgradeAreaStand = other.GetComponentInParent<Stand>();
         }
 
-        if (tag == MachineUseTag)
+        if (tag == MachineAreaDrive.AreaTag)
             UseMachine(true);
-        if (tag == MachineDisuseTag)
+        if (tag == MachineAreaExit.AreaTag)
             UseMachine(false);
     }
 
@@ -281,13 +273,13 @@ public class PlayerCtrl : Person
     protected override void OnAreaExit(Collider other)
     {
         var tag = other.Tag;
-        if (tag == CashierAreaTag)
+        if (tag == Cashier.AreaTag)
             IsNearCashierArea = false;
-        if (tag == CashierTag)
+        if (tag == Cashier.DeskTag)
             IsNearCashier = false;
-        if (tag == SpotTag && other.GetComponent<Spot>() == nearSpot)
+        if (tag == Spot.SpotTag && other.GetComponent<Spot>() == nearSpot)
             nearSpot = null;
-        if (tag == StandUpgradeTag)
+        if (tag == Stand.UpgradeAreaTag)
             upgradeAreaStand = null;
     }
 

@@ -9,7 +9,7 @@ public sealed class CoinUI : CollectUI
         if (GameData.Instance?.Data is { } record)
         {
             GameManager.Instance?.CoinArrived();
-            record.Coins += 1;
+            record.EarnCoins(1);
         }
         else
             World.Log.Error($"{this} arrived but there is no GameData to add its coin to.");

@@ -8,6 +8,9 @@ using Tolvane.UI;
 /// </summary>
 public class Recruiter : Panel
 {
+    /// <summary>The tag of the floor ring that opens the hire panel.</summary>
+    public const string AreaTag = "Area/RecruiterAI";
+
     /// <summary>
     /// Raised after any hire is saved. Static, so an assistant hears it whether the panel was created
     /// before or after the assistant began.
@@ -55,16 +58,8 @@ public class Recruiter : Panel
 
         foreach (var data in uiDatas)
         {
-            var row = World.Instantiate(rowTemplate, content);
-            var ui = row.GetComponentInChildren<RecruiterUI>(includeInactive: true);
-            if (ui is null)
-            {
-                World.Log.Error($"{this}: the row template {rowTemplate} has no RecruiterUI.");
-                World.Destroy(row);
-                continue;
-            }
-
-            ui.Data = data;
+            if (AddRow<RecruiterUI>(rowTemplate, content) is { } ui)
+                ui.Data = data;
         }
     }
 

@@ -13,6 +13,9 @@ using Tolvane;
 /// </summary>
 public class Spot : ExtendedBehaviour
 {
+    /// <summary>The tag of a spot's volume, where the player stands to buy it.</summary>
+    public const string SpotTag = "Spot";
+
     /// <summary>Raised with the spot when an open spot begins.</summary>
     public static Action<Spot>? OnStart;
 

@@ -9,6 +9,9 @@ using Tolvane;
 /// </summary>
 public class Upgrade : Tolvane.UI.Panel
 {
+    /// <summary>The tag of the floor ring that opens the upgrade panel.</summary>
+    public const string AreaTag = "Area/UpgraderAI";
+
     /// <summary>
     /// Raised after any upgrade level is written. Static, so people hear of purchases whether they
     /// began before or after the panel was created; subscribers leave the list when destroyed.
@@ -52,15 +55,16 @@ public class Upgrade : Tolvane.UI.Panel
     /// <summary>Makes one row per offered kind under the content, for the category.</summary>
     public void LoadItemDatas(Transform? content, Category category)
     {
-        if (rowTemplate is null)
+        if (rowTemplate is null || content is null)
+        {
+            if (upgradeItemDatas.Length > 0)
+                World.Log.Error($"{this} has upgrade kinds but no row template or no content to place them in.");
             return;
+        }
+
         for (var i = 0; i < upgradeItemDatas.Length; i++)
         {
-            var row = World.Instantiate(rowTemplate, Vector3.Zero, Quaternion.Identity);
-            row.Transform.SetParent(content, keepWorldPlacement: true);
-            row.Transform.LocalScale = Vector3.One;
-            var item = row.GetComponent<UpgradeItem>();
-            if (item is null)
+            if (AddRow<UpgradeItem>(rowTemplate, content) is not { } item)
                 continue;
             item.Data = upgradeItemDatas[i];
             item.Category = category;

@@ -4,6 +4,9 @@ using Tolvane;
 /// <summary>A cash placed in the level, collected once for ever: its collection is saved under its GUID.</summary>
 public class CashCollectable : Component
 {
+    /// <summary>The tag of a placed cash's pick-up volume.</summary>
+    public const string CollectableTag = "Collectable/Cash";
+
     /// <summary>Unique per placed cash; forms the saved key.</summary>
     public string GUID = string.Empty;
 

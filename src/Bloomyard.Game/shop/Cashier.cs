@@ -12,6 +12,12 @@ using Tolvane;
 /// </summary>
 public class Cashier : Seats
 {
+    /// <summary>The tag of the desk itself, which the map and the player look for.</summary>
+    public const string DeskTag = "Cashier";
+
+    /// <summary>The tag of the working area, where the player or the hired cashier serves.</summary>
+    public const string AreaTag = "Area/Cashier";
+
     /// <summary>Seconds between two packed flowers.</summary>
     public const float packDelay = 0.5f;
 

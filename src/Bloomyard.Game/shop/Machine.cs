@@ -11,6 +11,9 @@ using Tolvane.UI;
 /// </summary>
 public class Machine : ExtendedBehaviour
 {
+    /// <summary>The tag of the feed area, where people hand the machine its inputs.</summary>
+    public const string FeedAreaTag = "Area/Machine";
+
     /// <summary>The animation boolean that is the machine's busy flag.</summary>
     public const string ProduceParameter = "Produce";
 
@@ -31,6 +34,9 @@ public class Machine : ExtendedBehaviour
 
     /// <summary>How long one product takes, in seconds.</summary>
     public float produceDelay = 2f;
+
+    /// <summary>The feed area, where people hand the machine its inputs.</summary>
+    public GameObject? feedArea;
 
     /// <summary>Where fed items fly to.</summary>
     public Transform? producePoint;

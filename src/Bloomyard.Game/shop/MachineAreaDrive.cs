@@ -4,6 +4,9 @@
 /// </summary>
 public class MachineAreaDrive : MachineArea
 {
+    /// <summary>The tag of the ring where the player gets on the cutting machine.</summary>
+    public const string AreaTag = "Area/Machine/Use";
+
     private static MachineAreaDrive? instance;
 
     /// <summary>The registered drive area; none when there is none or it was destroyed.</summary>

@@ -6,6 +6,9 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public class MachineAreaExit : MachineArea
 {
+    /// <summary>The tag of the ring where the player gets off the cutting machine.</summary>
+    public const string AreaTag = "Area/Machine/Disuse";
+
     private static MachineAreaExit? instance;
 
     /// <summary>Whether the machine is being driven.</summary>

@@ -45,10 +45,10 @@ public class Map : Component
     /// <summary>The perfume stands, in registry order.</summary>
     public List<PerfumeStand?> PerfumeStands => perfumeStands;
 
-    /// <summary>The flower beds: every active object tagged "Garden/Flower".</summary>
+    /// <summary>The flower beds: every active object tagged <see cref="GardenFlower.BedTag"/>.</summary>
     public GardenFlower[] GardenFlowers => gardenFlowers;
 
-    /// <summary>Every active bouquet machine (tagged "Garden/Bouquet").</summary>
+    /// <summary>Every active bouquet machine (tagged <see cref="BouquetMachine.MachineTag"/>).</summary>
     public BouquetMachine[] BouquetMachines => bouquetMachines;
 
     /// <summary>The cashier desk (the active object tagged "Cashier"), or none.</summary>
@@ -64,14 +64,14 @@ public class Map : Component
     public void HandleOnSpawn(Spot? spot)
     {
         stands.Clear();
-        stands = Components<Stand>("_Stand");
+        stands = Components<Stand>(Stand.VolumeTag);
         flowerRedStands = KindList(flowerRedStands, ItemType.FlowerRed);
         flowerBlueStands = KindList(flowerBlueStands, ItemType.FlowerBlue);
         bouquetStands = KindList(bouquetStands, ItemType.Bouquet);
         perfumeStands = KindList(perfumeStands, ItemType.Perfume);
-        gardenFlowers = Components<GardenFlower>("Garden/Flower").ToArray();
-        bouquetMachines = Components<BouquetMachine>("Garden/Bouquet").ToArray();
-        cashier = World.FindWithTag("Cashier")?.GetComponent<Cashier>();
+        gardenFlowers = Components<GardenFlower>(GardenFlower.BedTag).ToArray();
+        bouquetMachines = Components<BouquetMachine>(BouquetMachine.MachineTag).ToArray();
+        cashier = World.FindWithTag(Cashier.DeskTag)?.GetComponent<Cashier>();
         OnValuesChanged?.Invoke();
     }
 

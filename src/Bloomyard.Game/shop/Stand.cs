@@ -9,6 +9,18 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public class Stand : Seats
 {
+    /// <summary>The tag of the stand's own volume, where customers stand to take items; the map finds stands by it.</summary>
+    public const string VolumeTag = "_Stand";
+
+    /// <summary>The tag of the delivery area, where people put items on the stand.</summary>
+    public const string DeliveryAreaTag = "Area/Stand";
+
+    /// <summary>The tag of a box stand's picking area, where people take items off it.</summary>
+    public const string PickAreaTag = "Area/Stand/Pick";
+
+    /// <summary>The tag of the ring where the player buys the stand's next level.</summary>
+    public const string UpgradeAreaTag = "Area/Stand/Upgrade";
+
     /// <summary>Number of items on the stand; always the number of occupied slots.</summary>
     public int itemCount;
 

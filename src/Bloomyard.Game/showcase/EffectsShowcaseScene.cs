@@ -14,17 +14,17 @@ using Tolvane;
 /// </summary>
 public static class EffectsShowcaseScene
 {
-    private static readonly Material Floor = new("Shop floor", Color.FromHex("#f3e3c3"));
-    private static readonly Material Soil = new("Garden soil", Color.FromHex("#7cc36b"));
-    private static readonly Material Wood = new("Wood", Color.FromHex("#b07c45"));
-    private static readonly Material RedBloom = new("Red bloom", Color.FromHex("#e0303c"));
-    private static readonly Material Gold = new("Coin gold", Color.FromHex("#f5c542")) { Emission = Color.FromHex("#3a2a00") };
-    private static readonly Material Bubble = new("Bubble", Color.FromHex("#ffffff"));
-    private static readonly Material Pill = new("Price pill", Color.FromHex("#f5a623"));
+    private static readonly Material Floor = new("Shop floor", Palette.ShopFloor);
+    private static readonly Material Soil = new("Garden soil", Palette.Grass);
+    private static readonly Material Wood = new("Wood", Palette.Wood);
+    private static readonly Material RedBloom = new("Red bloom", Palette.RedBloom);
+    private static readonly Material Gold = new("Coin gold", Palette.CoinGold) { Emission = Palette.GoldGlow };
+    private static readonly Material Bubble = new("Bubble", Palette.White);
+    private static readonly Material Pill = new("Price pill", Palette.PricePill);
     private static readonly Material Glass = new("Glass wall", new Color(0.65f, 0.85f, 1f, 0.4f));
-    private static readonly Material Post = new("Post", Color.FromHex("#8fa3b8"));
-    private static readonly Material Laser = new("Laser", Color.FromHex("#ff4f6d")) { Emission = Color.FromHex("#ff4f6d") };
-    private static readonly Material Rope = new("Rope", Color.FromHex("#8a5a3b"));
+    private static readonly Material Post = new("Post", Palette.MachineMetal);
+    private static readonly Material Laser = new("Laser", Palette.Laser) { Emission = Palette.Laser };
+    private static readonly Material Rope = new("Rope", Palette.GardenSoil);
 
     /// <summary>The scene.</summary>
     public static readonly SceneDefinition Scene = new("Effects Showcase", Build);
@@ -33,11 +33,7 @@ public static class EffectsShowcaseScene
 
     private static void Build(World world)
     {
-        var floor = world.CreateObject("Floor");
-        floor.Layer = Layers.Ground;
-        floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(18f, 0.1f, 14f));
-        LevelShapes.Add(floor, PrimitiveShape.Cube, Vector3.Zero, new Vector3(18f, 0.1f, 14f), Floor);
+        var floor = ShowcaseStage.Floor(world, "Floor", new Vector2(18f, 14f), Floor);
         LevelShapes.Add(floor, PrimitiveShape.Cylinder, new Vector3(-4f, 0.052f, 0f), new Vector3(6.4f, 0.01f, 6.4f), Soil);
 
         var machine = world.Instantiate(GardenLooks.CuttingMachine, new Vector3(-1.6f, 0f, 0f), Quaternion.Identity);
@@ -66,15 +62,7 @@ public static class EffectsShowcaseScene
         rig.Transform.SetPositionAndRotation(focus.Transform.Position + offset, rotation);
         // The shake moves the camera inside the rig, which the virtual camera places.
         var camera = rig.CreateChild("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true;
-            c.OrthographicSize = 6f;
-            c.NearClipPlane = 0.5f;
-            c.FarClipPlane = 100f;
-            c.ClearColor = Color.FromHex("#9ED8F0");
-        });
+        ShowcaseStage.Lens(camera, 6f);
         rig.AddComponent<VirtualCamera>(v =>
         {
             v.Follow = focus.Transform;
@@ -145,7 +133,7 @@ public static class EffectsShowcaseScene
             l.Text = "2";
             l.Size = 0.3f;
             l.Bold = true;
-            l.Color = Color.FromHex("#2f3b4c");
+            l.Color = Palette.UIPanel;
             l.LocalOffset = new Vector3(0.14f, 0f, 0f);
         });
     }

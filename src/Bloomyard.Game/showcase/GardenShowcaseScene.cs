@@ -25,7 +25,7 @@ public static class GardenShowcaseScene
         GardenLooks.ExitArea(world, new Vector3(-5.6f, 0f, 1.8f)).Use = true;
         var cutter = world.Instantiate(GardenLooks.CuttingMachine, new Vector3(0f, 0f, -7f), Quaternion.Identity);
         cutter.AddComponent<GardenShowcaseDriver>(d => d.field = FieldCentre);
-        Camera(world, FieldCentre + new Vector3(1.8f, 0f, 0.6f));
+        ShowcaseStage.Camera(world, FieldCentre + new Vector3(1.8f, 0f, 0.6f), 5.2f);
         ShopSounds.Register(world);
     }
 
@@ -35,24 +35,8 @@ public static class GardenShowcaseScene
         lawn.Transform.Position = new Vector3(0f, -0.12f, 0f);
         lawn.AddComponent<MeshRenderer>(r =>
         {
-            r.SharedMaterial = new Material("Lawn", Color.FromHex("#a6d98f"));
+            r.SharedMaterial = new Material("Lawn", Palette.Lawn);
             r.LocalScale = new Vector3(40f, 0.2f, 40f);
-        });
-    }
-
-    private static void Camera(World world, Vector3 focus)
-    {
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Bloomyard.Engine.Rendering.Camera.MainCameraTag;
-        var rotation = Rotation.Euler(50f, 45f, 0f);
-        camera.Transform.SetPositionAndRotation(focus - Vector3.Transform(Vector3.UnitZ, rotation) * 30f, rotation);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true;
-            c.OrthographicSize = 5.2f;
-            c.NearClipPlane = 0.5f;
-            c.FarClipPlane = 100f;
-            c.ClearColor = Color.FromHex("#9ED8F0");
         });
     }
 }

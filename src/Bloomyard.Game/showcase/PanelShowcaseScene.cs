@@ -20,31 +20,14 @@ public static class PanelShowcaseScene
 
     private static void Build(World world)
     {
-        var floor = world.CreateObject("Floor");
-        floor.Layer = Layers.Ground;
-        floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(16f, 0.1f, 12f));
-        floor.AddComponent<MeshRenderer>(r =>
-        {
-            r.SharedMaterial = new Material("Shop floor", Color.FromHex("#f3e3c3"));
-            r.LocalScale = new Vector3(16f, 0.1f, 12f);
-        });
+        ShowcaseStage.Floor(world, "Floor", new Vector2(16f, 12f), new Material("Shop floor", Palette.ShopFloor));
         var person = world.CreateObject("Player");
         PersonLooks.AddBody(person, PersonLooks.Player);
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        var rotation = Rotation.Euler(50f, 45f, 0f);
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 0.6f, 0f) - Vector3.Transform(Vector3.UnitZ, rotation) * 20f, rotation);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true;
-            c.OrthographicSize = 4f;
-            c.ClearColor = Color.FromHex("#9ED8F0");
-        });
+        ShowcaseStage.Camera(world, new Vector3(0f, 0.6f, 0f), 4f, distance: 20f);
 
         var canvas = world.CreateObject("Canvas");
-        canvas.Tag = "Canvas";
+        canvas.Tag = GameManager.CanvasTag;
         canvas.AddComponent<Canvas>();
         var hire = world.Instantiate(RecruiterPanelLooks.Panel, canvas.Transform).GetComponent<Recruiter>()!;
         var upgrades = world.Instantiate(UpgradePanelLooks.Panel, canvas.Transform).GetComponent<Upgrade>()!;

@@ -19,15 +19,7 @@ public static class ShopFloorScene
 
     private static void Build(World world)
     {
-        var floor = world.CreateObject("Shop floor");
-        floor.Layer = Layers.Ground;
-        floor.Transform.Position = new Vector3(0, -0.05f, 0);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(18, 0.1f, 14));
-        floor.AddComponent<MeshRenderer>(r =>
-        {
-            r.SharedMaterial = new Material("Shop floor", Color.FromHex("#f3e3c3"));
-            r.LocalScale = new Vector3(18, 0.1f, 14);
-        });
+        ShowcaseStage.Floor(world, "Shop floor", new Vector2(18f, 14f), new Material("Shop floor", Palette.ShopFloor));
 
         var game = world.CreateObject("Game");
         game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
@@ -44,18 +36,7 @@ public static class ShopFloorScene
         StationLooks.Spot(shop, SpotGuid, 300, open: true, StationLooks.BlueBoxStand, new Vector3(5.5f, 0, -2.5f), new Vector2(2.4f, 1.6f));
         shop.AddComponent<ShopFloorShowcase>();
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        var rotation = Rotation.Euler(50f, 45f, 0f);
-        camera.Transform.SetPositionAndRotation(new Vector3(0.3f, 0, 0.3f) - Vector3.Transform(Vector3.UnitZ, rotation) * 30f, rotation);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true;
-            c.OrthographicSize = 6f;
-            c.NearClipPlane = 0.5f;
-            c.FarClipPlane = 100f;
-            c.ClearColor = Color.FromHex("#9ED8F0");
-        });
+        var camera = ShowcaseStage.Camera(world, new Vector3(0.3f, 0, 0.3f), 6f);
         camera.AddComponent<Shaker>(s => s.cam = camera.Transform);
         ShopSounds.Register(world);
     }

@@ -26,19 +26,10 @@ public static class ShopPeopleScene
     private static void Build(World world, int customers)
     {
         var shop = world.CreateObject("Shop");
-        LevelShapes.Ground(shop, "Shop floor", Vector3.Zero, new Vector2(18f, 14f), new Material("Shop floor", Color.FromHex("#f3e3c3")));
+        LevelShapes.Ground(shop, "Shop floor", Vector3.Zero, new Vector2(18f, 14f), new Material("Shop floor", Palette.ShopFloor));
 
         var hud = ShopHud.Build(world);
-        var game = world.CreateObject("Game");
-        game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
-        game.AddComponent<GameManager>(m =>
-        {
-            m.canvas = hud.Canvas.GameObject;
-            m.startButton = hud.Start;
-            m.restartButton = hud.Restart;
-            m.nextButton = hud.Next;
-            m.coinUI = CoinFlightTemplate.Template;
-        });
+        ShopLevel.Game(world, hud);
 
         Place(world, StationLooks.RedStand, shop, "Red stand A", new Vector3(-6f, 0, 3.5f));
         Place(world, StationLooks.RedStand, shop, "Red stand B", new Vector3(-2.5f, 0, 3.5f));
@@ -65,18 +56,7 @@ public static class ShopPeopleScene
             s.startButton = hud.Start;
         });
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        var rotation = Rotation.Euler(50f, 45f, 0f);
-        camera.Transform.SetPositionAndRotation(new Vector3(0.5f, 0, -0.5f) - Vector3.Transform(Vector3.UnitZ, rotation) * 30f, rotation);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true;
-            c.OrthographicSize = 6.2f;
-            c.NearClipPlane = 0.5f;
-            c.FarClipPlane = 100f;
-            c.ClearColor = Color.FromHex("#9ED8F0");
-        });
+        ShowcaseStage.Camera(world, new Vector3(0.5f, 0, -0.5f), 6.2f);
     }
 
     private static void Place(World world, Template template, GameObject parent, string name, Vector3 position)

@@ -40,15 +40,7 @@ public static class StackShowcaseScene
 
     private static void Floor(World world)
     {
-        var floor = world.CreateObject("Floor");
-        floor.Layer = Layers.Ground;
-        floor.Transform.Position = new Vector3(0, -0.05f, 0);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(16, 0.1f, 16));
-        floor.AddComponent<MeshRenderer>(r =>
-        {
-            r.SharedMaterial = new Material("Shop floor", Color.FromHex("#d9c9a8"));
-            r.LocalScale = new Vector3(16, 0.1f, 16);
-        });
+        ShowcaseStage.Floor(world, "Floor", new Vector2(16f, 16f), new Material("Shop floor", Palette.StackShowcaseFloor));
     }
 
     private static Person Person(World world, out Stack stack)
@@ -57,7 +49,7 @@ public static class StackShowcaseScene
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Shape = PrimitiveShape.Capsule;
-            r.SharedMaterial = new Material("Apron", Color.FromHex("#4a9a6e"));
+            r.SharedMaterial = new Material("Apron", Palette.Apron);
             r.LocalOffset = new Vector3(0, 0.75f, 0);
             r.LocalScale = new Vector3(1.1f, 1.5f, 1.1f);
             r.CastShadow = true;
@@ -65,7 +57,7 @@ public static class StackShowcaseScene
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Shape = PrimitiveShape.Sphere;
-            r.SharedMaterial = new Material("Skin", Color.FromHex("#f1c8a0"));
+            r.SharedMaterial = new Material("Skin", Palette.Skin);
             r.LocalOffset = new Vector3(0, 1.7f, 0);
             r.LocalScale = new Vector3(0.42f, 0.42f, 0.42f);
         });
@@ -105,7 +97,7 @@ public static class StackShowcaseScene
         tray.Transform.Position = position;
         tray.AddComponent<MeshRenderer>(r =>
         {
-            r.SharedMaterial = new Material("Tray", Color.FromHex("#8a6a4a"));
+            r.SharedMaterial = new Material("Tray", Palette.StackShowcaseTray);
             r.LocalOffset = new Vector3(0, 0.02f, 0);
             r.LocalScale = new Vector3(1.5f, 0.04f, 1.5f);
         });

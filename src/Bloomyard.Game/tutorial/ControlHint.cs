@@ -10,7 +10,6 @@ public sealed class ControlHint : ExtendedBehaviour
     /// <summary>Hands out the hint of the level's control scheme.</summary>
     public Tolvane.Tutorial? tutorial;
 
-    private const string JoystickTag = "Joystick";
 
     private Joystick? joystick;
     private GameManager? subscribedTo;
@@ -43,7 +42,7 @@ public sealed class ControlHint : ExtendedBehaviour
     /// <inheritdoc />
     protected override void OnBegin()
     {
-        joystick = World.FindWithTag(JoystickTag)?.GetComponent<Joystick>();
+        joystick = World.FindWithTag(PlayerCtrl.JoystickTag)?.GetComponent<Joystick>();
         if (GameManager.Instance is not GameManager manager)
             return;
         if (manager.IsGameStarted)
@@ -61,7 +60,7 @@ public sealed class ControlHint : ExtendedBehaviour
     {
         // The joystick is hidden until the game starts, so it may only be found once it shows.
         if (shown)
-            joystick ??= World.FindWithTag(JoystickTag)?.GetComponent<Joystick>();
+            joystick ??= World.FindWithTag(PlayerCtrl.JoystickTag)?.GetComponent<Joystick>();
         if (shown && joystick is not null && (joystick.Horizontal != 0f || joystick.Vertical != 0f))
             Hide();
     }

@@ -204,6 +204,69 @@ public sealed class PathAgentTests
     }
 
     [Fact]
+    public void An_agent_that_cannot_reach_its_goal_plans_again_only_when_a_way_to_it_may_have_opened()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        // A pen round the goal, and a station far from it sliding along every frame.
+        Box(h.World, "Pen south", new Vector3(6f, 1f, -1.5f), new Vector3(3.2f, 2f, 0.2f));
+        Box(h.World, "Pen north", new Vector3(6f, 1f, 1.5f), new Vector3(3.2f, 2f, 0.2f));
+        Box(h.World, "Pen west", new Vector3(4.5f, 1f, 0f), new Vector3(0.2f, 2f, 3.2f));
+        var gate = Box(h.World, "Pen east", new Vector3(7.5f, 1f, 0f), new Vector3(0.2f, 2f, 3.2f));
+        var station = Box(h.World, "Station", new Vector3(-8f, 1f, 7f), new Vector3(1f, 2f, 1f));
+        var agent = Agent(h.World, Start);
+        agent.Destination = Goal;
+        var version = h.World.Navigation.Grid.Version;
+
+        for (var i = 0; i < 300; i++)
+        {
+            station.Transform.Position += new Vector3(0.04f, 0f, 0f);
+            h.Frames(1);
+        }
+
+        Assert.True(h.World.Navigation.Grid.Version > version + 250, "the station did not change the grid every frame");
+        Assert.Equal(1, agent.PlanCount);
+        // Outside the pen, as near to the goal as its walls let it come.
+        Assert.True(Vector3.Distance(agent.Transform.Position, Goal) < 2f, $"waits at {agent.Transform.Position}, not by the pen");
+
+        h.World.Destroy(gate.GameObject);
+        var arrived = h.StepUntil(() => Vector3.Distance(agent.Transform.Position, Goal) < 0.01f, 10f);
+
+        Assert.True(arrived, $"stuck at {agent.Transform.Position}");
+        Assert.Equal(2, agent.PlanCount);
+    }
+
+    [Fact]
+    public void Thirty_agents_sent_off_at_once_search_a_few_a_step_in_the_order_they_asked_and_all_arrive()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 40f);
+        var navigation = h.World.Navigation;
+        var agents = new List<PathAgent>();
+        for (var i = 0; i < 30; i++)
+            agents.Add(Agent(h.World, new Vector3(-15f, 0f, -14.5f + i)));
+        h.Frames(1);
+
+        for (var i = 0; i < agents.Count; i++)
+            agents[i].Destination = new Vector3(15f, 0f, 14.5f - i);
+        var perStep = new List<int>();
+        for (var step = 0; step < 9; step++)
+        {
+            h.Frames(1);
+            perStep.Add(navigation.PlansLastStep);
+            // Served first come, first served: everyone before the last one served has its path.
+            var served = agents.FindLastIndex(a => a.PlanCount == 1);
+            Assert.All(agents.Take(served + 1), a => Assert.Equal(1, a.PlanCount));
+        }
+
+        Assert.Equal([4, 4, 4, 4, 4, 4, 4, 2, 0], perStep);
+        Assert.Equal(0, navigation.WaitingSearches);
+        var arrived = h.StepUntil(() => agents.All(a => Vector3.Distance(a.Transform.Position, a.Destination) < 0.05f), 30f);
+        Assert.True(arrived, "not every agent arrived");
+        Assert.All(agents, a => Assert.Equal(1, a.PlanCount));
+    }
+
+    [Fact]
     public void Without_ground_the_grid_says_so_and_agents_stay_where_they_are()
     {
         using var h = new HeadlessWorld();

@@ -38,19 +38,21 @@ public sealed class AtomicFileTests
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crashed_run_is_never_read_and_is_overwritten_by_the_next_write()
+    public void A_temporary_file_of_another_run_is_never_read_nor_written_into()
     {
         using var temp = new TempDirectory();
         var path = temp.File("save.txt");
         AtomicFile.WriteAllText(path, "old content");
-        File.WriteAllText(path + AtomicFile.TemporarySuffix, "torn ne");
+        var otherRun = path + ".1" + AtomicFile.TemporarySuffix;
+        File.WriteAllText(otherRun, "torn ne");
 
         Assert.True(AtomicFile.TryReadAllText(path, out var before));
         Assert.Equal("old content", before);
 
         AtomicFile.WriteAllText(path, "new content");
         Assert.Equal("new content", File.ReadAllText(path));
-        Assert.Equal(["save.txt"], temp.Entries());
+        Assert.Equal("torn ne", File.ReadAllText(otherRun));
+        Assert.Equal(["save.txt", "save.txt.1.tmp"], temp.Entries());
     }
 
     [Fact]

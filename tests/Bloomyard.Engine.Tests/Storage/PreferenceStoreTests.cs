@@ -98,12 +98,12 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"a\":1,")]
     [InlineData("{\"a\":\"one\"}")]
     [InlineData("{\"a\":1.5}")]
+    [InlineData("{\"a\":")]
     [InlineData("[]")]
     [InlineData("")]
-    public void A_corrupt_file_gives_an_empty_store_one_error_and_is_kept_aside(string content)
+    public void A_file_without_a_good_key_gives_an_empty_store_one_error_and_is_kept_aside(string content)
     {
         File.WriteAllText(path, content);
 
@@ -118,6 +118,45 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 2);
         store.Flush();
         Assert.Equal(2, new PreferenceStore(path, log).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("{\"a\":1,\"b\":1.5,\"c\":3}", "\"b\" is 1.5, not a whole number", 2)]
+    [InlineData("{\"a\":1,\"b\":\"x\",\"c\":3,\"d\":[1]}", "\"b\" is a text, not a whole number; \"d\" is a list, not a whole number", 2)]
+    [InlineData("{\"a\":1,\"c\":3,\"b\":99999999999}", "\"b\" is 99999999999, not a whole number", 2)]
+    [InlineData("{\"a\":1,\"c\":3,\"b\":", "the file breaks off after 2 good keys", 2)]
+    [InlineData("{\"a\":1,\"c\":3} trailing", "there is more after the end of the file's content", 2)]
+    public void A_file_with_bad_values_keeps_every_good_key_names_the_bad_ones_in_one_line_and_keeps_the_original_aside(
+        string content, string named, int good)
+    {
+        File.WriteAllText(path, content);
+
+        var store = new PreferenceStore(path, log);
+
+        Assert.Equal((1, 3, good), (store.GetInt("a"), store.GetInt("c"), store.Count));
+        var error = Assert.Single(sink.Lines);
+        Assert.StartsWith($"Some of the preferences in {path} could not be read: {named}", error.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(temp.Entries(), e => e.Contains(AsideCopies.Marker, StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(temp.File(aside)));
+        Assert.Contains(aside, error.Message, StringComparison.Ordinal);
+
+        // The good keys are written back whole at the first commit, before anything else changes.
+        Assert.True(store.IsDirty);
+        store.FlushIfChanged();
+        Assert.Equal("{\n  \"a\": 1,\n  \"c\": 3\n}", File.ReadAllText(path).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void Only_the_last_few_damaged_copies_are_kept_aside()
+    {
+        for (var i = 0; i < AsideCopies.Kept + 3; i++)
+        {
+            File.WriteAllText(path, "{\"run\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"bad\":true}");
+            _ = new PreferenceStore(path, log);
+        }
+
+        var kept = temp.Entries().Where(e => e.Contains(AsideCopies.Marker, StringComparison.Ordinal)).Select(e => File.ReadAllText(temp.File(e)));
+        Assert.Equal(Enumerable.Range(3, AsideCopies.Kept).Select(i => "{\"run\":" + i + ",\"bad\":true}"), kept);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class SavedProgressTests : IDisposable
         GameData.onInitialized += () => announced++;
 
         var holder = AddHolder(new Data(0, 50, 0, 0));
+        game.Step();
 
         Assert.Equal("{\"diamonds\":0,\"coins\":50,\"score\":0,\"lvl\":0}", game.ReadPlayerData());
         Assert.True(holder.initialized);
@@ -48,26 +49,54 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
-    public void BuyWritesTheFileOnceForCoinsAndOnceForDiamondsAndNotifiesBoth()
+    public void BuyNotifiesAtOnceAndTheFrameWritesTheFileOnceAtItsEnd()
     {
         var data = AddHolder(new Data(4, 10, 0, 0)).Data;
+        game.Step();
+        var before = game.ReadPlayerData();
+        var commits = game.World.Saves.Commits;
         var heard = new List<string>();
-        data.onCoinsChanged += () =>
-        {
-            heard.Add($"coins {data.Coins}, file {game.ReadPlayerData()}");
-            // Removing the file here shows that the diamond change writes it again.
-            File.Delete(game.PlayerDataPath);
-        };
-        data.onDiamondsChanged += () => heard.Add($"diamonds {data.Diamonds}, file {game.ReadPlayerData()}");
+        data.onCoinsChanged += () => heard.Add($"coins {data.Coins}");
+        data.onDiamondsChanged += () => heard.Add($"diamonds {data.Diamonds}");
 
         data.Buy(3);
+        var during = game.ReadPlayerData();
+        game.Step();
 
-        Assert.Equal(
-            [
-                "coins 7, file {\"diamonds\":4,\"coins\":7,\"score\":0,\"lvl\":0}",
-                "diamonds 4, file {\"diamonds\":4,\"coins\":7,\"score\":0,\"lvl\":0}",
-            ],
-            heard);
+        Assert.Equal(["coins 7", "diamonds 4"], heard);
+        Assert.Equal(before, during);
+        Assert.Equal("{\"diamonds\":4,\"coins\":7,\"score\":0,\"lvl\":0}", game.ReadPlayerData());
+        Assert.Equal(commits + 1, game.World.Saves.Commits);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-3, 5, 2)]
+    public void EarnedCoinsStopAtTheIntegerLimitInsteadOfTurningNegative(int coins, int earned, int expected)
+    {
+        var data = AddHolder(new Data(0, coins, 0, 0)).Data;
+
+        data.EarnCoins(earned);
+
+        Assert.Equal(expected, data.Coins);
+    }
+
+    [Fact]
+    public void ASceneReloadStartsFromTheRecordInMemoryEvenWhenItCouldNotBeWritten()
+    {
+        MarkFirstStartDone();
+        AddHolder(new Data(0, 50, 0, 0));
+        game.Step();
+        File.Delete(game.PlayerDataPath);
+        Directory.CreateDirectory(game.PlayerDataPath);
+
+        GameData.Instance!.Data.Coins = 80;
+        game.Step();
+        var again = game.World.CreateObject("Data").AddComponent<GameData>();
+
+        Assert.Equal(80, again.Data.Coins);
+        Assert.Single(game.Errors, e => e.StartsWith($"Cannot save {game.PlayerDataPath}", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -79,25 +108,46 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(expected, new Data(diamonds, coins, 0, 0).CanIBuyThisItem(priceCoins, priceDiamonds));
 
     [Theory]
-    [InlineData("{\"lvl\":4}", 0, 0, 0, 4)]
-    [InlineData("{\"lvl\":1,\"score\":3,\"coins\":9,\"diamonds\":2}", 2, 9, 3, 1)]
-    [InlineData("{\"coins\":5,\"gems\":7,\"Coins\":8}", 0, 5, 0, 0)]
-    public void TheFileIsReadInAnyOrderWithMissingMembersAsZeroAndOthersIgnored(
-        string content, int diamonds, int coins, int score, int lvl)
+    [InlineData("{\"lvl\":1,\"score\":3,\"coins\":9,\"diamonds\":2}")]
+    [InlineData("{\"diamonds\":2,\"gems\":7,\"coins\":9,\"score\":3,\"lvl\":1,\"Coins\":8}")]
+    public void TheFileIsReadInAnyOrderAndOtherMembersAreIgnored(string content)
     {
         MarkFirstStartDone();
         File.WriteAllText(game.PlayerDataPath, content);
 
         var data = AddHolder(new Data(9, 9, 9, 9)).Data;
 
-        Assert.Equal((diamonds, coins, score, lvl), (data.Diamonds, data.Coins, data.Score, data.Lvl));
+        Assert.Equal((2, 9, 3, 1), (data.Diamonds, data.Coins, data.Score, data.Lvl));
         Assert.Empty(game.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"lvl\":4}", 0, 0, 0, 4, "\"diamonds\" is missing; \"coins\" is missing; \"score\" is missing")]
+    [InlineData("{\"diamonds\":1,\"Coins\":640,\"score\":2,\"lvl\":3}", 1, 0, 2, 3, "\"coins\" is missing (the file has \"Coins\" instead)")]
+    [InlineData("{\"diamonds\":1,\"coins\":1.5,\"score\":2,\"lvl\":3}", 1, 0, 2, 3, "\"coins\" is 1.5, not a whole number")]
+    [InlineData("{\"diamonds\":1,\"coins\":6,\"sc", 1, 6, 0, 0, "the file breaks off after 2 good keys")]
+    public void AFileWithSomeGoodMembersKeepsThemNamesTheRestInOneLineAndIsKeptAsideAndWrittenWhole(
+        string content, int diamonds, int coins, int score, int lvl, string named)
+    {
+        MarkFirstStartDone();
+        File.WriteAllText(game.PlayerDataPath, content);
+
+        var data = AddHolder(new Data(9, 9, 9, 9)).Data;
+        game.Step();
+
+        Assert.Equal((diamonds, coins, score, lvl), (data.Diamonds, data.Coins, data.Score, data.Lvl));
+        var error = Assert.Single(game.Errors);
+        Assert.StartsWith($"Some of the progress in {game.PlayerDataPath} could not be read: {named}", error, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(game.DataDirectory, "playerData.json.corrupt-*"));
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal($"{{\"diamonds\":{diamonds},\"coins\":{coins},\"score\":{score},\"lvl\":{lvl}}}", game.ReadPlayerData());
     }
 
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    [InlineData("{\"diamonds\":0,\"coi")]
+    [InlineData("{\"gems\":0,\"coi")]
     [InlineData("[1,2]")]
     [InlineData("42")]
     [InlineData("null")]

@@ -50,6 +50,7 @@ public sealed class ModelStoreTests : IDisposable
         Assert.Equal([false, true, false, false], store.Tiles.Select(t => t.Select));
         Assert.Equal("You just purchase this item '50 Diamonds'", Game.Infos[^1]);
         Assert.Equal(1, Game.World.Preferences.GetInt("is-model-bought-101"));
+        Game.Step();
         Assert.Contains("\"diamonds\":10", Game.ReadPlayerData());
     }
 

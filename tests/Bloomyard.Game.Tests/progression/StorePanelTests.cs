@@ -29,7 +29,19 @@ public sealed class StorePanelTests : IDisposable
         Game.Headless.Click(Rect("Flower crown"));
         Game.Step();
 
+        // Tried on first, up close, with one question.
+        Assert.Equal(StartingProgress.Diamonds, GameData.Instance!.Data.Diamonds);
+        Assert.Equal("Flower crown", Head().Name);
+        Assert.False(store.ActiveSelf);
+        Assert.True(Object("Look preview").ActiveSelf);
+        Assert.Equal(LookPreview.CloseUpSize, Bloomyard.Engine.Rendering.Camera.Main!.OrthographicSize);
+        Game.Headless.Click(Rect("Buy"));
+        Game.Step();
+
         Assert.Equal(StartingProgress.Diamonds - 40, GameData.Instance!.Data.Diamonds);
+        Assert.True(store.ActiveSelf);
+        Assert.False(Object("Look preview").ActiveSelf);
+        Assert.Equal(ShopDesign.WalkCameraSize, Bloomyard.Engine.Rendering.Camera.Main!.OrthographicSize);
         Assert.Equal("Flower crown", Head().Name);
         Assert.True(Object("Flower crown")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
         Assert.False(Object("Classic")!.Transform.Find("Ring")!.GameObject.ActiveSelf);
@@ -56,9 +68,43 @@ public sealed class StorePanelTests : IDisposable
         Game.Headless.Click(Rect("Looks button"));
 
         Game.Headless.Click(Rect(tile));
+        if (chimes)
+            Game.Headless.Click(Rect("Buy"));
 
         Assert.Equal(chimes, Game.World.Objects.Any(o => o.IsAlive && o.Name == "purchase"));
         Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "click");
+    }
+
+    [Fact]
+    public void A_look_tried_on_and_put_back_costs_nothing_and_one_too_dear_says_how_diamonds_come()
+    {
+        Start();
+        GameData.Instance!.Data.Diamonds = 30;
+        Game.Headless.Click(Rect("Looks button"));
+
+        Game.Headless.Click(Rect("Straw hat"));
+        Game.Step();
+        Assert.Equal("Straw hat", Head().Name);
+        Assert.True(Game.World.UI.PressBack());
+        Game.Step();
+        Assert.Equal("Classic", Head().Name);
+        Assert.Equal(30, GameData.Instance.Data.Diamonds);
+        Assert.True(Object("Store").ActiveSelf);
+
+        Game.Headless.Click(Rect("Party hat"));
+        Game.Step();
+        Assert.False(Object("Buy").GetComponent<Button>()!.Interactable);
+        Assert.Contains(StorePanel.DiamondsNote, Object("Note").GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Game.Headless.Click(Rect("Buy"));
+        Assert.Equal(30, GameData.Instance.Data.Diamonds);
+
+        // Starting the game while a look is tried on puts the chosen one back.
+        Game.Headless.Click(Rect("Start button"));
+        Game.Step(2);
+        Assert.Equal("Classic", Head().Name);
+        Assert.False(Object("Look preview").ActiveSelf);
+        Assert.False(Object("Store").ActiveSelf);
+        Assert.Equal(0, Game.World.Preferences.GetInt(PreferenceKeys.StoreItemSelected(StoreItems.SavedName)));
     }
 
     [Fact]

@@ -13,21 +13,24 @@ public static class StoreItems
     /// <summary>The name the chosen look is saved under.</summary>
     public const string SavedName = "Player look";
 
-    private static readonly Material Straw = new("Straw", Color.FromHex("#e8c66a"));
-    private static readonly Material Band = new("Hat band", Color.FromHex("#e0303c"));
-    private static readonly Material Red = new("Crown red", Color.FromHex("#e0303c"));
-    private static readonly Material Blue = new("Crown blue", Color.FromHex("#3a6fe0"));
-    private static readonly Material Leaf = new("Crown leaf", Color.FromHex("#7cc36b"));
-    private static readonly Material Party = new("Party hat", Color.FromHex("#c99ae6"));
-    private static readonly Material Gold = new("Pom-pom", Color.FromHex("#f5c542"));
+    /// <summary>Diamonds a completed shop earns, once: enough for the dearest look.</summary>
+    public const int DiamondsForCompletedShop = 100;
+
+    private static readonly Material Straw = new("Straw", Palette.Straw);
+    private static readonly Material Band = new("Hat band", Palette.RedBloom);
+    private static readonly Material Red = new("Crown red", Palette.RedBloom);
+    private static readonly Material Blue = new("Crown blue", Palette.BlueBloom);
+    private static readonly Material Leaf = new("Crown leaf", Palette.Grass);
+    private static readonly Material Party = new("Party hat", Palette.PerfumeGlass);
+    private static readonly Material Gold = new("Pom-pom", Palette.CoinGold);
 
     /// <summary>The looks in tile order.</summary>
     public static readonly Look[] Looks =
     [
-        new("Classic", Color.FromHex("#f28c28"), new StoreItemData { id = 1, icon = "CIRCLE", coinIcon = "DIAMOND" }, Model("Classic", _ => { })),
-        new("Straw hat", Color.FromHex("#e8c66a"), new StoreItemData { id = 2, icon = "CIRCLE", coinIcon = "DIAMOND", diamonds = 20 }, Model("Straw hat", StrawHat)),
-        new("Flower crown", Color.FromHex("#e0303c"), new StoreItemData { id = 3, icon = "HEART", coinIcon = "DIAMOND", diamonds = 40 }, Model("Flower crown", FlowerCrown)),
-        new("Party hat", Color.FromHex("#c99ae6"), new StoreItemData { id = 4, icon = "STAR", coinIcon = "DIAMOND", diamonds = 60 }, Model("Party hat", PartyHat)),
+        new("Classic", Palette.ClassicLook, new StoreItemData { id = 1, icon = "CIRCLE", coinIcon = "DIAMOND" }, Model("Classic", _ => { })),
+        new("Straw hat", Palette.Straw, new StoreItemData { id = 2, icon = "CIRCLE", coinIcon = "DIAMOND", diamonds = 20 }, Model("Straw hat", StrawHat)),
+        new("Flower crown", Palette.RedBloom, new StoreItemData { id = 3, icon = "HEART", coinIcon = "DIAMOND", diamonds = 40 }, Model("Flower crown", FlowerCrown)),
+        new("Party hat", Palette.PerfumeGlass, new StoreItemData { id = 4, icon = "STAR", coinIcon = "DIAMOND", diamonds = 60 }, Model("Party hat", PartyHat)),
     ];
 
     /// <summary>A puff of petals where a look was taken off.</summary>
@@ -42,7 +45,7 @@ public static class StoreItems
             p.StartLifetime = new FloatRange(0.35f, 0.6f);
             p.StartSpeed = new FloatRange(0.8f, 1.6f);
             p.StartSize = new FloatRange(0.06f, 0.12f);
-            p.StartColor = Color.FromHex("#ffd54a");
+            p.StartColor = Palette.DriveRing;
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.15f;
             p.MaxParticles = 16;

@@ -15,15 +15,13 @@ public static class BubbleLooks
     /// <summary>Height of a bubble's centre above the feet.</summary>
     public const float Height = 1.55f;
 
-    private static readonly Color Paper = Color.FromHex("#ffffff");
-    private static readonly Color Ink = Color.FromHex("#2f3b4c");
-    private static readonly Material Stem = new("Bubble stem", Color.FromHex("#3f8f3a"));
-    private static readonly Material Red = new("Bubble red", Color.FromHex("#e0303c"));
-    private static readonly Material Blue = new("Bubble blue", Color.FromHex("#3a6fe0"));
-    private static readonly Material PaperCone = new("Bubble bouquet paper", Color.FromHex("#f4e6c8"));
-    private static readonly Material Glass = new("Bubble perfume", Color.FromHex("#c99ae6"));
-    private static readonly Material Gold = new("Bubble coin", Color.FromHex("#f5c542"));
-    private static readonly Material Heart = new("Bubble heart", Color.FromHex("#ff4f7b"));
+    private static readonly Material Stem = new("Bubble stem", Palette.Stem);
+    private static readonly Material Red = new("Bubble red", Palette.RedBloom);
+    private static readonly Material Blue = new("Bubble blue", Palette.BlueBloom);
+    private static readonly Material PaperCone = new("Bubble bouquet paper", Palette.BouquetPaper);
+    private static readonly Material Glass = new("Bubble perfume", Palette.PerfumeGlass);
+    private static readonly Material Gold = new("Bubble coin", Palette.CoinGold);
+    private static readonly Material Heart = new("Bubble heart", Palette.BubbleHeart);
 
     /// <summary>The counting bubble of a kind, hidden, as a child of the head anchor.</summary>
     public static ItemUI Kind(GameObject parent, ItemType itemType)
@@ -92,10 +90,10 @@ public static class BubbleLooks
         var label = bubble.AddComponent<WorldLabel>(l =>
         {
             l.Text = value;
-            l.Color = Ink;
+            l.Color = Palette.UIPanel;
             l.Size = 0.26f;
             l.Bold = true;
-            l.BackgroundColor = Paper;
+            l.BackgroundColor = Palette.White;
             l.BackgroundPadding = 0.09f;
             l.LocalOffset = new Vector3(0.1f, 0f, 0f);
         });

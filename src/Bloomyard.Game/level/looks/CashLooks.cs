@@ -9,11 +9,8 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class CashLooks
 {
-    /// <summary>The tag of a placed cash's pick-up volume.</summary>
-    public const string CollectableTag = "Collectable/Cash";
-
-    private static readonly Material Notes = new("Cash", Color.FromHex("#4caf50"));
-    private static readonly Material Band = new("Cash band", Color.FromHex("#e8f5e9"));
+    private static readonly Material Notes = new("Cash", Palette.Cash);
+    private static readonly Material Band = new("Cash band", Palette.CashBand);
 
     /// <summary>One cash on the pile.</summary>
     public static Template Cash { get; } = new("Cash", root =>
@@ -35,7 +32,7 @@ public static class CashLooks
     {
         var root = world.CreateObject("Cash " + guid);
         root.Transform.Position = position;
-        root.Tag = CollectableTag;
+        root.Tag = CashCollectable.CollectableTag;
         root.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;

@@ -16,14 +16,14 @@ public static class CashierLooks
     /// <summary>Distance between two seats of the queue.</summary>
     public const float SeatSpacing = 0.6f;
 
-    private static readonly Material Wood = new("Desk wood", Color.FromHex("#b07c45"));
-    private static readonly Material Top = new("Desk top", Color.FromHex("#d9a066"));
-    private static readonly Material Till = new("Till", Color.FromHex("#8fa3b8"));
-    private static readonly Material TillScreen = new("Till screen", Color.FromHex("#4caf50"));
-    private static readonly Material AreaRing = new("Cashier area", new Color(0.298f, 0.686f, 0.314f, 0.75f));
+    private static readonly Material Wood = new("Desk wood", Palette.Wood);
+    private static readonly Material Top = new("Desk top", Palette.DeskTop);
+    private static readonly Material Till = new("Till", Palette.MachineMetal);
+    private static readonly Material TillScreen = new("Till screen", Palette.Cash);
+    private static readonly Material AreaRing = new("Cashier area", Palette.Cash.WithAlpha(0.75f));
     private static readonly Material SeatMark = new("Queue seat", new Color(1f, 1f, 1f, 0.55f));
-    private static readonly Material Kraft = new("Paper bag", Color.FromHex("#c8a06a"));
-    private static readonly Material KraftDark = new("Paper bag handle", Color.FromHex("#8a6a3f"));
+    private static readonly Material Kraft = new("Paper bag", Palette.PaperBag);
+    private static readonly Material KraftDark = new("Paper bag handle", Palette.PaperBagHandle);
 
     /// <summary>The desk; its object carries the "Cashier" tag the map and the player look for.</summary>
     public static Template Desk { get; } = new("Cashier desk", BuildDesk);
@@ -43,7 +43,7 @@ public static class CashierLooks
 
     private static void BuildDesk(GameObject root)
     {
-        root.Tag = "Cashier";
+        root.Tag = Cashier.DeskTag;
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.84f, 0.7f), Wood, castShadow: true);
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.87f, 0f), new Vector3(1.7f, 0.06f, 0.8f), Top);
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-0.45f, 1.02f, 0.1f), new Vector3(0.45f, 0.24f, 0.4f), Till, castShadow: true);
@@ -62,7 +62,7 @@ public static class CashierLooks
         });
 
         var area = root.CreateChild("Cashier area", new Vector3(0f, 0f, 1.05f));
-        area.Tag = "Area/Cashier";
+        area.Tag = Cashier.AreaTag;
         LevelShapes.Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.1f, 0.012f, 1.1f), AreaRing);
         area.AddComponent<BoxCollider>(b =>
         {

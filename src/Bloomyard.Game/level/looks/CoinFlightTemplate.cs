@@ -26,7 +26,7 @@ public static class CoinFlightTemplate
         });
         root.AddComponent<CoinUI>(c =>
         {
-            c.canvasRectTransformTag = "Canvas";
+            c.canvasRectTransformTag = GameManager.CanvasTag;
             c.targetRectTransformTag = CounterTag;
             c.smoothTime = SmoothTime;
             c.minDistance = 1f;

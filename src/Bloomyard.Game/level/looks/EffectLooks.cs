@@ -15,7 +15,7 @@ public static class EffectLooks
     public const float BurstLifetime = 2f;
 
     // Pressed soil: a shade darker than the field, so tracks read as marks in the ground rather than things lying on it.
-    private static readonly Material Track = new("Wheel track", Color.FromHex("#5e3f2a"));
+    private static readonly Material Track = new("Wheel track", Palette.WheelTrack);
 
     /// <summary>A burst of gold and pink confetti that plays once where it is made, then removes itself.</summary>
     public static readonly Template PurchaseBurst = new("Purchase Burst", root =>
@@ -24,8 +24,8 @@ public static class EffectLooks
         var pink = Confetti(root, "Pink confetti", 18);
         root.AddComponent<ParticleSystemController>(c => c.particleSystemInfos =
         [
-            new ParticleSystemController.ParticleSystemInfo { particleSystem = gold, startColor = Color.FromHex("#f5c542"), colorOverLifetime = Fade() },
-            new ParticleSystemController.ParticleSystemInfo { particleSystem = pink, startColor = Color.FromHex("#f06c9b"), colorOverLifetime = Fade() },
+            new ParticleSystemController.ParticleSystemInfo { particleSystem = gold, startColor = Palette.CoinGold, colorOverLifetime = Fade() },
+            new ParticleSystemController.ParticleSystemInfo { particleSystem = pink, startColor = Palette.SparkPink, colorOverLifetime = Fade() },
         ]);
         root.AddComponent<Tolvane.Destroy>(d => d.lifetime = BurstLifetime);
     });

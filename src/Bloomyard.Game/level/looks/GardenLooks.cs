@@ -11,24 +11,24 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class GardenLooks
 {
-    private static readonly Material Soil = new("Garden soil", Color.FromHex("#8a5a3b"));
-    private static readonly Material SoilRow = new("Garden soil row", Color.FromHex("#7a4e33"));
-    private static readonly Material Grass = new("Grass", Color.FromHex("#7cc36b"));
-    private static readonly Material GrassDark = new("Grass shade", Color.FromHex("#5fa552"));
-    private static readonly Material Stem = new("Stem", Color.FromHex("#3f8f3a"));
-    private static readonly Material Leaf = new("Leaf", Color.FromHex("#56a84a"));
-    private static readonly Material Red = new("Red bloom", Color.FromHex("#e0303c"));
-    private static readonly Material Blue = new("Blue bloom", Color.FromHex("#3a6fe0"));
-    private static readonly Material Heart = new("Bloom heart", Color.FromHex("#ffd54a"));
-    private static readonly Material Metal = new("Machine metal", Color.FromHex("#8fa3b8"));
-    private static readonly Material MetalDark = new("Machine metal shade", Color.FromHex("#5d6f82"));
-    private static readonly Material Paint = new("Machine paint", Color.FromHex("#f5a623"));
-    private static readonly Material Blade = new("Blade", Color.FromHex("#e6ebf0")) { Emission = Color.FromHex("#303438") };
-    private static readonly Material Tyre = new("Tyre", Color.FromHex("#2f3b4c"));
-    private static readonly Material Cardboard = new("Cardboard", Color.FromHex("#b07c45"));
-    private static readonly Material CardboardInside = new("Cardboard inside", Color.FromHex("#8a5f33"));
-    private static readonly Material Pad = new("Box pad", Color.FromHex("#5d6f82"));
-    private static readonly Material DriveRing = new("Drive area", new Color(1f, 0.835f, 0.29f, 0.75f));
+    private static readonly Material Soil = new("Garden soil", Palette.GardenSoil);
+    private static readonly Material SoilRow = new("Garden soil row", Palette.SoilRow);
+    private static readonly Material Grass = new("Grass", Palette.Grass);
+    private static readonly Material GrassDark = new("Grass shade", Palette.GrassShade);
+    private static readonly Material Stem = new("Stem", Palette.Stem);
+    private static readonly Material Leaf = new("Leaf", Palette.Leaf);
+    private static readonly Material Red = new("Red bloom", Palette.RedBloom);
+    private static readonly Material Blue = new("Blue bloom", Palette.BlueBloom);
+    private static readonly Material Heart = new("Bloom heart", Palette.DriveRing);
+    private static readonly Material Metal = new("Machine metal", Palette.MachineMetal);
+    private static readonly Material MetalDark = new("Machine metal shade", Palette.MachineMetalShade);
+    private static readonly Material Paint = new("Machine paint", Palette.PricePill);
+    private static readonly Material Blade = new("Blade", Palette.Blade) { Emission = Palette.BladeGlow };
+    private static readonly Material Tyre = new("Tyre", Palette.UIPanel);
+    private static readonly Material Cardboard = new("Cardboard", Palette.Wood);
+    private static readonly Material CardboardInside = new("Cardboard inside", Palette.CardboardInside);
+    private static readonly Material Pad = new("Box pad", Palette.MachineMetalShade);
+    private static readonly Material DriveRing = new("Drive area", Palette.DriveRing.WithAlpha(0.75f));
     private static readonly Material ExitRing = new("Exit area", new Color(1f, 1f, 1f, 0.7f));
 
     /// <summary>A red flower plant.</summary>
@@ -234,7 +234,7 @@ public static class GardenLooks
     public static GardenFlower FlowerBed(World world, string name, Vector3 position, ItemType itemType)
     {
         var bed = world.CreateObject(name);
-        bed.Tag = "Garden/Flower";
+        bed.Tag = GardenFlower.BedTag;
         bed.Transform.Position = position;
         var width = GardenDesign.BedColumns * GardenDesign.BedSpacing + 0.2f;
         var depth = GardenDesign.BedRows * GardenDesign.BedSpacing + 0.2f;
@@ -261,7 +261,7 @@ public static class GardenLooks
     public static MachineAreaDrive DriveArea(World world, Vector3 position, Quaternion rotation, GameTutorialTask? task = null)
     {
         var area = world.CreateObject("Machine Area Drive");
-        area.Tag = "Area/Machine/Use";
+        area.Tag = MachineAreaDrive.AreaTag;
         area.Transform.Position = position;
         area.Transform.Rotation = rotation;
         Ring(area, DriveRing);
@@ -279,7 +279,7 @@ public static class GardenLooks
     public static MachineAreaExit ExitArea(World world, Vector3 position, GameTutorialTask? task = null)
     {
         var area = world.CreateObject("Machine Area Exit");
-        area.Tag = "Area/Machine/Disuse";
+        area.Tag = MachineAreaExit.AreaTag;
         area.Transform.Position = position;
         var model = area.CreateChild("Exit Marker");
         Ring(model, ExitRing);

@@ -10,13 +10,13 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class ItemTemplates
 {
-    private static readonly Material Stem = new("Stem", Color.FromHex("#3f8f3a"));
-    private static readonly Material Red = new("Red bloom", Color.FromHex("#e0303c"));
-    private static readonly Material Blue = new("Blue bloom", Color.FromHex("#3a6fe0"));
-    private static readonly Material Paper = new("Wrapping paper", Color.FromHex("#f4e6c8"));
-    private static readonly Material Glass = new("Perfume glass", Color.FromHex("#c99ae6"));
-    private static readonly Material Cap = new("Perfume cap", Color.FromHex("#d8b04a"));
-    private static readonly Material Cardboard = new("Cardboard", Color.FromHex("#b07c45"));
+    private static readonly Material Stem = new("Stem", Palette.Stem);
+    private static readonly Material Red = new("Red bloom", Palette.RedBloom);
+    private static readonly Material Blue = new("Blue bloom", Palette.BlueBloom);
+    private static readonly Material Paper = new("Wrapping paper", Palette.BouquetPaper);
+    private static readonly Material Glass = new("Perfume glass", Palette.PerfumeGlass);
+    private static readonly Material Cap = new("Perfume cap", Palette.PerfumeCap);
+    private static readonly Material Cardboard = new("Cardboard", Palette.Wood);
 
     /// <summary>A single red flower; flowers share layers.</summary>
     public static readonly Template FlowerRed = new("Flower Red", root => Flower(root, ItemType.FlowerRed, Red));

@@ -9,6 +9,26 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public static class LevelShapes
 {
+    /// <summary>Makes an object a floor ring the player walks into, 1.3 across, with a pill label naming it.</summary>
+    public static void LabelledRing(GameObject area, Material ring, string label, Color pill)
+    {
+        Add(area, PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(1.3f, 0.012f, 1.3f), ring);
+        area.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(1.3f, 1f, 1.3f);
+            b.Center = new Vector3(0f, 0.5f, 0f);
+        });
+        area.AddComponent<WorldLabel>(l =>
+        {
+            l.Text = label;
+            l.Size = 0.26f;
+            l.Bold = true;
+            l.BackgroundColor = pill;
+            l.LocalOffset = new Vector3(0f, 0.5f, 0f);
+        });
+    }
+
     /// <summary>A child object at a local position showing a primitive of a size.</summary>
     public static GameObject Shape(GameObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material, bool castShadow = false)
     {

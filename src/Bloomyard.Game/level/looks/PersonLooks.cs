@@ -22,10 +22,10 @@ public static class PersonLooks
     /// <summary>Where a carried stack starts on the back, in the person's space.</summary>
     public static readonly Vector3 BackOfStack = new(0f, 0.55f, -0.26f);
 
-    private static readonly Material Skin = new("Skin", Color.FromHex("#f1c8a0"));
-    private static readonly Material Eye = new("Eye", Color.FromHex("#2b2b33"));
-    private static readonly Material Shoe = new("Shoe", Color.FromHex("#4a3b33"));
-    private static readonly Material Gold = new("Crown gold", Color.FromHex("#f5c542"));
+    private static readonly Material Skin = new("Skin", Palette.Skin);
+    private static readonly Material Eye = new("Eye", Palette.Eye);
+    private static readonly Material Shoe = new("Shoe", Palette.Shoe);
+    private static readonly Material Gold = new("Crown gold", Palette.CoinGold);
 
     /// <summary>The animation set while carrying with one hand (and while not carrying).</summary>
     public static AnimatorController OneHand { get; } = Controller("Person one hand", "Carry one hand");

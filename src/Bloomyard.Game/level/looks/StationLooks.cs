@@ -21,22 +21,18 @@ public static class StationLooks
     /// <summary>Distance between two seats of a line.</summary>
     public const float SeatSpacing = 0.6f;
 
-    private static readonly Material Wood = new("Wood", Color.FromHex("#b07c45"));
-    private static readonly Material TableTop = new("Table top", Color.FromHex("#c99a66"));
-    private static readonly Material Metal = new("Machine metal", Color.FromHex("#8fa3b8"));
-    private static readonly Material DarkMetal = new("Machine opening", Color.FromHex("#44505e"));
-    private static readonly Material Tray = new("Output tray", Color.FromHex("#6f7f91"));
-    private static readonly Material UpgradeRing = new("Upgrade area", Color.FromHex("#4fa3f7").WithAlpha(0.55f));
-    private static readonly Material DeliveryMark = new("Delivery area", Color.FromHex("#ffd97a").WithAlpha(0.5f));
-    private static readonly Material PickMark = new("Picking area", Color.FromHex("#ffb3c6").WithAlpha(0.55f));
-    private static readonly Material FeedMark = new("Feed area", Color.FromHex("#a9c6e6").WithAlpha(0.6f));
-    private static readonly Material SeatMark = new("Seat", Color.FromHex("#ffffff").WithAlpha(0.35f));
-    private static readonly Material SpotFill = new("Spot", Color.FromHex("#d8c29a").WithAlpha(0.55f));
-    private static readonly Material SpotDash = new("Spot marking", Color.FromHex("#ffffff").WithAlpha(0.9f));
-
-    private static readonly Color PanelColor = Color.FromHex("#2f3b4c");
-    private static readonly Color PricePill = Color.FromHex("#f5a623");
-    private static readonly Color LevelPill = Color.FromHex("#4fa3f7");
+    private static readonly Material Wood = new("Wood", Palette.Wood);
+    private static readonly Material TableTop = new("Table top", Palette.TableTop);
+    private static readonly Material Metal = new("Machine metal", Palette.MachineMetal);
+    private static readonly Material DarkMetal = new("Machine opening", Palette.MachineOpening);
+    private static readonly Material Tray = new("Output tray", Palette.OutputTray);
+    private static readonly Material UpgradeRing = new("Upgrade area", Palette.UpgradeRing.WithAlpha(0.55f));
+    private static readonly Material DeliveryMark = new("Delivery area", Palette.DeliveryMark.WithAlpha(0.5f));
+    private static readonly Material PickMark = new("Picking area", Palette.PickMark.WithAlpha(0.55f));
+    private static readonly Material FeedMark = new("Feed area", Palette.FeedMark.WithAlpha(0.6f));
+    private static readonly Material SeatMark = new("Seat", Palette.White.WithAlpha(0.35f));
+    private static readonly Material SpotFill = new("Spot", Palette.SpotFill.WithAlpha(0.55f));
+    private static readonly Material SpotDash = new("Spot marking", Palette.White.WithAlpha(0.9f));
 
     /// <summary>The red flower stand.</summary>
     public static Template RedStand { get; } = Stand<FlowerStand>(ShopFloorDesign.RedStand);
@@ -57,10 +53,10 @@ public static class StationLooks
     public static Template PerfumeStand { get; } = Stand<PerfumeStand>(ShopFloorDesign.PerfumeStand);
 
     /// <summary>The bouquet machine.</summary>
-    public static Template BouquetMachine { get; } = Machine<BouquetMachine>(ShopFloorDesign.BouquetMachine, Color.FromHex("#f4e6c8"));
+    public static Template BouquetMachine { get; } = Machine<BouquetMachine>(ShopFloorDesign.BouquetMachine, Palette.BouquetPaper);
 
     /// <summary>The perfume machine, with its pile of received inputs.</summary>
-    public static Template PerfumeMachine { get; } = Machine<PerfumeMachine>(ShopFloorDesign.PerfumeMachine, Color.FromHex("#c99ae6"));
+    public static Template PerfumeMachine { get; } = Machine<PerfumeMachine>(ShopFloorDesign.PerfumeMachine, Palette.PerfumeGlass);
 
     /// <summary>
     /// A stand template of a class: one table model per level (wider with more slots), the item slots
@@ -88,7 +84,7 @@ public static class StationLooks
         }
 
         // Customers take items while standing in this volume: it covers the table and the whole line.
-        root.Tag = "_Stand";
+        root.Tag = global::Stand.VolumeTag;
         var lineLength = 0.45f + design.Seats * SeatSpacing;
         root.AddComponent<BoxCollider>(b =>
         {
@@ -97,16 +93,17 @@ public static class StationLooks
             b.Center = new Vector3(0, 0.6f, -lineLength * 0.5f);
         });
 
-        var area = Area(root, "Delivery area", "Area/Stand", new Vector3(0, 0, depth * 0.5f + 0.75f), new Vector3(width, 1f, 1.1f), DeliveryMark);
-        if (design.Kind is ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue)
-            Area(root, "Picking area", "Area/Stand/Pick", new Vector3(width * 0.5f + 0.75f, 0, 0), new Vector3(1.1f, 1f, depth), PickMark);
+        var area = Area(root, "Delivery area", global::Stand.DeliveryAreaTag, new Vector3(0, 0, depth * 0.5f + 0.75f), new Vector3(width, 1f, 1.1f), DeliveryMark);
+        var pickArea = design.Kind is ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue
+            ? Area(root, "Picking area", global::Stand.PickAreaTag, new Vector3(width * 0.5f + 0.75f, 0, 0), new Vector3(1.1f, 1f, depth), PickMark)
+            : null;
 
-        var upgradeArea = Area(root, "Upgrade area", "Area/Stand/Upgrade", new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
-        var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), PricePill, 0.3f);
+        var upgradeArea = Area(root, "Upgrade area", global::Stand.UpgradeAreaTag, new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
+        var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), Palette.PricePill, 0.3f);
         // Far enough apart that the two texts never cover each other, even on a tall window where the
         // labels keep their smallest readable size while the shop shrinks.
-        var level = Label(root, "Level", new Vector3(0, 2.1f, 0), LevelPill, 0.24f);
-        var count = Label(root, "Count", new Vector3(0, 1.35f, 0), PanelColor, 0.36f);
+        var level = Label(root, "Level", new Vector3(0, 2.1f, 0), Palette.UpgradeRing, 0.24f);
+        var count = Label(root, "Count", new Vector3(0, 1.35f, 0), Palette.UIPanel, 0.36f);
 
         root.AddComponent<T>(s =>
         {
@@ -119,6 +116,8 @@ public static class StationLooks
             s.upgradeArea = upgradeArea;
             s.upgradePriceText = price;
             s.upgradeLvlText = level;
+            if (s is FlowerBoxStand box)
+                box.pickArea = pickArea;
         });
     });
 
@@ -132,7 +131,7 @@ public static class StationLooks
         where T : Machine, new() => new(design.Name, root =>
     {
         if (typeof(T) == typeof(global::BouquetMachine))
-            root.Tag = "Garden/Bouquet";
+            root.Tag = global::BouquetMachine.MachineTag;
         var trimMaterial = new Material(design.Name + " trim", trim);
         var body = root.CreateChild("Body");
         LevelShapes.Add(body, PrimitiveShape.Cube, new Vector3(0, 0.55f, 0), new Vector3(1.2f, 1.1f, 1f), Metal, castShadow: true);
@@ -146,10 +145,10 @@ public static class StationLooks
             b.Center = new Vector3(0, 0.55f, 0);
         });
         var feedPoint = root.CreateChild("Input opening", new Vector3(0, 1.3f, 0)).Transform;
-        Area(root, "Feed area", "Area/Machine", new Vector3(0, 0, -1.15f), new Vector3(1.2f, 1f, 1f), FeedMark);
+        var feedArea = Area(root, "Feed area", global::Machine.FeedAreaTag, new Vector3(0, 0, -1.15f), new Vector3(1.2f, 1f, 1f), FeedMark);
 
         var output = Pile(root, "Output pile", new Vector3(1.25f, 0, 0));
-        output.Tag = "Area/Autostack";
+        output.Tag = Autostack.AreaTag;
         output.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -163,7 +162,7 @@ public static class StationLooks
             inputPile = Pile(root, "Input pile", new Vector3(-1.15f, 0, 0)).GetComponent<Autostack>();
 
         var animator = root.AddComponent<Animator>(a => a.Controller = new AnimatorController(design.Name).AddBool(global::Machine.ProduceParameter));
-        var count = Label(root, "Count", new Vector3(0, 1.95f, 0), PanelColor, 0.36f);
+        var count = Label(root, "Count", new Vector3(0, 1.95f, 0), Palette.UIPanel, 0.36f);
         var itemUI = count.GameObject.AddComponent<ItemUI>(u => u.label = count);
         root.AddComponent<MachineShake>(m => m.body = body.Transform);
         root.AddComponent<MachineCue>(c => c.sound = ShopSounds.Produce);
@@ -174,6 +173,7 @@ public static class StationLooks
             m.inputItemType = design.Input;
             m.neededItems = design.NeededItems;
             m.produceDelay = design.ProduceDelay;
+            m.feedArea = feedArea;
             m.producePoint = feedPoint;
             m.produceItemTemplate = design.Product;
             m.produceAutostack = outputPile;
@@ -195,7 +195,7 @@ public static class StationLooks
     public static Spot Spot(GameObject parent, string guid, int price, bool open, Template station, Vector3 position, Vector2 size)
     {
         var root = parent.CreateChild(station.Name + " Spot", position);
-        root.Tag = "Spot";
+        root.Tag = global::Spot.SpotTag;
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0, 0.01f, 0), new Vector3(size.X, 0.01f, size.Y), SpotFill);
         Dashes(root, size);
         root.AddComponent<BoxCollider>(b =>
@@ -208,8 +208,8 @@ public static class StationLooks
         // on the spot to buy it stays in sight above both instead of vanishing behind them.
         var towardCamera = -Rotation.Rotate(Rotation.Euler(0f, ShopDesign.CameraYaw, 0f), Vector3.UnitZ);
         var halfDiagonal = size.Length() * 0.5f;
-        var priceLabel = Label(root, "Price", towardCamera * (MathF.Min(size.X, size.Y) * 0.4f) + new Vector3(0, 0.05f, 0), PricePill, 0.42f);
-        var caption = Label(root, "Caption", towardCamera * (halfDiagonal + 0.15f) + new Vector3(0, 0.05f, 0), PanelColor, 0.22f);
+        var priceLabel = Label(root, "Price", towardCamera * (MathF.Min(size.X, size.Y) * 0.4f) + new Vector3(0, 0.05f, 0), Palette.PricePill, 0.42f);
+        var caption = Label(root, "Caption", towardCamera * (halfDiagonal + 0.15f) + new Vector3(0, 0.05f, 0), Palette.UIPanel, 0.22f);
         caption.Text = station.Name;
         return root.AddComponent<Spot>(s =>
         {
@@ -313,9 +313,9 @@ public static class StationLooks
 
     private static Material KindMaterial(ItemType kind) => kind switch
     {
-        ItemType.FlowerRed or ItemType.FlowerBoxRed => new Material("Red sign", Color.FromHex("#e0303c")),
-        ItemType.FlowerBlue or ItemType.FlowerBoxBlue => new Material("Blue sign", Color.FromHex("#3a6fe0")),
-        ItemType.Bouquet => new Material("Bouquet sign", Color.FromHex("#f4e6c8")),
-        _ => new Material("Perfume sign", Color.FromHex("#c99ae6")),
+        ItemType.FlowerRed or ItemType.FlowerBoxRed => new Material("Red sign", Palette.RedBloom),
+        ItemType.FlowerBlue or ItemType.FlowerBoxBlue => new Material("Blue sign", Palette.BlueBloom),
+        ItemType.Bouquet => new Material("Bouquet sign", Palette.BouquetPaper),
+        _ => new Material("Perfume sign", Palette.PerfumeGlass),
     };
 }

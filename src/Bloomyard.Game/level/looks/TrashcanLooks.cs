@@ -14,15 +14,15 @@ public static class TrashcanLooks
     /// <summary>Seconds the player stands at the bin before items go.</summary>
     public const float Delay = 1f;
 
-    private static readonly Material Bin = new("Trash bin", Color.FromHex("#5f8f6a"));
-    private static readonly Material Lid = new("Trash lid", Color.FromHex("#446b4e"));
+    private static readonly Material Bin = new("Trash bin", Palette.TrashBin);
+    private static readonly Material Lid = new("Trash lid", Palette.TrashLid);
     private static readonly Material Mark = new("Trash area", new Color(1f, 1f, 1f, 0.55f));
-    private static readonly Material Fill = new("Trash loading", Color.FromHex("#ffd54a"));
+    private static readonly Material Fill = new("Trash loading", Palette.DriveRing);
 
     /// <summary>The trash can.</summary>
     public static Template Trashcan { get; } = new("Trashcan", root =>
     {
-        root.Tag = "Trashcan";
+        root.Tag = global::Trashcan.AreaTag;
         LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.6f, 0.35f, 0.6f), Bin, castShadow: true);
         LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.72f, 0f), new Vector3(0.66f, 0.03f, 0.66f), Lid);
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.012f, 0f), new Vector3(1.6f, 0.012f, 1.6f), Mark);

@@ -42,12 +42,10 @@ public sealed class StoreItemSpanwer : ExtendedBehaviour
     }
 
     /// <summary>Shows the model with this index from the next frame on, and saves the choice.</summary>
-    public void Item(int index)
-    {
-        // A newer choice wins: two shows in one frame would otherwise leave two models standing.
-        StopRoutine(showing);
-        showing = StartRoutine(Show(index));
-    }
+    public void Item(int index) => StartShowing(index, save: true);
+
+    /// <summary>Shows the model with this index from the next frame on without choosing it: a look tried on before buying.</summary>
+    public void Preview(int index) => StartShowing(index, save: false);
 
     /// <summary>Shows or hides the store's panel.</summary>
     public void DisplayUI(bool display) => content?.SetActive(display);
@@ -73,7 +71,14 @@ public sealed class StoreItemSpanwer : ExtendedBehaviour
             tiles[i].Select = i == startChoice;
     }
 
-    private IEnumerator Show(int index)
+    private void StartShowing(int index, bool save)
+    {
+        // A newer choice wins: two shows in one frame would otherwise leave two models standing.
+        StopRoutine(showing);
+        showing = StartRoutine(Show(index, save));
+    }
+
+    private IEnumerator Show(int index, bool save)
     {
         var position = Transform.Position;
         if (GameObject.Exists(item))
@@ -91,6 +96,7 @@ public sealed class StoreItemSpanwer : ExtendedBehaviour
 
         // Unturned relative to this object, which is the world's identity for a spawner standing unturned.
         item = World.Instantiate(modelTemplates[index], position, Transform.Rotation, Transform);
-        SelectedItem = index;
+        if (save)
+            SelectedItem = index;
     }
 }

@@ -1,4 +1,5 @@
 using Bloomyard.Engine.Animation;
+using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
 
 namespace Tolvane.UI;
@@ -26,6 +27,21 @@ public class Panel : ExtendedBehaviour
 
     /// <inheritdoc />
     protected override void OnBegin() => closeButton?.OnClick.AddListener(Close);
+
+    /// <summary>
+    /// Builds one row under the panel's content and hands back the row's component of a kind; a row
+    /// template without one is said in the log and its row removed, so the panel shows no dead row.
+    /// </summary>
+    protected T? AddRow<T>(Template rowTemplate, Transform content)
+        where T : class
+    {
+        var row = World.Instantiate(rowTemplate, content);
+        if (row.GetComponentInChildren<T>(includeInactive: true) is { } component)
+            return component;
+        World.Log.Error($"{this}: the row template {rowTemplate} has no {typeof(T).Name}.");
+        World.Destroy(row);
+        return null;
+    }
 
     /// <inheritdoc />
     protected override void OnDestroyed() => closeButton?.OnClick.RemoveListener(Close);

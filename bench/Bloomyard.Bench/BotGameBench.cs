@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Scene;
+
+namespace Bloomyard.Bench;
+
+/// <summary>
+/// The whole game headless, as <c>--headless --autoplay</c> plays it: a fresh save in a folder of its own,
+/// the bot playing at the game's frame rate from the start screen until every spot is bought and both
+/// assistants are hired. Gives the speed against real time, the frame percentiles, the bytes a frame of
+/// game and bot allocate, and the worst frames with where their time went.
+/// </summary>
+public static class BotGameBench
+{
+    private const int DefaultSeed = 3;
+    private const float LongestGame = 60f * 60f;
+    private const int WorstShown = 8;
+
+    // The first frames build the shop and plan everything once; the budget holds from here on.
+    private const int StartUpFrames = 2;
+    private const double FrameBudget = 2.0;
+
+    /// <summary>
+    /// Plays the game to its end and prints the figures. Arguments: a seed, and "steps" to time every
+    /// component's step as well, which names the slowest one of a frame but slows every frame down.
+    /// </summary>
+    public static void Run(string[] args)
+    {
+        var seed = DefaultSeed;
+        var timeSteps = false;
+        foreach (var arg in args)
+        {
+            if (arg == "steps")
+                timeSteps = true;
+            else
+                seed = int.Parse(arg, CultureInfo.InvariantCulture);
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), $"bloomyard-botgame-{Environment.ProcessId}");
+        try
+        {
+            Play(seed, timeSteps, folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Play(int seed, bool timeSteps, string folder)
+    {
+        var log = new Log();
+        var errors = 0;
+        log.AddSink(new CountingSink(() => errors++));
+        var world = new World(seed, log, folder);
+        var profile = new FrameProfile { TimesSteps = timeSteps };
+        world.Profile = profile;
+        var build = Stopwatch.StartNew();
+        world.SetScenes(StartScene.Scene);
+        world.LoadScene(0);
+        var buildTime = build.Elapsed.TotalMilliseconds;
+        var bot = new AutoplayBot(world);
+
+        var times = new List<double>(120 * 60 * 50);
+        var worst = new List<(double Ms, string What)>();
+        long allocated = 0;
+        long steadyFrames = 0;
+        long quietFrames = 0;
+        var overBudget = 0;
+        var clock = Stopwatch.StartNew();
+        // The end is looked for once a game second, outside the timed frames: finding the spots allocates.
+        while (world.Time.Time < LongestGame && !(world.Time.FrameCount % 120 == 0 && bot.AllSpotsBought && Hired()))
+        {
+            var delta = world.Time.TargetFrameRate > 0 ? 1f / world.Time.TargetFrameRate : 1f / 60f;
+            var gcBefore = GcCounts();
+            var gridBefore = world.Navigation.Grid.Version;
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            bot.Feed();
+            world.Step(delta);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            times.Add(ms);
+            if (times.Count <= StartUpFrames)
+                continue;
+            allocated += bytes;
+            steadyFrames++;
+            if (bytes == 0)
+                quietFrames++;
+            if (ms > FrameBudget)
+                overBudget++;
+            if (worst.Count < WorstShown || ms > worst[^1].Ms)
+            {
+                worst.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore)));
+                worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                if (worst.Count > WorstShown)
+                    worst.RemoveAt(worst.Count - 1);
+            }
+        }
+
+        var wall = clock.Elapsed.TotalSeconds;
+        var gameSeconds = world.Time.Time;
+        var first = times.Count > 0 ? times[0] : 0;
+        var sorted = times.GetRange(StartUpFrames, times.Count - StartUpFrames);
+        sorted.Sort();
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"bot game bench: seed {seed}, a fresh save, the bot playing from the start screen until the last spot and both hires ({(bot.AllSpotsBought && Hired() ? "done" : "not done")})"));
+        Console.WriteLine(string.Create(c, $"  game          {gameSeconds / 60f:0.0} game minutes in {times.Count} frames, {wall:0.0} s: {times.Count / wall:0} frames a second, {gameSeconds / wall:0} times real time"));
+        Console.WriteLine(string.Create(c, $"  start-up      shop built in {buildTime:0.0} ms, first frame {first:0.0} ms"));
+        Console.WriteLine(string.Create(c, $"  frames        median {sorted[sorted.Count / 2]:0.000} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, p99.9 {sorted[(int)(sorted.Count * 0.999)]:0.000} ms, {overBudget} over {FrameBudget} ms"));
+        Console.WriteLine(string.Create(c, $"  allocated     {allocated / (double)steadyFrames:0.#} bytes a frame by game and bot; {quietFrames} of {steadyFrames} frames allocate nothing"));
+        Console.WriteLine(string.Create(c, $"  errors        {errors} logged"));
+        Console.WriteLine("  worst frames:");
+        foreach (var (ms, what) in worst)
+            Console.WriteLine(string.Create(c, $"    {ms,7:0.00} ms  {what}"));
+    }
+
+    private static string Describe(World world, FrameProfile profile, int frame, long bytes, int collections, bool gridChanged)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var phase = profile.LongestPhase;
+        var text = string.Create(c, $"frame {frame} at {world.Time.Time:0.0} s: {phase} {profile.Milliseconds(phase):0.00} ms");
+        if (profile.SlowestStep is { } step)
+            text += string.Create(c, $", slowest step {step.Name} {profile.SlowestStepMilliseconds:0.00} ms");
+        if (world.Navigation.PlansLastStep > 0)
+            text += string.Create(c, $", {world.Navigation.PlansLastStep} plans");
+        if (gridChanged)
+            text += ", grid rebuilt";
+        if (collections > 0)
+            text += string.Create(c, $", {collections} garbage collections");
+        return text + string.Create(c, $", {bytes / 1024.0:0.#} KiB allocated");
+    }
+
+    private static int GcCounts() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+
+    private static bool Hired() => Recruiter.IsHired(AssistanceType.Cashier) && Recruiter.IsHired(AssistanceType.Gardener);
+
+    private sealed class CountingSink(Action onError) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+                onError();
+        }
+    }
+}

@@ -1,0 +1,364 @@
+using System.Diagnostics;
+using System.Text;
+using Bloomyard.Engine.Logging;
+
+namespace Bloomyard.Engine.Storage;
+
+/// <summary>
+/// The saved files of one data folder, written together at the end of a frame.
+/// <para>
+/// An owner registers its file once with <see cref="Register"/>: a file name, its place in the commit
+/// order and an <see cref="ISavedContent"/>. Whenever the content changes it calls
+/// <see cref="SavedFile.MarkChanged"/> (cheap, any number of times a frame). At the end of the frame
+/// <see cref="CommitChanges"/> asks each changed file for its bytes into a buffer of the file's own that
+/// is reused from frame to frame, writes every one to a temporary file, and only then renames them over
+/// their targets in ascending order. A kill between two renames leaves the earlier files new and the
+/// later ones old, so owners pick their order such that this mix can only give the player something
+/// back: what was bought before the coins that paid for it, coins before the shop goods they came from.
+/// When one file cannot be written, the files after it wait for the next commit for the same reason.
+/// </para>
+/// <para>
+/// The frame never waits for the disk: the kernel has a renamed file, so a kill cannot lose it. Asking
+/// the disk to keep it (fsync) runs off the frame at most once a second, and on <see cref="CommitAndSync"/>
+/// at quit; a power cut costs at most about the last second.
+/// </para>
+/// </summary>
+public sealed class SaveCommit : IThreadPoolWorkItem
+{
+    /// <summary>The place of the preference store in the commit order: before anything the game adds.</summary>
+    public const int PreferencesOrder = 0;
+
+    private static readonly long SyncInterval = Stopwatch.Frequency;
+
+    private readonly Log log;
+    private readonly Dictionary<string, SavedFile> byName = new(StringComparer.Ordinal);
+    // Replaced, never changed in place, so the disk sync can walk it while the main thread registers.
+    private volatile SavedFile[] files = [];
+    private readonly byte[]? nativeDirectory;
+    private bool anyChanged;
+    private bool syncWanted;
+    private volatile bool syncRunning;
+    private long lastSyncStart = long.MinValue / 2;
+    private bool directoryWasRecreated;
+
+    /// <summary>A commit for the files of a data folder; without a folder nothing is ever written.</summary>
+    public SaveCommit(string? directory, Log log)
+    {
+        this.log = log;
+        Directory = directory is null ? null : Path.GetFullPath(directory);
+        if (Directory is not null)
+            nativeDirectory = Encoding.UTF8.GetBytes(Directory + "\0");
+    }
+
+    /// <summary>The folder the files live in, or null when nothing is saved to disk.</summary>
+    public string? Directory { get; }
+
+    /// <summary>False once saving was turned off (no folder, or a save that could not be read); files are then never written.</summary>
+    public bool SavingEnabled => Directory is not null && SavingOffReason is null;
+
+    /// <summary>Why saving is off for this run, or null while it is on (or there is no folder).</summary>
+    public string? SavingOffReason { get; private set; }
+
+    /// <summary>How many commits renamed at least one file; a figure for tests and benches.</summary>
+    public long Commits { get; private set; }
+
+    /// <summary>
+    /// Adds a file under a name inside the folder, written by the content, renamed in the given order.
+    /// Registering a name again (a scene reload builds its owner anew) hands the same file to the new
+    /// content. The first registration removes temporary files left by earlier runs.
+    /// </summary>
+    public SavedFile Register(string fileName, int order, ISavedContent content)
+    {
+        if (byName.TryGetValue(fileName, out var known))
+        {
+            known.Content = content;
+            return known;
+        }
+
+        var file = new SavedFile(this, Path.Combine(Directory ?? "", fileName), order, content);
+        byName.Add(fileName, file);
+        var grown = new SavedFile[files.Length + 1];
+        files.CopyTo(grown, 0);
+        grown[^1] = file;
+        Array.Sort(grown, static (a, b) => a.Order.CompareTo(b.Order));
+        files = grown;
+        if (Directory is not null)
+            RemoveLeftoverTemporaryFiles(fileName);
+        return file;
+    }
+
+    /// <summary>The file registered under the name, if any.</summary>
+    public bool TryGet(string fileName, out SavedFile file) => byName.TryGetValue(fileName, out file!);
+
+    /// <summary>Turns saving off for the rest of the run, saying so in one line; later calls change nothing.</summary>
+    public void TurnSavingOff(string reason)
+    {
+        if (SavingOffReason is not null || Directory is null)
+            return;
+        SavingOffReason = reason;
+        log.Error($"Progress will not be saved: {reason}. Playing on without saving.");
+    }
+
+    /// <summary>
+    /// Writes every file that changed since the last commit, in order (see the type); called at the end
+    /// of every frame. Also starts the batched disk sync when one is due. False when a write failed.
+    /// </summary>
+    public bool CommitChanges()
+    {
+        var ok = true;
+        if (anyChanged)
+            ok = Commit();
+        if (syncWanted && !syncRunning && Stopwatch.GetTimestamp() - lastSyncStart >= SyncInterval)
+        {
+            syncWanted = false;
+            syncRunning = true;
+            lastSyncStart = Stopwatch.GetTimestamp();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        return ok;
+    }
+
+    /// <summary>Writes what changed and waits for the disk to keep every file written so far, as at quit.</summary>
+    public bool CommitAndSync()
+    {
+        var ok = !anyChanged || Commit();
+        var wait = new SpinWait();
+        while (syncRunning)
+            wait.SpinOnce();
+        syncWanted = false;
+        SyncPendingFiles();
+        return ok;
+    }
+
+    internal void NoteChange() => anyChanged = true;
+
+    /// <inheritdoc />
+    void IThreadPoolWorkItem.Execute()
+    {
+        try
+        {
+            SyncPendingFiles();
+        }
+        finally
+        {
+            syncRunning = false;
+        }
+    }
+
+    private bool Commit()
+    {
+        anyChanged = false;
+        var current = files;
+        if (!SavingEnabled)
+        {
+            for (var i = 0; i < current.Length; i++)
+                current[i].IsChanged = false;
+            return true;
+        }
+
+        // Every temporary file first, so the renames that follow sit as close together as they can.
+        var stopAt = current.Length;
+        for (var i = 0; i < current.Length; i++)
+        {
+            var file = current[i];
+            if (!file.IsChanged)
+                continue;
+            file.Buffer.ResetWrittenCount();
+            file.Content.WriteContent(file.Buffer);
+            if (!WriteTemporary(file))
+            {
+                stopAt = i;
+                break;
+            }
+        }
+
+        var renamed = false;
+        for (var i = 0; i < stopAt; i++)
+        {
+            var file = current[i];
+            if (!file.IsChanged)
+                continue;
+            if (!RenameIntoPlace(file))
+            {
+                stopAt = i;
+                break;
+            }
+
+            file.IsChanged = false;
+            renamed = true;
+            Interlocked.Exchange(ref file.SyncPending, 1);
+            if (file.Failing)
+            {
+                file.Failing = false;
+                log.Info($"Saved {file.Path} again.");
+            }
+        }
+
+        // The files after a failure wait for the next commit: renaming them now could take something from the player.
+        for (var i = stopAt + 1; i < current.Length; i++)
+        {
+            if (current[i].IsChanged)
+                TryDelete(current[i].TemporaryPath);
+        }
+
+        if (renamed)
+        {
+            Commits++;
+            syncWanted = true;
+        }
+
+        if (directoryWasRecreated)
+        {
+            directoryWasRecreated = false;
+            log.Info($"The data folder {Directory} was gone; made it again.");
+        }
+
+        return stopAt == current.Length;
+    }
+
+    private bool WriteTemporary(SavedFile file)
+    {
+        var error = TryWrite(file);
+        if (error is not null && !System.IO.Directory.Exists(Directory))
+        {
+            // The folder was removed while the game ran: make it again rather than lose the save.
+            try
+            {
+                System.IO.Directory.CreateDirectory(Directory!);
+                directoryWasRecreated = true;
+                error = TryWrite(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+            }
+        }
+
+        if (error is null)
+            return true;
+        Fail(file, error);
+        TryDelete(file.TemporaryPath);
+        return false;
+    }
+
+    private static string? TryWrite(SavedFile file)
+    {
+        if (NativeFile.IsAvailable)
+        {
+            var errno = NativeFile.WriteWholeFile(file.NativeTemporaryPath, file.Buffer.WrittenSpan);
+            return errno == 0 ? null : System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno);
+        }
+
+        try
+        {
+            using var handle = File.OpenHandle(file.TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            RandomAccess.Write(handle, file.Buffer.WrittenSpan, 0);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    private bool RenameIntoPlace(SavedFile file)
+    {
+        string? error = null;
+        if (NativeFile.IsAvailable)
+        {
+            var errno = NativeFile.Rename(file.NativeTemporaryPath, file.NativePath);
+            if (errno != 0)
+                error = System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno);
+        }
+        else
+        {
+            try
+            {
+                File.Move(file.TemporaryPath, file.Path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+            }
+        }
+
+        if (error is null)
+            return true;
+        if (System.IO.Directory.Exists(file.Path))
+            error = "a folder is in its place";
+        Fail(file, error);
+        TryDelete(file.TemporaryPath);
+        return false;
+    }
+
+    private void Fail(SavedFile file, string reason)
+    {
+        if (file.Failing)
+            return;
+        file.Failing = true;
+        log.Error($"Cannot save {file.Path}: {reason}. Trying again with the next change.");
+    }
+
+    private void SyncPendingFiles()
+    {
+        var current = files;
+        var any = false;
+        for (var i = 0; i < current.Length; i++)
+        {
+            var file = current[i];
+            if (Interlocked.Exchange(ref file.SyncPending, 0) == 0)
+                continue;
+            any = true;
+            SyncFile(file);
+        }
+
+        // The renames live in the folder, so it is kept too.
+        if (any && nativeDirectory is not null && NativeFile.IsAvailable)
+            NativeFile.Sync(nativeDirectory);
+    }
+
+    private static void SyncFile(SavedFile file)
+    {
+        if (NativeFile.IsAvailable)
+        {
+            NativeFile.Sync(file.NativePath);
+            return;
+        }
+
+        try
+        {
+            using var stream = new FileStream(file.Path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that is gone or blocked now is kept by the next sync after its next write.
+        }
+    }
+
+    private void RemoveLeftoverTemporaryFiles(string fileName)
+    {
+        try
+        {
+            foreach (var leftover in System.IO.Directory.EnumerateFiles(Directory!, fileName + ".*" + AtomicFile.TemporarySuffix))
+                TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing ever reads them; they only take room.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next write of the same name replaces it.
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Buffers;
+using System.Text;
+using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Storage;
+
+namespace Bloomyard.Engine.Tests.Storage;
+
+public sealed class SaveCommitTests : IDisposable
+{
+    private readonly TempDirectory temp = new();
+    private readonly MemoryLogSink sink = new();
+    private readonly Log log = new();
+
+    public SaveCommitTests() => log.AddSink(sink);
+
+    public void Dispose() => temp.Dispose();
+
+    private sealed class Text(string text) : ISavedContent
+    {
+        private readonly byte[] bytes = Encoding.UTF8.GetBytes(text);
+
+        public void WriteContent(IBufferWriter<byte> buffer) => buffer.Write(bytes);
+    }
+
+    [Fact]
+    public void Changed_files_reach_the_folder_only_at_the_commit_and_unchanged_ones_are_not_touched()
+    {
+        var saves = new SaveCommit(temp.Path, log);
+        var coins = saves.Register("coins.json", 10, new Text("c1"));
+        var bought = saves.Register("bought.json", 0, new Text("b1"));
+
+        coins.MarkChanged();
+        bought.MarkChanged();
+        Assert.Empty(temp.Entries());
+        Assert.True(saves.CommitChanges());
+        Assert.Equal(["bought.json", "coins.json"], temp.Entries());
+
+        File.WriteAllText(temp.File("bought.json"), "left alone");
+        saves.Register("coins.json", 10, new Text("c2")).MarkChanged();
+        saves.CommitChanges();
+
+        Assert.Equal("c2", File.ReadAllText(temp.File("coins.json")));
+        Assert.Equal("left alone", File.ReadAllText(temp.File("bought.json")));
+        Assert.Equal(2, saves.Commits);
+        Assert.Empty(sink.Lines);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_holds_back_the_files_after_it_and_its_streak_is_said_once_each_way()
+    {
+        var saves = new SaveCommit(temp.Path, log);
+        var first = saves.Register("first.json", 0, new Text("1"));
+        var second = saves.Register("second.json", 1, new Text("2"));
+        var third = saves.Register("third.json", 2, new Text("3"));
+        Directory.CreateDirectory(temp.File("second.json"));
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            first.MarkChanged();
+            second.MarkChanged();
+            third.MarkChanged();
+            Assert.False(saves.CommitChanges());
+        }
+
+        // The first file is ahead of the failure in the order, so it may go; the third must wait.
+        Assert.Equal(["first.json", "second.json"], temp.Entries());
+        Assert.True(third.IsChanged);
+        var error = Assert.Single(sink.Messages(LogLevel.Error));
+        Assert.StartsWith($"Cannot save {temp.File("second.json")}: ", error, StringComparison.Ordinal);
+
+        Directory.Delete(temp.File("second.json"));
+        first.MarkChanged();
+        Assert.True(saves.CommitChanges());
+
+        Assert.Equal(["first.json", "second.json", "third.json"], temp.Entries());
+        Assert.Equal([$"Saved {temp.File("second.json")} again."], sink.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Temporary_files_carry_the_process_and_leftovers_of_earlier_runs_go_at_the_first_registration()
+    {
+        File.WriteAllText(temp.File("save.json.123.tmp"), "torn");
+        File.WriteAllText(temp.File("other.json.123.tmp"), "someone else's");
+
+        var saves = new SaveCommit(temp.Path, log);
+        var file = saves.Register("save.json", 0, new Text("new"));
+
+        Assert.Equal(["other.json.123.tmp"], temp.Entries());
+        Assert.EndsWith($".{Environment.ProcessId}.tmp", file.TemporaryPath, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_removed_while_the_game_runs_is_made_again_with_the_files()
+    {
+        var folder = temp.File("data");
+        var saves = new SaveCommit(folder, log);
+        var file = saves.Register("save.json", 0, new Text("kept"));
+
+        file.MarkChanged();
+        Assert.True(saves.CommitChanges());
+
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(folder, "save.json")));
+        Assert.Equal([$"The data folder {folder} was gone; made it again."], sink.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void With_saving_off_nothing_is_written_and_it_is_said_once()
+    {
+        File.WriteAllText(temp.File("save.json"), "what was there");
+        var saves = new SaveCommit(temp.Path, log);
+        var file = saves.Register("save.json", 0, new Text("new"));
+
+        saves.TurnSavingOff("test");
+        saves.TurnSavingOff("again");
+        file.MarkChanged();
+        saves.CommitAndSync();
+
+        Assert.Equal("what was there", File.ReadAllText(temp.File("save.json")));
+        Assert.Equal(["Progress will not be saved: test. Playing on without saving."], sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_saving_frame_allocates_nothing()
+    {
+        var saves = new SaveCommit(temp.Path, log);
+        var file = saves.Register("save.json", 0, new Text(new string('x', 3000)));
+        for (var warm = 0; warm < 10; warm++)
+        {
+            file.MarkChanged();
+            saves.CommitChanges();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            file.MarkChanged();
+            saves.CommitChanges();
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(210, saves.Commits);
+    }
+}
