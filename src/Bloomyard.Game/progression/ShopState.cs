@@ -7,16 +7,14 @@ using Tolvane;
 /// Keeps the shop's goods across quits: the stock on the stands, the machines' feed and piles, the
 /// boxes at the garden machine and on the box stands, what the player and the hired gardeners carry,
 /// the cash pile and the coins still flying. It puts them back when the shop is built, looks at them
-/// once a frame without allocating, and writes its own file when they have changed (at most once a
-/// second, and always at quit). Goods a customer took and has not paid for go back on the stands.
+/// once a frame without allocating, and has its own file written by the frame-end commit of every frame
+/// that changed them, after the player data (see <see cref="SaveOrder"/>). Goods a customer took and has
+/// not paid for go back on the stands.
 /// </summary>
 public sealed class ShopState : Component
 {
     /// <summary>The player's name in the file.</summary>
     public const string PlayerCarrier = "player";
-
-    /// <summary>The shortest game time between two writes; a quit writes at once.</summary>
-    public const float SecondsBetweenWrites = 1f;
 
     /// <summary>What each item kind is made from when it is put back, by kind number; boxes come from the garden machine.</summary>
     public Template?[] itemTemplates = [];
@@ -28,20 +26,17 @@ public sealed class ShopState : Component
 
     private readonly ShopStock now = new();
     private readonly ShopStock written = new();
-    private readonly ShopStateFile file = new();
+    private readonly ShopStateFile file;
     private readonly List<Machine> machines = [];
     private readonly List<GardenerAI> gardeners = [];
     private readonly List<string> gardenerNames = [];
-    private readonly Action<Stream> writeBytes;
     private Map? map;
     private GardenMachine? gardenMachine;
     private PlayerGardenerStack? playerStack;
-    private string? path;
-    private float lastWriteAt = float.NegativeInfinity;
-    private bool lastWriteFailed;
+    private SavedFile? savedFile;
 
-    /// <summary>A state keeper with its write step made once.</summary>
-    public ShopState() => writeBytes = stream => stream.Write(file.Bytes.Span);
+    /// <summary>A state keeper whose file writes the goods it last looked at.</summary>
+    public ShopState() => file = new ShopStateFile(now);
 
     /// <summary>The shop's state keeper; none when the level has none.</summary>
     public static ShopState? Instance => Exists(instance) ? instance : null;
@@ -49,12 +44,12 @@ public sealed class ShopState : Component
     /// <summary>The goods as they were at the end of the last frame.</summary>
     public ShopStock Stock => now;
 
-    /// <summary>Writes the file now if the goods differ from what it holds, as a quit does.</summary>
+    /// <summary>Looks at the goods now and has the file written at the end of the frame if they changed, as a quit does.</summary>
     public void Flush()
     {
         Capture(now);
         if (!now.SameAs(written))
-            Write();
+            MarkChanged();
     }
 
     /// <inheritdoc />
@@ -84,15 +79,15 @@ public sealed class ShopState : Component
             gardenerNames.Add(GardenerCarrier + gardeners.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        path = World.DataDirectory is { } directory ? Path.Combine(directory, ShopStateFile.FileName) : null;
-        var creditedCoins = Restore();
-        Capture(written);
-        // The coins are in the progress now; the file must stop promising them, or a kill would pay them twice.
-        if (creditedCoins)
-        {
-            Capture(now);
-            Write();
-        }
+        var saves = World.Saves;
+        if (saves.Directory is not null)
+            savedFile = saves.Register(ShopStateFile.FileName, SaveOrder.ShopState, file);
+        var rewrite = Restore();
+        Capture(now);
+        written.CopyFrom(now);
+        // Coins paid out from the file, or a damaged file: it must say what the shop holds now.
+        if (rewrite)
+            MarkChanged();
     }
 
     /// <inheritdoc />
@@ -105,11 +100,11 @@ public sealed class ShopState : Component
     /// <inheritdoc />
     protected override void OnLateFrame()
     {
-        if (path is null)
+        if (savedFile is null)
             return;
         Capture(now);
-        if (!now.SameAs(written) && World.Time.Time - lastWriteAt >= SecondsBetweenWrites)
-            Write();
+        if (!now.SameAs(written))
+            MarkChanged();
     }
 
     /// <inheritdoc />
@@ -239,68 +234,87 @@ public sealed class ShopState : Component
         }
     }
 
-    private void Write()
+    private void MarkChanged()
     {
-        lastWriteAt = World.Time.Time;
-        file.Serialize(now);
-        try
-        {
-            AtomicFile.Write(path!, writeBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // One line per failing streak; the goods stay in memory and the next change tries again.
-            if (!lastWriteFailed)
-                World.Log.Error($"Cannot write the shop's goods to {path}: {e.Message}");
-            lastWriteFailed = true;
-            return;
-        }
-
-        if (lastWriteFailed)
-            World.Log.Info($"The shop's goods are written to {path} again.");
-        lastWriteFailed = false;
         written.CopyFrom(now);
+        savedFile?.MarkChanged();
     }
 
-    // True when coins that were still flying at the quit have been added to the progress.
+    // True when the file must be written again: coins it held are paid out, or it was damaged.
     private bool Restore()
     {
         var problems = new List<string>();
-        if (path is null || Load(problems) is not { } saved)
+        if (savedFile is null || Load(savedFile.Path, problems) is not { } stock)
             return false;
-        RestoreStands(saved, problems);
-        RestoreMachines(saved, problems);
-        RestoreGardenMachine(saved, problems);
-        RestoreCarried(saved, problems);
-        RestoreUnsold(saved);
-        if (saved.CashPile > 0)
+        var damaged = problems.Count > 0;
+        RestoreStands(stock, problems);
+        RestoreMachines(stock, problems);
+        RestoreGardenMachine(stock, problems);
+        RestoreCarried(stock, problems);
+        RestoreUnsold(stock);
+        if (stock.CashPile > 0)
         {
             if (map?.Cashier?.Cashes is { } pile)
-                pile.Add(saved.CashPile);
+                pile.Add(stock.CashPile);
             else
-                problems.Add($"{saved.CashPile} cash had no desk to lie on");
+                problems.Add($"{stock.CashPile} cash had no desk to lie on");
         }
 
         var credited = false;
-        if (saved.CoinsOnTheWay > 0 && GameData.Instance?.Data is { } progress)
+        if (stock.CoinsOnTheWay > 0 && GameData.Instance?.Data is { } progress)
         {
-            progress.Coins = (int)Math.Min((long)progress.Coins + saved.CoinsOnTheWay, int.MaxValue);
+            progress.EarnCoins(stock.CoinsOnTheWay);
             credited = true;
         }
 
         if (problems.Count > 0)
-            World.Log.Error($"Not all of the shop's goods in {path} could be put back: {string.Join("; ", problems)}. The rest is back.");
-        return credited;
+        {
+            // A file that is damaged itself is kept aside; one that only does not fit this shop is not.
+            var kept = damaged ? "; " + AsideCopies.Keep(savedFile.Path, copy: true) : "";
+            World.Log.Error($"Not all of the shop's goods in {savedFile.Path} could be put back: {string.Join("; ", problems)}{kept}. The rest is back.");
+        }
+
+        return credited || damaged;
     }
 
-    // The saved goods, or none when there is no file or it cannot be used at all (the loader says so).
-    private ShopStock? Load(List<string> problems)
+    // The saved goods, or none when there is no file or nothing in it can be used (said in one line).
+    private ShopStock? Load(string path, List<string> problems)
     {
-        if (JsonFile.Load(path!, World.Log, static () => default(JsonElement), out var root) != JsonLoadResult.Loaded)
+        const string Empty = "the shop starts with empty stands";
+        switch (SaveFileReader.Read(path, ShopStateFile.MaxBytes, out var content, out var reason))
+        {
+            case SaveFileRead.Missing:
+                return null;
+            case SaveFileRead.Unreadable:
+                // Never written over: it may be fine, and only this run cannot read it.
+                World.Saves.TurnSavingOff($"{path} is left as it is because {reason}");
+                savedFile = null;
+                return null;
+            case SaveFileRead.Folder:
+                World.Log.Error($"Cannot read the shop's goods in {path}: {reason}; {Empty}.");
+                return null;
+            case SaveFileRead.TooLarge:
+                World.Log.Error($"Cannot read the shop's goods in {path}: {reason}; {AsideCopies.Keep(path, copy: false)}, {Empty}.");
+                return null;
+        }
+
+        var bytes = content.AsSpan();
+        // Editors on Windows like to add a byte-order mark; the content is still ours.
+        if (bytes.StartsWith("\uFEFF"u8))
+            bytes = bytes[3..];
+        try
+        {
+            using var document = JsonDocument.Parse(bytes.ToArray());
+            var stock = new ShopStock();
+            ShopStateFile.Read(document.RootElement, stock, problems);
+            return stock;
+        }
+        catch (JsonException e)
+        {
+            var words = bytes.IsEmpty ? "the file is empty" : "it is no JSON (" + e.Message + ")";
+            World.Log.Error($"Cannot read the shop's goods in {path}: {words}; {AsideCopies.Keep(path, copy: false)}, {Empty}.");
             return null;
-        var saved = new ShopStock();
-        ShopStateFile.Read(root, saved, problems);
-        return saved;
+        }
     }
 
     private void RestoreStands(ShopStock saved, List<string> problems)

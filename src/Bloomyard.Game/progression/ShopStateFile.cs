@@ -1,12 +1,16 @@
 using System.Buffers;
 using System.Text.Json;
+using Bloomyard.Engine.Storage;
 
 /// <summary>
-/// The shop's own save file, "shopState.json": a versioned JSON object with the goods of
-/// <see cref="ShopStock"/>. Writing goes into one reused buffer. Reading is forgiving: every part
-/// stands on its own, so a damaged or older file gives what it still holds and names what it did not.
+/// The shop's own save file, "shopState.json": a versioned JSON object with the goods of a
+/// <see cref="ShopStock"/>, written by the frame-end commit into its reused buffer. Reading is
+/// forgiving: every part stands on its own, so a damaged or older file gives what it still holds and
+/// names what it did not.
 /// </summary>
-public sealed class ShopStateFile
+// The writer only ever writes into the commit's reused buffer; it holds nothing that needs disposing.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The writer holds no resource.")]
+public sealed class ShopStateFile(ShopStock stock) : ISavedContent
 {
     /// <summary>The file's name in the data directory.</summary>
     public const string FileName = "shopState.json";
@@ -44,17 +48,18 @@ public sealed class ShopStateFile
     private static readonly string[] KindTexts = BuildKindTexts();
     private static readonly JsonEncodedText[] KindNames = System.Array.ConvertAll(KindTexts, static t => JsonEncodedText.Encode(t));
 
-    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    /// <summary>Files larger than this are no save of ours.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
 
-    /// <summary>The bytes of the last <see cref="Serialize"/>.</summary>
-    public ReadOnlyMemory<byte> Bytes => buffer.WrittenMemory;
+    private Utf8JsonWriter? writer;
 
-    /// <summary>Writes the goods into the buffer (see <see cref="Bytes"/>).</summary>
-    public void Serialize(ShopStock stock)
+    /// <summary>Writes the goods as they are now into the buffer.</summary>
+    public void WriteContent(IBufferWriter<byte> buffer)
     {
-        buffer.ResetWrittenCount();
-        // The buffer is what is reused; a writer over it is a small object, made only on a saving frame.
-        using var writer = new Utf8JsonWriter(buffer);
+        if (writer is null)
+            writer = new Utf8JsonWriter(buffer);
+        else
+            writer.Reset(buffer);
         writer.WriteStartObject();
         writer.WriteNumber(VersionName, Version);
 

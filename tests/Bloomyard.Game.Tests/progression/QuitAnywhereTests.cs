@@ -81,9 +81,9 @@ public sealed class QuitAnywhereTests(ITestOutputHelper output) : IDisposable
             if (game.Time + (0.5f * Step) < next)
                 continue;
             next += interval;
-            // What a quit writes: the preferences and the shop's goods (the player data file is always current).
-            game.World.Preferences.Flush();
+            // What a quit writes: whatever changed since the last frame's commit.
             ShopState.Instance!.Flush();
+            game.World.Saves.CommitAndSync();
             var folder = Path.Combine(kept, quits.Count.ToString(CultureInfo.InvariantCulture));
             Directory.CreateDirectory(folder);
             foreach (var file in Directory.GetFiles(game.DataDirectory))

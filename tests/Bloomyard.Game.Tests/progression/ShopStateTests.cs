@@ -48,7 +48,7 @@ public sealed class ShopStateTests : IDisposable
     }
 
     [Fact]
-    public void Changed_goods_are_written_at_most_once_a_second_and_a_quit_writes_what_is_left()
+    public void Goods_are_written_at_the_end_of_each_frame_they_changed_in_and_only_then()
     {
         Start();
 
@@ -61,12 +61,13 @@ public sealed class ShopStateTests : IDisposable
         Assert.Contains("\"flowers\":3", OnDisk(), StringComparison.Ordinal);
         GardenMachine().RestoreBox(1, ItemType.FlowerBoxRed, 2);
         Game.Step();
-        Assert.DoesNotContain("\"flowers\":2", OnDisk(), StringComparison.Ordinal);
-        Game.Seconds(ShopState.SecondsBetweenWrites);
         Assert.Contains("\"flowers\":2", OnDisk(), StringComparison.Ordinal);
 
+        File.Delete(FilePath);
+        Game.Seconds(2f);
+        Assert.False(File.Exists(FilePath));
+
         GardenMachine().RestoreBox(2, ItemType.FlowerBoxRed, 1);
-        Game.Step();
         runs.Add(Game.Relaunch());
         Start();
         Assert.Equal([3, 2, 1], GardenMachine().stack.Take(3).Select(e => e.box!.ItemsCount));
@@ -93,6 +94,34 @@ public sealed class ShopStateTests : IDisposable
         Assert.Equal(boxes, StandNamed(BoxStand).ItemCount);
         Game.Seconds(2f);
         Assert.Single(Game.Errors);
+    }
+
+    [Fact]
+    public void A_device_in_place_of_the_file_is_never_read_nor_written_over_and_play_goes_on()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        File.CreateSymbolicLink(FilePath, "/dev/zero");
+        Start();
+
+        var line = Assert.Single(Game.Errors);
+        Assert.Contains("not a regular file", line, StringComparison.Ordinal);
+        Assert.Contains("will not be saved", line, StringComparison.Ordinal);
+        GardenMachine().RestoreBox(0, ItemType.FlowerBoxRed, 3);
+        Game.Seconds(1f);
+        Assert.Equal("/dev/zero", new FileInfo(FilePath).LinkTarget);
+        Assert.Single(Game.Errors);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_said_once_and_left_alone()
+    {
+        Directory.CreateDirectory(FilePath);
+        Start();
+
+        var line = Assert.Single(Game.Errors);
+        Assert.Contains("it is a folder, not a file", line, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(FilePath));
     }
 
     [Fact]
