@@ -33,11 +33,11 @@ public static class GardenBench
         var idleBytes = Measure(world, idle, IdleFrames, () => { });
         Cross(world, cutter.Transform, BlueField, out _, out _);
         // Let the warm-up field grow back first, so the crossing below measures cutting alone.
-        while (blue.destroyedItems > 0)
+        while (blue.destroyedItems > 0 || blue.IsRegrowing)
             world.Step(FrameTime);
         var lanes = Cross(world, cutter.Transform, RedField, out var cutting, out var cuttingBytes);
         var cutsMeasured = red.destroyedItems;
-        var regrowth = Regrow(world, red, out var regrowthBytes);
+        var regrowth = Regrow(world, red, out var regrowthBytes, out var regrowthFrames);
 
         Array.Sort(idle);
         Array.Sort(cutting);
@@ -45,7 +45,7 @@ public static class GardenBench
         Console.WriteLine($"  grown, idle   median {idle[IdleFrames / 2]:0.000} ms, {idleBytes / (double)IdleFrames:0.#} bytes per frame (goal 0)");
         Console.WriteLine($"  cutting       median {cutting[cutting.Length / 2]:0.000} ms, 95th {cutting[cutting.Length * 95 / 100]:0.000} ms, worst {cutting[^1]:0.000} ms over {cutting.Length} frames");
         Console.WriteLine($"  cutting       {cuttingBytes / (double)cutting.Length:0} bytes per frame, {cuttingBytes / (double)(red.points.Length):0} bytes per plant or tuft cut");
-        Console.WriteLine($"  regrowth      {regrowth:0.000} ms and {regrowthBytes / 1024.0:0} KiB in the frame the cleared field grows again");
+        Console.WriteLine($"  regrowth      worst frame {regrowth:0.000} ms, {regrowthBytes / 1024.0:0} KiB in all over the {regrowthFrames} frames the cleared field grows again in");
         Console.WriteLine($"  plants of the field's colour cut {cutsMeasured} of {red.totalItems}; standing now red {Standing(red)}, blue {Standing(blue)}");
     }
 
@@ -81,20 +81,28 @@ public static class GardenBench
         return lanes;
     }
 
-    // Steps until the cleared field generates again; gives the cost and allocation of that one frame.
-    private static double Regrow(World world, Garden garden, out long bytes)
+    // Steps until the cleared field has grown again; gives the worst frame of the regrowth, what all its
+    // frames allocated, and how many frames it took.
+    private static double Regrow(World world, Garden garden, out long bytes, out int frames)
     {
+        var worst = 0.0;
+        bytes = 0;
+        frames = 0;
         while (true)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             world.Step(FrameTime);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (garden.destroyedItems == 0)
-            {
-                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                return elapsed;
-            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The regrowth starts in the frame the count of cuts goes back to zero.
+            if (garden.destroyedItems > 0)
+                continue;
+            worst = Math.Max(worst, elapsed);
+            bytes += allocated;
+            frames++;
+            if (!garden.IsRegrowing)
+                return worst;
         }
     }
 

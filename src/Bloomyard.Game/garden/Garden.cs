@@ -4,10 +4,21 @@ using Bloomyard.Engine.Scene;
 /// <summary>
 /// A field of fixed positions, each holding a flower plant or a grass tuft. It is filled with an exact
 /// number of each, counts the plants of its own colour that are cut, and once they are all gone grows
-/// the whole field again after a delay.
+/// the whole field again after a delay, a few positions a frame. Cut plants and cleared tufts are kept
+/// switched off under the field and grow again in place of new copies.
 /// </summary>
 public class Garden : ExtendedBehaviour
 {
+    // A whole field of new plants in one frame cost about ten milliseconds; this many positions a frame
+    // regrow it in a dozen frames, under a millisecond each.
+    private const int PositionsPerFrame = 24;
+
+    private readonly List<GardenItem> spare = new(300);
+    private Transform? spareHolder;
+    private int regrowAt = -1;
+    private int itemsLeft;
+    private int grassLeft;
+
     /// <summary>Plants per generation.</summary>
     public int totalItems = 108;
 
@@ -41,35 +52,24 @@ public class Garden : ExtendedBehaviour
     /// <summary>The field's positions, in generation order.</summary>
     public Transform[] points = [];
 
-    /// <summary>Clears the field and fills every position anew.</summary>
+    /// <summary>True while a regrowth is filling the field's positions, a few a frame.</summary>
+    public bool IsRegrowing => regrowAt >= 0;
+
+    /// <summary>Clears the field and fills every position anew, all in this frame.</summary>
     public void Generate()
     {
-        var itemsLeft = totalItems;
-        var grassLeft = totalGrass;
-        destroyedItems = 0;
+        BeginGeneration();
         RemoveAllChildPoints();
         for (var i = 0; i < points.Length; i++)
-        {
-            var point = points[i];
-            var value = RandomValue();
-            if (grassLeft <= 0 || (itemsLeft > 0 && value <= percentage))
-            {
-                SpawnItem(point);
-                itemsLeft--;
-            }
-            else
-            {
-                SpawnGrass(point);
-                grassLeft--;
-            }
-        }
+            Fill(points[i]);
+        regrowAt = -1;
     }
 
-    /// <summary>Destroys everything placed under the positions (plants, grass, cut fragments) without announcing cuts.</summary>
+    /// <summary>Takes away everything placed under the positions (plants, grass, cut fragments) without announcing cuts.</summary>
     public void RemoveAllChildPoints()
     {
         for (var i = 0; i < points.Length; i++)
-            DestroyChilds(points[i], isEditor: false);
+            Clear(points[i]);
     }
 
     /// <summary>Places a plant from a template picked at random.</summary>
@@ -87,9 +87,40 @@ public class Garden : ExtendedBehaviour
             Spawn(grassItemTemplate, point);
     }
 
-    /// <summary>Places a copy of a template upright on a position, as its child.</summary>
-    public void Spawn(Template template, Transform point) =>
-        World.Instantiate(template, point.Position, Quaternion.Identity, point);
+    /// <summary>Places a copy of a template upright on a position, as its child: one kept from an earlier generation when there is one.</summary>
+    public void Spawn(Template template, Transform point)
+    {
+        for (var i = spare.Count - 1; i >= 0; i--)
+        {
+            var kept = spare[i];
+            if (kept.Source != template)
+                continue;
+            spare.RemoveAt(i);
+            var transform = kept.Transform;
+            transform.SetParent(point, keepWorldPlacement: false);
+            transform.SetPositionAndRotation(point.Position, Quaternion.Identity);
+            kept.GrowAgain();
+            kept.GameObject.SetActive(true);
+            return;
+        }
+
+        var grown = World.Instantiate(template, point.Position, Quaternion.Identity, point).GetComponent<GardenItem>();
+        if (grown is not null)
+        {
+            grown.Source = template;
+            grown.Field = this;
+        }
+    }
+
+    /// <summary>Switches a cut or cleared plant or tuft off and keeps it for the next generation.</summary>
+    internal void KeepForLater(GardenItem item)
+    {
+        var go = item.GameObject;
+        go.SetActive(false);
+        spareHolder ??= GameObject.CreateChild("Kept plants").Transform;
+        item.Transform.SetParent(spareHolder, keepWorldPlacement: false);
+        spare.Add(item);
+    }
 
     /// <summary>A uniform random number from 0 to 100, both ends included.</summary>
     public float RandomValue() => World.Random.Value * 100f;
@@ -132,13 +163,67 @@ public class Garden : ExtendedBehaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (regrowAt >= 0)
+            Regrow();
         if (destroyedItems < totalItems)
             return;
         generateTimer -= World.Time.DeltaTime;
         if (generateTimer <= 0f)
         {
             generateTimer = generateDelay;
-            Generate();
+            BeginGeneration();
+            regrowAt = 0;
+            Regrow();
+        }
+    }
+
+    private void BeginGeneration()
+    {
+        itemsLeft = totalItems;
+        grassLeft = totalGrass;
+        destroyedItems = 0;
+    }
+
+    // The next few positions, in order: each is cleared and filled, drawing its random numbers as a
+    // whole generation in one frame would.
+    private void Regrow()
+    {
+        var end = Math.Min(points.Length, regrowAt + PositionsPerFrame);
+        for (; regrowAt < end; regrowAt++)
+        {
+            Clear(points[regrowAt]);
+            Fill(points[regrowAt]);
+        }
+
+        if (regrowAt >= points.Length)
+            regrowAt = -1;
+    }
+
+    private void Fill(Transform point)
+    {
+        var value = RandomValue();
+        if (grassLeft <= 0 || (itemsLeft > 0 && value <= percentage))
+        {
+            SpawnItem(point);
+            itemsLeft--;
+        }
+        else
+        {
+            SpawnGrass(point);
+            grassLeft--;
+        }
+    }
+
+    // Plants and tufts are kept for the next generation; cut fragments go.
+    private void Clear(Transform point)
+    {
+        for (var i = point.ChildCount - 1; i >= 0; i--)
+        {
+            var child = point.GetChild(i).GameObject;
+            if (child.GetComponent<GardenItem>() is { Field: not null } item && item.Field == this && !child.IsDestroyRequested)
+                KeepForLater(item);
+            else
+                World.Destroy(child);
         }
     }
 }

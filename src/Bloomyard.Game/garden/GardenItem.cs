@@ -30,6 +30,12 @@ public class GardenItem : Component
     /// <summary>The colour of a flower plant; <see cref="ItemType.None"/> for grass.</summary>
     public ItemType ItemType => itemType;
 
+    /// <summary>The field that grew this item and takes it back when it is cut, or null for one placed by hand.</summary>
+    internal Garden? Field { get; set; }
+
+    /// <summary>The template the field grew it from.</summary>
+    internal Template? Source { get; set; }
+
     /// <summary>Where the item is turning to; writing it starts the turn.</summary>
     public Quaternion TargetRotation
     {
@@ -45,7 +51,7 @@ public class GardenItem : Component
     public void Cut()
     {
         // Two volumes of one knife can touch the same plant in one frame; it is cut, and counted, once.
-        if (GameObject.IsDestroyRequested || !IsAlive)
+        if (GameObject.IsDestroyRequested || !IsAlive || !GameObject.ActiveInHierarchy)
             return;
         World.Services.Haptics.Play(HapticType.RigidImpact);
         if (itemCutTemplate is not null)
@@ -53,11 +59,24 @@ public class GardenItem : Component
         GardenItemDestroy();
     }
 
-    /// <summary>Announces the cut, then destroys the item at the end of the frame.</summary>
+    /// <summary>
+    /// Announces the cut, then takes the item out of the field: its field keeps it switched off for the next
+    /// generation, an item placed by hand is destroyed at the end of the frame.
+    /// </summary>
     public void GardenItemDestroy()
     {
         OnItemDestroy?.Invoke(this);
-        World.Destroy(GameObject);
+        if (Field is { IsAlive: true } field)
+            field.KeepForLater(this);
+        else
+            World.Destroy(GameObject);
+    }
+
+    /// <summary>Stands a kept item upright again, as a new one grows.</summary>
+    internal void GrowAgain()
+    {
+        rotate = false;
+        targetRotation = Quaternion.Identity;
     }
 
     /// <inheritdoc />

@@ -44,8 +44,12 @@ public static class ShopLayout
     {
         var world = level.World;
         var garden = level.CreateChild("Garden");
-        var boxFull = Task(garden.CreateChild("Boxes", ShopDesign.GardenMachine + new Vector3(0f, 0f, -1.1f)), ShopDesign.TaskFillBox);
-        Adopt(garden, GardenLooks.Field(world, "Red Field", ShopDesign.RedField, ItemType.FlowerRed, boxFull).GameObject);
+        // The cutting task points at the flowers to cut, not at the machine that boxes them.
+        var flowers = garden.CreateChild("Flowers to cut", ShopDesign.RedField);
+        var boxFull = Task(flowers, ShopDesign.TaskFillBox);
+        var field = GardenLooks.Field(world, "Red Field", ShopDesign.RedField, ItemType.FlowerRed, boxFull);
+        Adopt(garden, field.GameObject);
+        flowers.AddComponent<FlowerPointer>(p => p.field = field);
         var mount = Task(garden.CreateChild("Mount", ShopDesign.DriveArea), ShopDesign.TaskMount);
         Adopt(garden, GardenLooks.DriveArea(world, ShopDesign.DriveArea, Quaternion.Identity, mount).GameObject);
         var dismount = Task(garden.CreateChild("Dismount", ShopDesign.ExitArea), ShopDesign.TaskDismount);
@@ -76,9 +80,11 @@ public static class ShopLayout
             t.collectTask = Task(desk.Cashes!.GameObject, ShopDesign.TaskCollect);
         });
         world.Instantiate(TrashcanLooks.Trashcan, ShopDesign.Trashcan, Quaternion.Identity, shop.Transform);
-        world.Instantiate(UpgradePanelLooks.Area, ShopDesign.UpgradeArea, Quaternion.Identity, shop.Transform);
+        // Shown when the tutorial leads there, so no coin goes into an upgrade before the first stands.
+        world.Instantiate(UpgradePanelLooks.Area, ShopDesign.UpgradeArea, Quaternion.Identity, shop.Transform).GetComponent<UpgradeArea>()!.fromTask = ShopDesign.TaskUpgrade;
         UpgradeTask.Place(shop, ShopDesign.UpgradeArea, ShopDesign.TaskUpgrade);
         RecruiterArea(shop);
+        shop.CreateChild("Broke Shop Cash").AddComponent<BrokeShopCash>();
         foreach (var (guid, position) in ShopDesign.LooseCash)
             Adopt(shop, CashLooks.Collectable(world, guid, position).GameObject);
 
@@ -104,6 +110,7 @@ public static class ShopLayout
         var area = shop.CreateChild("Recruiter Area", ShopDesign.RecruiterArea);
         area.Tag = Recruiter.AreaTag;
         LevelShapes.LabelledRing(area, RecruiterRing, "HIRE", Palette.UIPanel);
+        area.AddComponent<TutorialGate>(g => g.fromTask = ShopDesign.HireFromTask);
     }
 
     private static void Spots(GameObject level)

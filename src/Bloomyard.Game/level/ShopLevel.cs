@@ -25,6 +25,10 @@ public static class ShopLevel
         var hud = ShopHud.Build(world);
         // Turned to the camera's heading, so pushing the stick up walks into the screen.
         var player = world.Instantiate(PlayerLooks.Player, ShopDesign.PlayerStart, Rotation.Euler(0f, ShopDesign.CameraYaw, 0f));
+        var controller = player.GetComponent<PlayerCtrl>()!;
+        controller.keepInArea = true;
+        controller.areaMin = ShopDesign.PlayAreaMin;
+        controller.areaMax = ShopDesign.PlayAreaMax;
         var camera = MainCamera(world, hud, player.Transform);
         hud.Celebration.player = player.Transform;
         Arrow(player);

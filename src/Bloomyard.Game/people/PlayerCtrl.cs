@@ -78,7 +78,29 @@ public class PlayerCtrl : Person
     /// </summary>
     public bool leaveMachineWithKeyD = true;
 
+    /// <summary>Speed while driving the cutter, cutting or not, so it never lurches as cutting starts and stops (0: as on foot).</summary>
+    public float driveSpeed;
+
+    /// <summary>How quickly the cutter turns after the stick (0: as quickly as the body on foot).</summary>
+    public float driveTurnRate;
+
+    /// <summary>The mover's radius while driving: the cutter is wider than a person (0: unchanged).</summary>
+    public float driveRadius;
+
+    /// <summary>Whether the player is kept between <see cref="areaMin"/> and <see cref="areaMax"/>.</summary>
+    public bool keepInArea;
+
+    /// <summary>The lowest world x and z the player may reach.</summary>
+    public Vector2 areaMin;
+
+    /// <summary>The highest world x and z the player may reach.</summary>
+    public Vector2 areaMax;
+
     private static PlayerCtrl? instance;
+
+    private bool footValuesKept;
+    private float footRadius;
+    private float footTurnRate;
 
     private GameManager? subscribedManager;
 
@@ -96,6 +118,9 @@ public class PlayerCtrl : Person
 
     /// <summary>Running, except while the knife cuts.</summary>
     public override bool IsRunning => gardenKnife is null || !gardenKnife.IsCutting;
+
+    /// <summary>The driving speed while on the cutter (when one is set), else the walk or run speed; the speed level applies to both.</summary>
+    public override float Speed => IsDriving && driveSpeed > 0f ? driveSpeed * GetUpgradedSpeedPercent() : base.Speed;
 
     /// <summary>The magnitude clamped to 0.25..1, sign kept: the walk animation never shows less than a quarter step.</summary>
     public static float Clamp(float value) =>
@@ -119,6 +144,10 @@ public class PlayerCtrl : Person
     /// <summary>Mounts (true) or leaves (false) the cutting machine.</summary>
     public void UseMachine(bool useMachine)
     {
+        KeepFootValues();
+        if (controller is not null)
+            controller.Radius = useMachine && driveRadius > 0f ? driveRadius : footRadius;
+        smoothRotateTime = useMachine && driveTurnRate > 0f ? driveTurnRate : footTurnRate;
         var drive = MachineAreaDrive.Instance;
         if (drive is not null)
             drive.Use = !useMachine;
@@ -303,6 +332,28 @@ public class PlayerCtrl : Person
             MathF.Abs(vertical) > float.Epsilon ? Clamp(vertical) : 0f);
         var direction = Transform.Right * horizontal + Transform.Forward * vertical;
         Move(direction * (World.Time.DeltaTime * Speed));
+        if (keepInArea)
+            KeepInArea();
+    }
+
+    // The level ends at its edges: beyond them there is only grass, and the floor ends further out.
+    private void KeepInArea()
+    {
+        var position = Transform.Position;
+        var x = Math.Clamp(position.X, areaMin.X, areaMax.X);
+        var z = Math.Clamp(position.Z, areaMin.Y, areaMax.Y);
+        if (x != position.X || z != position.Z)
+            Transform.Position = new Vector3(x, position.Y, z);
+    }
+
+    // The radius and turn rate on foot, kept before driving first changes them.
+    private void KeepFootValues()
+    {
+        if (footValuesKept)
+            return;
+        footValuesKept = true;
+        footRadius = controller?.Radius ?? 0f;
+        footTurnRate = smoothRotateTime;
     }
 
     private Vector3 FacingDirection()

@@ -1,10 +1,17 @@
-/// <summary>The area that opens the upgrade panel; it is there only while the map holds enough stands.</summary>
+/// <summary>
+/// The area that opens the upgrade panel; it is there only while the map holds enough stands and the
+/// tutorial has led the player to it.
+/// </summary>
 public class UpgradeArea : ExtendedBehaviour
 {
     /// <summary>Stands the map must hold for the area to be there.</summary>
     public int minStands;
 
+    /// <summary>The tutorial task from which the area shows (0: whatever the tutorial's state).</summary>
+    public int fromTask;
+
     private Map? subscribedMap;
+    private bool begun;
 
     /// <summary>Whether the area's object is active.</summary>
     public bool IsAvailable
@@ -13,8 +20,8 @@ public class UpgradeArea : ExtendedBehaviour
         set => GameObject.SetActive(value);
     }
 
-    /// <summary>Shows the area when the map holds at least <see cref="minStands"/> stands, hides it otherwise.</summary>
-    public void Handle_Map_OnValuesChanged() => IsAvailable = (Map?.Stands.Count ?? 0) >= minStands;
+    /// <summary>Shows the area when the map holds at least <see cref="minStands"/> stands and the tutorial has come this far, hides it otherwise.</summary>
+    public void Handle_Map_OnValuesChanged() => IsAvailable = (Map?.Stands.Count ?? 0) >= minStands && GameTutorial.HasReached(fromTask);
 
     /// <inheritdoc />
     protected override void OnBegin()
@@ -24,6 +31,8 @@ public class UpgradeArea : ExtendedBehaviour
         subscribedMap = Map;
         if (subscribedMap is not null)
             subscribedMap.OnValuesChanged += Handle_Map_OnValuesChanged;
+        GameTutorial.OnValuesChanged += Handle_Map_OnValuesChanged;
+        begun = true;
     }
 
     /// <inheritdoc />
@@ -31,5 +40,7 @@ public class UpgradeArea : ExtendedBehaviour
     {
         if (subscribedMap is not null)
             subscribedMap.OnValuesChanged -= Handle_Map_OnValuesChanged;
+        if (begun)
+            GameTutorial.OnValuesChanged -= Handle_Map_OnValuesChanged;
     }
 }

@@ -100,10 +100,18 @@ public abstract class Seats : UpgradeBase
     public void HandleOnCustomerAILeaveSeat(Seats station) => LeaveAndFindSeatAll();
 
     /// <inheritdoc />
-    protected override void OnActivate() => OnCustomerAILeaveSeat += HandleOnCustomerAILeaveSeat;
+    protected override void OnActivate()
+    {
+        base.OnActivate();
+        OnCustomerAILeaveSeat += HandleOnCustomerAILeaveSeat;
+    }
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => OnCustomerAILeaveSeat -= HandleOnCustomerAILeaveSeat;
+    protected override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        OnCustomerAILeaveSeat -= HandleOnCustomerAILeaveSeat;
+    }
 
     /// <inheritdoc />
     protected override void OnBegin()

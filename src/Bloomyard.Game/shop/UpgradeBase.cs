@@ -23,6 +23,12 @@ public abstract class UpgradeBase : ExtendedBehaviour
     /// <summary>The area the player stands in to pay; shown only while a further level exists.</summary>
     public GameObject? upgradeArea;
 
+    /// <summary>
+    /// The tutorial task from which the area shows (0: from the start). Until the tutorial gets there
+    /// a newcomer walking past would pour the coins its next step needs into a level.
+    /// </summary>
+    public int levelsFromTask;
+
     /// <summary>Shows the remaining price.</summary>
     public WorldLabel? upgradePriceText;
 
@@ -44,7 +50,7 @@ public abstract class UpgradeBase : ExtendedBehaviour
             var last = LastLevel;
             value = Math.Clamp(value, 0, last);
             World.Preferences.SetInt(LevelKey, value);
-            upgradeArea?.SetActive(value < last);
+            ShowUpgradeArea(value < last);
             if (upgradeLvlText is not null)
                 upgradeLvlText.Text = "LV" + (value + 1).ToString(CultureInfo.InvariantCulture);
             OnCurrentUpgradeSet();
@@ -123,6 +129,15 @@ public abstract class UpgradeBase : ExtendedBehaviour
     {
     }
 
+    // Hidden at the last level, and until the tutorial has led the player this far.
+    private void ShowUpgradeArea(bool furtherLevel) => upgradeArea?.SetActive(furtherLevel && GameTutorial.HasReached(levelsFromTask));
+
+    private void Handle_TutorialValuesChanged()
+    {
+        if (upgradeable)
+            ShowUpgradeArea(CurrentUpgrade < LastLevel);
+    }
+
     private void RefreshKeys()
     {
         if (ReferenceEquals(keysName, upgradeName))
@@ -131,6 +146,16 @@ public abstract class UpgradeBase : ExtendedBehaviour
         levelKey = PreferenceKeys.StationUpgrade(upgradeName);
         priceKey = PreferenceKeys.StationUpgradePrice(upgradeName);
     }
+
+    /// <inheritdoc />
+    protected override void OnActivate()
+    {
+        if (levelsFromTask > 0)
+            GameTutorial.OnValuesChanged += Handle_TutorialValuesChanged;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => GameTutorial.OnValuesChanged -= Handle_TutorialValuesChanged;
 
     /// <inheritdoc />
     protected override void OnBegin()

@@ -56,6 +56,25 @@ public class GameTutorial : Component
     /// <summary>The registered tasks.</summary>
     public List<GameTutorialTask> Tasks => tasks;
 
+    /// <summary>
+    /// True once the tutorial has led the player to the task with this number: no listed task before
+    /// it is open (also true without a tutorial, or for 0). Read from the list itself, so it is right
+    /// inside <see cref="OnValuesChanged"/>, which is raised before the current task is chosen again.
+    /// </summary>
+    public static bool HasReached(int number)
+    {
+        if (number <= 0 || Instance is not { } tutorial)
+            return true;
+        var tasks = tutorial.tasks;
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            if (!tasks[i].isCompleted && tasks[i].Number < number)
+                return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Orders the tasks, picks the first open one and focuses on it.</summary>
     public void Refresh()
     {
@@ -122,6 +141,15 @@ public class GameTutorial : Component
 
     /// <inheritdoc />
     protected override void OnLateFrame()
+    {
+        // A task's place can move (the next flower to cut): the marker stays over it.
+        if (CurrentTask is { } current)
+            Transform.Position = current.Transform.Position + offset;
+        FollowNeeds();
+    }
+
+    // Leads back while what the open task waits for is missing, and on once it is there again.
+    private void FollowNeeds()
     {
         var open = OpenTask;
         if (needs.Count == 0 || open is null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Scene;
 
 namespace Bloomyard.Game.Tests.Garden;
@@ -59,26 +60,48 @@ public sealed class GardenTests : IDisposable
     {
         var garden = Field(100f);
         var plants = Items(garden).Where(i => i.ItemType == ItemType.FlowerRed).ToList();
+        var grass = Items(garden).Where(i => i.ItemType == ItemType.None).ToList();
         for (var i = 0; i < 107; i++)
             plants[i].Cut();
         scene.Seconds(25f);
         Assert.Equal(107, garden.destroyedItems);
         Assert.Equal(20f, garden.generateTimer);
 
-        var before = Children(garden);
+        grass[0].TargetRotation = Rotation.Euler(30f, 0f, 0f);
+        scene.Seconds(1f);
         plants[107].Cut();
         scene.Seconds(19.9f);
         Assert.Equal(108, garden.destroyedItems);
-        Assert.All(Children(garden).Except(before), c => Assert.Contains("Cut", c.Name));
+        Assert.False(garden.IsRegrowing);
+        Assert.Equal(108, Fragments(garden));
 
-        scene.Seconds(0.2f);
-        scene.Step(1);
+        // The field grows back a few positions a frame, in order, with what was cut and cleared.
+        for (var i = 0; i < 12 && !garden.IsRegrowing; i++)
+            scene.Step(1);
+        Assert.True(garden.IsRegrowing, "no regrowth 20 seconds after the last cut");
+        var created = scene.World.Objects.Count;
+        var fragments = new List<int> { Fragments(garden) };
+        while (garden.IsRegrowing)
+        {
+            scene.Step(1);
+            fragments.Add(Fragments(garden));
+            Assert.True(fragments.Count < 60, "the regrowth did not end");
+        }
+
         Assert.Equal(0, garden.destroyedItems);
         Assert.Equal(20f, garden.generateTimer);
-        var after = Children(garden);
-        Assert.Empty(after.Intersect(before));
+        Assert.True(fragments.Count > 5 && fragments.Zip(fragments.Skip(1), (a, b) => a - b).All(d => d is >= 0 and <= 30), $"fragments left frame by frame: {string.Join(", ", fragments)}");
         Assert.All(garden.points, p => Assert.Equal(1, p.ChildCount));
+        Assert.Equal(0, Fragments(garden));
         Assert.Equal(108, Kinds(garden).Count(k => k == ItemType.FlowerRed));
+        Assert.All(Items(garden), i => Assert.True(i.GameObject.ActiveInHierarchy && !i.rotate && i.Transform.Rotation == Quaternion.Identity, $"{i.GameObject.Name} is not a fresh plant"));
+        Assert.Subset(Items(garden).ToHashSet(), plants.Concat(grass).ToHashSet());
+        Assert.True(scene.World.Objects.Count <= created, "the regrowth built new plants instead of growing the kept ones");
+
+        // A plant that grew again is cut and counted like a new one.
+        var cuts = garden.destroyedItems;
+        Items(garden)[0].Cut();
+        Assert.Equal(cuts + 1, garden.destroyedItems);
     }
 
     [Fact]
@@ -168,6 +191,6 @@ public sealed class GardenTests : IDisposable
 
     private static ItemType[] Kinds(global::Garden garden) => Items(garden).Select(i => i.ItemType).ToArray();
 
-    private static HashSet<GameObject> Children(global::Garden garden) =>
-        garden.points.SelectMany(p => Enumerable.Range(0, p.ChildCount).Select(i => p.GetChild(i).GameObject)).Where(o => o.IsAlive).ToHashSet();
+    private static int Fragments(global::Garden garden) =>
+        garden.points.Sum(p => Enumerable.Range(0, p.ChildCount).Count(i => p.GetChild(i).GameObject.GetComponent<GardenItemCut>() is { IsAlive: true }));
 }

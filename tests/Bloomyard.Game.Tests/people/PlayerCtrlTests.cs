@@ -39,8 +39,9 @@ public sealed class PlayerCtrlTests : IDisposable
 
         var moved = rig.Player.Transform.Position - start;
         var speed = rig.Player.Speed;
-        Assert.Equal(h * speed, moved.X, 1);
-        Assert.Equal(v * speed, moved.Z, 1);
+        // A second of frames, give or take the first.
+        Assert.Equal(h * speed, moved.X, speed / 30f);
+        Assert.Equal(v * speed, moved.Z, speed / 30f);
         Assert.Equal(new Vector2(moveX, moveY), rig.Player._Move);
     }
 

@@ -52,14 +52,15 @@ public sealed class PlayerMachineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 10f)]
-    [InlineData(true, 3f)]
-    public void While_the_knife_cuts_the_player_walks_instead_of_running(bool cutting, float speed)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void On_foot_the_player_walks_at_the_walking_speed_and_the_cutter_drives_at_one_speed_cutting_or_not(bool driving, bool cutting)
     {
         var rig = new PlayerRig(scene);
         scene.Step(2);
         rig.StartGame();
-        rig.Player.UseMachine(true);
+        rig.Player.UseMachine(driving);
         if (cutting)
             rig.Player.gardenKnife!.isCuttingTimer = 100f;
         scene.Step(1);
@@ -68,8 +69,26 @@ public sealed class PlayerMachineTests : IDisposable
         scene.Input.SetStick(new Vector2(0f, 1f));
         scene.Seconds(0.5f);
 
+        var speed = driving ? ShopDesign.DrivingSpeed : ShopDesign.WalkingSpeed;
         Assert.Equal(speed, rig.Player.Speed, 3);
         Assert.InRange(rig.Player.Transform.Position.Z - start.Z, speed * 0.45f, speed * 0.55f);
+    }
+
+    [Fact]
+    public void The_cutter_is_wider_and_turns_quicker_than_a_person_and_both_come_back_on_foot()
+    {
+        var rig = new PlayerRig(scene);
+        scene.Step(2);
+        var footRadius = rig.Player.Radius;
+        var footTurn = rig.Player.smoothRotateTime;
+
+        rig.Player.UseMachine(true);
+        Assert.Equal(ShopDesign.DrivingRadius, rig.Player.Radius);
+        Assert.Equal(ShopDesign.DrivingTurnRate, rig.Player.smoothRotateTime);
+
+        rig.Player.UseMachine(false);
+        Assert.Equal(footRadius, rig.Player.Radius);
+        Assert.Equal(footTurn, rig.Player.smoothRotateTime);
     }
 
     private Camera Camera(PlayerRig rig)

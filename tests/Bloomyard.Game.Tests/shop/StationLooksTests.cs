@@ -38,7 +38,8 @@ public sealed class StationLooksTests : IDisposable
         Assert.Equal("Area/Stand/Upgrade", first.upgradeArea!.Tag);
         Assert.Same(first, first.upgradeArea.GetComponentInParent<Stand>());
         Assert.Equal(first.ItemType is ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue, first.GetComponentsInChildren<Bloomyard.Engine.Physics.Collider>().Any(c => c.Tag == "Area/Stand/Pick"));
-        Assert.Equal(ShopFloorDesign.StandSeats, first.SeatList.Count);
+        // Customers never line up at a box stand.
+        Assert.Equal(first.ItemType is ItemType.FlowerBoxRed or ItemType.FlowerBoxBlue ? 0 : ShopFloorDesign.StandSeats, first.SeatList.Count);
         Assert.Equal($"0/{first.upgrades[0].points.Length}", first.capacityText!.Text);
     }
 

@@ -51,6 +51,29 @@ public static class ShopDesign
     /// <summary>Items a gardener carries before any capacity upgrade.</summary>
     public const int GardenerCapacity = 6;
 
+    // ---- The player's controls ----
+
+    /// <summary>
+    /// Walking speed in units per second: the shop's 16 units in about 3 seconds, and a quick tap of a
+    /// key (about a tenth of a second) half a unit, so a ring a unit wide is hit with one tap.
+    /// </summary>
+    public const float WalkingSpeed = 5.5f;
+
+    /// <summary>The cutter's speed, the same whether it cuts or not, so it never lurches.</summary>
+    public const float DrivingSpeed = 6f;
+
+    /// <summary>How quickly the cutter turns after the stick (a rate per second; the body on foot turns at 3).</summary>
+    public const float DrivingTurnRate = 10f;
+
+    /// <summary>The mover's radius while driving: the cutter's half width, so it stops at walls and machines.</summary>
+    public const float DrivingRadius = 0.5f;
+
+    /// <summary>The corners (x, z) of the ground the player may walk or drive on: the shop, the garden and the blue field, with the street in front.</summary>
+    public static readonly Vector2 PlayAreaMin = new(-9.5f, -10.5f);
+
+    /// <summary>The far corner (x, z) of the ground the player may walk or drive on.</summary>
+    public static readonly Vector2 PlayAreaMax = new(18.5f, 18.5f);
+
     // ---- Camera ----
 
     /// <summary>How steeply the camera looks down, in degrees.</summary>
@@ -143,7 +166,7 @@ public static class ShopDesign
     public static readonly Vector3 BoxStand = new(4.6f, 0f, 8.7f);
 
     /// <summary>Where the blue box stand stands, beside the blue field.</summary>
-    public static readonly Vector3 BlueBoxStand = new(9.4f, 0f, 8.2f);
+    public static readonly Vector3 BlueBoxStand = new(9.4f, 0f, 7.6f);
 
     // ---- Layout: the spots' stations ----
 
@@ -247,21 +270,30 @@ public static class ShopDesign
     /// <summary>Buy something in the upgrade panel, whose area shows itself with the blue field's box stand.</summary>
     public const int TaskUpgrade = 12;
 
+    /// <summary>After the tutorial: stations' level rings and HIRE show from here on.</summary>
+    public const int AfterTutorial = TaskUpgrade + 1;
+
+    /// <summary>The task from which stations show their level rings.</summary>
+    public const int LevelRingsFromTask = AfterTutorial;
+
+    /// <summary>The task from which HIRE shows.</summary>
+    public const int HireFromTask = AfterTutorial;
+
     /// <summary>The line shown at the top of the screen while a task is current, or null for none.</summary>
     public static string? TaskHint(int task) => task switch
     {
         TaskMount => "Step into the yellow ring to ride the cutter",
-        TaskFillBox => "Drive over the flowers to cut them",
-        TaskDismount => "Park the cutter in the yellow ring",
-        TaskBoxToStand => "Stand by the box stand to unload the boxes",
-        TaskPick => "Step in front of the stand to pick flowers",
-        TaskBuyRedStand => "Stand on the spot to buy a red stand",
-        TaskFillRedStand => "Bring the flowers to the red stand",
-        TaskServe => "Serve the customer at the green desk",
-        TaskCollect => "Collect the cash by the desk",
-        TaskBuyNextSpot => "Buy the next spot to grow your shop",
-        TaskBuyBlueField => "Buy the blue field to grow blue flowers",
-        TaskUpgrade => "Step on the UPGRADES ring to carry more",
+        TaskFillBox => "Drive over the red flowers to cut them",
+        TaskDismount => "Park the cutter in the white ring",
+        TaskBoxToStand => "Stand on the yellow patch behind the box stand",
+        TaskPick => "Step on the pink patch to pick flowers",
+        TaskBuyRedStand => "Stand on the white dashed spot to buy a red stand",
+        TaskFillRedStand => "Bring the flowers to the yellow patch behind the red stand",
+        TaskServe => "Stand in the green ring to serve the customer",
+        TaskCollect => "Pick up the green cash beside the desk",
+        TaskBuyNextSpot => "Stand on the white dashed spot to buy the next one",
+        TaskBuyBlueField => "Stand on the white dashed spot to buy the blue field",
+        TaskUpgrade => "Step into the purple UPGRADES ring to carry more",
         _ => null,
     };
 }

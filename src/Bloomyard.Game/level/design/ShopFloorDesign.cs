@@ -21,11 +21,11 @@ public static class ShopFloorDesign
 
     /// <summary>The stand the red flower boxes from the garden machine are put on.</summary>
     public static StandDesign RedBoxStand { get; } = new("Red Flower Box Stand", "red-flower-box-stand", ItemType.FlowerBoxRed,
-        [new(0, 3, 1), new(40, 3, 2)]);
+        [new(0, 3, 1), new(40, 3, 2)]) { Seats = 0, RingPastPicking = true };
 
     /// <summary>The stand the blue flower boxes are put on.</summary>
     public static StandDesign BlueBoxStand { get; } = new("Blue Flower Box Stand", "blue-flower-box-stand", ItemType.FlowerBoxBlue,
-        [new(0, 3, 1), new(40, 3, 2)]);
+        [new(0, 3, 1), new(40, 3, 2)]) { Seats = 0, RingPastPicking = true };
 
     /// <summary>The bouquet stand.</summary>
     public static StandDesign BouquetStand { get; } = new("Bouquet Stand", "bouquet-stand", ItemType.Bouquet,
@@ -52,6 +52,12 @@ public static class ShopFloorDesign
     {
         /// <summary>Seats in the stand's line.</summary>
         public int Seats { get; init; } = StandSeats;
+
+        /// <summary>
+        /// Whether the level ring lies past the picking area instead of at the stand's left, where a box
+        /// stand's left side is the lane from the cutter's white ring into the shop.
+        /// </summary>
+        public bool RingPastPicking { get; init; }
     }
 
     /// <summary>One level of a stand: its price and its slot grid (columns across, rows deep).</summary>

@@ -213,6 +213,13 @@ public static class GardenLooks
         LevelShapes.Add(machine, PrimitiveShape.Cone, new Vector3(0f, 1.45f, 0.35f), new Vector3(0.9f, 0.35f, 0.9f), Metal, rotation: Rotation.Euler(180f, 0f, 0f));
         LevelShapes.Add(machine, PrimitiveShape.Cube, new Vector3(0f, 0.75f, -0.37f), new Vector3(1.2f, 0.16f, 0.06f), Paint);
         LevelShapes.Add(machine, PrimitiveShape.Cube, new Vector3(0f, 0.35f, -0.45f), new Vector3(0.5f, 0.08f, 0.4f), MetalDark, rotation: Rotation.Euler(-20f, 0f, 0f));
+        // Solid over the body and the row of box pads in front, so neither the player nor the cutter
+        // ends up standing on the machine or its boxes.
+        machine.CreateChild("Solid").AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(3.9f, 1.1f, 2.2f);
+            b.Center = new Vector3(0f, 0.55f, -0.35f);
+        });
         var points = new Transform[GardenDesign.MachineBoxPositions];
         for (var i = 0; i < points.Length; i++)
         {

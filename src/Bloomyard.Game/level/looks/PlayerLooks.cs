@@ -52,6 +52,11 @@ public static class PlayerLooks
             p.gardenKnife = knife;
             // WASD steers here, so D is a step to the right, not a way off the machine.
             p.leaveMachineWithKeyD = false;
+            p.runSpeed = ShopDesign.WalkingSpeed;
+            p.walkSpeed = ShopDesign.DrivingSpeed;
+            p.driveSpeed = ShopDesign.DrivingSpeed;
+            p.driveTurnRate = ShopDesign.DrivingTurnRate;
+            p.driveRadius = ShopDesign.DrivingRadius;
         });
         stack.person = player;
     }

@@ -98,7 +98,8 @@ public static class StationLooks
             ? Area(root, "Picking area", global::Stand.PickAreaTag, new Vector3(width * 0.5f + 0.75f, 0, 0), new Vector3(1.1f, 1f, depth), PickMark)
             : null;
 
-        var upgradeArea = Area(root, "Upgrade area", global::Stand.UpgradeAreaTag, new Vector3(-(width * 0.5f + 0.8f), 0, 0), new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
+        var ringPlace = design.RingPastPicking ? new Vector3(width * 0.5f + 2.1f, 0, 0) : new Vector3(-(width * 0.5f + 0.8f), 0, 0);
+        var upgradeArea = Area(root, "Upgrade area", global::Stand.UpgradeAreaTag, ringPlace, new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
         var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), Palette.PricePill, 0.3f);
         // Far enough apart that the two texts never cover each other, even on a tall window where the
         // labels keep their smallest readable size while the shop shrinks.
@@ -114,6 +115,7 @@ public static class StationLooks
             s.area = area;
             s.capacityText = count;
             s.upgradeArea = upgradeArea;
+            s.levelsFromTask = ShopDesign.LevelRingsFromTask;
             s.upgradePriceText = price;
             s.upgradeLvlText = level;
             if (s is FlowerBoxStand box)

@@ -99,8 +99,12 @@ public sealed class WiringTests : IDisposable
 
         Assert.NotNull(Assert.Single(game.World.FindAllWithTag(GameManager.CanvasTag)).GetComponent<Canvas>());
         Assert.NotNull(Assert.Single(game.World.FindAllWithTag(PlayerCtrl.JoystickTag)).GetComponent<Joystick>());
-        foreach (var ring in new[] { Recruiter.AreaTag, Trashcan.AreaTag, Cashier.AreaTag, Spot.SpotTag })
+        foreach (var ring in new[] { Trashcan.AreaTag, Cashier.AreaTag, Spot.SpotTag })
             Assert.Contains(game.World.FindAllWithTag(ring), HasTrigger);
+        // HIRE waits, hidden, until the tutorial is over.
+        var hire = game.World.FindFirstObjectOfType<TutorialGate>(includeInactive: true)!.GameObject;
+        Assert.Equal(Recruiter.AreaTag, hire.Tag);
+        Assert.True(HasTrigger(hire));
     }
 
     [Theory]

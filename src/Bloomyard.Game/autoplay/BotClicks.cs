@@ -1,0 +1,117 @@
+using System.Numerics;
+using Bloomyard.Engine.Input;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.Services;
+using Bloomyard.Engine.UI;
+
+/// <summary>
+/// The bot's hand on the mouse: a click presses over a button for one frame and lets go in the next;
+/// an ad card is looked at for a moment and closed; in an open panel it buys what the shop needs,
+/// then closes the panel.
+/// </summary>
+public sealed class BotClicks
+{
+    /// <summary>Seconds the bot looks at an ad card before closing it.</summary>
+    public const float AdLookSeconds = 1.5f;
+
+    private readonly World world;
+    private bool releasePointer;
+    private Vector2 clickPosition;
+    private float adSeenAt = -1f;
+
+    /// <summary>A hand for a world.</summary>
+    public BotClicks(World world) => this.world = world;
+
+    /// <summary>What the hand did in a panel this frame.</summary>
+    public enum PanelClick
+    {
+        /// <summary>No panel is open.</summary>
+        None,
+
+        /// <summary>It clicked a row's button.</summary>
+        Bought,
+
+        /// <summary>Nothing more to buy: it clicked the close button.</summary>
+        Closed,
+    }
+
+    /// <summary>Lets go of the last click, where it pressed; true when that is this frame's whole input.</summary>
+    public bool Release(InputSnapshot input)
+    {
+        if (!releasePointer)
+            return false;
+        // The window has just written the real mouse's place: let go where the press was.
+        input.PointerPosition = clickPosition;
+        input.PointerButtons.Release(PointerButton.Left);
+        releasePointer = false;
+        return true;
+    }
+
+    /// <summary>True while an ad card covers the game; it is closed, as a click on it would, after a short look.</summary>
+    public bool AdCard()
+    {
+        if (world.Services.Ads is not LocalAdsNetwork { ShowingAd: not null } ads)
+        {
+            adSeenAt = -1f;
+            return false;
+        }
+
+        var time = world.Time.Time;
+        if (adSeenAt < 0f)
+            adSeenAt = time;
+        if (time - adSeenAt >= AdLookSeconds)
+            ads.Dismiss();
+        return true;
+    }
+
+    /// <summary>In the open panel, buys the helper or the player upgrade the shop needs, or closes it.</summary>
+    public PanelClick Panels(InputSnapshot input, Map map)
+    {
+        var coins = ShopNeeds.Coins;
+        if (Recruiter.Instance is { IsOpen: true } recruiter)
+        {
+            foreach (var row in world.FindObjectsOfType<RecruiterUI>())
+            {
+                if (row.Data is { } data && !row.IsHired && coins >= data.Price && row.button is { Interactable: true } button && ShopNeeds.Useful(map, data.AssistanceType))
+                {
+                    Click(input, button);
+                    return PanelClick.Bought;
+                }
+            }
+
+            Click(input, recruiter.closeButton);
+            return PanelClick.Closed;
+        }
+
+        if (Upgrade.Instance is { IsOpen: true } upgrade)
+        {
+            if (ShopNeeds.NextPlayerUpgrade(coins) is { } wanted)
+            {
+                foreach (var row in world.FindObjectsOfType<UpgradeItem>())
+                {
+                    if (row.Category == Category.Player && row.Data?.UpgradeItemType == wanted && row.button is { Interactable: true } button)
+                    {
+                        Click(input, button);
+                        return PanelClick.Bought;
+                    }
+                }
+            }
+
+            Click(input, upgrade.closeButton);
+            return PanelClick.Closed;
+        }
+
+        return PanelClick.None;
+    }
+
+    /// <summary>Presses over a shown button; it is let go in the next frame.</summary>
+    public void Click(InputSnapshot input, Button? button)
+    {
+        if (button?.GetComponent<UIRect>() is not { } rect || !button.GameObject.ActiveInHierarchy)
+            return;
+        clickPosition = rect.ScreenRect.Center;
+        input.PointerPosition = clickPosition;
+        input.PointerButtons.Press(PointerButton.Left);
+        releasePointer = true;
+    }
+}

@@ -1,0 +1,234 @@
+using Bloomyard.Engine.Scene;
+
+/// <summary>
+/// How the bot chooses its next errand: the tutorial's task while there is one, then an ordered list
+/// of steps, each of which either has an errand now or passes to the next: carry what it holds to
+/// where it is wanted, empty a useless full back, work the desk, hire, improve, buy the next spot,
+/// fetch products, fetch flowers, and at last wait at the desk.
+/// </summary>
+internal sealed class BotDecisions
+{
+    // Reaches: how close to an area's centre counts as standing in it.
+    public const float AreaReach = 0.2f;
+    private const float SpotReach = 0.25f;
+    private const float TrashReach = 0.6f;
+
+    // Seconds after closing a panel before the bot walks into a panel's area again.
+    private const float PanelPause = 8f;
+
+    private static readonly ItemType[] CarriedKinds = [ItemType.Bouquet, ItemType.Perfume, ItemType.FlowerRed, ItemType.FlowerBlue];
+    private static readonly ItemType[] FlowerKinds = [ItemType.FlowerRed, ItemType.FlowerBlue];
+
+    private readonly World world;
+    private readonly BotMowing mowing;
+    private readonly Func<Map, PlayerGardenerStack?, BotGoal?>[] steps;
+    private float panelsAgainAt;
+
+    /// <summary>The decisions for a world, with the driver it hands the cutter's errands to.</summary>
+    public BotDecisions(World world, BotMowing mowing)
+    {
+        this.world = world;
+        this.mowing = mowing;
+        steps =
+        [
+            Tutorial,
+            Deliver,
+            (_, stack) => Trash(stack),
+            (map, _) => Desk(map),
+            (map, _) => Hire(map),
+            // A helper the shop could use now comes before anything else that costs coins.
+            (map, _) => ShopNeeds.NextHelper(map) is null ? Improve(map) : null,
+            (map, _) => ShopNeeds.NextHelper(map) is null ? Purchase(map) : null,
+            Products,
+            Flowers,
+            (map, _) => WaitAtDesk(map),
+        ];
+    }
+
+    /// <summary>After closing a panel the bot goes about other errands for a while, and only then walks into a panel's area anew.</summary>
+    public void ClosedPanel() => panelsAgainAt = world.Time.Time + PanelPause;
+
+    /// <summary>The errand to go on now; an empty one when there is nothing to do.</summary>
+    public BotGoal Decide(PlayerCtrl player)
+    {
+        if (player.IsDriving)
+            return mowing.Next(player) ?? new BotGoal("leave the cutter", MachineAreaExit.Instance?.Position ?? player.Transform.Position, AreaReach, BotJob.Dismount);
+
+        var map = Map.Instance!;
+        var stack = player.GetComponent<PlayerGardenerStack>();
+        foreach (var step in steps)
+        {
+            if (step(map, stack) is { } goal)
+                return goal;
+        }
+
+        return default;
+    }
+
+    // What the tutorial asks for now, when the bot can do it.
+    private BotGoal? Tutorial(Map map, PlayerGardenerStack? stack)
+    {
+        var task = GameTutorial.Instance?.CurrentTask;
+        if (task is null)
+            return null;
+        return task.Number switch
+        {
+            ShopDesign.TaskMount or ShopDesign.TaskFillBox => Drive(),
+            ShopDesign.TaskDismount => null,
+            ShopDesign.TaskBoxToStand => BoxesToStand(ItemType.FlowerBoxRed, map),
+            ShopDesign.TaskPick => PickFlowers(ItemType.FlowerBoxRed, map, stack),
+            ShopDesign.TaskBuyRedStand => SpotGoal(map.Spots.Count > 0 ? map.Spots[0] : null),
+            ShopDesign.TaskFillRedStand => Deliver(map, stack) ?? Flowers(map, stack),
+            ShopDesign.TaskServe or ShopDesign.TaskCollect => Desk(map) ?? WaitAtDesk(map),
+            _ => null,
+        };
+    }
+
+    private BotGoal? Drive()
+    {
+        var drive = MachineAreaDrive.Instance;
+        return drive is null || mowing.FieldToMow() is null ? null : new BotGoal("ride the cutter", drive.Position, AreaReach, BotJob.Mount);
+    }
+
+    // Whatever the bot carries goes where it is wanted.
+    private static BotGoal? Deliver(Map map, PlayerGardenerStack? stack)
+    {
+        if (stack is null || stack.ItemsCount == 0)
+            return null;
+        foreach (var kind in CarriedKinds)
+        {
+            if (stack.ItemTypeCount(kind) == 0)
+                continue;
+            var stand = ShopNeeds.StandWithRoom(map, kind);
+            var machine = ShopNeeds.MachineFor(map, kind);
+            // A product stand running low comes first, unless the flower stand is as good as empty.
+            var feedFirst = machine is not null && ShopNeeds.ProductShort(map, machine) && (stand is null || stand.ItemCount >= ShopNeeds.LowStock);
+            if (!feedFirst && stand?.Area is { } area)
+                return new BotGoal($"deliver {kind}", area.Transform.Position, AreaReach, BotJob.Deliver, stand, kind);
+            if (machine?.feedArea is { } feed)
+                return new BotGoal($"feed {kind} to {machine.GameObject.Name}", feed.Transform.Position, AreaReach, BotJob.Deliver, machine, kind);
+        }
+
+        return null;
+    }
+
+    // A full back of flowers nobody takes now goes in the trash can, so the bot can carry what is wanted.
+    private BotGoal? Trash(PlayerGardenerStack? stack)
+    {
+        if (stack is null || !stack.IsFull || world.FindWithTag(Trashcan.AreaTag) is not { } trashcan)
+            return null;
+        return new BotGoal("empty the stack into the trash", trashcan.Transform.Position, TrashReach, BotJob.Trash, stack);
+    }
+
+    // Cash on the pile, or a customer waiting with nobody at the desk.
+    private static BotGoal? Desk(Map map)
+    {
+        if (map.Cashier is not Cashier desk || desk.Area is null)
+            return null;
+        var cash = desk.Cashes is { Count: > 0 };
+        var waiting = desk.WaitingCustomersCount > 0 && !Recruiter.IsHired(AssistanceType.Cashier);
+        return cash || waiting || desk.processingOrder ? new BotGoal("work the desk", desk.Area.Transform.Position, AreaReach, BotJob.Desk, desk) : null;
+    }
+
+    private static BotGoal? WaitAtDesk(Map map) =>
+        map.Cashier is Cashier { Area: { } area } ? new BotGoal("wait at the desk", area.Transform.Position, AreaReach) : null;
+
+    // The next spot of the chain once the coins cover what is left of its price.
+    private static BotGoal? Purchase(Map map)
+    {
+        var coins = ShopNeeds.Coins;
+        foreach (var spot in map.Spots)
+        {
+            if (spot.IsAlive && coins >= spot.Price)
+                return SpotGoal(spot);
+        }
+
+        return null;
+    }
+
+    private static BotGoal? SpotGoal(Spot? spot) => spot is null ? null : new BotGoal($"buy {spot.stationTemplate?.Name}", spot.Transform.Position, SpotReach, BotJob.Buy, spot);
+
+    private BotGoal? Hire(Map map)
+    {
+        if (world.Time.Time < panelsAgainAt)
+            return null;
+        if (ShopNeeds.NextHelper(map) is not { } offer || ShopNeeds.Coins < offer.Price)
+            return null;
+        return world.FindWithTag(Recruiter.AreaTag) is { } area ? new BotGoal($"hire the {offer.AssistanceType}", area.Transform.Position, AreaReach) : null;
+    }
+
+    // Now and then something that makes the work quicker: a bigger back for the player, then a bigger red stand.
+    private BotGoal? Improve(Map map)
+    {
+        var coins = ShopNeeds.Coins;
+        if (world.Time.Time < panelsAgainAt)
+            return null;
+        if (map.GardenFlowers.Length > 0 && ShopNeeds.NextPlayerUpgrade(coins) is { } kind && world.FindWithTag(Upgrade.AreaTag) is { } area)
+            return new BotGoal($"upgrade the player's {kind}", area.Transform.Position, AreaReach);
+        if (map.BouquetStands.Count > 0 && map.FlowerRedStands.Count > 0 && map.FlowerRedStands[0] is { CurrentUpgrade: 0, upgradeArea: { } ring } stand && ring.ActiveInHierarchy && coins >= stand.CurrentUpgradePrice)
+            return new BotGoal($"level up {stand.GameObject.Name}", ring.Transform.Position, AreaReach, BotJob.Level, stand);
+        return null;
+    }
+
+    // Bouquets and perfume waiting on a machine's pile while their stand has room.
+    private static BotGoal? Products(Map map, PlayerGardenerStack? stack)
+    {
+        if (stack is null || stack.IsFull)
+            return null;
+        foreach (var machine in map.BouquetMachines)
+        {
+            if (Product(map, machine) is { } goal)
+                return goal;
+        }
+
+        foreach (var machine in map.World.FindObjectsOfType<PerfumeMachine>())
+        {
+            if (Product(map, machine) is { } goal)
+                return goal;
+        }
+
+        return null;
+    }
+
+    private static BotGoal? Product(Map map, Machine machine)
+    {
+        if (machine.ProduceAutostack is not { Count: > 0 } pile)
+            return null;
+        var product = ShopNeeds.ProductOf(machine);
+        return ShopNeeds.StandWithRoom(map, product) is not null ? new BotGoal($"collect {product}", pile.Transform.Position, AreaReach, BotJob.Collect, pile) : null;
+    }
+
+    // Flowers for whoever needs them: picked from a box stand, boxes moved from the garden machine, or cut.
+    private BotGoal? Flowers(Map map, PlayerGardenerStack? stack)
+    {
+        if (stack is null || stack.IsFull)
+            return null;
+        foreach (var kind in FlowerKinds)
+        {
+            if (!ShopNeeds.Wanted(map, kind))
+                continue;
+            var box = kind == ItemType.FlowerBlue ? ItemType.FlowerBoxBlue : ItemType.FlowerBoxRed;
+            if (PickFlowers(box, map, stack) is { } pick)
+                return pick;
+            if (BoxesToStand(box, map) is { } move)
+                return move;
+        }
+
+        return Drive();
+    }
+
+    private static BotGoal? PickFlowers(ItemType box, Map map, PlayerGardenerStack? stack)
+    {
+        if (stack is null || stack.IsFull || map.FindStandWithLeastItems(box) is not FlowerBoxStand { ItemCount: > 0, pickArea: { } pick } stand)
+            return null;
+        return new BotGoal($"pick from {stand.GameObject.Name}", pick.Transform.Position, AreaReach, BotJob.Pick, stand);
+    }
+
+    private BotGoal? BoxesToStand(ItemType box, Map map)
+    {
+        var machine = world.FindFirstObjectOfType<GardenMachine>();
+        if (machine is null || machine.ItemTypeCount(box) == 0 || map.FindStandWithLeastItems(box) is not { IsFull: false, Area: { } area } stand)
+            return null;
+        return new BotGoal($"unload boxes onto {stand.GameObject.Name}", area.Transform.Position, AreaReach, BotJob.Unload, stand);
+    }
+}
