@@ -37,11 +37,20 @@ internal static class Program
         log.AddSink(new ConsoleLogSink());
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         string? savesTo = dataDirectory;
-        if (!DataDirectory.IsUsable(dataDirectory, out var reason))
+        // A folder that exists but cannot be written still loads: the world says saving is off.
+        if (!DataDirectory.IsUsable(dataDirectory, out var reason) && !Directory.Exists(dataDirectory))
         {
             // Said once; the game then plays on with nothing written anywhere.
             Console.Error.WriteLine($"Progress will not be saved: the data folder {dataDirectory} cannot be used ({reason}). Playing on without saving.");
             savesTo = null;
+        }
+
+        var inUse = false;
+        using var folderLock = savesTo is not null ? DataFolderLock.TryTake(savesTo, out inUse) : null;
+        if (inUse)
+        {
+            Console.Error.WriteLine($"The data folder {savesTo} is in use by another Bloomyard; close that one first, or give this one another folder with --data-dir.");
+            return 1;
         }
 
         using var fileLog = savesTo is not null ? new FileLogSink(Path.Combine(savesTo, LogFileName)) : null;

@@ -10,11 +10,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The size past which the log starts afresh at the next start.</summary>
     public const long RollOverBytes = 1024 * 1024;
 
+    private readonly string path;
     private StreamWriter? writer;
 
     /// <summary>Opens (or creates) the log file for appending, rolling an oversized one over first.</summary>
     public FileLogSink(string path)
     {
+        this.path = path;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -40,12 +42,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         try
         {
-            writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{(level == LogLevel.Error ? "error" : "info")}] {message}");
+            // The data folder may have been removed while the game runs; the log comes back with it.
+            if (!File.Exists(path))
+                Reopen();
+            writer!.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{(level == LogLevel.Error ? "error" : "info")}] {message}");
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writer = null;
         }
+    }
+
+    private void Reopen()
+    {
+        writer!.Dispose();
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
     /// <inheritdoc />

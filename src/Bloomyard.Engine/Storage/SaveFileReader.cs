@@ -43,7 +43,7 @@ public static class SaveFileReader
 
             if (size > maxBytes)
             {
-                reason = $"the file is {size} bytes, more than the {maxBytes} a save can be";
+                reason = $"the file is {size} bytes, more than the {maxBytes} bytes a save can be";
                 return SaveFileRead.TooLarge;
             }
         }

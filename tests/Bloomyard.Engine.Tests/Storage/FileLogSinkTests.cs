@@ -27,4 +27,18 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(rolls || existing == 0, text.Length < 100);
         Assert.Equal(rolls ? existing : "older still".Length, new FileInfo(path + ".old").Length);
     }
+
+    [Fact]
+    public void A_log_whose_folder_was_removed_comes_back_with_the_next_line()
+    {
+        var folder = temp.File("data");
+        var path = Path.Combine(folder, "bloomyard.log");
+        using var sink = new FileLogSink(path);
+        sink.Write(LogLevel.Info, "before");
+
+        Directory.Delete(folder, recursive: true);
+        sink.Write(LogLevel.Info, "after");
+
+        Assert.EndsWith("[info] after" + Environment.NewLine, File.ReadAllText(path));
+    }
 }

@@ -184,6 +184,49 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInPlaceOfThePlayerDataFileIsSaidOnceForTheWholeStreakAndOnceWhenSavingWorksAgain()
+    {
+        MarkFirstStartDone();
+        Directory.CreateDirectory(game.PlayerDataPath);
+        var data = AddHolder(new Data(0, 50, 0, 0)).Data;
+
+        for (var coin = 0; coin < 100; coin++)
+        {
+            data.EarnCoins(1);
+            game.Step();
+        }
+
+        Directory.Delete(game.PlayerDataPath);
+        data.EarnCoins(1);
+        game.Step();
+
+        Assert.Equal(
+            [$"Cannot read {game.PlayerDataPath}: it is a folder, not a file; using defaults.", $"Cannot save {game.PlayerDataPath}: a folder is in its place. Trying again with the next change."],
+            game.Errors);
+        Assert.Contains($"Saved {game.PlayerDataPath} again.", game.Infos);
+        Assert.Equal("{\"diamonds\":0,\"coins\":151,\"score\":0,\"lvl\":0}", game.ReadPlayerData());
+    }
+
+    [Fact]
+    public void CoinsPaidInAFrameWhosePurchaseCannotBeSavedStayUnpaidOnDisk()
+    {
+        MarkFirstStartDone();
+        var data = AddHolder(new Data(0, 10, 0, 0)).Data;
+        game.Step();
+        var preferences = game.World.Preferences.FilePath!;
+        File.Delete(preferences);
+        Directory.CreateDirectory(preferences);
+
+        // A spot step: the price goes down by what the coins pay.
+        game.World.Preferences.SetInt("spot-price-abc", 7);
+        data.Buy(3);
+        game.Step();
+
+        // The purchase comes first in the commit; had the coins gone alone, 3 would be lost.
+        Assert.Equal("{\"diamonds\":0,\"coins\":10,\"score\":0,\"lvl\":0}", game.ReadPlayerData());
+    }
+
+    [Fact]
     public void ASecondHolderAlsoLoadsAndAnnouncesButTheFirstStaysTheInstance()
     {
         var first = AddHolder(new Data());
