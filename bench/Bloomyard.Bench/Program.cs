@@ -17,6 +17,7 @@ internal static class Program
         ("shop", ShopBench.Run),
         ("level", ShopLevelBench.Run),
         ("botgame", BotGameBench.Run),
+        ("window", ShopWindowBench.Run),
     ];
 
     private static int Main(string[] args)

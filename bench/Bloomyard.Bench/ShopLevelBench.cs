@@ -61,7 +61,7 @@ public static class ShopLevelBench
     }
 
     // What a player who bought everything has saved: every spot, both hires, the whole tutorial.
-    private static void FullShop(World world)
+    internal static void FullShop(World world)
     {
         foreach (var spot in new[]
                  {

@@ -25,6 +25,12 @@ public sealed unsafe class CountingRenderBatch : IDisposable
     private int seenCounter;
     private float seenDepth;
     private int flushedDraws;
+    private int seenTriangles;
+    private int flushedTriangles;
+
+    // Draws before the newest no longer change, so their triangles are summed once.
+    private int summedDraws;
+    private int summedTriangles;
 
     /// <summary>Creates the batch and makes it the one raylib draws into.</summary>
     public CountingRenderBatch()
@@ -47,7 +53,9 @@ public sealed unsafe class CountingRenderBatch : IDisposable
     {
         Look();
         stats.DrawCalls += flushedDraws + seenDraws;
+        stats.Triangles += flushedTriangles + seenTriangles;
         flushedDraws = 0;
+        flushedTriangles = 0;
         var start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         stats.GlMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -73,7 +81,13 @@ public sealed unsafe class CountingRenderBatch : IDisposable
             return;
         // A flush starts the batch afresh: another buffer, fewer draws, or the depth back at its start.
         if (batch->CurrentBuffer != seenBuffer || batch->DrawCounter < seenCounter || batch->CurrentDepth < seenDepth)
+        {
             flushedDraws += seenDraws;
+            flushedTriangles += seenTriangles;
+            summedDraws = 0;
+            summedTriangles = 0;
+        }
+
         Remember();
     }
 
@@ -85,5 +99,21 @@ public sealed unsafe class CountingRenderBatch : IDisposable
         // Only the newest draw can still be empty: a new one starts only once the one before holds vertices.
         var newest = batch->DrawCounter - 1;
         seenDraws = newest >= 0 && batch->Draws[newest].VertexCount == 0 ? newest : batch->DrawCounter;
+        if (summedDraws > newest)
+        {
+            summedDraws = 0;
+            summedTriangles = 0;
+        }
+
+        for (; summedDraws < newest; summedDraws++)
+            summedTriangles += TrianglesOf(batch->Draws[summedDraws]);
+        seenTriangles = summedTriangles + (newest >= 0 ? TrianglesOf(batch->Draws[newest]) : 0);
     }
+
+    private static int TrianglesOf(in DrawCall draw) => draw.Mode switch
+    {
+        DrawMode.Quads => draw.VertexCount / 4 * 2,
+        DrawMode.Triangles => draw.VertexCount / 3,
+        _ => 0,
+    };
 }

@@ -97,6 +97,29 @@ public sealed class DesktopOptions
         CustomParser = result => Check(result, text => SceneCatalog.Find(text) is null ? null : text, $"needs one of {string.Join(", ", SceneCatalog.Names)}"),
     });
 
+    private static readonly Option<string?> ReportOption = Declare(new Option<string?>("--report")
+    {
+        HelpName = "DIR",
+        Description = "with --headless --autoplay or --sweep: write the balance report into DIR (CSV tables, PNG charts); "
+            + "without --frames the game is played to its last spot",
+        CustomParser = result => Check(result, text => string.IsNullOrWhiteSpace(text) ? null : text, "needs the name of a folder", emptyTextNamed: true),
+    });
+
+    private static readonly Option<SeedRange?> SweepOption = Declare(new Option<SeedRange?>("--sweep")
+    {
+        HelpName = "A..B",
+        Description = "let the bot play the seeds A to B headless, several at once, and print when each purchase came",
+        CustomParser = result => Check(result, SeedRange.Parse, $"needs a range of seeds such as 1..50 (at most {SeedRange.MostSeeds} seeds)"),
+    });
+
+    private static readonly Option<int?> JobsOption = Declare(new Option<int?>("--jobs")
+    {
+        HelpName = "N",
+        Description = "games --sweep plays at once (default: one per core)",
+        CustomParser = result => Check<int?>(result, text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var jobs) && jobs is >= 1 and <= 1024 ? jobs : null,
+            "needs a number of games from 1 to 1024"),
+    });
+
     private static readonly Command Line = BuildCommand();
 
     private readonly ParseResult parsed;
@@ -158,6 +181,15 @@ public sealed class DesktopOptions
     /// <summary>The name of the scene to start in.</summary>
     public string SceneName => parsed.GetValue(SceneOption) ?? "start";
 
+    /// <summary>The folder to write the balance report into, or null for none.</summary>
+    public string? ReportFolder => parsed.GetValue(ReportOption);
+
+    /// <summary>The seeds to sweep, or null to play one game.</summary>
+    public SeedRange? Sweep => parsed.GetValue(SweepOption);
+
+    /// <summary>Games a sweep plays at once.</summary>
+    public int Jobs => parsed.GetValue(JobsOption) ?? Environment.ProcessorCount;
+
     /// <summary>Reads the arguments; a wrong one leaves a one-line reason in <see cref="Error"/>.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -167,10 +199,22 @@ public sealed class DesktopOptions
     }
 
     /// <summary>Options that only make sense together, checked once every option has been read.</summary>
-    private static string? Conflict(ParseResult parsed) =>
-        parsed.GetValue(HeadlessOption) && parsed.GetResult(ScreenshotOption) is not null
-            ? "--screenshot needs a window; it cannot be used with --headless."
-            : null;
+    private static string? Conflict(ParseResult parsed)
+    {
+        bool Given(Option option) => parsed.GetResult(option) is not null;
+        var sweep = Given(SweepOption);
+        if (Given(ScreenshotOption) && (parsed.GetValue(HeadlessOption) || sweep))
+            return $"--screenshot needs a window; it cannot be used with {(sweep ? "--sweep" : "--headless")}.";
+        if (Given(ReportOption) && !sweep && !(parsed.GetValue(HeadlessOption) && parsed.GetValue(AutoplayOption)))
+            return "--report needs --headless --autoplay (or --sweep): it reports on a game the bot plays.";
+        if (sweep && Given(SeedOption))
+            return "--sweep plays its own seeds; it cannot be used with --seed.";
+        if (sweep && Given(SceneOption))
+            return "--sweep plays the shop; it cannot be used with --scene.";
+        if (Given(JobsOption) && !sweep)
+            return "--jobs needs --sweep: it says how many of its games run at once.";
+        return null;
+    }
 
     private static T Declare<T>(T option)
         where T : Option

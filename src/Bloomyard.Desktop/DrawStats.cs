@@ -9,6 +9,9 @@ public sealed class DrawStats
     /// <summary>Mesh instances drawn (shapes, shadows and particles).</summary>
     public int Instances { get; set; }
 
+    /// <summary>Triangles sent to the GPU: every instance's mesh plus raylib's batched shapes and text.</summary>
+    public int Triangles { get; set; }
+
     /// <summary>Milliseconds of CPU time the renderer took to gather and send the frame.</summary>
     public double RenderMilliseconds { get; set; }
 
@@ -26,6 +29,7 @@ public sealed class DrawStats
     {
         DrawCalls = 0;
         Instances = 0;
+        Triangles = 0;
         RenderMilliseconds = 0;
         GlMilliseconds = 0;
     }

@@ -14,10 +14,17 @@ public static class HeadlessRunner
     public const float DefaultDelta = 1f / 60f;
 
     /// <summary>
-    /// Steps the world for a number of frames (or until it quits, Ctrl+C or SIGTERM), then quits it;
-    /// beforeStep, when given, runs before every frame (the autoplay bot writes that frame's input there).
+    /// Steps the world for a number of frames (or until it quits, Ctrl+C, SIGTERM or the run's own end), then
+    /// quits it and returns the frames run.
     /// </summary>
-    public static void Run(World world, long? frames, Log log, StopSignals stop, Action? beforeStep = null)
+    /// <param name="world">The world to step.</param>
+    /// <param name="frames">Frames to run, or null for no limit.</param>
+    /// <param name="log">Where the closing figures go.</param>
+    /// <param name="stop">Ctrl+C and SIGTERM.</param>
+    /// <param name="beforeStep">Runs before every frame (the autoplay bot writes that frame's input there).</param>
+    /// <param name="finished">Asked after every frame: true ends the run there (a report that has all it needs, say).</param>
+    /// <param name="progress">Shown on a terminal while the run is long.</param>
+    public static long Run(World world, long? frames, Log log, StopSignals stop, Action? beforeStep = null, Func<bool>? finished = null, HeadlessProgress? progress = null)
     {
         var clock = Stopwatch.StartNew();
         long count = 0;
@@ -26,11 +33,16 @@ public static class HeadlessRunner
             beforeStep?.Invoke();
             world.Step(DeltaFor(world.Time.TargetFrameRate));
             count++;
+            progress?.AfterFrame(world, count);
+            if (finished?.Invoke() == true)
+                break;
         }
 
+        progress?.Finish();
         world.Quit();
         var seconds = clock.Elapsed.TotalSeconds;
         log.Info($"Ran {count} frames headless in {seconds:0.00} s ({(seconds > 0 ? count / seconds : 0):0} frames per second).");
+        return count;
     }
 
     /// <summary>The fixed step for a target frame rate: one frame of it, or 1/60 s when it runs free.</summary>

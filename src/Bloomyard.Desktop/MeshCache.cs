@@ -13,10 +13,18 @@ public sealed class MeshCache : IDisposable
 {
     private const long UnusedFramesBeforeFree = 600;
 
-    // Round shapes smaller than these on screen, in pixels, are drawn with fewer segments: below
-    // them the missing corners of the outline stay under about half a pixel.
-    private const float CoarseBelowPixels = 48f;
-    private const float TinyBelowPixels = 16f;
+    // The detail levels of round shapes, finest first: segments round, rings from pole to pole, and
+    // the least round width, as a share of the view's height, that gets the level. Chosen in world
+    // terms, so a bigger window sends no more triangles; a toy-like scene reads well faceted, and
+    // the many small things (blades, leaves, eyes, hands) keep only what their few pixels can show.
+    private static readonly (int Segments, int Rings, float FromViewShare)[] RoundLevels =
+    [
+        (24, 12, 0.15f),
+        (12, 6, 0.06f),
+        (8, 4, 0.025f),
+        (6, 3, 0.008f),
+        (4, 2, 0f),
+    ];
 
     // How steeply shadows and particle dots fade toward their rim: shadows softly, dots crisply.
     private const float ShadowFade = 2.2f;
@@ -24,9 +32,8 @@ public sealed class MeshCache : IDisposable
 
     private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
 
-    private readonly GpuMesh?[] primitives = new GpuMesh?[ShapeCount];
-    private readonly GpuMesh?[] coarsePrimitives = new GpuMesh?[ShapeCount];
-    private readonly GpuMesh?[] tinyPrimitives = new GpuMesh?[ShapeCount];
+    // Per detail level, per shape; shapes that are not round share one mesh across the levels.
+    private readonly GpuMesh?[][] primitives = new GpuMesh?[RoundLevels.Length][];
     private readonly Dictionary<Bloomyard.Engine.Rendering.Mesh, GpuMesh> built = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bloomyard.Engine.Rendering.Mesh> stale = [];
 
@@ -37,15 +44,19 @@ public sealed class MeshCache : IDisposable
     /// <summary>Uploads the shapes every scene uses.</summary>
     public MeshCache()
     {
+        for (var level = 0; level < RoundLevels.Length; level++)
+            primitives[level] = new GpuMesh?[ShapeCount];
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
         {
             if (shape == PrimitiveShape.None)
                 continue;
-            var fine = Upload(PrimitiveMeshes.Build(shape));
-            var round = shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule or PrimitiveShape.Cone;
-            primitives[(int)shape] = fine;
-            coarsePrimitives[(int)shape] = round ? Upload(PrimitiveMeshes.Build(shape, PrimitiveMeshes.CoarseSegments)) : fine;
-            tinyPrimitives[(int)shape] = round ? Upload(PrimitiveMeshes.Build(shape, PrimitiveMeshes.TinySegments)) : fine;
+            for (var level = 0; level < RoundLevels.Length; level++)
+            {
+                var (segments, rings, _) = RoundLevels[level];
+                primitives[level][(int)shape] = level == 0 || IsRound(shape)
+                    ? Upload(PrimitiveMeshes.Build(shape, segments, rings))
+                    : primitives[0][(int)shape];
+            }
         }
 
         // Squares whose fade the shader makes round: four vertices each, however many are drawn.
@@ -60,16 +71,20 @@ public sealed class MeshCache : IDisposable
     public GpuMesh ParticleDot { get; }
 
     /// <summary>
-    /// The GPU mesh of a primitive shape, or null for None; round shapes that cover few pixels on
-    /// screen get fewer segments, as nobody could see the difference.
+    /// The GPU mesh of a primitive shape, or null for None; round shapes whose round width is a small
+    /// share of the view's height get fewer segments, as nobody could see the difference.
     /// </summary>
-    public GpuMesh? Primitive(PrimitiveShape shape, float screenPixels = float.MaxValue)
+    public GpuMesh? Primitive(PrimitiveShape shape, float viewShare = float.MaxValue)
     {
-        if ((uint)shape >= (uint)primitives.Length)
-            return null;
-        var level = screenPixels < TinyBelowPixels ? tinyPrimitives : screenPixels < CoarseBelowPixels ? coarsePrimitives : primitives;
-        return level[(int)shape];
+        return (uint)shape < (uint)ShapeCount ? primitives[LevelFor(viewShare)][(int)shape] : null;
     }
+
+    /// <summary>Segments round a round shape whose round width is this share of the view's height.</summary>
+    public static int SegmentsFor(float viewShare) => RoundLevels[LevelFor(viewShare)].Segments;
+
+    /// <summary>True for the shapes that detail levels make coarser.</summary>
+    public static bool IsRound(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule or PrimitiveShape.Cone;
 
     /// <summary>The GPU mesh of a built mesh, uploaded when new or changed; null for an empty mesh.</summary>
     public GpuMesh? Built(Bloomyard.Engine.Rendering.Mesh mesh, long frame)
@@ -142,14 +157,13 @@ public sealed class MeshCache : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        for (var i = 0; i < primitives.Length; i++)
+        for (var level = 0; level < primitives.Length; level++)
         {
-            if (tinyPrimitives[i] is { } tiny && tiny != primitives[i])
-                tiny.Release();
-            if (coarsePrimitives[i] is { } coarse && coarse != primitives[i])
-                coarse.Release();
-            if (primitives[i] is { } fine)
-                fine.Release();
+            for (var shape = 0; shape < ShapeCount; shape++)
+            {
+                if (primitives[level][shape] is { } gpu && (level == 0 || gpu != primitives[0][shape]))
+                    gpu.Release();
+            }
         }
 
         foreach (var gpu in built.Values)
@@ -157,6 +171,14 @@ public sealed class MeshCache : IDisposable
         built.Clear();
         Shadow.Release();
         ParticleDot.Release();
+    }
+
+    private static int LevelFor(float viewShare)
+    {
+        var level = 0;
+        while (level < RoundLevels.Length - 1 && viewShare < RoundLevels[level].FromViewShare)
+            level++;
+        return level;
     }
 
     private GpuMesh Upload(MeshBuilder builder) => new(nextId++, builder.Upload());

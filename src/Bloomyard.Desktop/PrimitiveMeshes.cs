@@ -13,25 +13,25 @@ public static class PrimitiveMeshes
     /// <summary>Segments round the fine shapes.</summary>
     public const int FineSegments = 24;
 
-    /// <summary>Segments round the coarse shapes drawn for things that are small on screen.</summary>
-    public const int CoarseSegments = 12;
-
-    /// <summary>Segments round the shapes drawn for things only a few pixels across.</summary>
-    public const int TinySegments = 8;
-
-    /// <summary>The shape as vertices and triangles, round ones with the given segments; None gives an empty builder.</summary>
-    public static MeshBuilder Build(PrimitiveShape shape, int segments = FineSegments) => shape switch
+    /// <summary>
+    /// The shape as vertices and triangles, round ones with the given segments round and rings from
+    /// pole to pole (half the segments when not given; a capsule rounds them down to even, as its
+    /// straight part starts at the equator); None gives an empty builder.
+    /// </summary>
+    public static MeshBuilder Build(PrimitiveShape shape, int segments = FineSegments, int rings = 0) => shape switch
     {
         PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => RoundBody(0.5f, 0f, segments),
+        PrimitiveShape.Sphere => RoundBody(0.5f, 0f, segments, RingsOf(segments, rings)),
         PrimitiveShape.Cylinder => Cylinder(segments),
-        PrimitiveShape.Capsule => RoundBody(0.25f, 0.25f, segments),
+        PrimitiveShape.Capsule => RoundBody(0.25f, 0.25f, segments, Math.Max(2, RingsOf(segments, rings) / 2 * 2)),
         PrimitiveShape.Cone => Cone(segments),
         PrimitiveShape.Plane => Square(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
         // The engine's quad faces -Z; mirrored into raylib space it faces +Z.
         PrimitiveShape.Quad => Square(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
         _ => new MeshBuilder(),
     };
+
+    private static int RingsOf(int segments, int rings) => Math.Max(2, rings > 0 ? rings : segments / 4 * 2);
 
     private static MeshBuilder Cube()
     {
@@ -69,12 +69,14 @@ public static class PrimitiveMeshes
     /// A sphere of the given radius whose upper and lower halves are pulled apart by twice the
     /// given offset: a sphere at offset 0, a capsule otherwise.
     /// </summary>
-    private static MeshBuilder RoundBody(float radius, float halfGap, int segments)
+    private static MeshBuilder RoundBody(float radius, float halfGap, int segments, int rings)
     {
-        var rings = Math.Max(2, segments / 4 * 2);
         var builder = new MeshBuilder();
         var ringStarts = new List<int>();
         var ringOffsets = new List<float>();
+        // With an odd number of rings none lies on the equator: the widest ones are pushed out to
+        // it, so a coarse sphere still fills its box.
+        var widen = 1f / MathF.Sin(MathF.PI * (rings / 2) / rings);
         for (var k = 0; k <= rings + 1; k++)
         {
             // The equator appears twice: once closing the top half, once opening the bottom one.
@@ -84,7 +86,7 @@ public static class PrimitiveMeshes
             if (halfGap == 0f && k == rings / 2 + 1)
                 continue;
             var theta = MathF.PI * ring / rings;
-            ringStarts.Add(AddRing(builder, segments, radius * MathF.Sin(theta), radius * MathF.Cos(theta) + offset, MathF.Sin(theta), MathF.Cos(theta)));
+            ringStarts.Add(AddRing(builder, segments, radius * widen * MathF.Sin(theta), radius * MathF.Cos(theta) + offset, MathF.Sin(theta), MathF.Cos(theta)));
             ringOffsets.Add(offset);
         }
 

@@ -26,6 +26,12 @@ internal static class Program
             return 0;
         }
 
+        if (options.Sweep is { } seeds)
+        {
+            using var sweepStop = new StopSignals();
+            return Sweep.Run(options, seeds, sweepStop, ProgressLine.ForConsole());
+        }
+
         // Said before anything else happens, so a player without a display gets one clear line.
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
@@ -34,6 +40,10 @@ internal static class Program
         }
 
         var log = new Log();
+        // Before the console's sink, so a log line wipes the progress line before it is printed.
+        var progress = options.Headless ? ProgressLine.ForConsole() : null;
+        if (progress is not null)
+            log.AddSink(progress);
         log.AddSink(new ConsoleLogSink());
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         string? savesTo = dataDirectory;
@@ -59,7 +69,7 @@ internal static class Program
 
         try
         {
-            return Run(options, log, savesTo);
+            return Run(options, log, savesTo, progress);
         }
         catch (Exception e)
         {
@@ -71,17 +81,13 @@ internal static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, Log log, string? dataDirectory)
+    private static int Run(DesktopOptions options, Log log, string? dataDirectory, ProgressLine? progress)
     {
         // Listening from the start, so a stop asked for while the window opens or the shop is built
         // still ends the run through its quit step.
         using var stop = new StopSignals();
         if (options.Headless)
-        {
-            var world = CreateWorld(options, log, dataDirectory);
-            HeadlessRunner.Run(world, options.Frames, log, stop, options.Autoplay ? new AutoplayBot(world).Feed : null);
-            return 0;
-        }
+            return RunHeadless(options, log, dataDirectory, stop, progress);
 
         using var window = GameWindow.TryOpen(options, log, out var error);
         if (window is null)
@@ -95,6 +101,32 @@ internal static class Program
         if (options.Autoplay)
             window.BeforeStep = new AutoplayBot(shown).Feed;
         return window.Run(options.Frames, options.ScreenshotPath, stop) ? 0 : 1;
+    }
+
+    private static int RunHeadless(DesktopOptions options, Log log, string? dataDirectory, StopSignals stop, ProgressLine? progress)
+    {
+        // A report folder that cannot be written is said now, not after the whole game has been played.
+        if (options.ReportFolder is { } reportFolder && BalanceReport.Prepare(reportFolder) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
+        var world = CreateWorld(options, log, dataDirectory);
+        var bot = options.Autoplay ? new AutoplayBot(world) : null;
+        using var sampler = bot is not null && options.ReportFolder is not null ? new BalanceSampler(world, bot.Purchases) : null;
+        Action? beforeStep = bot is null ? null : sampler is null ? bot.Feed : () =>
+        {
+            bot.Feed();
+            sampler.Observe();
+        };
+        // A report without a frame count plays the level to its end (or until it is stuck).
+        Func<bool>? finished = sampler is not null && options.Frames is null ? () => sampler.Finished : null;
+        var shown = progress is null ? null : new HeadlessProgress(progress, bot is null ? null : () => bot.Purchases.Entries.Count(e => e.Kind != "tutorial"));
+        HeadlessRunner.Run(world, options.Frames, log, stop, beforeStep, finished, shown);
+        if (sampler is not null && !BalanceReport.Write(options.ReportFolder!, options.Seed, world.Time.Time, sampler, log))
+            return 1;
+        return 0;
     }
 
     private static World CreateWorld(DesktopOptions options, Log log, string? dataDirectory)

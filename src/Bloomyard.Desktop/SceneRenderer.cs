@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private const float ShadowHeight = 0.015f;
     private const float ShadowAlpha = 0.34f;
     private const float ShadowFadeHeight = 4f;
+    private const float FlatDiscWeight = 3f;
 
     private readonly SceneShader shader = new();
     private readonly MeshCache meshes = new();
@@ -54,24 +55,24 @@ public sealed class SceneRenderer : IDisposable
         var cameraForward = camera.Transform.Forward;
         var cameraRotation = camera.Transform.Rotation;
         var gatherStart = Stopwatch.GetTimestamp();
-        Gather(system, camera, height, cameraPosition, cameraForward, cameraRotation, frame);
+        Gather(system, camera, cameraPosition, cameraForward, cameraRotation, frame);
         stats.GatherMilliseconds = Stopwatch.GetElapsedTime(gatherStart).TotalMilliseconds;
 
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Raylib.BeginMode3D(ToRaylibCamera(camera, cameraPosition, cameraForward));
 
-        shader.SetUnlit(false);
+        shader.UseFadePath(false);
         DrawBatches(opaqueBatches, stats);
 
         Rlgl.DisableDepthMask();
-        shader.SetUnlit(true);
+        shader.UseFadePath(true);
         shader.SetEmission(Vector3.Zero);
         DrawBatch(shadows, stats);
 
-        shader.SetUnlit(false);
+        shader.UseFadePath(false);
         DrawTransparent(stats);
 
-        shader.SetUnlit(true);
+        shader.UseFadePath(true);
         DrawBatches(particleBatches, stats);
 
         Rlgl.DisableBackfaceCulling();
@@ -119,9 +120,10 @@ public sealed class SceneRenderer : IDisposable
         return m;
     }
 
-    private void Gather(RenderSystem system, EngineCamera camera, int height, Vector3 cameraPosition, Vector3 cameraForward, Quaternion cameraRotation, long frame)
+    private void Gather(RenderSystem system, EngineCamera camera, Vector3 cameraPosition, Vector3 cameraForward, Quaternion cameraRotation, long frame)
     {
-        var orthographicPixelsPerUnit = camera.Orthographic ? LabelPainter.PixelsPerUnit(camera, 1f, height) : 0f;
+        // The view's height in world units: all of it for an orthographic camera, per unit of depth otherwise.
+        var viewHeight = camera.Orthographic ? 2f * camera.OrthographicSize : 2f * MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
         foreach (var b in opaqueBatches)
             b.Clear();
         foreach (var b in particleBatches)
@@ -154,9 +156,8 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                var depth = Vector3.Dot(world.Translation - cameraPosition, cameraForward);
-                var pixelsPerUnit = camera.Orthographic ? orthographicPixelsPerUnit : LabelPainter.PixelsPerUnit(camera, depth, height);
-                gpu = meshes.Primitive(renderer.Shape, MathF.Sqrt(MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z))) * pixelsPerUnit);
+                var seenHeight = camera.Orthographic ? viewHeight : viewHeight * MathF.Max(Vector3.Dot(world.Translation - cameraPosition, cameraForward), camera.NearClipPlane);
+                gpu = meshes.Primitive(renderer.Shape, RoundWidth(renderer.Shape, axes) / seenHeight);
                 center = world.Translation;
                 radius = 0.5f * MathF.Sqrt(axes.X + axes.Y + axes.Z);
             }
@@ -209,6 +210,19 @@ public sealed class SceneRenderer : IDisposable
                 target.Add(Instance(place, color));
             }
         }
+    }
+
+    /// <summary>
+    /// The world width across which a shape is round, which is what its segments have to follow: a
+    /// sphere's largest axis, the width of the others (their height is straight). A flat disc (a
+    /// seat, a ring on the floor) shows its whole outline from above, so it counts three times over.
+    /// </summary>
+    private static float RoundWidth(PrimitiveShape shape, Vector3 axesSquared)
+    {
+        if (shape == PrimitiveShape.Sphere)
+            return MathF.Sqrt(MathF.Max(axesSquared.X, MathF.Max(axesSquared.Y, axesSquared.Z)));
+        var width = MathF.Max(axesSquared.X, axesSquared.Z);
+        return MathF.Sqrt(width) * (shape == PrimitiveShape.Cylinder && axesSquared.Y * 16f < width ? FlatDiscWeight : 1f);
     }
 
     /// <summary>How long the shape's X, Y and Z axes are in the world, squared.</summary>
@@ -304,6 +318,7 @@ public sealed class SceneRenderer : IDisposable
         stats.GlMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         stats.DrawCalls++;
         stats.Instances += batch.Count;
+        stats.Triangles += batch.Mesh.Mesh.TriangleCount * batch.Count;
     }
 
     private void DrawTransparent(DrawStats stats)
@@ -329,6 +344,7 @@ public sealed class SceneRenderer : IDisposable
             stats.GlMilliseconds += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             stats.DrawCalls++;
             stats.Instances += count;
+            stats.Triangles += first.Mesh.Mesh.TriangleCount * count;
             start += count;
         }
     }

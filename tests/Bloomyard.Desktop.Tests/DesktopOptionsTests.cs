@@ -68,6 +68,16 @@ public class DesktopOptionsTests
     [InlineData("--scene needs one of start, stacks, panels, shopfloor", "--scene", "nowhere")]
     [InlineData("not \"nowhere\"", "--scene", "nowhere")]
     [InlineData("Unknown option \"stray\"", "stray")]
+    [InlineData("--report needs --headless --autoplay (or --sweep)", "--report", "out")]
+    [InlineData("--report needs --headless --autoplay (or --sweep)", "--headless", "--report", "out")]
+    [InlineData("--report needs the name of a folder, not an empty text", "--headless", "--autoplay", "--report", "")]
+    [InlineData("--sweep needs a range of seeds such as 1..50", "--sweep", "50")]
+    [InlineData("--sweep needs a range of seeds such as 1..50", "--sweep", "9..1")]
+    [InlineData("--sweep plays its own seeds; it cannot be used with --seed.", "--sweep", "1..3", "--seed", "2")]
+    [InlineData("--sweep plays the shop; it cannot be used with --scene.", "--sweep", "1..3", "--scene", "garden")]
+    [InlineData("--screenshot needs a window; it cannot be used with --sweep.", "--sweep", "1..3", "--screenshot", "a.png")]
+    [InlineData("--jobs needs --sweep", "--jobs", "4")]
+    [InlineData("--jobs needs a number of games from 1 to 1024, not \"0\"", "--sweep", "1..3", "--jobs", "0")]
     [InlineData("Unknown option \"@options.txt\"", "@options.txt")]
     public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
@@ -75,6 +85,34 @@ public class DesktopOptionsTests
         Assert.NotNull(error);
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_report_and_the_sweep_are_read()
+    {
+        var report = DesktopOptions.Parse(["--headless", "--autoplay", "--report", "out"]);
+        Assert.Null(report.Error);
+        Assert.Equal(("out", (SeedRange?)null), (report.ReportFolder, report.Sweep));
+
+        var sweep = DesktopOptions.Parse(["--sweep", "-2..3", "--jobs", "2", "--frames", "600", "--report", "out"]);
+        Assert.Null(sweep.Error);
+        Assert.Equal((new SeedRange(-2, 3), 6, 2, 600L, "out"), (sweep.Sweep!.Value, sweep.Sweep.Value.Count, sweep.Jobs, sweep.Frames, sweep.ReportFolder));
+        Assert.Equal(Environment.ProcessorCount, DesktopOptions.Parse(["--sweep", "1..2"]).Jobs);
+    }
+
+    [Theory]
+    [InlineData("1..50", 1, 50)]
+    [InlineData("7..7", 7, 7)]
+    [InlineData("-5..-1", -5, -1)]
+    [InlineData("1..100000", 1, 100_000)]
+    [InlineData("1..100001", null, null)]
+    [InlineData("5..4", null, null)]
+    [InlineData("..4", null, null)]
+    [InlineData("1..", null, null)]
+    [InlineData("1.5..3", null, null)]
+    [InlineData("1...3", null, null)]
+    [InlineData("-2147483648..2147483647", null, null)]
+    public void A_seed_range_is_read_from_A_dot_dot_B(string text, int? first, int? last) =>
+        Assert.Equal(first is null ? null : new SeedRange(first.Value, last!.Value), SeedRange.Parse(text));
 
     [Theory]
     [InlineData("--seed is given more than once; give it once.", "--seed", "1", "--seed", "2")]

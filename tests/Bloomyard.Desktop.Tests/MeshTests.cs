@@ -7,14 +7,21 @@ namespace Bloomyard.Desktop.Tests;
 public class MeshTests
 {
     [Theory]
-    [InlineData(PrimitiveShape.Cube, 1f, 1f)]
-    [InlineData(PrimitiveShape.Sphere, 1f, 1f)]
-    [InlineData(PrimitiveShape.Cylinder, 1f, 1f)]
-    [InlineData(PrimitiveShape.Capsule, 0.5f, 1f)]
-    [InlineData(PrimitiveShape.Cone, 1f, 1f)]
-    public void Closed_shapes_fit_their_box_and_face_outward(PrimitiveShape shape, float width, float height)
+    [InlineData(PrimitiveShape.Cube, 1f, 1f, PrimitiveMeshes.FineSegments, 0)]
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, PrimitiveMeshes.FineSegments, 0)]
+    [InlineData(PrimitiveShape.Cylinder, 1f, 1f, PrimitiveMeshes.FineSegments, 0)]
+    [InlineData(PrimitiveShape.Capsule, 0.5f, 1f, PrimitiveMeshes.FineSegments, 0)]
+    [InlineData(PrimitiveShape.Cone, 1f, 1f, PrimitiveMeshes.FineSegments, 0)]
+    // The low-poly levels: an odd number of rings, and the fewest segments a round shape gets.
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, 6, 3)]
+    [InlineData(PrimitiveShape.Capsule, 0.5f, 1f, 6, 3)]
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, 4, 2)]
+    [InlineData(PrimitiveShape.Capsule, 0.5f, 1f, 4, 2)]
+    [InlineData(PrimitiveShape.Cylinder, 1f, 1f, 4, 2)]
+    [InlineData(PrimitiveShape.Cone, 1f, 1f, 4, 2)]
+    public void Closed_shapes_fit_their_box_and_face_outward(PrimitiveShape shape, float width, float height, int segments, int rings)
     {
-        var mesh = PrimitiveMeshes.Build(shape);
+        var mesh = PrimitiveMeshes.Build(shape, segments, rings);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in mesh.Positions)
@@ -26,7 +33,7 @@ public class MeshTests
         Assert.Equal(width, max.X - min.X, 2);
         Assert.Equal(height, max.Y - min.Y, 3);
         Assert.Equal(0f, (min.Y + max.Y) * 0.5f, 3);
-        Assert.True(mesh.Indices.Count >= 36);
+        Assert.True(mesh.Indices.Count >= 24);
         for (var i = 0; i < mesh.Indices.Count; i += 3)
         {
             Vector3 a = mesh.Positions[mesh.Indices[i]], b = mesh.Positions[mesh.Indices[i + 1]], c = mesh.Positions[mesh.Indices[i + 2]];
@@ -35,6 +42,17 @@ public class MeshTests
             Assert.True(Vector3.Dot(face, (a + b + c) / 3f) > 0f, $"{shape} triangle {i / 3} faces inward");
             Assert.True(Vector3.Dot(face, mesh.Normals[mesh.Indices[i]]) > 0f, $"{shape} triangle {i / 3} disagrees with its normals");
         }
+    }
+
+    [Theory]
+    [InlineData(1f, 24)]
+    [InlineData(0.1f, 12)]
+    [InlineData(0.03f, 8)]
+    [InlineData(0.02f, 6)]
+    [InlineData(0.005f, 4)]
+    public void Round_shapes_lose_segments_as_they_shrink_in_the_view(float viewShare, int segments)
+    {
+        Assert.Equal(segments, MeshCache.SegmentsFor(viewShare));
     }
 
     [Theory]

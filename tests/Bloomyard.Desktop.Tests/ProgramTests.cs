@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Bloomyard.Desktop;
 using Bloomyard.Engine.Scene;
 
@@ -197,20 +198,126 @@ public class ProgramTests
     }
 
     [Fact]
-    public void Headless_autoplay_plays_the_shop_and_logs_each_purchase_with_its_game_time()
+    public void Headless_autoplay_plays_the_shop_logs_each_purchase_and_writes_the_balance_report()
     {
         var folder = Directory.CreateTempSubdirectory("bloomyard-autoplay-").FullName;
         try
         {
-            var (code, output, error) = Start(["--headless", "--autoplay", "--seed", "3", "--frames", "9000", "--no-ads", "--data-dir", folder], withDisplay: false);
+            var report = Path.Combine(folder, "report");
+            var (code, output, error) = Start(["--headless", "--autoplay", "--seed", "3", "--frames", "9000", "--no-ads", "--data-dir", folder, "--report", report], withDisplay: false);
             Assert.True(code == 0, error);
             Assert.Matches(@"Autoplay \d+:\d\d\.\d: spot Red Flower Stand", output);
             Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+            // Piped, not a terminal: no progress line.
+            Assert.DoesNotContain('\r', output + error);
+            Assert.DoesNotContain('\e', output + error);
+            Assert.Contains($"Balance report written to {report}", output, StringComparison.Ordinal);
+
+            // Every game second a row, and the figures add up: coins held = the start's + earned - spent.
+            var timeline = File.ReadAllLines(Path.Combine(report, BalanceReport.TimelineFile));
+            Assert.Equal("time_s,coins,earned,spent,spots_bought,customers_served,items_on_stands", timeline[0]);
+            Assert.InRange(timeline.Length - 1, 70, 76);
+            Assert.All(timeline.Skip(1).Select(l => l.Split(',').Select(double.Parse).ToArray()), row => Assert.Equal(ShopDesign.StartingCoins + row[2] - row[3], row[1]));
+            Assert.True(timeline.Skip(1).Select(l => int.Parse(l.Split(',')[4])).Last() >= 1, "no spot bought in the timeline");
+
+            // The purchases with what they cost: the first spot is its full price, paid a coin at a time.
+            var purchases = File.ReadAllLines(Path.Combine(report, BalanceReport.PurchasesFile));
+            Assert.Equal("time_s,clock,kind,name,price,coins_left", purchases[0]);
+            Assert.Matches($@"^\d+\.\d,0:\d\d\.\d,spot,Red Flower Stand,{ShopDesign.RedStandSpot.Price},\d+$", purchases[1]);
+            Assert.Equal(purchases.Length - 1, Regex.Count(output, @"Autoplay \d+:\d\d\.\d: (spot|station level|upgrade|hire) "));
+
+            var summary = BalanceReport.ReadSummary(report, out var problem);
+            Assert.True(summary is not null, problem);
+            Assert.Equal((3, purchases.Length - 1), (summary.Seed, summary.Purchases.Count));
+            foreach (var chart in new[] { BalanceCharts.CoinsFile, BalanceCharts.GapsFile })
+                AssertPng(Path.Combine(report, chart), 1600, 900);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_report_folder_that_cannot_be_written_is_said_before_the_game_is_played_with_exit_1()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output, error) = Start(["--headless", "--autoplay", "--report", Path.Combine(file, "report")], withDisplay: false);
+            Assert.Equal(1, code);
+            Assert.StartsWith($"Cannot write the balance report to {Path.Combine(file, "report")}: ", error.Trim());
+            Assert.DoesNotContain("Ran ", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_sweep_plays_each_seed_in_a_process_of_its_own_and_prints_and_saves_the_table()
+    {
+        var folder = Directory.CreateTempSubdirectory("bloomyard-sweep-").FullName;
+        try
+        {
+            var (code, output, error) = Start(["--sweep", "4..5", "--jobs", "2", "--frames", "3000", "--no-ads", "--report", folder], withDisplay: false);
+            Assert.True(code == 0, error);
+            Assert.StartsWith("Sweep of seeds 4..5: 2 games, 2 at once, ", output);
+            Assert.Matches(@"\nspot Red Flower Stand +2/2 +0:\d\d\.\d +0:\d\d\.\d \([45]\) +0:\d\d\.\d \([45]\)\n", output);
+            Assert.Contains("Soft-locks (10 game minutes without a purchase while spots remain): none", output, StringComparison.Ordinal);
+            Assert.Contains("Failed games: none", output, StringComparison.Ordinal);
+            Assert.DoesNotContain('\r', output + error);
+
+            var table = File.ReadAllText(Path.Combine(folder, Sweep.TableFile));
+            Assert.StartsWith(table, output, StringComparison.Ordinal);
+            foreach (var seed in new[] { 4, 5 })
+            {
+                var summary = BalanceReport.ReadSummary(Sweep.SeedFolder(folder, seed), out var problem);
+                Assert.True(summary is not null, problem);
+                Assert.Equal(seed, summary.Seed);
+                Assert.True(File.Exists(Path.Combine(Sweep.SeedFolder(folder, seed), BalanceCharts.CoinsFile)));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void On_a_terminal_a_long_headless_run_shows_its_progress_and_wipes_it_at_the_end()
+    {
+        // util-linux's script gives the program a terminal of its own.
+        Skip.IfNot(File.Exists("/usr/bin/script"), "no script command to give the program a terminal");
+        var folder = Directory.CreateTempSubdirectory("bloomyard-terminal-").FullName;
+        try
+        {
+            var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
+            var command = $"dotnet '{program}' --headless --frames 40000 --data-dir '{folder}'";
+            var start = new ProcessStartInfo("/usr/bin/script") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var arg in new[] { "-qec", command, "/dev/null" })
+                start.ArgumentList.Add(arg);
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            Assert.True(process.WaitForExit(60_000), "the program did not finish within a minute");
+            Assert.Equal(0, process.ExitCode);
+            var screen = output.Result;
+            Assert.Matches(@"\rHeadless: game time \d+:\d\d\.\d, [\d,]+ frames a second\e\[K", screen);
+            // Wiped before the closing lines, so they start clean.
+            Assert.Contains($"\e[K\r\e[K[info] {World.QuitLogLine}", screen, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void AssertPng(string path, int width, int height)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        Assert.Equal((width, height), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))));
     }
 
     private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
