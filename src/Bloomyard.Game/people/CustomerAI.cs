@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Navigation;
 using Bloomyard.Engine.Scene;
 using Tolvane.UI;
@@ -174,7 +175,7 @@ public partial class CustomerAI : Person
 
     /// <summary>Turns toward a direction at the facing rate.</summary>
     public void SetRotationDestination(Vector3 direction) =>
-        LookAt(MathF.Atan2(direction.X, direction.Z) * 57.29578f, smoothRotateTime * World.Time.DeltaTime);
+        LookAt(MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg, smoothRotateTime * World.Time.DeltaTime);
 
     /// <summary>Holds an object at the carry point.</summary>
     public void Carry(GameObject carried)

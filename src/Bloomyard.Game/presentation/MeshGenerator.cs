@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Rendering;
 
 /// <summary>Builds the flat strips and low boxes that ground trails and drawn paths are made of.</summary>
@@ -72,7 +73,7 @@ public static class MeshGenerator
     // The right-hand direction of a heading: +x at 0 degrees, −z at 90 (heading along +x).
     private static Vector3 Across(float width, float degrees)
     {
-        var radians = degrees * MathF.PI / 180f;
+        var radians = degrees * Mathf.Deg2Rad;
         return new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians)) * width;
     }
 

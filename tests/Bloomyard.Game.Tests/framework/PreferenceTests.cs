@@ -34,7 +34,7 @@ public sealed class PreferenceTests : IDisposable
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void BooleansAreStoredUnderXAndOnlyOneReadsTrue(int? stored, bool expected)
+    public void Booleans_are_stored_under_x_and_only_one_reads_true(int? stored, bool expected)
     {
         if (stored is { } value)
             game.World.Preferences.SetInt("Xspot-bought-abc", value);
@@ -46,7 +46,7 @@ public sealed class PreferenceTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void SetBoolWritesOneOrZeroUnderX(bool value, int stored)
+    public void Set_bool_writes_one_or_zero_under_x(bool value, int stored)
     {
         PreferencesX.SetBool(PreferenceKeys.HireAssistance(AssistanceType.Gardener), value);
 
@@ -75,5 +75,5 @@ public sealed class PreferenceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void EveryKeyHasItsFixedForm(string built, string expected) => Assert.Equal(expected, built);
+    public void Every_key_has_its_fixed_form(string built, string expected) => Assert.Equal(expected, built);
 }

@@ -82,7 +82,7 @@ public static class GardenLooks
             points[i] = slots.CreateChild($"Slot {i}", new Vector3(-0.16f + 0.16f * column, 0f, row == 0 ? -0.08f : 0.08f)).Transform;
         }
 
-        root.Layer = Layers.Item;
+        root.Layer = Item.PhysicsLayer;
         var volume = root.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
@@ -332,7 +332,7 @@ public static class GardenLooks
 
     private static void MakeCuttable(GameObject root, ItemType itemType, Template cut)
     {
-        root.Layer = Layers.GardenItem;
+        root.Layer = GardenItem.PhysicsLayer;
         root.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
