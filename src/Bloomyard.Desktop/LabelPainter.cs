@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Bloomyard.Engine.Rendering.Camera;
@@ -129,7 +130,7 @@ public sealed class LabelPainter(TextPainter text)
         var viewHeight = height * camera.Viewport.Height;
         if (camera.Orthographic)
             return viewHeight / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
         return viewHeight / (2f * MathF.Max(distance, 1e-4f) * tanHalf);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Rendering;
 
 namespace Bloomyard.Desktop;
@@ -31,7 +32,7 @@ public readonly struct ViewVolume
         forward = Vector3.Transform(Vector3.UnitZ, rotation);
         orthographic = camera.Orthographic;
         // Orthographic: half the view in world units; perspective: half the view per unit of depth.
-        halfHeight = orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
+        halfHeight = orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
         halfWidth = halfHeight * aspect;
         near = camera.NearClipPlane;
         far = camera.FarClipPlane;

@@ -27,7 +27,7 @@ public sealed class NavGrid
     private float floorHeight;
     private float headHeight = 1.8f;
     private float agentRadius = 0.25f;
-    private LayerMask obstacleMask = new(~((1 << Layers.GardenItem) | (1 << Layers.Item)));
+    private LayerMask obstacleMask = LayerMask.Everything;
     private int builtObstacleVersion = -1;
 
     // True when a setting or a request asks for a whole rebuild; moved obstacles alone restamp their area.
@@ -64,7 +64,7 @@ public sealed class NavGrid
         set => Set(ref agentRadius, Math.Max(0f, value));
     }
 
-    /// <summary>The layers of ground and obstacles; by default all but plants and loose items, which are walked over.</summary>
+    /// <summary>The layers of ground and obstacles; by default every layer. A game leaves out the layers people walk over.</summary>
     public LayerMask ObstacleMask
     {
         get => obstacleMask;
@@ -109,6 +109,14 @@ public sealed class NavGrid
     {
         EnsureBuilt();
         return TryCell(point, out var x, out var z) && walkable[z * Width + x];
+    }
+
+    /// <summary>True when a registered collider would give the grid ground to walk on.</summary>
+    internal bool HasGround()
+    {
+        world.Physics.ResolveMovers();
+        CollectShapes(world.Physics.Colliders);
+        return ground.Count > 0;
     }
 
     /// <summary>Builds the grid now from the colliders registered in the physics.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Scene;
 
 namespace Bloomyard.Engine.Rendering;
@@ -179,7 +180,7 @@ public sealed class Camera : Component
         return new Ray(transform.Position + unit * (NearClipPlane / Vector3.Dot(unit, forward)), unit);
     }
 
-    private float TanHalfFieldOfView => MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+    private float TanHalfFieldOfView => MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
 
     private float WindowAspect(float screenWidth, float screenHeight)
     {

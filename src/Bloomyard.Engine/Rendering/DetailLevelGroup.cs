@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Scene;
 
 namespace Bloomyard.Engine.Rendering;
@@ -66,7 +67,7 @@ public sealed class DetailLevelGroup : Component
         if (camera.Orthographic)
             return camera.OrthographicSize > 0f ? worldSize / (2f * camera.OrthographicSize) : 1f;
         var distance = Vector3.Distance(camera.Transform.Position, Transform.TransformPoint(LocalReferencePoint));
-        var viewHeight = 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
+        var viewHeight = 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
         return viewHeight > 0f ? worldSize / viewHeight : 1f;
     }
 

@@ -9,6 +9,9 @@ using Bloomyard.Engine.Services;
 /// </summary>
 public class GardenItem : Component
 {
+    /// <summary>The physics layer of cuttable plants and grass, which the knife looks for and people walk over.</summary>
+    public const int PhysicsLayer = 1;
+
     /// <summary>Whether the item is turning towards <see cref="targetRotation"/>.</summary>
     public bool rotate;
 

@@ -16,7 +16,7 @@ public class GardenKnife : Component
     /// <summary>Length of the cutting state after a cut, in seconds.</summary>
     public float isCuttingDelay = 0.1f;
 
-    /// <summary>The number of the "Garden Item" layer, looked up on begin.</summary>
+    /// <summary>The number of the garden items' layer, set on begin.</summary>
     public int gardenItemMask;
 
     /// <summary>Raised with every item the knife cuts, before it is cut.</summary>
@@ -60,7 +60,7 @@ public class GardenKnife : Component
     }
 
     /// <inheritdoc />
-    protected override void OnBegin() => gardenItemMask = Layers.NameToLayer("Garden Item");
+    protected override void OnBegin() => gardenItemMask = GardenItem.PhysicsLayer;
 
     /// <inheritdoc />
     protected override void OnFrame()

@@ -8,7 +8,7 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public class GardenKnifeGrassPusher : Component
 {
-    /// <summary>The number of the "Garden Item" layer, looked up on begin.</summary>
+    /// <summary>The number of the garden items' layer, set on begin.</summary>
     public int gardenItemMask;
 
     /// <summary>The items being pushed; an item that entered twice is listed twice.</summary>
@@ -46,7 +46,7 @@ public class GardenKnifeGrassPusher : Component
     protected override void OnDeactivate() => GardenKnife.OnGardenKnifeCut -= Handle_OnGardenKnifeCut;
 
     /// <inheritdoc />
-    protected override void OnBegin() => gardenItemMask = Layers.NameToLayer("Garden Item");
+    protected override void OnBegin() => gardenItemMask = GardenItem.PhysicsLayer;
 
     /// <inheritdoc />
     protected override void OnFrame() => PushAll_GardenItems();

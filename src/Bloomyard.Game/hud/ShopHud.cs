@@ -14,10 +14,10 @@ public static class ShopHud
     private static readonly Color Pill = Palette.UIPanel.WithAlpha(0.92f);
 
     /// <summary>The parts of the HUD other objects are wired to.</summary>
-    public sealed record Parts(Canvas Canvas, Button Start, Button Restart, Button Next, GameObject Joystick, Text Hint, LevelCelebration Celebration);
+    public sealed record Wiring(Canvas Canvas, Button Start, Button Restart, Button Next, GameObject Joystick, Text Hint, LevelCelebration Celebration);
 
     /// <summary>Builds the canvas and everything on it.</summary>
-    public static Parts Build(World world)
+    public static Wiring Build(World world)
     {
         var canvas = world.CreateObject("Canvas");
         canvas.Tag = GameManager.CanvasTag;
@@ -69,7 +69,7 @@ public static class ShopHud
         // The next button carries on after the celebration: the scene is built again from the save.
         var (celebration, next) = CelebrationCard.Build(canvas);
 
-        return new Parts(canvasComponent, start, restart, next, joystick, hint, celebration);
+        return new Wiring(canvasComponent, start, restart, next, joystick, hint, celebration);
     }
 
     private static void CoinCounter(GameObject canvas)

@@ -131,7 +131,7 @@ public class GardenerStack : PersonStack
     protected override void OnBegin()
     {
         base.OnBegin();
-        itemMask = Layers.Item;
+        itemMask = Item.PhysicsLayer;
     }
 
     /// <inheritdoc />

@@ -9,6 +9,9 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public class Item : Component
 {
+    /// <summary>The physics layer of loose items, which a gardener's stack picks up and people walk over.</summary>
+    public const int PhysicsLayer = 2;
+
     /// <summary>Distance from the anchor within which an item counts as arrived.</summary>
     public const float ArrivedDistance = 0.5f;
 

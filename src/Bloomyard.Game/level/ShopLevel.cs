@@ -17,11 +17,13 @@ public static class ShopLevel
     public static Template Layout { get; } = new("Shop Level", ShopLayout.Build);
 
     /// <summary>What the scene's other parts are wired to: the HUD, the player and the player's head.</summary>
-    public sealed record Parts(ShopHud.Parts Hud, GameObject Player, Transform Head);
+    public sealed record Wiring(ShopHud.Wiring Hud, GameObject Player, Transform Head);
 
     /// <summary>Builds the scene's lasting objects; the level manager adds the shop on the first frame.</summary>
-    public static Parts Build(World world)
+    public static Wiring Build(World world)
     {
+        // People walk over plants and loose items; only what stands solid on other layers is in the way.
+        world.Navigation.Grid.ObstacleMask = ~((1 << GardenItem.PhysicsLayer) | (1 << Item.PhysicsLayer));
         var hud = ShopHud.Build(world);
         // Turned to the camera's heading, so pushing the stick up walks into the screen.
         var player = world.Instantiate(PlayerLooks.Player, ShopDesign.PlayerStart, Rotation.Euler(0f, ShopDesign.CameraYaw, 0f));
@@ -45,11 +47,11 @@ public static class ShopLevel
         world.Instantiate(UpgradePanelLooks.Panel, hud.Canvas.Transform);
         world.Instantiate(RecruiterPanelLooks.Panel, hud.Canvas.Transform);
         var head = player.GetComponentInChildren<PersonBody>()!.torso!.Find("Head")!;
-        return new Parts(hud, player, head);
+        return new Wiring(hud, player, head);
     }
 
     /// <summary>The object that keeps the saved progress, with the game manager wired to the HUD's buttons.</summary>
-    public static GameObject Game(World world, ShopHud.Parts hud)
+    public static GameObject Game(World world, ShopHud.Wiring hud)
     {
         var game = world.CreateObject("Game");
         game.AddComponent<GameData>(d => d.data = StartingProgress.Create());
@@ -64,7 +66,7 @@ public static class ShopLevel
         return game;
     }
 
-    private static ExtendedCameraFollow MainCamera(World world, ShopHud.Parts hud, Transform player)
+    private static ExtendedCameraFollow MainCamera(World world, ShopHud.Wiring hud, Transform player)
     {
         var rig = world.CreateObject("Main Camera");
         var rotation = Rotation.Euler(ShopDesign.CameraPitch, ShopDesign.CameraYaw, 0f);
@@ -86,6 +88,7 @@ public static class ShopLevel
             f.target = player;
             f.characterCameraSize = ShopDesign.WalkCameraSize;
             f.driveCameraSize = ShopDesign.DriveCameraSize;
+            f.visitLeadLimit = ShopDesign.CameraVisitLead;
         });
         rig.AddComponent<ScreenFit>(f =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Navigation;
 using Bloomyard.Engine.Scene;
 
@@ -76,7 +77,7 @@ public class AssistanceAI : Person
 
     /// <summary>Turns toward a direction at the facing rate.</summary>
     public void SetRotationDestination(Vector3 direction) =>
-        LookAt(MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI), smoothRotateTime * World.Time.DeltaTime);
+        LookAt(MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg, smoothRotateTime * World.Time.DeltaTime);
 
     /// <inheritdoc />
     protected override void OnBegin()

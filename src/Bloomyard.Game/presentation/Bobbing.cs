@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Scene;
 
 /// <summary>Moves an object gently up and down about where it was placed, and turns it slowly, so it catches the eye.</summary>
@@ -26,6 +27,6 @@ public sealed class Bobbing : Component
         time += dt;
         Transform.LocalPosition = rest + new Vector3(0f, height * MathF.Sin(time * speed * MathF.PI * 2f), 0f);
         if (spin != 0f)
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * dt * MathF.PI / 180f);
+            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * dt * Mathf.Deg2Rad);
     }
 }

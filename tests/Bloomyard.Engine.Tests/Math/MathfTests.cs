@@ -6,7 +6,7 @@ namespace Bloomyard.Engine.Tests.Math;
 public class MathfTests
 {
     [Fact]
-    public void SmoothDampConvergesWithoutOvershootAndRespectsMaxSpeed()
+    public void Smooth_damp_converges_without_overshoot_and_respects_max_speed()
     {
         var position = Vector3.Zero;
         var velocity = Vector3.Zero;
@@ -29,7 +29,7 @@ public class MathfTests
     [InlineData(40f)]
     [InlineData(64f)]
     [InlineData(300f)]
-    public void AGlideTowardASlotSettlesWhereverTheSlotIs(float distance)
+    public void A_glide_toward_a_slot_settles_wherever_the_slot_is(float distance)
     {
         var world = new Engine.Scene.World(1);
         for (var k = 0; k < 24; k++)
@@ -56,7 +56,7 @@ public class MathfTests
     }
 
     [Fact]
-    public void NearTheOriginApproximatelyKeepsItsTightTolerance()
+    public void Near_the_origin_approximately_keeps_its_tight_tolerance()
     {
         Assert.True(VectorMath.Approximately(new Vector3(1f, 0f, 0f), new Vector3(1f + 9e-6f, 0f, 0f)));
         Assert.False(VectorMath.Approximately(new Vector3(1f, 0f, 0f), new Vector3(1f + 2e-5f, 0f, 0f)));
@@ -67,18 +67,18 @@ public class MathfTests
     [InlineData(0f, 10f, 5f, 0.5f)]
     [InlineData(0f, 10f, -5f, 0f)]
     [InlineData(3f, 3f, 3f, 0f)]
-    public void InverseLerpClampsAndHandlesEqualEnds(float a, float b, float value, float expected) =>
+    public void Inverse_lerp_clamps_and_handles_equal_ends(float a, float b, float value, float expected) =>
         Assert.Equal(expected, Mathf.InverseLerp(a, b, value));
 
     [Fact]
-    public void ApproximateEqualityUsesSquaredDistanceBelowOneE10()
+    public void Approximate_equality_uses_squared_distance_below_one_e10()
     {
         Assert.True(VectorMath.Approximately(Vector3.Zero, new Vector3(9e-6f, 0, 0)));
         Assert.False(VectorMath.Approximately(Vector3.Zero, new Vector3(1.1e-5f, 0, 0)));
     }
 
     [Fact]
-    public void RandomRangesIncludeTheirEndsAndIntegerRangeIsHalfOpen()
+    public void Random_ranges_include_their_ends_and_integer_range_is_half_open()
     {
         var random = new GameRandom(7);
         var ints = new HashSet<int>();

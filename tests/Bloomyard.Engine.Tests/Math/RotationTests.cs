@@ -10,7 +10,7 @@ public class RotationTests
     [InlineData(90, 0, 0, 0, 0, 1, 0, -1, 0)]
     [InlineData(0, 0, 90, 1, 0, 0, 0, 1, 0)]
     [InlineData(0, -90, 0, 0, 0, 1, -1, 0, 0)]
-    public void EulerTurnsVectorsLeftHanded(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
+    public void Euler_turns_vectors_left_handed(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
     {
         var turned = Rotation.Rotate(Rotation.Euler(x, y, z), new Vector3(vx, vy, vz));
         Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), turned) < 1e-5f, turned.ToString());
@@ -21,7 +21,7 @@ public class RotationTests
     [InlineData(45, 300, 0)]
     [InlineData(0, 0, 170)]
     [InlineData(80, 10, 350)]
-    public void EulerRoundTrips(float x, float y, float z)
+    public void Euler_round_trips(float x, float y, float z)
     {
         var back = Rotation.ToEuler(Rotation.Euler(x, y, z));
         Assert.True(Rotation.Approximately(Rotation.Euler(x, y, z), Rotation.Euler(back)), back.ToString());
@@ -31,14 +31,14 @@ public class RotationTests
     }
 
     [Fact]
-    public void EulerAppliesZThenXThenY()
+    public void Euler_applies_z_then_x_then_y()
     {
         var composed = Rotation.Euler(0, 30, 0) * Rotation.Euler(40, 0, 0) * Rotation.Euler(0, 0, 50);
         Assert.True(Rotation.Approximately(composed, Rotation.Euler(40, 30, 50)));
     }
 
     [Fact]
-    public void LookRotationPointsForwardAlongTheDirection()
+    public void Look_rotation_points_forward_along_the_direction()
     {
         var q = Rotation.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
         var forward = Rotation.Rotate(q, Vector3.UnitZ);
@@ -50,7 +50,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void SlerpClampsAndUnclampedGoesBeyond()
+    public void Slerp_clamps_and_unclamped_goes_beyond()
     {
         var a = Quaternion.Identity;
         var b = Rotation.Euler(0, 90, 0);

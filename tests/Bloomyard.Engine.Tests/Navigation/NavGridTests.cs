@@ -8,6 +8,9 @@ namespace Bloomyard.Engine.Tests.Navigation;
 
 public sealed class NavGridTests
 {
+    // A layer the grid is told people walk over, as a game does with its plants.
+    private const int WalkedOver = 1;
+
     [Theory]
     // point, walkable: the box stands from x 3 to 5 and z -1 to 1; agents keep 0.25 from it
     [InlineData(0f, 0f, true)]
@@ -24,7 +27,8 @@ public sealed class NavGridTests
         Box(h.World, "Stand", new Vector3(4f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
         Box(h.World, "Low Rug", new Vector3(-4f, 0.02f, 0f), new Vector3(2f, 0.04f, 2f));
         Box(h.World, "Lamp High Up", new Vector3(0f, 3f, 0f), Vector3.One);
-        Box(h.World, "Plant", new Vector3(-2f, 0.5f, 0f), Vector3.One, layer: Layers.GardenItem);
+        h.World.Navigation.Grid.ObstacleMask = ~(1 << WalkedOver);
+        Box(h.World, "Plant", new Vector3(-2f, 0.5f, 0f), Vector3.One, layer: WalkedOver);
 
         Assert.Equal(walkable, h.World.Navigation.Grid.IsWalkable(new Vector3(x, 0f, z)));
     }
@@ -123,11 +127,12 @@ public sealed class NavGridTests
         using var h = new HeadlessWorld();
         Floor(h.World, 20f);
         var grid = h.World.Navigation.Grid;
+        grid.ObstacleMask = ~(1 << WalkedOver);
         h.World.CreateObject("Agent").AddComponent<PathAgent>();
         h.Frames(2);
         var built = grid.Version;
 
-        var plant = Box(h.World, "Plant", new Vector3(2f, 0.5f, 2f), Vector3.One, layer: Layers.GardenItem);
+        var plant = Box(h.World, "Plant", new Vector3(2f, 0.5f, 2f), Vector3.One, layer: WalkedOver);
         var area = Box(h.World, "Area", new Vector3(-2f, 0.5f, 2f), Vector3.One, trigger: true);
         for (var i = 0; i < 10; i++)
         {

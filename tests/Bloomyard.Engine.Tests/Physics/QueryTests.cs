@@ -10,11 +10,11 @@ public sealed class QueryTests
     [Theory]
     // target layer, target is a trigger, mask layers, include triggers, expected hit
     [InlineData(Layers.Ground, false, "Ground", false, true)]
-    [InlineData(Layers.Ground, false, "Item", false, false)]
-    [InlineData(Layers.Item, false, "Item,Ground", false, true)]
+    [InlineData(Layers.Ground, false, "Default", false, false)]
+    [InlineData(Layers.Default, false, "Default,Ground", false, true)]
     [InlineData(Layers.Default, true, "Default", false, false)]
     [InlineData(Layers.Default, true, "Default", true, true)]
-    [InlineData(Layers.GardenItem, false, "", false, false)]
+    [InlineData(1, false, "", false, false)]
     public void Rays_and_sphere_tests_see_only_the_layers_of_their_mask(int layer, bool trigger, string maskNames, bool includeTriggers, bool expected)
     {
         using var h = new HeadlessWorld();

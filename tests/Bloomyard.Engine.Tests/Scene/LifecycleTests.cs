@@ -9,7 +9,7 @@ public class LifecycleTests
     private readonly List<string> journal = [];
 
     [Fact]
-    public void InstantiateRunsCreationAndActivationAtOnceAndBeginBeforeFirstFrame()
+    public void Instantiate_runs_creation_and_activation_at_once_and_begin_before_first_frame()
     {
         var template = new Template("A", root => root.AddComponent<LifecycleRecorder>().Journal = journal);
 
@@ -22,7 +22,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TemplateValuesAreSetBeforeCreationRuns()
+    public void Template_values_are_set_before_creation_runs()
     {
         var template = new Template("A", root =>
         {
@@ -37,7 +37,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedDuringAFrameBeginsOnTheNextFrame()
+    public void Object_created_during_a_frame_begins_on_the_next_frame()
     {
         var spawner = world.CreateObject("Spawner").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
         var child = new Template("B", root => root.AddComponent<LifecycleRecorder>().Journal = journal);
@@ -56,7 +56,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedDuringABeginStepBeginsInTheSamePass()
+    public void Object_created_during_a_begin_step_begins_in_the_same_pass()
     {
         var level = new Template("Level", root => root.AddComponent<LifecycleRecorder>().Journal = journal);
         var manager = world.CreateObject("Manager").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
@@ -70,7 +70,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeferredDestructionKeepsTheObjectAliveUntilTheEndOfTheFrame()
+    public void Deferred_destruction_keeps_the_object_alive_until_the_end_of_the_frame()
     {
         var parent = world.CreateObject("P");
         parent.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
@@ -92,7 +92,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAComponentRemovesItAtTheEndOfTheFrameAndKeepsItsObject()
+    public void Destroying_a_component_removes_it_at_the_end_of_the_frame_and_keeps_its_object()
     {
         var holder = world.CreateObject("H");
         var target = holder.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
@@ -116,7 +116,7 @@ public class LifecycleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ComponentRemovedOnCreationNeverBegins(bool wholeObject)
+    public void Component_removed_on_creation_never_begins(bool wholeObject)
     {
         var duplicate = new Template("Dup", root => root.AddComponent<LifecycleRecorder>(r =>
         {
@@ -137,7 +137,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentDeactivatesChildrenAndReactivatingActivatesThem()
+    public void Deactivating_a_parent_deactivates_children_and_reactivating_activates_them()
     {
         var parent = world.CreateObject("P");
         var child = parent.CreateChild("C");
@@ -152,7 +152,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectBuiltInactiveRunsCreationOnlyWhenFirstActivated()
+    public void Object_built_inactive_runs_creation_only_when_first_activated()
     {
         var template = new Template("A", root =>
         {
@@ -170,7 +170,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledComponentGetsNoFrameSteps()
+    public void Disabled_component_gets_no_frame_steps()
     {
         var r = world.CreateObject("A").AddComponent<LifecycleRecorder>();
         r.Journal = journal;
@@ -184,7 +184,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void CreationStepThatBuildsATemplateFinishesBeforeTheNextComponentIsCreated()
+    public void Creation_step_that_builds_a_template_finishes_before_the_next_component_is_created()
     {
         var inner = new Template("Inner", root => root.AddComponent<LifecycleRecorder>().Journal = journal);
         var outer = new Template("Outer", root =>
@@ -207,7 +207,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SwitchingTheObjectOffInACreationStepHoldsBackItsOtherComponentsUntilItIsOnAgain()
+    public void Switching_the_object_off_in_a_creation_step_holds_back_its_other_components_until_it_is_on_again()
     {
         var made = world.Instantiate(new Template("A", root =>
         {
@@ -228,7 +228,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ChildLeavingItsParentWhileTheParentIsSwitchedOnDoesNotHideItsSiblings()
+    public void Child_leaving_its_parent_while_the_parent_is_switched_on_does_not_hide_its_siblings()
     {
         var parent = world.CreateObject("P");
         var leaver = parent.CreateChild("L").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
@@ -244,7 +244,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void BuildThatSwitchesAnExistingObjectOffOrOnRunsItsStepsAtOnce()
+    public void Build_that_switches_an_existing_object_off_or_on_runs_its_steps_at_once()
     {
         var lamp = world.CreateObject("Lamp");
         var recorder = lamp.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
@@ -264,7 +264,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentTextFormNamesObjectAndType()
+    public void Component_text_form_names_object_and_type()
     {
         var r = world.CreateObject("Stand 3").AddComponent<LifecycleRecorder>();
         Assert.Equal("Stand 3 (LifecycleRecorder)", r.ToString());

@@ -12,7 +12,7 @@ public class SceneTests
     private readonly World world = new(1) { RethrowComponentErrors = true };
 
     [Fact]
-    public void ReloadDestroysEverythingAndBuildsAgainWhileStaticsAndKeptObjectsSurvive()
+    public void Reload_destroys_everything_and_builds_again_while_statics_and_kept_objects_survive()
     {
         var journal = new List<string>();
         var scene = new SceneDefinition("Shop", w =>
@@ -42,7 +42,7 @@ public class SceneTests
     [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]
-    public void DestructionAskedForOnAKeptObjectStillHappensAfterAReload(float delay)
+    public void Destruction_asked_for_on_a_kept_object_still_happens_after_a_reload(float delay)
     {
         world.SetScenes(new SceneDefinition("Shop", w => w.CreateObject("Manager")));
         world.LoadScene(0);
@@ -60,7 +60,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ReloadAskedForDuringAFrameHappensAtItsEnd()
+    public void Reload_asked_for_during_a_frame_happens_at_its_end()
     {
         var scene = new SceneDefinition("Shop", w => w.CreateObject("Manager").AddComponent<LifecycleRecorder>());
         world.SetScenes(scene);
@@ -81,7 +81,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void TagSearchesFollowCreationOrderAndSkipInactiveObjects()
+    public void Tag_searches_follow_creation_order_and_skip_inactive_objects()
     {
         var a = world.CreateObject("a");
         var b = world.CreateObject("b");
@@ -98,7 +98,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ComponentLookupsSearchParentsNearestFirstAndChildrenDepthFirst()
+    public void Component_lookups_search_parents_nearest_first_and_children_depth_first()
     {
         var root = world.CreateObject("root");
         var top = root.AddComponent<LifecycleRecorder>();
@@ -113,7 +113,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ImmediateDestructionIsVisibleAtOnce()
+    public void Immediate_destruction_is_visible_at_once()
     {
         var parent = world.CreateObject("p");
         var child = parent.CreateChild("c");
@@ -126,7 +126,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void WorldPlacementFollowsParentRotationAndScale()
+    public void World_placement_follows_parent_rotation_and_scale()
     {
         var parent = world.CreateObject("p");
         parent.Transform.Position = new Vector3(10, 0, 0);
@@ -148,7 +148,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void SettingWorldPositionUnderAParentComputesTheLocalOne()
+    public void Setting_world_position_under_a_parent_computes_the_local_one()
     {
         var parent = world.CreateObject("p");
         parent.Transform.Position = new Vector3(1, 2, 3);

@@ -11,7 +11,7 @@ public class WorldPreferencesTests
     }
 
     [Fact]
-    public void PreferencesWrittenInAFrameSurviveASceneReloadAndANewWorld()
+    public void Preferences_written_in_a_frame_survive_a_scene_reload_and_a_new_world()
     {
         using var dir = new TempDirectory();
         var world = new World(1, dataDirectory: dir.Path);

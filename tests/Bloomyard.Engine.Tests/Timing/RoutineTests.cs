@@ -23,7 +23,7 @@ public class RoutineTests
     [InlineData(0.5f, 30)]
     [InlineData(0.1f, 6)]
     [InlineData(0.01f, 1)]
-    public void SecondsWaitResumesOnTheFirstFrameAtOrPastItsEnd(float seconds, int frames)
+    public void Seconds_wait_resumes_on_the_first_frame_at_or_past_its_end(float seconds, int frames)
     {
         owner.StartRoutine(Waiting(seconds));
         var resumedAt = -1;
@@ -38,7 +38,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void FirstStepRunsAtOnceAndNullWaitsOneFrame()
+    public void First_step_runs_at_once_and_null_waits_one_frame()
     {
         owner.StartRoutine(Counting());
         Assert.Equal(["step 1"], journal);
@@ -48,7 +48,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutineRunsToItsEndBeforeTheOuterGoesOn()
+    public void Nested_routine_runs_to_its_end_before_the_outer_goes_on()
     {
         owner.StartRoutine(Outer());
         world.Step(Dt);
@@ -59,7 +59,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void EndOfFrameWaitResumesAfterDrawing()
+    public void End_of_frame_wait_resumes_after_drawing()
     {
         var drawn = false;
         owner.StartRoutine(EndOfFrame(() => drawn));
@@ -69,7 +69,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StoppedRoutineAndRoutinesOfADestroyedOwnerNeverResume()
+    public void Stopped_routine_and_routines_of_a_destroyed_owner_never_resume()
     {
         var stopped = owner.StartRoutine(Counting());
         owner.StopRoutine(stopped);
@@ -85,7 +85,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void WaitingOnAStartedRoutineResumesInTheFrameItEnds()
+    public void Waiting_on_a_started_routine_resumes_in_the_frame_it_ends()
     {
         // The caller is older than the stages it starts, so it comes first in every resume pass.
         owner.StartRoutine(Staged());
@@ -102,7 +102,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void WaitingOnAStoppedRoutineGoesOnAtTheNextResume()
+    public void Waiting_on_a_stopped_routine_goes_on_at_the_next_resume()
     {
         var inner = owner.StartRoutine(Forever());
         owner.StartRoutine(AwaitHandle(inner));
@@ -114,7 +114,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DeactivatingTheObjectEndsItsRoutinesButDisablingTheComponentDoesNot()
+    public void Deactivating_the_object_ends_its_routines_but_disabling_the_component_does_not()
     {
         owner.StartRoutine(Ticking("a"));
         owner.Enabled = false;
@@ -132,7 +132,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ADisabledComponentsRoutinesEndWithItsParentSwitchedOff()
+    public void A_disabled_components_routines_end_with_its_parent_switched_off()
     {
         var child = world.CreateObject("Child", owner.Transform).AddComponent<LifecycleRecorder>();
         child.StartRoutine(Ticking("child"));
@@ -145,7 +145,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StartingOnAnInactiveObjectIsRefusedWithOneLogLine()
+    public void Starting_on_an_inactive_object_is_refused_with_one_log_line()
     {
         var lines = new Logging.MemoryLogSink();
         world.Log.AddSink(lines);
@@ -161,7 +161,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ARoutineStartedOnActivationRunsOnceHoweverOftenTheObjectIsShown()
+    public void A_routine_started_on_activation_runs_once_however_often_the_object_is_shown()
     {
         var shown = world.CreateObject("Shown").AddComponent<StartsOnActivation>();
         shown.Journal = journal;

@@ -10,7 +10,7 @@ public sealed class CounterTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void OnAFirstStartWithFiftyStartingCoinsTheCounterShowsFifty()
+    public void On_a_first_start_with_fifty_starting_coins_the_counter_shows_fifty()
     {
         game.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, 50, 0, 0));
         var label = AddCounter(GameDataUI.Type.Coins, "x", " coins");
@@ -24,7 +24,7 @@ public sealed class CounterTests : IDisposable
     [InlineData(GameDataUI.Type.Score, "3")]
     [InlineData(GameDataUI.Type.Coins, "7")]
     [InlineData(GameDataUI.Type.Diamonds, "5")]
-    public void EachCounterShowsItsValueAndFollowsItsChanges(GameDataUI.Type type, string shown)
+    public void Each_counter_shows_its_value_and_follows_its_changes(GameDataUI.Type type, string shown)
     {
         var data = game.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(5, 7, 3, 0)).Data;
         var label = AddCounter(type);
@@ -39,7 +39,7 @@ public sealed class CounterTests : IDisposable
     }
 
     [Fact]
-    public void ACounterThatBeginsRefreshesEveryCounterOfTheSameValue()
+    public void A_counter_that_begins_refreshes_every_counter_of_the_same_value()
     {
         var data = game.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, 7, 0, 0)).Data;
         var first = AddCounter(GameDataUI.Type.Coins);
@@ -56,7 +56,7 @@ public sealed class CounterTests : IDisposable
     }
 
     [Fact]
-    public void AHiddenCounterStopsListeningAndCatchesUpWhenShownAgain()
+    public void A_hidden_counter_stops_listening_and_catches_up_when_shown_again()
     {
         var data = game.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, 7, 0, 0)).Data;
         var label = AddCounter(GameDataUI.Type.Coins);

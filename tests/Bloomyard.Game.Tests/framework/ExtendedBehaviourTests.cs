@@ -11,7 +11,7 @@ public sealed class ExtendedBehaviourTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void IsFirstTimeIsTrueOnceForEachComponentAcrossRuns()
+    public void Is_first_time_is_true_once_for_each_component_across_runs()
     {
         var stand = game.World.CreateObject("Stand").AddComponent<Probe>();
         var other = game.World.CreateObject("Other stand").AddComponent<Probe>();
@@ -26,7 +26,7 @@ public sealed class ExtendedBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void AccessorsReachTheGameManagerAndTheRecordNotItsHolder()
+    public void Accessors_reach_the_game_manager_and_the_record_not_its_holder()
     {
         var manager = game.World.CreateObject("Game").AddComponent<GameManager>();
         var holder = game.World.CreateObject("Data").AddComponent<GameData>();
@@ -43,7 +43,7 @@ public sealed class ExtendedBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void SetGlobalScaleCancelsTheParentsScale()
+    public void Set_global_scale_cancels_the_parents_scale()
     {
         var parent = game.World.CreateObject("Parent");
         parent.Transform.LocalScale = new Vector3(2, 4, 0.5f);
@@ -61,7 +61,7 @@ public sealed class ExtendedBehaviourTests : IDisposable
     [InlineData(true, 0)]
     [InlineData(false, 3)]
     [InlineData(true, 3)]
-    public void DestroyChildsRemovesEveryChildAtOnceOnlyInTheEditorForm(bool isEditor, int children)
+    public void Destroy_childs_removes_every_child_at_once_only_in_the_editor_form(bool isEditor, int children)
     {
         var probe = game.World.CreateObject("Parent").AddComponent<Probe>();
         var list = new List<GameObject>();

@@ -10,7 +10,7 @@ public sealed class GameCompanionsTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void GameEventsReportsOneGameStartWithoutALevelOnBegin()
+    public void Game_events_reports_one_game_start_without_a_level_on_begin()
     {
         var analytics = new RecordingAnalytics();
         game.World.Services.Analytics = analytics;
@@ -22,7 +22,7 @@ public sealed class GameCompanionsTests : IDisposable
     }
 
     [Fact]
-    public void AnimationClipsAreLoadedFromTheirResourceFolder()
+    public void Animation_clips_are_loaded_from_their_resource_folder()
     {
         var clip = new AnimationClip("Wave", 1f);
         game.World.Services.Resources.Register("AnimationClip/Wave", clip);

@@ -23,7 +23,7 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(Flag.Started)]
     [InlineData(Flag.LvlCompleted)]
     [InlineData(Flag.Over)]
-    public void RaisingAFlagListTwiceSetsTheFlagAndRaisesItsEventOnce(Flag flag)
+    public void Raising_a_flag_list_twice_sets_the_flag_and_raises_its_event_once(Flag flag)
     {
         var manager = game.World.CreateObject("Game").AddComponent<GameManager>();
         var listCalls = 0;
@@ -62,7 +62,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatedManagerNoLongerReactsToItsLists()
+    public void Deactivated_manager_no_longer_reacts_to_its_lists()
     {
         var manager = game.World.CreateObject("Game").AddComponent<GameManager>();
         manager.GameObject.SetActive(false);
@@ -73,7 +73,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondManagerDestroysItsOwnObjectAfterSettingTheFrameRateAndRaisingItsCreationEvent()
+    public void A_second_manager_destroys_its_own_object_after_setting_the_frame_rate_and_raising_its_creation_event()
     {
         var first = game.World.CreateObject("Game").AddComponent<GameManager>();
         game.World.Time.TargetFrameRate = -1;
@@ -91,7 +91,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void RestartRaisesTheRestartListAndReloadsTheSceneWithFreshFlagsWhileStaticsSurvive()
+    public void Restart_raises_the_restart_list_and_reloads_the_scene_with_fresh_flags_while_statics_survive()
     {
         var initializations = 0;
         GameData.onInitialized += () => initializations++;
@@ -120,7 +120,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheStartRestartAndNextButtonsAreBoundOnBegin()
+    public void The_start_restart_and_next_buttons_are_bound_on_begin()
     {
         Button start = null!, restart = null!, next = null!;
         var loads = 0;
@@ -157,7 +157,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void MissingButtonsAndCanvasAreLogged()
+    public void Missing_buttons_and_canvas_are_logged()
     {
         game.World.CreateObject("Game").AddComponent<GameManager>();
 
@@ -178,7 +178,7 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(1, new[] { 0f })]
     [InlineData(0, new float[0])]
     [InlineData(-2, new float[0])]
-    public void SendCoinCreatesOneFlightPerCoinATenthOfASecondApartUnderTheCanvas(int amount, float[] expectedOffsets)
+    public void Send_coin_creates_one_flight_per_coin_a_tenth_of_a_second_apart_under_the_canvas(int amount, float[] expectedOffsets)
     {
         const float step = 0.02f;
         var scene = new CoinFlightScene(game);
@@ -218,7 +218,7 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(FlightFault.NoTemplate, 13, "3 coins were added without flying: there is no coin flight template or no canvas.")]
     [InlineData(FlightFault.TemplateWithoutCollectUI, 13, "1 coins were added without flying: the coin flight template Plain has no CollectUI.")]
     [InlineData(FlightFault.NoGameData, null, "3 coins were lost: there is no coin flight template or no canvas, and there is no GameData to add them to.")]
-    public void CoinsThatCannotFlyAreAddedDirectlyWithoutLeavingCopiesAndTheFaultIsLogged(
+    public void Coins_that_cannot_fly_are_added_directly_without_leaving_copies_and_the_fault_is_logged(
         FlightFault fault, int? expectedCoins, string expectedError)
     {
         var canvas = game.World.CreateObject("Canvas");

@@ -18,7 +18,7 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(3, true, 7, 7, new[] { 0, 1 })]
     [InlineData(3, true, -4, -4, new[] { 0, 1 })]
     [InlineData(1, true, 5, 5, new[] { 0 })]
-    public void BuildWrapsOrDrawsARandomLevelPastTheLastTemplate(
+    public void Build_wraps_or_draws_a_random_level_past_the_last_template(
         int templates, bool infinite, int saved, int expectedSaved, int[] allowedTemplates)
     {
         for (var seed = 1; seed <= 20; seed++)
@@ -42,7 +42,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void InfiniteLevelsReachEveryTemplateButTheLast()
+    public void Infinite_levels_reach_every_template_but_the_last()
     {
         var manager = AddLevelManager(templates: 4);
         var drawn = new HashSet<int>();
@@ -54,7 +54,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelWaitsForTheSavedProgressAndIsBuiltUnderTheManagerWhenAsked()
+    public void The_level_waits_for_the_saved_progress_and_is_built_under_the_manager_when_asked()
     {
         var manager = AddLevelManager(templates: 2, m => m.spawnAsChild = true);
         game.Step(3);
@@ -68,7 +68,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsBuiltUnlessAskedToBuildOnInitialized()
+    public void Nothing_is_built_unless_asked_to_build_on_initialized()
     {
         AddHolder(level: 0);
         AddLevelManager(templates: 2, m => m.buildOnInitialized = false);
@@ -79,7 +79,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyTemplateListIsLoggedInsteadOfBuilt()
+    public void An_empty_template_list_is_logged_instead_of_built()
     {
         AddHolder(level: 0);
         AddLevelManager(templates: 0);
@@ -94,7 +94,7 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(false, false, 1)]
     [InlineData(true, true, 3)]
     [InlineData(false, true, 1)]
-    public void NextAndPreviousSaveTheLevelAndReloadTheScene(bool next, bool byKey, int expectedLevel)
+    public void Next_and_previous_save_the_level_and_reload_the_scene(bool next, bool byKey, int expectedLevel)
     {
         var loads = 0;
         game.LoadScene(w =>
@@ -119,7 +119,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void WonSavesTheNextLevelWithoutReloading()
+    public void Won_saves_the_next_level_without_reloading()
     {
         AddHolder(level: 2);
         var manager = AddLevelManager(templates: 5);
@@ -137,7 +137,7 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(1, true)]
     [InlineData(0, false)]
     [InlineData(2, false)]
-    public void IsRandomReadsOnlyOneAsOn(int? stored, bool expected)
+    public void Is_random_reads_only_one_as_on(int? stored, bool expected)
     {
         if (stored is { } value)
             game.World.Preferences.SetInt("level-manager-random", value);
@@ -149,7 +149,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondLevelManagerDestroysItsOwnObject()
+    public void A_second_level_manager_destroys_its_own_object()
     {
         var first = AddLevelManager(templates: 1);
         var second = AddLevelManager(templates: 1);

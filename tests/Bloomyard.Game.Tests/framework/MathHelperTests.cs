@@ -13,11 +13,11 @@ public sealed class MathHelperTests
     [InlineData(-1, 0, 0, -90)]
     [InlineData(0, 0, -1, -180)]
     [InlineData(3, 5, 3, 45)]
-    public void DirectionXZIsTheHeadingOnTheGroundInDegrees(float x, float y, float z, float expected) =>
+    public void Direction_XZ_is_the_heading_on_the_ground_in_degrees(float x, float y, float z, float expected) =>
         Assert.Equal(expected, MathX.DirectionXZ(new Vector3(2, 0, 2), new Vector3(2 + x, y, 2 + z)), 3);
 
     [Fact]
-    public void PointHelpersGiveMidpointDistanceAndMovementSinceTheLastCall()
+    public void Point_helpers_give_midpoint_distance_and_movement_since_the_last_call()
     {
         Assert.Equal(new Vector3(1, 2, 3), MathX.CenterOf(Vector3.Zero, new Vector3(2, 4, 6)));
         Assert.Equal(5f, MathX.Distance(new Vector3(3, 0, 0), new Vector3(0, 4, 0)));
@@ -29,7 +29,7 @@ public sealed class MathHelperTests
     }
 
     [Fact]
-    public void RotationLooksFromTheFirstPointToTheSecondWithWorldUp()
+    public void Rotation_looks_from_the_first_point_to_the_second_with_world_up()
     {
         var rotation = MathX.Rotation(new Vector3(1, 1, 1), new Vector3(4, 1, 1));
 
@@ -43,7 +43,7 @@ public sealed class MathHelperTests
     [InlineData('x', 45, 45, 20, 30)]
     [InlineData('y', 90, 10, 90, 30)]
     [InlineData('z', 5, 10, 20, 5)]
-    public void RotationEditsReplaceOneEulerAngle(char axis, float angle, float x, float y, float z)
+    public void Rotation_edits_replace_one_euler_angle(char axis, float angle, float x, float y, float z)
     {
         var value = Rotation.Euler(10, 20, 30);
 
@@ -58,7 +58,7 @@ public sealed class MathHelperTests
     }
 
     [Fact]
-    public void VectorEditsReplaceOneAxis()
+    public void Vector_edits_replace_one_axis()
     {
         var v = new Vector3(1, 2, 3);
         Assert.Equal(new Vector3(1, 0, 3), VectorX.IgnoreY(v));
@@ -68,7 +68,7 @@ public sealed class MathHelperTests
     }
 
     [Fact]
-    public void RandomDirectionsHaveLengthOneAndFollowTheSeed()
+    public void Random_directions_have_length_one_and_follow_the_seed()
     {
         static Vector3[] Draw(int seed)
         {
@@ -89,11 +89,11 @@ public sealed class MathHelperTests
     [InlineData(0.1f, 0.1f, 0f)]
     [InlineData(0f, 0f, 0f)]
     [InlineData(-0.01f, 0f, 1f)]
-    public void RawIsOneOnlyBeyondTheDeadZone(float value, float minValue, float expected) =>
+    public void Raw_is_one_only_beyond_the_dead_zone(float value, float minValue, float expected) =>
         Assert.Equal(expected, FloatX.Raw(value, minValue));
 
     [Fact]
-    public void Range01IsTheShareWithoutClamping() => Assert.Equal(1.5f, FloatX.Range01(3f, 2f));
+    public void Range01_is_the_share_without_clamping() => Assert.Equal(1.5f, FloatX.Range01(3f, 2f));
 
     [Theory]
     [InlineData(1, "1st")]
@@ -110,5 +110,5 @@ public sealed class MathHelperTests
     [InlineData(212, "212th")]
     [InlineData(0, "0")]
     [InlineData(-3, "-3")]
-    public void AddOrdinalAppendsTheEnglishSuffix(int num, string expected) => Assert.Equal(expected, StringX.AddOrdinal(num));
+    public void Add_ordinal_appends_the_english_suffix(int num, string expected) => Assert.Equal(expected, StringX.AddOrdinal(num));
 }

@@ -28,13 +28,38 @@ public sealed class PreferenceTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    [Fact]
+    public void Reading_built_keys_and_switches_again_allocates_nothing()
+    {
+        void ReadAll()
+        {
+            PreferencesX.GetBool(PreferenceKeys.HireAssistance(AssistanceType.Gardener));
+            PreferencesX.GetBool(PreferenceKeys.SpotBought("abc"));
+            PreferencesX.GetBool(PreferenceKeys.TutorialTask(3), defaultValue: true);
+            game.World.Preferences.GetInt(PreferenceKeys.Upgrade(Category.Player, UpgradeItemType.Capacity));
+            game.World.Preferences.GetInt(PreferenceKeys.StationUpgrade("red-stand"));
+        }
+
+        // Past the runtime's own first calls, which may allocate as it compiles them again.
+        for (var i = 0; i < 200; i++)
+            ReadAll();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            ReadAll();
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("upgrade-Player-Capacity", PreferenceKeys.Upgrade(Category.Player, UpgradeItemType.Capacity));
+        Assert.Equal("upgrade-Assistance-Capacity", PreferenceKeys.Upgrade(Category.Assistance, UpgradeItemType.Capacity));
+        Assert.Equal("hire-assistance-Gardener", PreferenceKeys.HireAssistance(AssistanceType.Gardener));
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void BooleansAreStoredUnderXAndOnlyOneReadsTrue(int? stored, bool expected)
+    public void Booleans_are_stored_under_x_and_only_one_reads_true(int? stored, bool expected)
     {
         if (stored is { } value)
             game.World.Preferences.SetInt("Xspot-bought-abc", value);
@@ -46,7 +71,7 @@ public sealed class PreferenceTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void SetBoolWritesOneOrZeroUnderX(bool value, int stored)
+    public void Set_bool_writes_one_or_zero_under_x(bool value, int stored)
     {
         PreferencesX.SetBool(PreferenceKeys.HireAssistance(AssistanceType.Gardener), value);
 
@@ -75,5 +100,5 @@ public sealed class PreferenceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void EveryKeyHasItsFixedForm(string built, string expected) => Assert.Equal(expected, built);
+    public void Every_key_has_its_fixed_form(string built, string expected) => Assert.Equal(expected, built);
 }

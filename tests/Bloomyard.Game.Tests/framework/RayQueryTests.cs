@@ -12,7 +12,7 @@ public sealed class RayQueryTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void ShootCastsAFanWhoseXStepsFromMinusHalfAndKeepsOnlyTheHits()
+    public void Shoot_casts_a_fan_whose_x_steps_from_minus_half_and_keeps_only_the_hits()
     {
         // Targets 5 along z where each fan ray of x −0.5, −1/6 and 1/6 passes, and decoys where a
         // wrong step would go (x 0 and 0.5).
@@ -31,11 +31,11 @@ public sealed class RayQueryTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]
-    public void ShootWithoutRaysHitsNothing(int length) =>
+    public void Shoot_without_rays_hits_nothing(int length) =>
         Assert.Empty(Raycast.Shoot(Vector3.Zero, Vector3.UnitZ, 20, -45, 45, length, LayerMask.Everything));
 
     [Fact]
-    public void CastsKeepsEmptyHitsInOrderWhileShootDropsThem()
+    public void Casts_keeps_empty_hits_in_order_while_shoot_drops_them()
     {
         var ball = AddBall(0, 5, "Ball");
         game.Step();
@@ -60,13 +60,13 @@ public sealed class RayQueryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Casts))]
-    public void CastsReachAsFarAsAskedOnTheMaskAndIgnoreAreas(string helper, float reach, bool hitsAtSeven)
+    public void Casts_reach_as_far_as_asked_on_the_mask_and_ignore_areas(string helper, float reach, bool hitsAtSeven)
     {
         var ball = AddBall(0, 7.1f, "Ball");
         var area = AddBall(0, 3, "Area");
         area.IsTrigger = true;
         var other = AddBall(0, 5, "Other layer");
-        other.GameObject.Layer = Layers.Item;
+        other.GameObject.Layer = Item.PhysicsLayer;
         game.Step();
         var mask = LayerMask.FromLayer(Layers.Default);
 
@@ -81,7 +81,7 @@ public sealed class RayQueryTests : IDisposable
     }
 
     [Fact]
-    public void MouseHitCastsFromTheMainCameraThroughThePointer()
+    public void Mouse_hit_casts_from_the_main_camera_through_the_pointer()
     {
         var ball = AddBall(0, 0, "Ball");
         var cameraObject = game.World.CreateObject("Camera");

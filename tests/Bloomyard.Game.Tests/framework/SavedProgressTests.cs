@@ -10,7 +10,7 @@ public sealed class SavedProgressTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void FirstStartWritesTheStartingValuesBeforeReadingThemBack()
+    public void First_start_writes_the_starting_values_before_reading_them_back()
     {
         var announced = 0;
         GameData.onInitialized += () => announced++;
@@ -26,7 +26,7 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
-    public void LaterStartsReadTheFileInsteadOfTheStartingValues()
+    public void Later_starts_read_the_file_instead_of_the_starting_values()
     {
         AddHolder(new Data(0, 50, 0, 0)).Data.Coins = 75;
         using var second = game.Relaunch();
@@ -38,7 +38,7 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
-    public void LostPreferencesDoNotResetTheProgressInThePlayerDataFile()
+    public void Lost_preferences_do_not_reset_the_progress_in_the_player_data_file()
     {
         File.WriteAllText(game.PlayerDataPath, "{\"diamonds\":1,\"coins\":640,\"score\":2,\"lvl\":3}");
 
@@ -49,7 +49,7 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
-    public void BuyNotifiesAtOnceAndTheFrameWritesTheFileOnceAtItsEnd()
+    public void Buy_notifies_at_once_and_the_frame_writes_the_file_once_at_its_end()
     {
         var data = AddHolder(new Data(4, 10, 0, 0)).Data;
         game.Step();
@@ -73,7 +73,7 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
     [InlineData(int.MaxValue, 1, int.MaxValue)]
     [InlineData(-3, 5, 2)]
-    public void EarnedCoinsStopAtTheIntegerLimitInsteadOfTurningNegative(int coins, int earned, int expected)
+    public void Earned_coins_stop_at_the_integer_limit_instead_of_turning_negative(int coins, int earned, int expected)
     {
         var data = AddHolder(new Data(0, coins, 0, 0)).Data;
 
@@ -83,7 +83,7 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
-    public void ASceneReloadStartsFromTheRecordInMemoryEvenWhenItCouldNotBeWritten()
+    public void A_scene_reload_starts_from_the_record_in_memory_even_when_it_could_not_be_written()
     {
         MarkFirstStartDone();
         AddHolder(new Data(0, 50, 0, 0));
@@ -104,13 +104,13 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData(4, 0, 5, 0, false)]
     [InlineData(10, 2, 5, 2, true)]
     [InlineData(10, 1, 5, 2, false)]
-    public void CanIBuyThisItemNeedsBothBalances(int coins, int diamonds, int priceCoins, int priceDiamonds, bool expected) =>
+    public void Can_I_buy_this_item_needs_both_balances(int coins, int diamonds, int priceCoins, int priceDiamonds, bool expected) =>
         Assert.Equal(expected, new Data(diamonds, coins, 0, 0).CanIBuyThisItem(priceCoins, priceDiamonds));
 
     [Theory]
     [InlineData("{\"lvl\":1,\"score\":3,\"coins\":9,\"diamonds\":2}")]
     [InlineData("{\"diamonds\":2,\"gems\":7,\"coins\":9,\"score\":3,\"lvl\":1,\"Coins\":8}")]
-    public void TheFileIsReadInAnyOrderAndOtherMembersAreIgnored(string content)
+    public void The_file_is_read_in_any_order_and_other_members_are_ignored(string content)
     {
         MarkFirstStartDone();
         File.WriteAllText(game.PlayerDataPath, content);
@@ -126,7 +126,7 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData("{\"diamonds\":1,\"Coins\":640,\"score\":2,\"lvl\":3}", 1, 0, 2, 3, "\"coins\" is missing (the file has \"Coins\" instead)")]
     [InlineData("{\"diamonds\":1,\"coins\":1.5,\"score\":2,\"lvl\":3}", 1, 0, 2, 3, "\"coins\" is 1.5, not a whole number")]
     [InlineData("{\"diamonds\":1,\"coins\":6,\"sc", 1, 6, 0, 0, "the file breaks off after 2 good keys")]
-    public void AFileWithSomeGoodMembersKeepsThemNamesTheRestInOneLineAndIsKeptAsideAndWrittenWhole(
+    public void A_file_with_some_good_members_keeps_them_names_the_rest_in_one_line_and_is_kept_aside_and_written_whole(
         string content, int diamonds, int coins, int score, int lvl, string named)
     {
         MarkFirstStartDone();
@@ -152,7 +152,7 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData("42")]
     [InlineData("null")]
     [InlineData("{\"coins\":\"many\"}")]
-    public void AnUnusableFileAfterTheFirstStartLogsOneErrorAndTheGameGoesOnFromTheStartingValues(string? content)
+    public void An_unusable_file_after_the_first_start_logs_one_error_and_the_game_goes_on_from_the_starting_values(string? content)
     {
         MarkFirstStartDone();
         if (content is not null)
@@ -184,7 +184,7 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
-    public void AFolderInPlaceOfThePlayerDataFileIsSaidOnceForTheWholeStreakAndOnceWhenSavingWorksAgain()
+    public void A_folder_in_place_of_the_player_data_file_is_said_once_for_the_whole_streak_and_once_when_saving_works_again()
     {
         MarkFirstStartDone();
         Directory.CreateDirectory(game.PlayerDataPath);
@@ -208,7 +208,7 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
-    public void CoinsPaidInAFrameWhosePurchaseCannotBeSavedStayUnpaidOnDisk()
+    public void Coins_paid_in_a_frame_whose_purchase_cannot_be_saved_stay_unpaid_on_disk()
     {
         MarkFirstStartDone();
         var data = AddHolder(new Data(0, 10, 0, 0)).Data;
@@ -227,7 +227,7 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
-    public void ASecondHolderAlsoLoadsAndAnnouncesButTheFirstStaysTheInstance()
+    public void A_second_holder_also_loads_and_announces_but_the_first_stays_the_instance()
     {
         var first = AddHolder(new Data());
         var announced = 0;

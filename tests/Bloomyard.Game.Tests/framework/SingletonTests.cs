@@ -7,7 +7,7 @@ public sealed class SingletonTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void InstanceIsLookedUpInTheSceneAndLoggedWhenAbsent()
+    public void Instance_is_looked_up_in_the_scene_and_logged_when_absent()
     {
         Assert.Null(Unique.Instance);
         Assert.Equal(["Singleton<Unique> instance has been not found."], game.Errors);
@@ -21,7 +21,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void ASecondInstanceRemovesItselfButNotItsObjectAtTheEndOfTheFrame()
+    public void A_second_instance_removes_itself_but_not_its_object_at_the_end_of_the_frame()
     {
         var first = game.World.CreateObject("First").AddComponent<Unique>();
         var second = game.World.CreateObject("Second").AddComponent<Unique>();
@@ -36,7 +36,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void AnInstanceDestroyedWithItsSceneCountsAsAbsent()
+    public void An_instance_destroyed_with_its_scene_counts_as_absent()
     {
         var first = game.World.CreateObject("First").AddComponent<Unique>();
         game.World.DestroyImmediate(first.GameObject);

@@ -11,7 +11,7 @@ public sealed class XTouchTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void AMovingTouchGivesTwiceItsMovementAndThePointerIsRemembered()
+    public void A_moving_touch_gives_twice_its_movement_and_the_pointer_is_remembered()
     {
         var input = game.World.Input;
         input.Next.PointerPosition = new Vector2(300, 200);
@@ -31,7 +31,7 @@ public sealed class XTouchTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTouchesThereIsNoVelocity()
+    public void Without_touches_there_is_no_velocity()
     {
         var input = game.World.Input;
         input.Next.PointerPosition = new Vector2(5, 6);

@@ -67,7 +67,7 @@ public sealed class GardenKnifeTests : IDisposable
         var decoration = Plant(0f, 0f);
         decoration.GameObject.Layer = Layers.Default;
         var pebble = scene.Create("Pebble");
-        pebble.Layer = Layers.GardenItem;
+        pebble.Layer = GardenItem.PhysicsLayer;
         pebble.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;

@@ -13,7 +13,7 @@ public sealed class CoinFlightTests : IDisposable
     [InlineData(0.2f)]
     [InlineData(0.5f)]
     [InlineData(1.5f)]
-    public void AConvergingFlightCoversItsShareEachFrameAndAddsOneCoinInTheFirstFrameThatBeginsClose(float smoothTime)
+    public void A_converging_flight_covers_its_share_each_frame_and_adds_one_coin_in_the_first_frame_that_begins_close(float smoothTime)
     {
         var scene = new CoinFlightScene(game, configureCoin: c => c.smoothTime = smoothTime);
         var start = new Vector3(1, -2, 0);
@@ -54,7 +54,7 @@ public sealed class CoinFlightTests : IDisposable
     [InlineData(1f)]
     [InlineData(0f)]
     [InlineData(-0.5f)]
-    public void AFlightThatStopsGettingCloserArrivesInsteadOfFlyingForever(float smoothTime)
+    public void A_flight_that_stops_getting_closer_arrives_instead_of_flying_forever(float smoothTime)
     {
         var scene = new CoinFlightScene(game, configureCoin: c => c.smoothTime = smoothTime);
         var coin = scene.Launch(new Vector3(1, -2, 0));
@@ -66,7 +66,7 @@ public sealed class CoinFlightTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelsCoinGlidesToTheCounterOverSeveralFramesAndAddsOneCoin()
+    public void The_levels_coin_glides_to_the_counter_over_several_frames_and_adds_one_coin()
     {
         var scene = new CoinFlightScene(game);
         var coin = scene.Launch(new Vector3(3, 2, 0), CoinFlightTemplate.Template);
@@ -82,7 +82,7 @@ public sealed class CoinFlightTests : IDisposable
     }
 
     [Fact]
-    public void AFlightThatStartsAtTheCounterAddsItsCoinInItsFirstFrame()
+    public void A_flight_that_starts_at_the_counter_adds_its_coin_in_its_first_frame()
     {
         var scene = new CoinFlightScene(game, configureCoin: c => c.minDistance = 10000f);
         scene.Launch(Vector3.Zero);
@@ -93,7 +93,7 @@ public sealed class CoinFlightTests : IDisposable
     }
 
     [Fact]
-    public void AFlightWithNothingToFlyToStillAddsItsCoinAndSaysWhy()
+    public void A_flight_with_nothing_to_fly_to_still_adds_its_coin_and_says_why()
     {
         var scene = new CoinFlightScene(game, configureCoin: c => c.targetRectTransformTag = "Nowhere");
         var coin = scene.Launch(Vector3.Zero);
@@ -106,7 +106,7 @@ public sealed class CoinFlightTests : IDisposable
     }
 
     [Fact]
-    public void SentCoinsFlyFromTheirWorldPointAndArriveOneByOne()
+    public void Sent_coins_fly_from_their_world_point_and_arrive_one_by_one()
     {
         var scene = new CoinFlightScene(game);
         var manager = game.World.CreateObject("Game").AddComponent<GameManager>(m => m.coinUI = scene.CoinTemplate);

@@ -13,7 +13,7 @@ public sealed class HealthBarTests : IDisposable
     [InlineData(-5f, 0f)]
     [InlineData(40f, 40f)]
     [InlineData(130f, 100f)]
-    public void HealthIsKeptBetweenZeroAndTheMaximum(float set, float stored)
+    public void Health_is_kept_between_zero_and_the_maximum(float set, float stored)
     {
         var bar = game.World.CreateObject("Bar").AddComponent<HealthBar>();
 
@@ -23,7 +23,7 @@ public sealed class HealthBarTests : IDisposable
     }
 
     [Fact]
-    public void TheBarGlidesTowardTheHealthAndBlendsItsColourByTheShownValue()
+    public void The_bar_glides_toward_the_health_and_blends_its_colour_by_the_shown_value()
     {
         var (bar, slider, fill) = AddBar();
         bar.Health = 50f;
@@ -42,7 +42,7 @@ public sealed class HealthBarTests : IDisposable
     }
 
     [Fact]
-    public void ResetHealthFillsTheBarOnBegin()
+    public void Reset_health_fills_the_bar_on_begin()
     {
         var (bar, _, _) = AddBar(b =>
         {

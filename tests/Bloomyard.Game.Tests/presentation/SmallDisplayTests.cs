@@ -17,7 +17,7 @@ public sealed class SmallDisplayTests : IDisposable
     [InlineData(false, 2, "Level 2!")]
     [InlineData(true, 0, "Level 4!")]
     [InlineData(true, 2, "Level 2!")]
-    public void IndexOfTextShowsThePlaceInTheList(bool inverse, int ownIndex, string expected)
+    public void Index_of_text_shows_the_place_in_the_list(bool inverse, int ownIndex, string expected)
     {
         var list = game.World.CreateObject("List");
         list.CreateChild("First");
@@ -42,7 +42,7 @@ public sealed class SmallDisplayTests : IDisposable
     }
 
     [Fact]
-    public void ScoreShowsItsSignAndNumberAndTakesAColour()
+    public void Score_shows_its_sign_and_number_and_takes_a_colour()
     {
         var popup = game.World.CreateObject("Score");
         var label = popup.AddComponent<WorldLabel>();
@@ -62,7 +62,7 @@ public sealed class SmallDisplayTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void InfoHintDrivesItsVisibleFlag(bool visible)
+    public void Info_hint_drives_its_visible_flag(bool visible)
     {
         var hint = game.World.CreateObject("Hint");
         var controller = new AnimatorController("Hint").AddBool("Visible");

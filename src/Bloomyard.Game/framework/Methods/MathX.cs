@@ -6,8 +6,6 @@ namespace Tolvane.Methods;
 /// <summary>Point-to-point arithmetic: look rotations, headings on the ground, midpoints and distances.</summary>
 public static class MathX
 {
-    private const float RadiansToDegrees = 57.29578f;
-
     /// <summary>The rotation that looks from p1 toward p2, with world up as up.</summary>
     public static Quaternion Rotation(Vector3 p1, Vector3 p2) =>
         Bloomyard.Engine.Mathematics.Rotation.LookRotation(VectorMath.Normalized(p2 - p1), Vector3.UnitY);
@@ -16,7 +14,7 @@ public static class MathX
     public static float DirectionXZ(Vector3 p1, Vector3 p2)
     {
         var n = VectorMath.Normalized(p2 - p1);
-        return MathF.Atan2(n.Z, -n.X) * RadiansToDegrees - 90f;
+        return MathF.Atan2(n.Z, -n.X) * Mathf.Rad2Deg - 90f;
     }
 
     /// <summary>The point halfway between two points.</summary>

@@ -21,7 +21,7 @@ public static class GardenDesign
     /// </summary>
     public const float FieldPercentage = 38f;
 
-    /// <summary>Radius of a plant's or tuft's volume on the "Garden Item" layer; under half the spacing, so neighbours never touch.</summary>
+    /// <summary>Radius of a plant's or tuft's volume on the garden items' layer; under half the spacing, so neighbours never touch.</summary>
     public const float GardenItemRadius = 0.18f;
 
     /// <summary>Height of the middle of a plant's volume above its base.</summary>

@@ -82,7 +82,7 @@ public static class GardenLooks
             points[i] = slots.CreateChild($"Slot {i}", new Vector3(-0.16f + 0.16f * column, 0f, row == 0 ? -0.08f : 0.08f)).Transform;
         }
 
-        root.Layer = Layers.Item;
+        root.Layer = Item.PhysicsLayer;
         var volume = root.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
@@ -272,14 +272,18 @@ public static class GardenLooks
         area.Transform.Position = position;
         area.Transform.Rotation = rotation;
         Ring(area, DriveRing);
-        world.Instantiate(ParkedMachine, area.Transform);
+        var parked = world.Instantiate(ParkedMachine, area.Transform).AddComponent<ParkedCutter>();
         area.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
             s.Radius = GardenDesign.MachineAreaRadius;
             s.Center = new Vector3(0f, 0.3f, 0f);
         });
-        return area.AddComponent<MachineAreaDrive>(a => a.gameTutorialTask = task);
+        return area.AddComponent<MachineAreaDrive>(a =>
+        {
+            a.gameTutorialTask = task;
+            a.parkedCutter = parked;
+        });
     }
 
     /// <summary>Where the player gets off: a white ring shown while driving.</summary>
@@ -363,7 +367,7 @@ public static class GardenLooks
 
     private static void MakeCuttable(GameObject root, ItemType itemType, Template cut)
     {
-        root.Layer = Layers.GardenItem;
+        root.Layer = GardenItem.PhysicsLayer;
         root.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;

@@ -5,7 +5,7 @@ using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 
 /// <summary>
-/// The carriable items as the designer set them up: their look, their pick volume on the "Item" layer,
+/// The carriable items as the designer set them up: their look, their pick volume on the items' layer,
 /// and whether they share stack layers. Each item's origin is its base, so it stands on its anchor.
 /// </summary>
 public static class ItemTemplates
@@ -76,7 +76,7 @@ public static class ItemTemplates
 
     private static void MakeItem(GameObject root, ItemType itemType, bool stackable)
     {
-        root.Layer = Layers.Item;
+        root.Layer = Item.PhysicsLayer;
         var volume = root.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
