@@ -111,6 +111,9 @@ public sealed class AutoplayTests : IDisposable
             bot.Feed();
             Game.Step();
         }
+
+        // A spot bought in the last frame is said at the bot's next look, once that frame is saved.
+        bot.Purchases.Observe();
     }
 
     private static bool Hired(AssistanceType type) => Recruiter.IsHired(type);
