@@ -17,6 +17,9 @@ namespace Bloomyard.Desktop;
 public sealed class GameWindow : IDisposable
 {
     private readonly Log log;
+    // How long the frame's wait sleeps between two polls of the window's events.
+    private const double PollSliceSeconds = 0.004;
+
     private readonly RaylibInput rawInput = new();
     private readonly FramePacer pacer = new();
     private readonly CountingRenderBatch batch;
@@ -40,6 +43,7 @@ public sealed class GameWindow : IDisposable
     private bool adCardPressed;
     private bool bannerPressed;
     private bool reportedNoCamera;
+    private readonly List<Rectangle> labelKeepOut = [];
 
     private GameWindow(DesktopOptions options, Log log)
     {
@@ -51,8 +55,9 @@ public sealed class GameWindow : IDisposable
         scene = new SceneRenderer();
         fonts = new FontLibrary(log);
         var text = new TextPainter(fonts);
-        labels = new LabelPainter(text);
-        ui = new UiPainter(text, new SpritePainter(log));
+        var sprites = new SpritePainter(log);
+        labels = new LabelPainter(text, sprites);
+        ui = new UiPainter(text, sprites);
         overlay = new DebugOverlay(text);
         pause = new PauseMenu(text);
         adPainter = new AdPainter(text);
@@ -244,16 +249,20 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SwapScreenBuffer();
+        // The wait polls now and then, so a click pressed and let go within the frame is seen as both.
+        rawInput.StartCollecting();
         var applied = pacer.AppliedFrameRate;
         if (applied > 0)
         {
-            var remaining = 1.0 / applied - (Raylib.GetTime() - frameStart);
-            if (remaining > 0)
-                Raylib.WaitTime(remaining);
+            var frameEnd = frameStart + (1.0 / applied);
+            for (var remaining = frameEnd - Raylib.GetTime(); remaining > 0; remaining = frameEnd - Raylib.GetTime())
+            {
+                Raylib.WaitTime(Math.Min(remaining, PollSliceSeconds));
+                rawInput.Poll();
+            }
         }
 
-        Raylib.PollInputEvents();
-        rawInput.TakeKeyPresses();
+        rawInput.Poll();
         LastStepMilliseconds = pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds;
         Timings.Add(delta, LastStepMilliseconds, Stats.RenderMilliseconds);
         return !quitChosen && !Raylib.WindowShouldClose() && !shown.QuitRequested;
@@ -367,8 +376,9 @@ public sealed class GameWindow : IDisposable
 
     private void UpdatePauseMenu(int width, int height)
     {
-        // Acting on release keeps the click that closes the menu from reaching the game.
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
+        // Acting on release keeps the click that closes the menu from reaching the game; a click quicker
+        // than a frame counts too.
+        if (!rawInput.WasMouseButtonReleased(MouseButton.Left))
             return;
         switch (PauseMenu.ChoiceAt(Raylib.GetMousePosition(), width, height))
         {
@@ -396,8 +406,7 @@ public sealed class GameWindow : IDisposable
         else
         {
             scene.Draw(renderSystem, camera, width, height, world!.Time.FrameCount, batch, Stats);
-            var banner = ads?.Banner is { IsOnScreen: true } shownBanner ? AdPainter.BannerRect(shownBanner.Position, width, height) : (Rectangle?)null;
-            labels.Draw(renderSystem, camera, width, height, banner);
+            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         }
 
         adPainter.DrawBanner(ads?.Banner, width, height);
@@ -408,6 +417,23 @@ public sealed class GameWindow : IDisposable
         pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
+    }
+
+    // Where world labels may not go this frame: the ad banner and the HUD's marked parts.
+    private List<Rectangle> LabelKeepOut(int width, int height)
+    {
+        labelKeepOut.Clear();
+        if (ads?.Banner is { IsOnScreen: true } banner)
+            labelKeepOut.Add(AdPainter.BannerRect(banner.Position, width, height));
+        var items = uiSystem!.RefreshDrawList();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Rect.KeepsWorldLabelsOut && item.Rect.IsActiveAndEnabled && item.PixelScale.X > 0f && item.PixelScale.Y > 0f)
+                labelKeepOut.Add(new Rectangle(item.Area.X, item.Area.Y, item.Area.Width, item.Area.Height));
+        }
+
+        return labelKeepOut;
     }
 
     private static Bloomyard.Engine.Rendering.Camera? FirstCamera(RenderSystem system) =>
