@@ -130,8 +130,8 @@ internal static class Program
             bot.Feed();
             sampler.Observe();
         };
-        // Without a frame count the bot plays one whole game, to the level's end; a report may end
-        // it sooner, when the bot is stuck.
+        // Without a frame count the bot plays one whole game, to the level's end; a report gives up on
+        // a game still not done after twice a usual game's length.
         Func<bool>? finished = bot is null || options.Frames is not null ? null
             : sampler is not null ? () => sampler.Finished || LevelComplete()
             : LevelComplete;
