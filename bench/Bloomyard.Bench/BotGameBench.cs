@@ -22,17 +22,25 @@ public static class BotGameBench
     private const double FrameBudget = 2.0;
 
     /// <summary>
-    /// Plays the game to its end and prints the figures. Arguments: a seed, and "steps" to time every
-    /// component's step as well, which names the slowest one of a frame but slows every frame down.
+    /// Plays the game to its end and prints the figures. Arguments: a seed, "steps" to time every
+    /// component's step as well, which names the slowest one of a frame but slows every frame down, and
+    /// "allocations" to list the types the steady frames allocate most, and "nosave" to play without a data
+    /// folder, so no frame writes a file.
     /// </summary>
     public static void Run(string[] args)
     {
         var seed = DefaultSeed;
         var timeSteps = false;
+        AllocationSampler? sampler = null;
+        var saves = true;
         foreach (var arg in args)
         {
-            if (arg == "steps")
+            if (arg == "nosave")
+                saves = false;
+            else if (arg == "steps")
                 timeSteps = true;
+            else if (arg == "allocations")
+                sampler = new AllocationSampler();
             else
                 seed = int.Parse(arg, CultureInfo.InvariantCulture);
         }
@@ -40,15 +48,16 @@ public static class BotGameBench
         var folder = Path.Combine(Path.GetTempPath(), $"bloomyard-botgame-{Environment.ProcessId}");
         try
         {
-            Play(seed, timeSteps, folder);
+            Play(seed, timeSteps, sampler, saves ? folder : null);
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
         }
     }
 
-    private static void Play(int seed, bool timeSteps, string folder)
+    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder)
     {
         var log = new Log();
         var errors = 0;
@@ -65,9 +74,12 @@ public static class BotGameBench
         var times = new List<double>(120 * 60 * 50);
         var worst = new List<(double Ms, string What)>();
         long allocated = 0;
+        long allocatedByBot = 0;
+        var phaseBytes = new long[Enum.GetValues<FramePhase>().Length];
         long steadyFrames = 0;
         long quietFrames = 0;
         var overBudget = 0;
+        var overBy = new int[Enum.GetValues<FramePhase>().Length];
         var clock = Stopwatch.StartNew();
         // The end is looked for once a game second, outside the timed frames: finding the spots allocates.
         while (world.Time.Time < LongestGame && !(world.Time.FrameCount % 120 == 0 && bot.AllSpotsBought && Hired()))
@@ -78,18 +90,28 @@ public static class BotGameBench
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             bot.Feed();
+            var botBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             world.Step(delta);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             times.Add(ms);
             if (times.Count <= StartUpFrames)
                 continue;
+            if (times.Count == StartUpFrames + 1)
+                sampler?.Start();
             allocated += bytes;
+            allocatedByBot += botBytes;
+            for (var p = 0; p < phaseBytes.Length; p++)
+                phaseBytes[p] += profile.Bytes((FramePhase)p);
             steadyFrames++;
             if (bytes == 0)
                 quietFrames++;
             if (ms > FrameBudget)
+            {
                 overBudget++;
+                overBy[(int)profile.LongestPhase]++;
+            }
+
             if (worst.Count < WorstShown || ms > worst[^1].Ms)
             {
                 worst.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore)));
@@ -105,15 +127,42 @@ public static class BotGameBench
         var sorted = times.GetRange(StartUpFrames, times.Count - StartUpFrames);
         sorted.Sort();
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"bot game bench: seed {seed}, a fresh save, the bot playing from the start screen until the last spot and both hires ({(bot.AllSpotsBought && Hired() ? "done" : "not done")})"));
+        Console.WriteLine(string.Create(c, $"bot game bench: seed {seed}, a fresh save{(folder is null ? " kept in memory" : "")}, the bot playing from the start screen until the last spot and both hires ({(bot.AllSpotsBought && Hired() ? "done" : "not done")})"));
         Console.WriteLine(string.Create(c, $"  game          {gameSeconds / 60f:0.0} game minutes in {times.Count} frames, {wall:0.0} s: {times.Count / wall:0} frames a second, {gameSeconds / wall:0} times real time"));
         Console.WriteLine(string.Create(c, $"  start-up      shop built in {buildTime:0.0} ms, first frame {first:0.0} ms"));
         Console.WriteLine(string.Create(c, $"  frames        median {sorted[sorted.Count / 2]:0.000} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, p99.9 {sorted[(int)(sorted.Count * 0.999)]:0.000} ms, {overBudget} over {FrameBudget} ms"));
+        var over = "";
+        for (var p = 0; p < overBy.Length; p++)
+        {
+            if (overBy[p] > 0)
+                over += string.Create(c, $" {(FramePhase)p} {overBy[p]}");
+        }
+
+        Console.WriteLine($"  over budget   by longest phase:{over}");
         Console.WriteLine(string.Create(c, $"  allocated     {allocated / (double)steadyFrames:0.#} bytes a frame by game and bot; {quietFrames} of {steadyFrames} frames allocate nothing"));
+        var spent = "";
+        for (var p = 0; p < phaseBytes.Length; p++)
+        {
+            if (phaseBytes[p] > 0)
+                spent += string.Create(c, $" {(FramePhase)p} {phaseBytes[p] / (double)steadyFrames:0.#}");
+        }
+
+        Console.WriteLine(string.Create(c, $"                of which the bot {allocatedByBot / (double)steadyFrames:0.#}, the frame's phases{spent}"));
+        if (timeSteps)
+        {
+            foreach (var (type, bytes) in profile.BytesByStep.OrderByDescending(b => b.Value).Take(12))
+                Console.WriteLine(string.Create(c, $"                {type.Name} steps {bytes / (double)steadyFrames:0.#}"));
+        }
+
         Console.WriteLine(string.Create(c, $"  errors        {errors} logged"));
         Console.WriteLine("  worst frames:");
         foreach (var (ms, what) in worst)
             Console.WriteLine(string.Create(c, $"    {ms,7:0.00} ms  {what}"));
+        if (sampler is null)
+            return;
+        Console.WriteLine("  allocated most (samples of about 100 KB each, bench's own lists included):");
+        foreach (var (type, samples) in sampler.Top(25))
+            Console.WriteLine(string.Create(c, $"    {samples,6}  {type}"));
     }
 
     private static string Describe(World world, FrameProfile profile, int frame, long bytes, int collections, bool gridChanged)

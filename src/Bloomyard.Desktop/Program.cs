@@ -97,9 +97,19 @@ internal static class Program
         }
 
         var shown = CreateWorld(options, log, dataDirectory);
+        // In a window a frame has a budget, so the disk is left to a pool thread. The bot waits for it
+        // before it looks, so it never announces a purchase the saves do not hold yet.
+        shown.Saves.WritesInBackground = true;
         window.Show(shown);
         if (options.Autoplay)
-            window.BeforeStep = new AutoplayBot(shown).Feed;
+        {
+            var bot = new AutoplayBot(shown);
+            window.BeforeStep = () =>
+            {
+                shown.Saves.WaitForWrites();
+                bot.Feed();
+            };
+        }
         return window.Run(options.Frames, options.ScreenshotPath, stop) ? 0 : 1;
     }
 

@@ -170,6 +170,38 @@ public class ProgramTests
         }
     }
 
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_in_one_line_and_exits_with_1()
+    {
+        var folder = Directory.CreateTempSubdirectory("bloomyard-lock-").FullName;
+        try
+        {
+            using var first = Launch(["--headless", "--data-dir", folder], withDisplay: false, display: null);
+            var log = Path.Combine(folder, "bloomyard.log");
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !File.Exists(Path.Combine(folder, "preferences.json")))
+                Thread.Sleep(50);
+            var logBefore = ReadShared(log);
+
+            var (code, output, error) = Start(["--headless", "--frames", "30", "--data-dir", folder], withDisplay: false);
+            first.Kill();
+            first.WaitForExit();
+
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            Assert.Equal($"The data folder {folder} is in use by another Bloomyard; close that one first, or give this one another folder with --data-dir.", error.Trim());
+            Assert.Equal(logBefore, ReadShared(log));
+
+            // The lock goes with the process, even a killed one.
+            var (again, _, againError) = Start(["--headless", "--frames", "30", "--data-dir", folder], withDisplay: false);
+            Assert.True(again == 0, againError);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -111,6 +111,14 @@ public sealed class NavGrid
         return TryCell(point, out var x, out var z) && walkable[z * Width + x];
     }
 
+    /// <summary>True when a registered collider would give the grid ground to walk on.</summary>
+    internal bool HasGround()
+    {
+        world.Physics.ResolveMovers();
+        CollectShapes(world.Physics.Colliders);
+        return ground.Count > 0;
+    }
+
     /// <summary>Builds the grid now from the colliders registered in the physics.</summary>
     public void Rebuild()
     {

@@ -59,6 +59,18 @@ public sealed class NavigationSystem
         return finder.FindPath(Grid, from, to, corners, out _);
     }
 
+    /// <summary>
+    /// Builds the grid now and sizes the path search for it, when the scene has ground to walk on; a scene
+    /// without any is left alone, as it may never have agents.
+    /// </summary>
+    internal void BuildAhead()
+    {
+        if (!Grid.HasGround())
+            return;
+        Grid.EnsureBuilt();
+        finder.Reserve(Grid.CellCount);
+    }
+
     /// <summary>One frame of navigation for every agent.</summary>
     public void Step(float deltaTime)
     {

@@ -230,7 +230,8 @@ internal sealed class PathFinder
 
     private static Vector3 OnFloor(NavGrid grid, Vector3 point) => new(point.X, grid.FloorHeight, point.Z);
 
-    private void Prepare(int count)
+    /// <summary>Sizes the search's buffers for a grid of this many cells, so the first search does not.</summary>
+    public void Reserve(int count)
     {
         if (cost.Length != count)
         {
@@ -244,7 +245,11 @@ internal sealed class PathFinder
             cells.Capacity = Math.Max(cells.Capacity, count);
             points.Capacity = Math.Max(points.Capacity, count);
         }
+    }
 
+    private void Prepare(int count)
+    {
+        Reserve(count);
         NextGeneration();
     }
 

@@ -540,7 +540,10 @@ public sealed class World
             if (c.IsActivated && !c.HasBegun && !c.GameObject.IsDestroyRequested && !pendingComponentDestroy.Contains(c))
             {
                 c.HasBegun = true;
-                RunGuarded(c, static x => x.CallBegin());
+                if (Profile is { TimesSteps: true } profile)
+                    profile.Time(this, c, static x => x.CallBegin());
+                else
+                    RunGuarded(c, static x => x.CallBegin());
             }
         }
 
@@ -648,6 +651,9 @@ public sealed class World
                 Log.Error($"Building the scene {scene.Name} failed: {e}");
             }
         }
+
+        // The walkable grid of a large floor takes longer than a frame to build; a load may take it.
+        Navigation.BuildAhead();
     }
 
     private void Compact()

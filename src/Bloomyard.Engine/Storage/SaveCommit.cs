@@ -35,16 +35,22 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     // Replaced, never changed in place, so the disk sync can walk it while the main thread registers.
     private volatile SavedFile[] files = [];
     private readonly byte[]? nativeDirectory;
+    private SavedFile[] batch = [];
     private bool anyChanged;
+    private readonly DiskSync diskSync;
     private bool syncWanted;
+    // A volatile write of false publishes everything the pool thread did.
+    private volatile bool writerBusy;
     private volatile bool syncRunning;
     private long lastSyncStart = long.MinValue / 2;
+    private bool renamedInBatch;
     private bool directoryWasRecreated;
 
     /// <summary>A commit for the files of a data folder; without a folder nothing is ever written.</summary>
     public SaveCommit(string? directory, Log log)
     {
         this.log = log;
+        diskSync = new DiskSync(this);
         Directory = directory is null ? null : Path.GetFullPath(directory);
         if (Directory is not null)
             nativeDirectory = Encoding.UTF8.GetBytes(Directory + "\0");
@@ -58,6 +64,13 @@ public sealed class SaveCommit : IThreadPoolWorkItem
 
     /// <summary>Why saving is off for this run, or null while it is on (or there is no folder).</summary>
     public string? SavingOffReason { get; private set; }
+
+    /// <summary>
+    /// When true, the frame only fills the buffers and a pool thread writes and renames the files, so a
+    /// slow disk never holds up a frame; the next commit waits its turn instead (its changes stay marked).
+    /// Off by default: tests and headless runs read the files right after a frame.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
 
     /// <summary>How many commits renamed at least one file; a figure for tests and benches.</summary>
     public long Commits { get; private set; }
@@ -101,31 +114,65 @@ public sealed class SaveCommit : IThreadPoolWorkItem
 
     /// <summary>
     /// Writes every file that changed since the last commit, in order (see the type); called at the end
-    /// of every frame. Also starts the batched disk sync when one is due. False when a write failed.
+    /// of every frame. Also starts the batched disk sync when one is due. False when a write failed
+    /// (with writes in the background: when the last finished batch had a failure).
     /// </summary>
     public bool CommitChanges()
     {
         var ok = true;
-        if (anyChanged)
-            ok = Commit();
+        if (!writerBusy)
+        {
+            ok = TakeResults();
+            if (anyChanged && PrepareBatch())
+            {
+                if (WritesInBackground)
+                {
+                    writerBusy = true;
+                    ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+                    return ok;
+                }
+
+                WriteBatch();
+                ok = TakeResults();
+            }
+        }
+
         if (syncWanted && !syncRunning && Stopwatch.GetTimestamp() - lastSyncStart >= SyncInterval)
         {
             syncWanted = false;
             syncRunning = true;
             lastSyncStart = Stopwatch.GetTimestamp();
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(diskSync, preferLocal: false);
         }
 
         return ok;
     }
 
+    /// <summary>
+    /// Waits until what was handed to the background writer is renamed into place, so whatever follows
+    /// (a line saying a purchase was made) comes after the saves hold it. Returns at once when nothing is being written.
+    /// </summary>
+    public void WaitForWrites()
+    {
+        var wait = new SpinWait();
+        while (writerBusy)
+            wait.SpinOnce(sleep1Threshold: -1);
+    }
+
     /// <summary>Writes what changed and waits for the disk to keep every file written so far, as at quit.</summary>
     public bool CommitAndSync()
     {
-        var ok = !anyChanged || Commit();
+        WaitForWrites();
+        var ok = TakeResults();
+        if (anyChanged && PrepareBatch())
+        {
+            WriteBatch();
+            ok &= TakeResults();
+        }
+
         var wait = new SpinWait();
         while (syncRunning)
-            wait.SpinOnce();
+            wait.SpinOnce(sleep1Threshold: -1);
         syncWanted = false;
         SyncPendingFiles();
         return ok;
@@ -138,15 +185,16 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     {
         try
         {
-            SyncPendingFiles();
+            WriteBatch();
         }
         finally
         {
-            syncRunning = false;
+            writerBusy = false;
         }
     }
 
-    private bool Commit()
+    // On the main thread: every changed file writes its content into its own buffer and joins the batch.
+    private bool PrepareBatch()
     {
         anyChanged = false;
         var current = files;
@@ -154,18 +202,38 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         {
             for (var i = 0; i < current.Length; i++)
                 current[i].IsChanged = false;
-            return true;
+            return false;
         }
 
-        // Every temporary file first, so the renames that follow sit as close together as they can.
-        var stopAt = current.Length;
+        var any = false;
         for (var i = 0; i < current.Length; i++)
         {
             var file = current[i];
             if (!file.IsChanged)
                 continue;
+            file.IsChanged = false;
             file.Buffer.ResetWrittenCount();
             file.Content.WriteContent(file.Buffer);
+            file.Result = WriteResult.InBatch;
+            any = true;
+        }
+
+        batch = current;
+        return any;
+    }
+
+    // On the main thread or the writer: temporary files first, so the renames that follow sit as close
+    // together as they can, then the renames in order. Nothing is logged here: the writer may not touch
+    // the log, so each file keeps its outcome for TakeResults.
+    private void WriteBatch()
+    {
+        var current = batch;
+        var stopAt = current.Length;
+        for (var i = 0; i < current.Length; i++)
+        {
+            var file = current[i];
+            if (file.Result != WriteResult.InBatch)
+                continue;
             if (!WriteTemporary(file))
             {
                 stopAt = i;
@@ -173,37 +241,72 @@ public sealed class SaveCommit : IThreadPoolWorkItem
             }
         }
 
-        var renamed = false;
-        for (var i = 0; i < stopAt; i++)
+        for (var i = 0; i < current.Length; i++)
         {
             var file = current[i];
-            if (!file.IsChanged)
+            if (file.Result != WriteResult.InBatch)
                 continue;
+            if (i >= stopAt)
+            {
+                // The files after a failure wait for the next commit: renaming them now could take something from the player.
+                file.Result = WriteResult.HeldBack;
+                TryDelete(file.TemporaryPath);
+                continue;
+            }
+
             if (!RenameIntoPlace(file))
             {
                 stopAt = i;
-                break;
+                continue;
             }
 
-            file.IsChanged = false;
-            renamed = true;
+            file.Result = WriteResult.Written;
+            renamedInBatch = true;
             Interlocked.Exchange(ref file.SyncPending, 1);
-            if (file.Failing)
+        }
+    }
+
+    // On the main thread: what the last batch did, said in the log; failed and held-back files are
+    // written again with the next change. False when a file failed.
+    private bool TakeResults()
+    {
+        var current = batch;
+        var ok = true;
+        for (var i = 0; i < current.Length; i++)
+        {
+            var file = current[i];
+            switch (file.Result)
             {
-                file.Failing = false;
-                log.Info($"Saved {file.Path} again.");
+                case WriteResult.Written:
+                    if (file.Failing)
+                    {
+                        file.Failing = false;
+                        log.Info($"Saved {file.Path} again.");
+                    }
+
+                    break;
+                case WriteResult.Failed:
+                    ok = false;
+                    file.IsChanged = true;
+                    if (!file.Failing)
+                    {
+                        file.Failing = true;
+                        log.Error($"Cannot save {file.Path}: {file.FailureReason}. Trying again with the next change.");
+                    }
+
+                    break;
+                case WriteResult.HeldBack:
+                    ok = false;
+                    file.IsChanged = true;
+                    break;
             }
+
+            file.Result = WriteResult.None;
         }
 
-        // The files after a failure wait for the next commit: renaming them now could take something from the player.
-        for (var i = stopAt + 1; i < current.Length; i++)
+        if (renamedInBatch)
         {
-            if (current[i].IsChanged)
-                TryDelete(current[i].TemporaryPath);
-        }
-
-        if (renamed)
-        {
+            renamedInBatch = false;
             Commits++;
             syncWanted = true;
         }
@@ -214,7 +317,7 @@ public sealed class SaveCommit : IThreadPoolWorkItem
             log.Info($"The data folder {Directory} was gone; made it again.");
         }
 
-        return stopAt == current.Length;
+        return ok;
     }
 
     private bool WriteTemporary(SavedFile file)
@@ -292,12 +395,10 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         return false;
     }
 
-    private void Fail(SavedFile file, string reason)
+    private static void Fail(SavedFile file, string reason)
     {
-        if (file.Failing)
-            return;
-        file.Failing = true;
-        log.Error($"Cannot save {file.Path}: {reason}. Trying again with the next change.");
+        file.Result = WriteResult.Failed;
+        file.FailureReason = reason;
     }
 
     private void SyncPendingFiles()
@@ -359,6 +460,23 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The next write of the same name replaces it.
+        }
+    }
+
+    // Asks the disk to keep what was renamed, on a pool thread; renames may go on meanwhile, as a file
+    // renamed again is marked again and kept by the next sync.
+    private sealed class DiskSync(SaveCommit commit) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try
+            {
+                commit.SyncPendingFiles();
+            }
+            finally
+            {
+                commit.syncRunning = false;
+            }
         }
     }
 }

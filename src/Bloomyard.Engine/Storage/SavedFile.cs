@@ -48,7 +48,12 @@ public sealed class SavedFile
     // streak is said once when it starts and once when it ends.
     internal bool Failing { get; set; }
 
-    // Set by the main thread after a rename, taken by the disk sync; an int for Interlocked.
+    // What the writer did with the file in the last batch, and why it failed; read once the writer is done.
+    internal WriteResult Result { get; set; }
+
+    internal string FailureReason { get; set; } = "";
+
+    // Set after a rename, taken by the disk sync; an int for Interlocked.
     internal int SyncPending;
 
     /// <summary>Asks for the file to be written at the end of this frame.</summary>

@@ -157,6 +157,11 @@ public static class SavedIntegers
         {
             return $"the file breaks off after {found.Count} good {(found.Count == 1 ? "key" : "keys")} ({e.Message})";
         }
+        catch (InvalidOperationException e)
+        {
+            // A key whose bytes are no UTF-8 text; nothing after it can be trusted.
+            return $"a key after {found.Count} good {(found.Count == 1 ? "key" : "keys")} is not text ({e.Message})";
+        }
     }
 
     private static string? TrailingContent(ref Utf8JsonReader reader)

@@ -77,7 +77,7 @@ internal sealed class BotDecisions
             ShopDesign.TaskDismount => null,
             ShopDesign.TaskBoxToStand => BoxesToStand(ItemType.FlowerBoxRed, map),
             ShopDesign.TaskPick => PickFlowers(ItemType.FlowerBoxRed, map, stack),
-            ShopDesign.TaskBuyRedStand => SpotGoal(map.Spots.Count > 0 ? map.Spots[0] : null),
+            ShopDesign.TaskBuyRedStand => FirstStand(map),
             ShopDesign.TaskFillRedStand => Deliver(map, stack) ?? Flowers(map, stack),
             ShopDesign.TaskServe or ShopDesign.TaskCollect => Desk(map) ?? WaitAtDesk(map),
             _ => null,
@@ -128,6 +128,15 @@ internal sealed class BotDecisions
         var cash = desk.Cashes is { Count: > 0 };
         var waiting = desk.WaitingCustomersCount > 0 && !Recruiter.IsHired(AssistanceType.Cashier);
         return cash || waiting || desk.processingOrder ? new BotGoal("work the desk", desk.Area.Transform.Position, AreaReach, BotJob.Desk, desk) : null;
+    }
+
+    // The first stand's spot; a shop too short of coins for it takes the cash waiting on the desk's pile first.
+    private static BotGoal? FirstStand(Map map)
+    {
+        var spot = map.Spots.Count > 0 ? map.Spots[0] : null;
+        if (spot is not null && ShopNeeds.Coins < spot.Price && Desk(map) is { } desk)
+            return desk;
+        return SpotGoal(spot);
     }
 
     private static BotGoal? WaitAtDesk(Map map) =>

@@ -22,8 +22,17 @@ public class CameraFollow : Component
     /// <summary>Speed back to the followed object, in units per second.</summary>
     public const float VisitBackSpeed = 100f;
 
+    /// <summary>
+    /// Longest wait for the followed object to stand still before a visit is given up, in seconds: a
+    /// player who keeps walking is never left behind by the camera.
+    /// </summary>
+    public const float VisitGiveUpSeconds = 4f;
+
     // Closer than this the camera counts as on its goal.
     private const float ReachedDistance = 0.00001f;
+
+    // A followed object that moves further than this has stopped standing still.
+    private const float StillDistance = 0.05f;
 
     /// <summary>The visit routine last started.</summary>
     public Routine? tempTargetRoutine;
@@ -39,6 +48,12 @@ public class CameraFollow : Component
 
     /// <summary>The followed object (the player).</summary>
     public Transform? target;
+
+    /// <summary>
+    /// How far from the followed object a visit may take the camera's centre, in world units: a visit
+    /// to a far place goes only this far its way, so the player stays in view (no limit by default).
+    /// </summary>
+    public float visitLeadLimit = float.PositiveInfinity;
 
     private bool reportedMissingTarget;
 
@@ -90,23 +105,50 @@ public class CameraFollow : Component
             FollowTarget();
     }
 
+    // Waits until the followed object has stood still for the rest time (the camera stays with it
+    // meanwhile), goes out toward the visited object and looks there, and comes back at once when the
+    // followed object moves: the camera never leaves a walking or driving player behind.
     private IEnumerator TempTarget(Transform tempTarget)
     {
         if (!isInit)
             Init();
         var holdTime = VisitHoldSeconds;
         followTarget = false;
-        yield return Wait.Seconds(VisitRestSeconds);
-        while (!IsOn(tempTarget))
+        var standing = target?.Position ?? default;
+        var last = standing;
+        var still = 0f;
+        var waited = 0f;
+        while (still < VisitRestSeconds && waited < VisitGiveUpSeconds)
         {
-            SmoothFollowTarget(tempTarget, VisitOutSpeed);
             yield return null;
+            var deltaTime = World.Time.DeltaTime;
+            waited += deltaTime;
+            still += deltaTime;
+            if (target is null || target.Position == last)
+                continue;
+            last = target.Position;
+            SmoothFollowTarget(target, VisitBackSpeed);
+            if (!Moved(standing))
+                continue;
+            standing = last;
+            still = 0f;
         }
 
-        yield return Wait.Seconds(holdTime);
+        if (still >= VisitRestSeconds)
+        {
+            while (!IsOn(VisitGoal(tempTarget)) && !Moved(standing))
+            {
+                SmoothFollowTarget(VisitGoal(tempTarget), VisitOutSpeed);
+                yield return null;
+            }
+
+            for (var held = 0f; held < holdTime && !Moved(standing); held += World.Time.DeltaTime)
+                yield return null;
+        }
+
         if (target is null)
             yield break;
-        while (!IsOn(target))
+        while (!IsOn(target.Position))
         {
             SmoothFollowTarget(target, VisitBackSpeed);
             yield return null;
@@ -115,7 +157,25 @@ public class CameraFollow : Component
         followTarget = true;
     }
 
-    private bool IsOn(Transform goal) => Vector3.Distance(Transform.Position, goal.Position + offset) <= ReachedDistance;
+    // Where a visit takes the camera's centre: the visited object, or as far its way as the lead limit lets the camera go.
+    private Vector3 VisitGoal(Transform tempTarget)
+    {
+        var goal = tempTarget.Position;
+        if (target is null || float.IsPositiveInfinity(visitLeadLimit))
+            return goal;
+        var from = target.Position;
+        var lead = goal - from;
+        var length = lead.Length();
+        return length <= visitLeadLimit ? goal : from + (lead * (visitLeadLimit / length));
+    }
+
+    private bool Moved(Vector3 standing) => target is not null && Vector3.Distance(target.Position, standing) > StillDistance;
+
+    private void SmoothFollowTarget(Vector3 goal, float speed) =>
+        Transform.Position = VectorMath.MoveTowards(Transform.Position, goal + offset, World.Time.DeltaTime * speed);
+
+    private bool IsOn(Vector3 goal) => Vector3.Distance(Transform.Position, goal + offset) <= ReachedDistance;
+
 
     private void ReportMissingTarget()
     {

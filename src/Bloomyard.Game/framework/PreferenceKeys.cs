@@ -5,10 +5,21 @@ namespace Tolvane;
 /// <summary>
 /// Every preference key of the game, built in one place so that no two owners spell a key
 /// differently. Enum values go in by name, never by number, so reordering an enum keeps old saves
-/// readable. Keys marked boolean are read and written through <see cref="PreferencesX"/>.
+/// readable. Keys marked boolean are read and written through <see cref="PreferencesX"/>. Keys built
+/// from a value are built once per value: many are read every frame.
 /// </summary>
 public static class PreferenceKeys
 {
+    private static readonly Dictionary<string, string> FirstStarts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> StationUpgrades = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> StationUpgradePrices = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> CashCollectables = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> SpotPrices = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> SpotsBought = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> StoreItemsSelected = new(StringComparer.Ordinal);
+    private static readonly Dictionary<int, string> ModelsBought = [];
+    private static readonly Dictionary<int, string> TutorialTasks = [];
+
     /// <summary>Customers who paid, all time.</summary>
     public const string CashierHistoryCustomersCount = "cashier-history-customers-count";
 
@@ -22,39 +33,61 @@ public static class PreferenceKeys
     public const string LevelManagerRandom = "level-manager-random";
 
     /// <summary>1 once the component has asked whether it is starting for the first time.</summary>
-    public static string FirstStart(string componentText) => $"is-{componentText}-first-start";
+    public static string FirstStart(string componentText) => Built(FirstStarts, componentText, static t => $"is-{t}-first-start");
 
     /// <summary>The upgrade level of a category's upgrade kind, such as "upgrade-Player-Speed".</summary>
     public static string Upgrade<TCategory, TUpgradeItemType>(TCategory category, TUpgradeItemType type)
         where TCategory : struct, Enum
-        where TUpgradeItemType : struct, Enum => $"upgrade-{category}-{type}";
+        where TUpgradeItemType : struct, Enum => Built(EnumKeys<TCategory, TUpgradeItemType>.Upgrades, (category, type), static k => $"upgrade-{k.Item1}-{k.Item2}");
 
     /// <summary>A station's upgrade level.</summary>
-    public static string StationUpgrade(string upgradeName) => upgradeName + "-upgrade";
+    public static string StationUpgrade(string upgradeName) => Built(StationUpgrades, upgradeName, static n => n + "-upgrade");
 
     /// <summary>Coins still to pay for a station's next level.</summary>
-    public static string StationUpgradePrice(string upgradeName) => upgradeName + "-upgrade-price";
+    public static string StationUpgradePrice(string upgradeName) => Built(StationUpgradePrices, upgradeName, static n => n + "-upgrade-price");
 
     /// <summary>Boolean: the one-time cash with this GUID was collected.</summary>
-    public static string CashCollectable(string guid) => "cash-collectable-" + guid;
+    public static string CashCollectable(string guid) => Built(CashCollectables, guid, static g => "cash-collectable-" + g);
 
     /// <summary>Boolean: the assistant kind is hired, such as "hire-assistance-Gardener".</summary>
     public static string HireAssistance<TAssistanceType>(TAssistanceType type)
-        where TAssistanceType : struct, Enum => $"hire-assistance-{type}";
+        where TAssistanceType : struct, Enum => Built(EnumKeys<TAssistanceType, TAssistanceType>.Hires, type, static t => $"hire-assistance-{t}");
 
     /// <summary>Coins still to pay for the spot with this GUID.</summary>
-    public static string SpotPrice(string guid) => "spot-price-" + guid;
+    public static string SpotPrice(string guid) => Built(SpotPrices, guid, static g => "spot-price-" + g);
 
     /// <summary>Boolean: the spot with this GUID is bought.</summary>
-    public static string SpotBought(string guid) => "spot-bought-" + guid;
+    public static string SpotBought(string guid) => Built(SpotsBought, guid, static g => "spot-bought-" + g);
 
     /// <summary>1 when the store item with this stable identifier is bought.</summary>
     public static string ModelBought(int storeItemId) =>
-        "is-model-bought-" + storeItemId.ToString(CultureInfo.InvariantCulture);
+        Built(ModelsBought, storeItemId, static id => "is-model-bought-" + id.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Index of the model selected in a store item spawner.</summary>
-    public static string StoreItemSelected(string itemName) => "store-item-spawner-item-selected-" + itemName;
+    public static string StoreItemSelected(string itemName) => Built(StoreItemsSelected, itemName, static n => "store-item-spawner-item-selected-" + n);
 
     /// <summary>Boolean: the tutorial task with this number is completed.</summary>
-    public static string TutorialTask(int number) => "game-tutorial-task-" + number.ToString(CultureInfo.InvariantCulture);
+    public static string TutorialTask(int number) =>
+        Built(TutorialTasks, number, static n => "game-tutorial-task-" + n.ToString(CultureInfo.InvariantCulture));
+
+    private static string Built<TValue>(Dictionary<TValue, string> keys, TValue value, Func<TValue, string> build)
+        where TValue : notnull
+    {
+        if (!keys.TryGetValue(value, out var key))
+        {
+            key = build(value);
+            keys[value] = key;
+        }
+
+        return key;
+    }
+
+    // One table per pair of enum types, so enum values never need boxing to be looked up.
+    private static class EnumKeys<TFirst, TSecond>
+        where TFirst : struct, Enum
+        where TSecond : struct, Enum
+    {
+        public static readonly Dictionary<(TFirst, TSecond), string> Upgrades = [];
+        public static readonly Dictionary<TFirst, string> Hires = [];
+    }
 }

@@ -88,6 +88,7 @@ public static class ShopLevel
             f.target = player;
             f.characterCameraSize = ShopDesign.WalkCameraSize;
             f.driveCameraSize = ShopDesign.DriveCameraSize;
+            f.visitLeadLimit = ShopDesign.CameraVisitLead;
         });
         rig.AddComponent<ScreenFit>(f =>
         {

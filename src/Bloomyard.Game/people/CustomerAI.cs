@@ -61,6 +61,19 @@ public partial class CustomerAI : Person
     // Set when the customer stopped because its station had no free seat; cleared when it gets one.
     private bool waitsForSeat;
 
+    // Coming no nearer the goal than by this for this long counts as stalled; then the customer gives
+    // way for a random time between the two.
+    private const float ProgressStep = 0.1f;
+    private const float StallSeconds = 1.5f;
+    private const float GiveWayShortest = 0.4f;
+    private const float GiveWayLongest = 1.2f;
+
+    private Vector3 progressGoal = new(float.NaN);
+    private float closest;
+    private float progressAt;
+    private bool givingWay;
+    private float givesWayUntil;
+
     /// <summary>True while the customer stands at its seat of the stand it shops at.</summary>
     public bool IsNearStand { get; set; }
 
@@ -168,6 +181,7 @@ public partial class CustomerAI : Person
         waitsForSeat = false;
         if (agent is not null)
             agent.Destination = destination.Position;
+        GiveWayWhenStalled(destination.Position, result.Arrived, result.Distance);
         if (result.Arrived)
             SetRotationDestination(destination.Forward);
         return result;
@@ -322,6 +336,40 @@ public partial class CustomerAI : Person
         base.OnBegin();
         Handle_OnStackValueChanged();
         StartRoutine(OnStart());
+    }
+
+    // Two customers pressing past each other round a stand's corner, each toward its own seat, can push
+    // each other for ever. One that has come no nearer its goal for a while stands aside a random
+    // moment, so the other gets by and both reach their seats.
+    private void GiveWayWhenStalled(Vector3 goal, bool arrived, float distance)
+    {
+        if (agent is null)
+            return;
+        var time = World.Time.Time;
+        if (givingWay)
+        {
+            if (time < givesWayUntil)
+                return;
+            givingWay = false;
+            agent.IsStopped = false;
+            progressAt = time;
+            closest = distance;
+            return;
+        }
+
+        if (arrived || goal != progressGoal || distance < closest - ProgressStep)
+        {
+            progressGoal = goal;
+            closest = distance;
+            progressAt = time;
+            return;
+        }
+
+        if (time - progressAt < StallSeconds)
+            return;
+        givingWay = true;
+        agent.IsStopped = true;
+        givesWayUntil = time + World.Random.Range(GiveWayShortest, GiveWayLongest);
     }
 
     // A station with every seat taken: stand where we are, out of the walkers' way, and ask again next frame.

@@ -148,9 +148,13 @@ public class PlayerCtrl : Person
         if (controller is not null)
             controller.Radius = useMachine && driveRadius > 0f ? driveRadius : footRadius;
         smoothRotateTime = useMachine && driveTurnRate > 0f ? driveTurnRate : footTurnRate;
+        var parking = !useMachine && IsDriving;
         var drive = MachineAreaDrive.Instance;
         if (drive is not null)
             drive.Use = !useMachine;
+        // The parked look starts where the driven machine stands and drives itself back to its ring.
+        if (parking && machine is not null)
+            drive?.parkedCutter?.ReturnFrom(machine.Transform.Position, machine.Transform.Rotation);
         if (MachineAreaExit.Instance is { } exit)
             exit.Use = useMachine;
         IsDriving = useMachine;

@@ -30,11 +30,19 @@ public static class MeshGenerator
     /// strip). Turning each end by its heading keeps the strip equally wide whichever way it runs,
     /// and two strips that share an end and its angle join without a gap.
     /// </summary>
-    public static Vector3[] SquareVertices(float width, Vector3 p1, Vector3 p2, float angle1, float angle2)
+    public static Vector3[] SquareVertices(float width, Vector3 p1, Vector3 p2, float angle1, float angle2) =>
+        SquareVertices(width, p1, p2, angle1, angle2, new Vector3[4]);
+
+    /// <summary>The same strip written into the first four places of a given array, which it returns.</summary>
+    public static Vector3[] SquareVertices(float width, Vector3 p1, Vector3 p2, float angle1, float angle2, Vector3[] into)
     {
         var a1 = Across(width, angle1);
         var a2 = Across(width, angle2);
-        return [p1 - a1, p1 + a1, p2 - a2, p2 + a2];
+        into[0] = p1 - a1;
+        into[1] = p1 + a1;
+        into[2] = p2 - a2;
+        into[3] = p2 + a2;
+        return into;
     }
 
     /// <summary>A strip mesh with turned ends.</summary>

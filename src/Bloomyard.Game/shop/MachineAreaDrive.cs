@@ -7,6 +7,9 @@ public class MachineAreaDrive : MachineArea
     /// <summary>The tag of the ring where the player gets on the cutting machine.</summary>
     public const string AreaTag = "Area/Machine/Use";
 
+    /// <summary>The parked machine's look, which drives back into the ring from where the player got off.</summary>
+    public ParkedCutter? parkedCutter;
+
     private static MachineAreaDrive? instance;
 
     /// <summary>The registered drive area; none when there is none or it was destroyed.</summary>

@@ -120,14 +120,44 @@ public sealed class SaveCommitTests : IDisposable
     }
 
     [Fact]
-    public void A_saving_frame_allocates_nothing()
+    public void Writes_in_the_background_reach_the_folder_in_order_and_say_their_failures_on_the_next_commit()
     {
-        var saves = new SaveCommit(temp.Path, log);
+        var saves = new SaveCommit(temp.Path, log) { WritesInBackground = true };
+        var first = saves.Register("first.json", 0, new Text("1"));
+        var second = saves.Register("second.json", 1, new Text("2"));
+        Directory.CreateDirectory(temp.File("first.json"));
+
+        first.MarkChanged();
+        second.MarkChanged();
+        saves.CommitChanges();
+        saves.WaitForWrites();
+        Assert.Empty(sink.Lines);
+        saves.CommitChanges();
+
+        Assert.Equal(["first.json"], temp.Entries());
+        Assert.StartsWith($"Cannot save {temp.File("first.json")}: ", Assert.Single(sink.Messages(LogLevel.Error)), StringComparison.Ordinal);
+
+        Directory.Delete(temp.File("first.json"));
+        first.MarkChanged();
+        saves.CommitChanges();
+        saves.WaitForWrites();
+        Assert.Equal(["first.json", "second.json"], temp.Entries());
+        Assert.True(saves.CommitAndSync());
+        Assert.Equal([$"Saved {temp.File("first.json")} again."], sink.Messages(LogLevel.Info));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saving_frame_allocates_nothing(bool inBackground)
+    {
+        var saves = new SaveCommit(temp.Path, log) { WritesInBackground = inBackground };
         var file = saves.Register("save.json", 0, new Text(new string('x', 3000)));
         for (var warm = 0; warm < 10; warm++)
         {
             file.MarkChanged();
             saves.CommitChanges();
+            saves.WaitForWrites();
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -135,9 +165,11 @@ public sealed class SaveCommitTests : IDisposable
         {
             file.MarkChanged();
             saves.CommitChanges();
+            saves.WaitForWrites();
         }
 
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        saves.CommitAndSync();
         Assert.Equal(210, saves.Commits);
     }
 }

@@ -69,15 +69,47 @@ public sealed class CameraFollowTests : IDisposable
     }
 
     [Fact]
-    public void The_camera_stays_still_while_the_visit_rests_even_when_the_player_walks()
+    public void A_walking_player_keeps_the_camera_and_the_visit_waits_until_it_stands_still()
     {
         var flowerBed = scene.Create("Flower bed", new Vector3(10, 0, 0)).Transform;
         follow.StartTempTarget(flowerBed);
-        player.Position = new Vector3(0, 0, 3);
+        for (var i = 1; i <= 50; i++)
+        {
+            player.Position = new Vector3(0, 0, i * 0.05f);
+            scene.Step(1);
+            Assert.True(IsAt(player), $"left the walking player behind at frame {i}");
+        }
 
-        scene.Seconds(0.45f);
+        // Standing still now: the visit rests, then goes out.
+        var stopped = scene.Time;
+        var arrived = TimeUntil(() => IsAt(flowerBed));
+        AssertAbout(0.5f + (Vector3.Distance(player.Position, flowerBed.Position) / CameraFollow.VisitOutSpeed), arrived - stopped);
+    }
 
-        Assert.Equal(Offset, follow.Transform.Position);
+    [Fact]
+    public void A_player_that_moves_during_a_visit_brings_the_camera_straight_back()
+    {
+        var flowerBed = scene.Create("Flower bed", new Vector3(10, 0, 0)).Transform;
+        follow.StartTempTarget(flowerBed);
+        TimeUntil(() => IsAt(flowerBed));
+
+        player.Position = new Vector3(0, 0, 0.5f);
+        var moved = scene.Time;
+        var back = TimeUntil(() => follow.followTarget);
+
+        Assert.True(back - moved < 0.2f, $"came back after {back - moved} s");
+        Assert.True(IsAt(player));
+    }
+
+    [Fact]
+    public void A_far_place_is_shown_only_as_far_as_the_lead_limit_takes_the_camera_from_the_player()
+    {
+        follow.visitLeadLimit = 4f;
+        var farBed = scene.Create("Far bed", new Vector3(20, 0, 0)).Transform;
+        follow.StartTempTarget(farBed);
+        scene.Seconds(1.5f);
+
+        Assert.True(VectorMath.Approximately(new Vector3(4, 0, 0) + Offset, follow.Transform.Position));
     }
 
     [Fact]

@@ -28,6 +28,31 @@ public sealed class PreferenceTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    [Fact]
+    public void Reading_built_keys_and_switches_again_allocates_nothing()
+    {
+        void ReadAll()
+        {
+            PreferencesX.GetBool(PreferenceKeys.HireAssistance(AssistanceType.Gardener));
+            PreferencesX.GetBool(PreferenceKeys.SpotBought("abc"));
+            PreferencesX.GetBool(PreferenceKeys.TutorialTask(3), defaultValue: true);
+            game.World.Preferences.GetInt(PreferenceKeys.Upgrade(Category.Player, UpgradeItemType.Capacity));
+            game.World.Preferences.GetInt(PreferenceKeys.StationUpgrade("red-stand"));
+        }
+
+        // Past the runtime's own first calls, which may allocate as it compiles them again.
+        for (var i = 0; i < 200; i++)
+            ReadAll();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            ReadAll();
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("upgrade-Player-Capacity", PreferenceKeys.Upgrade(Category.Player, UpgradeItemType.Capacity));
+        Assert.Equal("upgrade-Assistance-Capacity", PreferenceKeys.Upgrade(Category.Assistance, UpgradeItemType.Capacity));
+        Assert.Equal("hire-assistance-Gardener", PreferenceKeys.HireAssistance(AssistanceType.Gardener));
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData(0, false)]

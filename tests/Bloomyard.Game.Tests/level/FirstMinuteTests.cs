@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bloomyard.Engine.UI;
 using Tolvane;
 
@@ -73,6 +74,31 @@ public sealed class FirstMinuteTests : IDisposable
 
         Assert.Single(Map.Instance.FlowerRedStands);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Parked_in_the_white_ring_the_cutter_drives_itself_back_to_the_yellow_ring_instead_of_jumping()
+    {
+        Start();
+        var player = PlayerCtrl.Instance!;
+        var drive = MachineAreaDrive.Instance!;
+        var parked = drive.parkedCutter!.Transform;
+        player.Transform.Position = drive.Position;
+        game.Step(3);
+        Assert.True(player.IsDriving);
+
+        player.Transform.Position = MachineAreaExit.Instance!.Position;
+        game.Step(3);
+        Assert.False(player.IsDriving);
+        var gap = Vector3.Distance(drive.Position, MachineAreaExit.Instance.Position);
+        Assert.InRange(Vector3.Distance(parked.Position, drive.Position), gap - 1f, gap + 1f);
+
+        game.Seconds(0.25f);
+        Assert.True(Vector3.Distance(parked.Position, drive.Position) > 0.5f, "back in a moment, not in one frame");
+        game.Seconds(gap / drive.parkedCutter.speed + 1f);
+        Assert.Equal(drive.Position, parked.Position);
+        Assert.Equal(Quaternion.Identity, parked.LocalRotation);
+        Assert.False(drive.parkedCutter.IsReturning);
     }
 
     private void Start()

@@ -124,6 +124,15 @@ public sealed class EffectTests : IDisposable
         for (var i = 0; i < 10; i++)
             Assert.Equal(0.1f + 0.9f * (i / 10f), machine.lines[i].mat.Color.A, 4);
         Assert.Equal(1f, machine.material!.Color.A);
+
+        // Full, the trail lays its oldest strips again: driving on builds no new objects.
+        var strips = machine.lines.Select(l => l.go).ToHashSet();
+        var objects = scene.World.Objects.Count;
+        for (var i = 12; i <= 40; i++)
+            DriveTo(machine, new Vector3(3f, 1.2f, 0.25f * i));
+        Assert.Equal(objects, scene.World.Objects.Count);
+        Assert.True(strips.SetEquals(machine.lines.Select(l => l.go)));
+        AssertNear(new Vector3(3f + 0.2f, 0.501f, 10f), Vertices(machine.lines[^1])[3]);
     }
 
     [Fact]

@@ -92,6 +92,12 @@ public static class ShopDesign
     public const float DriveCameraSize = 8f;
 
     /// <summary>
+    /// How far a visit to the next task takes the camera from the player, in world units: the player
+    /// stays in the middle half of the walking view while the way to the place is shown.
+    /// </summary>
+    public const float CameraVisitLead = 5f;
+
+    /// <summary>
     /// World units across the screen a tall window still shows: the shop floor as the turned camera
     /// sees it from corner to corner, walls and a little grass included, so its whole width stays in view.
     /// </summary>
@@ -128,11 +134,14 @@ public static class ShopDesign
     /// <summary>The trash can.</summary>
     public static readonly Vector3 Trashcan = new(7f, 0f, -4.8f);
 
-    /// <summary>The area that opens the upgrade panel; it shows itself once the shop has enough stands.</summary>
-    public static readonly Vector3 UpgradeArea = new(-7f, 0f, -2.2f);
+    /// <summary>
+    /// The area that opens the upgrade panel; it shows itself once the shop has enough stands. It and
+    /// HIRE stand in the open right of the desk's queue, a few steps from where every sale is served.
+    /// </summary>
+    public static readonly Vector3 UpgradeArea = new(6.4f, 0f, -1.7f);
 
     /// <summary>The area that opens the recruiter panel.</summary>
-    public static readonly Vector3 RecruiterArea = new(-7f, 0f, -4f);
+    public static readonly Vector3 RecruiterArea = new(6.4f, 0f, -3.5f);
 
     /// <summary>Loose cash lying about to be found on the first start.</summary>
     public static readonly (string Guid, Vector3 Position)[] LooseCash =
@@ -174,13 +183,13 @@ public static class ShopDesign
     public static readonly Vector3 RedStand = new(-1.6f, 0f, 3.8f);
 
     /// <summary>The red flower bed for gardeners.</summary>
-    public static readonly Vector3 RedBed = new(-6f, 0f, 6.9f);
+    public static readonly Vector3 RedBed = new(-6f, 0f, 7.05f);
 
     /// <summary>The blue stand.</summary>
     public static readonly Vector3 BlueStand = new(-5f, 0f, 3.8f);
 
     /// <summary>The blue flower bed for gardeners.</summary>
-    public static readonly Vector3 BlueBed = new(-3.6f, 0f, 6.9f);
+    public static readonly Vector3 BlueBed = new(-3.6f, 0f, 7.05f);
 
     /// <summary>The bouquet stand.</summary>
     public static readonly Vector3 BouquetStand = new(1.8f, 0f, 3.8f);
@@ -189,7 +198,7 @@ public static class ShopDesign
     public static readonly Vector3 BouquetMachine = new(5.4f, 0f, 3.8f);
 
     /// <summary>The perfume machine.</summary>
-    public static readonly Vector3 PerfumeMachine = new(-5.2f, 0f, -0.6f);
+    public static readonly Vector3 PerfumeMachine = new(-5.2f, 0f, -2.4f);
 
     /// <summary>The perfume stand.</summary>
     public static readonly Vector3 PerfumeStand = new(-1.6f, 0f, -0.2f);

@@ -272,14 +272,18 @@ public static class GardenLooks
         area.Transform.Position = position;
         area.Transform.Rotation = rotation;
         Ring(area, DriveRing);
-        world.Instantiate(ParkedMachine, area.Transform);
+        var parked = world.Instantiate(ParkedMachine, area.Transform).AddComponent<ParkedCutter>();
         area.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
             s.Radius = GardenDesign.MachineAreaRadius;
             s.Center = new Vector3(0f, 0.3f, 0f);
         });
-        return area.AddComponent<MachineAreaDrive>(a => a.gameTutorialTask = task);
+        return area.AddComponent<MachineAreaDrive>(a =>
+        {
+            a.gameTutorialTask = task;
+            a.parkedCutter = parked;
+        });
     }
 
     /// <summary>Where the player gets off: a white ring shown while driving.</summary>

@@ -51,6 +51,7 @@ public sealed class TrailRendererPro : ExtendedBehaviour
     public AnimationCurve alphaCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     private bool joinsPrevious;
+    private string? fullTrailName;
 
     /// <summary>The point on the ground under the object that the trail follows.</summary>
     public Vector3 ReferencePoint
@@ -68,10 +69,32 @@ public sealed class TrailRendererPro : ExtendedBehaviour
         var now = ReferencePoint;
         point1 = VectorX.IgnoreY(lastPos, SurfaceY(lastPos));
         point2 = VectorX.IgnoreY(now, SurfaceY(now));
-        var mesh = GenerateLine();
-        var strip = NewMesh(mesh, material, string.Format("Line ({0})", lines.Count), parent);
-        AddLine(new Line(strip.GameObject, strip.Material));
+        if (!RelayOldest())
+        {
+            var mesh = GenerateLine();
+            var strip = NewMesh(mesh, material, string.Format("Line ({0})", lines.Count), parent);
+            AddLine(new Line(strip.GameObject, strip.Material));
+        }
+
         lastPos = now;
+    }
+
+    // A full trail lays its oldest strip again as the newest one, with its mesh rewritten in place, so a
+    // machine driving about builds nothing new once its trail is long enough.
+    private bool RelayOldest()
+    {
+        if (lines.Count < limit || lines.Count == 0 || lines[0].go is not { IsAlive: true } go || go.GetComponent<MeshRenderer>()?.Mesh is not { } mesh)
+            return false;
+        var line = lines[0];
+        lines.RemoveAt(0);
+        var angle = MathX.DirectionXZ(point1, point2);
+        mesh.Vertices = MeshGenerator.SquareVertices(width, point1, point2, joinsPrevious ? lastAngle : angle, angle, mesh.Vertices);
+        lastAngle = angle;
+        joinsPrevious = true;
+        go.Name = fullTrailName ??= string.Format("Line ({0})", limit);
+        lines.Add(line);
+        CalcColors();
+        return true;
     }
 
     /// <summary>
