@@ -18,6 +18,9 @@ public static class BalanceCharts
     private const int Width = 1600;
     private const int Height = 900;
 
+    // About how wide the coins chart's data area is once its axes and legend are laid out, in pixels.
+    private const double DataWidth = 1150;
+
     // The game's own colours: each purchase kind in the colour of the ring or pill the player buys it at.
     private static readonly ScottPlot.Color Slate = ScottPlot.Color.FromHex("#2f3b4c");
     private static readonly ScottPlot.Color Gold = ScottPlot.Color.FromHex("#f5c542");
@@ -86,38 +89,55 @@ public static class BalanceCharts
 
         MarkMoment(plot, summary.TutorialFinishedAt, "tutorial done", ceiling);
         MarkMoment(plot, summary.LevelFinishedAt, "last spot bought", ceiling);
-        MarkMoment(plot, summary.SoftLockedAt, "stuck: 10 minutes without a purchase", ceiling);
-
-        foreach (var (kind, legend, colour) in Kinds)
+        if (summary.SoftLockedAt is { } stuck)
         {
-            var xs = new List<double>();
-            var ys = new List<double>();
-            foreach (var p in summary.Purchases)
+            // The stall itself, shaded from the last purchase before it to the moment it counted as stuck.
+            var from = summary.Purchases.LastOrDefault(p => p.Time <= stuck).Time;
+            var stall = plot.Add.HorizontalSpan(from / 60.0, stuck / 60.0);
+            stall.FillStyle.Color = ScottPlot.Color.FromHex("#e0303c").WithAlpha(0.12);
+            stall.LineStyle.Width = 0;
+            stall.LegendText = "10 game minutes without a purchase";
+        }
+
+        // Names stand on end above the line; one that would touch the name before it moves right a little,
+        // its stem bending over to it, so purchases made moments apart stay readable.
+        var lastMinute = Math.Max(1, LastMinute(summary, minutes)) * 1.03;
+        var nameSpacing = lastMinute * 19.0 / DataWidth;
+        var lastNameAt = double.MinValue;
+        foreach (var p in summary.Purchases)
+        {
+            var at = p.Time / 60.0;
+            var nameAt = Math.Max(at, lastNameAt + nameSpacing);
+            lastNameAt = nameAt;
+            var colour = KindColour(p.Kind);
+            var stem = plot.Add.Line(at, p.CoinsLeft, at, labelsAt * 0.97);
+            var bend = plot.Add.Line(at, labelsAt * 0.97, nameAt, labelsAt);
+            foreach (var line in new[] { stem, bend })
             {
-                if (p.Kind != kind)
-                    continue;
-                // The dot sits on the balance the moment the purchase was made; its price is in its name.
-                xs.Add(p.Time / 60.0);
-                ys.Add(p.CoinsLeft);
-                var stem = plot.Add.Line(p.Time / 60.0, p.CoinsLeft, p.Time / 60.0, labelsAt);
-                stem.LineColor = colour.WithAlpha(0.5);
-                stem.LineWidth = 1;
-                stem.LinePattern = LinePattern.Dotted;
-                var name = plot.Add.Text($"{p.Name}  ${p.Price}", p.Time / 60.0, labelsAt);
-                name.LabelFontSize = 15;
-                name.LabelFontColor = Slate;
-                name.LabelRotation = -90;
-                name.LabelAlignment = Alignment.MiddleLeft;
+                line.LineColor = colour.WithAlpha(0.6);
+                line.LineWidth = 1;
+                line.LinePattern = LinePattern.Dotted;
             }
 
-            if (xs.Count == 0)
+            var name = plot.Add.Text($"{p.Name}  ${p.Price}", nameAt, labelsAt);
+            name.LabelFontSize = 15;
+            name.LabelFontColor = Slate;
+            name.LabelRotation = -90;
+            name.LabelAlignment = Alignment.MiddleLeft;
+        }
+
+        // The dot sits on the balance the moment the purchase was made; its price is in its name.
+        foreach (var (kind, legend, colour) in Kinds)
+        {
+            var bought = summary.Purchases.Where(p => p.Kind == kind).ToList();
+            if (bought.Count == 0)
                 continue;
-            var dots = plot.Add.Markers(xs.ToArray(), ys.ToArray(), MarkerShape.FilledCircle, 13, colour);
+            var dots = plot.Add.Markers(bought.Select(p => p.Time / 60.0).ToArray(), bought.Select(p => (double)p.CoinsLeft).ToArray(), MarkerShape.FilledCircle, 13, colour);
             dots.LegendText = legend;
         }
 
         // A little room past the last purchase for its name.
-        plot.Axes.SetLimitsX(0, Math.Max(1, LastMinute(summary, minutes)) * 1.03);
+        plot.Axes.SetLimitsX(0, lastMinute);
         plot.Axes.SetLimitsY(0, ceiling);
         plot.ShowLegend(Edge.Right);
         plot.SavePng(path, Width, Height);
@@ -189,11 +209,10 @@ public static class BalanceCharts
 
     private static string Title(string what, BalanceSummary summary)
     {
-        var ends = summary.LevelFinishedAt is { } end
-            ? $"last spot at {GameClock.Format(end)}"
-            : summary.SoftLockedAt is { } stuck ? $"stuck at {GameClock.Format(stuck)}" : $"played {GameClock.Format(summary.GameSeconds)}";
         var tutorial = summary.TutorialFinishedAt is { } done ? $", tutorial done at {GameClock.Format(done)}" : "";
-        return $"{what} — seed {summary.Seed}: {summary.Purchases.Count} purchases{tutorial}, {ends}";
+        var stuck = summary.SoftLockedAt is { } at ? $", stuck at {GameClock.Format(at)}" : "";
+        var end = summary.LevelFinishedAt is { } last ? $"last spot at {GameClock.Format(last)}" : $"level not finished in {GameClock.Format(summary.GameSeconds)}";
+        return $"{what}, seed {summary.Seed}\n{summary.Purchases.Count} purchases{tutorial}{stuck}, {end}";
     }
 
     private static void MarkMoment(Plot plot, float? seconds, string text, double ceiling)

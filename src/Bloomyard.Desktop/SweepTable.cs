@@ -50,8 +50,11 @@ public static class SweepTable
 
     private static string Stuck(BalanceSummary game)
     {
-        var last = game.Purchases.Count == 0 ? "before any purchase" : $"after {Label(game.Purchases[^1])} at {GameClock.Format(game.Purchases[^1].Time)}";
-        return $"seed {game.Seed} stuck at {GameClock.Format(game.SoftLockedAt!.Value)}, {last}";
+        var stuckAt = game.SoftLockedAt!.Value;
+        var before = game.Purchases.LastOrDefault(p => p.Time <= stuckAt);
+        var last = before.Kind is null ? "before any purchase" : $"after {Label(before)} at {GameClock.Format(before.Time)}";
+        var end = game.LevelFinishedAt is { } done ? $"level finished at {GameClock.Format(done)}" : $"level not finished in {GameClock.Format(game.GameSeconds)}";
+        return $"seed {game.Seed} stuck at {GameClock.Format(stuckAt)}, {last} ({end})";
     }
 
     private static double MedianOf(List<double> sorted) =>

@@ -27,7 +27,7 @@ public class SweepTableTests
         Assert.Matches(@"^tutorial finished +3/3 +4:50\.0 +4:40\.0 \(1\) +5:00\.0 \(2\)$", Row("tutorial finished"));
         Assert.Matches(@"^level finished \(last spot\) +2/3 ", Row("level finished (last spot)"));
         Assert.True(Array.FindIndex(lines, l => l.StartsWith("spot Red", StringComparison.Ordinal)) < Array.FindIndex(lines, l => l.StartsWith("spot Blue", StringComparison.Ordinal)));
-        Assert.Contains("Soft-locks (10 game minutes without a purchase while spots remain): seed 3 stuck at 23:50.0, after spot Blue Flower Stand at 13:50.0", lines);
+        Assert.Contains("Soft-locks (10 game minutes without a purchase while spots remain): seed 3 stuck at 23:50.0, after spot Blue Flower Stand at 13:50.0 (level not finished in 25:00.0)", lines);
         Assert.Contains("Failed games: seed 4: exit 1: \"Bloomyard stopped because of an error\"", lines);
     }
 

@@ -4,13 +4,17 @@ using Tolvane;
 /// <summary>
 /// Follows a played game for the balance report: the shop's figures once every game second, and every
 /// purchase of the bot's <see cref="PurchaseLog"/> with what it cost. It also tells when the level is done
-/// (its final spot bought) and when the game is stuck: no purchase for <see cref="SoftLockSeconds"/> of game
-/// time while spots remain. Call <see cref="Observe"/> once a frame, after the bot has fed its input.
+/// (its final spot bought) and when the game first got stuck: no purchase for <see cref="SoftLockSeconds"/> of
+/// game time while spots remain. A stuck game is followed on, as it may still come free, up to
+/// <see cref="GiveUpSeconds"/>. Call <see cref="Observe"/> once a frame, after the bot has fed its input.
 /// </summary>
 public sealed class BalanceSampler : IDisposable
 {
     /// <summary>Game seconds without a purchase, with spots left, after which a game counts as stuck.</summary>
     public const float SoftLockSeconds = 600f;
+
+    /// <summary>Game seconds after which a game whose level is not done is no longer followed: twice a usual game.</summary>
+    public const float GiveUpSeconds = 90f * 60f;
 
     /// <summary>Game seconds between two samples.</summary>
     public const float SampleInterval = 1f;
@@ -71,8 +75,8 @@ public sealed class BalanceSampler : IDisposable
     /// <summary>The game time at which the game had gone <see cref="SoftLockSeconds"/> without a purchase, or null.</summary>
     public float? SoftLockedAt { get; private set; }
 
-    /// <summary>True once there is nothing more to learn: the level is done or the game is stuck.</summary>
-    public bool Finished => LevelFinishedAt is not null || SoftLockedAt is not null;
+    /// <summary>True once there is nothing more to learn: the level is done, or the game has run too long to end.</summary>
+    public bool Finished => LevelFinishedAt is not null || world.Time.Time >= GiveUpSeconds;
 
     /// <summary>Notes what changed since the last call; takes a sample when a game second has passed.</summary>
     public void Observe()
