@@ -17,6 +17,9 @@ namespace Bloomyard.Desktop;
 public sealed class GameWindow : IDisposable
 {
     private readonly Log log;
+    // How long the frame's wait sleeps between two polls of the window's events.
+    private const double PollSliceSeconds = 0.004;
+
     private readonly RaylibInput rawInput = new();
     private readonly FramePacer pacer = new();
     private readonly CountingRenderBatch batch;
@@ -244,16 +247,20 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SwapScreenBuffer();
+        // The wait polls now and then, so a click pressed and let go within the frame is seen as both.
+        rawInput.StartCollecting();
         var applied = pacer.AppliedFrameRate;
         if (applied > 0)
         {
-            var remaining = 1.0 / applied - (Raylib.GetTime() - frameStart);
-            if (remaining > 0)
-                Raylib.WaitTime(remaining);
+            var frameEnd = frameStart + (1.0 / applied);
+            for (var remaining = frameEnd - Raylib.GetTime(); remaining > 0; remaining = frameEnd - Raylib.GetTime())
+            {
+                Raylib.WaitTime(Math.Min(remaining, PollSliceSeconds));
+                rawInput.Poll();
+            }
         }
 
-        Raylib.PollInputEvents();
-        rawInput.TakeKeyPresses();
+        rawInput.Poll();
         LastStepMilliseconds = pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds;
         Timings.Add(delta, LastStepMilliseconds, Stats.RenderMilliseconds);
         return !quitChosen && !Raylib.WindowShouldClose() && !shown.QuitRequested;
@@ -367,8 +374,9 @@ public sealed class GameWindow : IDisposable
 
     private void UpdatePauseMenu(int width, int height)
     {
-        // Acting on release keeps the click that closes the menu from reaching the game.
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
+        // Acting on release keeps the click that closes the menu from reaching the game; a click quicker
+        // than a frame counts too.
+        if (!rawInput.WasMouseButtonReleased(MouseButton.Left))
             return;
         switch (PauseMenu.ChoiceAt(Raylib.GetMousePosition(), width, height))
         {

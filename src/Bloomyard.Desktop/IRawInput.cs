@@ -21,6 +21,12 @@ public interface IRawInput
     /// <summary>True while a mouse button is held.</summary>
     bool IsMouseButtonDown(MouseButton button);
 
+    /// <summary>True when a mouse button went down since the last frame, even if it is up again.</summary>
+    bool WasMouseButtonPressed(MouseButton button);
+
+    /// <summary>True when a mouse button went up since the last frame, even if it is down again.</summary>
+    bool WasMouseButtonReleased(MouseButton button);
+
     /// <summary>True when a gamepad is plugged in.</summary>
     bool HasGamepad { get; }
 

@@ -56,7 +56,27 @@ public sealed class InputFeeder
             next.Keys.Set(key, raw.IsKeyDown(raylibKey));
         }
         foreach (var (button, raylibButton) in MouseButtons)
-            next.PointerButtons.Set(button, raw.IsMouseButtonDown(raylibButton));
+        {
+            // A click pressed and let go between two frames is a press and a release in one frame, which
+            // the engine turns into a click; let go and pressed again, the old press ends first.
+            var held = raw.IsMouseButtonDown(raylibButton);
+            var wentDown = raw.WasMouseButtonPressed(raylibButton);
+            var wentUp = raw.WasMouseButtonReleased(raylibButton);
+            if (wentDown && wentUp && held)
+            {
+                next.PointerButtons.Release(button);
+                next.PointerButtons.Press(button);
+            }
+            else
+            {
+                if (wentDown)
+                    next.PointerButtons.Press(button);
+                if (wentUp)
+                    next.PointerButtons.Release(button);
+            }
+
+            next.PointerButtons.Set(button, held);
+        }
 
         var hasPad = raw.HasGamepad;
         foreach (var (button, raylibButton) in PadButtons)

@@ -13,6 +13,10 @@ internal sealed class FakeRawInput : IRawInput
 
     public HashSet<MouseButton> MouseButtons { get; } = [];
 
+    public HashSet<MouseButton> PressedButtons { get; } = [];
+
+    public HashSet<MouseButton> ReleasedButtons { get; } = [];
+
     public Vector2 MousePosition { get; set; }
 
     public Vector2 Wheel { get; set; }
@@ -26,6 +30,10 @@ internal sealed class FakeRawInput : IRawInput
     public bool WasKeyPressed(KeyboardKey key) => PressedKeys.Contains(key);
 
     public bool IsMouseButtonDown(MouseButton button) => MouseButtons.Contains(button);
+
+    public bool WasMouseButtonPressed(MouseButton button) => PressedButtons.Contains(button);
+
+    public bool WasMouseButtonReleased(MouseButton button) => ReleasedButtons.Contains(button);
 
     public float GamepadAxis(GamepadAxis axis) => axis switch
     {

@@ -81,6 +81,26 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_click_pressed_and_let_go_between_two_frames_presses_START()
+    {
+        var world = shops.Start(_ => { });
+        var raw = new FakeRawInput();
+        Feed(world, raw, Vector2.Zero, pressed: false);
+        var start = world.Find("Start button")!.GetComponent<UIRect>()!.ScreenRect.Center;
+
+        // Down and up again before the frame looked: the button is up, only the polls saw the click.
+        raw.PressedButtons.Add(MouseButton.Left);
+        raw.ReleasedButtons.Add(MouseButton.Left);
+        Feed(world, raw, start, pressed: false);
+        raw.PressedButtons.Clear();
+        raw.ReleasedButtons.Clear();
+        Feed(world, raw, start, pressed: false);
+
+        Assert.True(GameManager.Instance!.IsGameStarted);
+        Assert.False(world.Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void The_gamepad_stick_is_read_with_up_positive_and_a_dead_zone()
     {
         var next = new InputSnapshot();

@@ -95,7 +95,7 @@ public static class ShopDesign
     /// How far a visit to the next task takes the camera from the player, in world units: the player
     /// stays in the middle half of the walking view while the way to the place is shown.
     /// </summary>
-    public const float CameraVisitLead = 5f;
+    public const float CameraVisitLead = 4f;
 
     /// <summary>
     /// World units across the screen a tall window still shows: the shop floor as the turned camera
@@ -296,13 +296,13 @@ public static class ShopDesign
         TaskDismount => "Park the cutter in the white ring",
         TaskBoxToStand => "Stand on the yellow patch behind the box stand",
         TaskPick => "Step on the pink patch to pick flowers",
-        TaskBuyRedStand => "Stand on the white dashed spot to buy a red stand",
-        TaskFillRedStand => "Bring the flowers to the yellow patch behind the red stand",
+        TaskBuyRedStand => "Stand on the white dashed spot to buy a stand",
+        TaskFillRedStand => "Bring flowers to the red stand's yellow patch",
         TaskServe => "Stand in the green ring to serve the customer",
         TaskCollect => "Pick up the green cash beside the desk",
-        TaskBuyNextSpot => "Stand on the white dashed spot to buy the next one",
-        TaskBuyBlueField => "Stand on the white dashed spot to buy the blue field",
-        TaskUpgrade => "Step into the purple UPGRADES ring to carry more",
+        TaskBuyNextSpot => "Buy the next white dashed spot",
+        TaskBuyBlueField => "Buy the blue field on its white dashed spot",
+        TaskUpgrade => "Step into the purple UPGRADES ring",
         _ => null,
     };
 }
