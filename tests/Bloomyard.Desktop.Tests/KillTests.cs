@@ -12,7 +12,7 @@ namespace Bloomyard.Desktop.Tests;
 /// backward, no coin may be lost, and no purchase may be announced twice. BLOOMYARD_KILLS sets how
 /// many kills (a few dozen by default).
 /// </summary>
-public sealed partial class KillTests
+public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int DefaultKills = 24;
 
@@ -32,21 +32,29 @@ public sealed partial class KillTests
             {
                 // The first run plays long enough to buy something, so later kills have progress to lose.
                 var after = TimeSpan.FromMilliseconds(kill == 0 ? 4000 : random.Next(500, 1600));
-                var (output, wasKilled) = RunAndKill(folder, seed: kill + 1, after);
+                var (printed, wasKilled) = RunAndKill(folder, seed: kill + 1, after);
                 var saved = Saved.Read(folder);
-                var purchases = Purchases().Matches(output).Select(m => m.Groups[1].Value).ToList();
+                var purchases = Purchases().Matches(printed).Select(m => m.Groups[1].Value).ToList();
                 var where = $"kill {kill + 1} of {kills}";
                 report.Add($"{where}: {(wasKilled ? "killed" : "ended")}, {purchases.Count} purchases, coins {saved.Coins}, worth {saved.Worth()}");
 
-                Assert.DoesNotMatch(SaveTrouble(), output);
+                Assert.DoesNotMatch(SaveTrouble(), printed);
                 previous.AssertNothingWentBackwardIn(saved, where);
                 Assert.True(saved.Worth() >= previous.Worth(), $"{where}: coins and what they paid for fell from {previous.Worth()} to {saved.Worth()}");
                 foreach (var purchase in purchases)
                     Assert.True(announced.Add(purchase), $"{where}: \"{purchase}\" was bought a second time");
+                foreach (var kind in Saved.Kinds)
+                {
+                    var said = purchases.Count(p => p.StartsWith(kind + " ", StringComparison.Ordinal));
+                    Assert.True(saved.Count(kind) - previous.Count(kind) >= said, $"{where}: {said} {kind} purchases were announced but not all are saved");
+                }
                 previous = saved;
             }
 
             Assert.True(announced.Count > 0, "the bot never bought anything: " + string.Join(Environment.NewLine, report));
+            foreach (var line in report)
+                output.WriteLine(line);
+            output.WriteLine($"{kills} kills, {announced.Count} purchases announced and found saved, none bought twice");
         }
         finally
         {
@@ -96,6 +104,18 @@ public sealed partial class KillTests
     private sealed record Saved(Dictionary<string, int> Preferences, int Coins)
     {
         private static readonly int[] UpgradePrices = ShopDesign.UpgradePrices;
+
+        /// <summary>The kinds of purchase the bot announces.</summary>
+        public static readonly string[] Kinds = ["spot", "hire", "upgrade", "station level"];
+
+        /// <summary>How many purchases of a kind the saves hold (levels count one each).</summary>
+        public int Count(string kind) => kind switch
+        {
+            "spot" => Preferences.Count(p => p.Key.StartsWith("Xspot-bought-", StringComparison.Ordinal) && p.Value == 1),
+            "hire" => Preferences.Count(p => p.Key.StartsWith("Xhire-assistance-", StringComparison.Ordinal) && p.Value == 1),
+            "upgrade" => Preferences.Where(p => p.Key.StartsWith("upgrade-", StringComparison.Ordinal)).Sum(p => p.Value),
+            _ => Preferences.Where(p => p.Key.EndsWith("-upgrade", StringComparison.Ordinal)).Sum(p => p.Value),
+        };
 
         public static Saved Read(string folder)
         {

@@ -17,6 +17,9 @@ public sealed class PurchaseLog
     private readonly int[] upgradeLevels = new int[Categories.Length * UpgradeKinds.Length];
     private readonly bool[] hired = new bool[Assistants.Length];
     private readonly Action<Spot> onSpotBought;
+    // A spot is bought in the middle of a frame, before the frame's saves are written; it is said at the
+    // next look, so a line never announces a purchase a kill could still take back.
+    private readonly List<(float Time, string What)> spotsBought = [];
     private bool watching;
     private bool tutorialSeen;
     private bool tutorialDone;
@@ -25,7 +28,7 @@ public sealed class PurchaseLog
     public PurchaseLog(World world)
     {
         this.world = world;
-        onSpotBought = spot => Add("spot", spot.stationTemplate?.Name ?? spot.GameObject.Name);
+        onSpotBought = spot => spotsBought.Add((world.Time.Time, spot.stationTemplate?.Name ?? spot.GameObject.Name));
     }
 
     /// <summary>What was bought, in order.</summary>
@@ -64,6 +67,14 @@ public sealed class PurchaseLog
             return;
         watching = false;
         Spot.OnSpawn -= onSpotBought;
+        AnnounceSpots();
+    }
+
+    private void AnnounceSpots()
+    {
+        foreach (var (time, what) in spotsBought)
+            Add("spot", what, time);
+        spotsBought.Clear();
     }
 
     private void Snapshot()
@@ -89,6 +100,7 @@ public sealed class PurchaseLog
 
     private void Compare()
     {
+        AnnounceSpots();
         if (Map.Instance is { } map)
         {
             foreach (var stand in map.Stands)
@@ -130,9 +142,10 @@ public sealed class PurchaseLog
         }
     }
 
-    private void Add(string kind, string what)
+    private void Add(string kind, string what) => Add(kind, what, world.Time.Time);
+
+    private void Add(string kind, string what, float time)
     {
-        var time = world.Time.Time;
         entries.Add(new Entry(time, kind, what));
         world.Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay {0}: {1} {2} ({3} coins left)",
             Clock(time), kind, what, Tolvane.GameData.Instance?.Data.Coins ?? 0));

@@ -98,5 +98,8 @@ public sealed class AutoplayTests(PlayedGame played) : IClassFixture<PlayedGame>
             bot.Feed();
             Game.Step();
         }
+
+        // A spot bought in the last frame is said at the bot's next look, once that frame is saved.
+        bot.Purchases.Observe();
     }
 }
