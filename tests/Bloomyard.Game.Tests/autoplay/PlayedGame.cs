@@ -33,6 +33,9 @@ public sealed class PlayedGame : IDisposable
                 MidGame = Keep(game);
         }
 
+        // A spot bought in the last frame is said at the bot's next look, once that frame is saved.
+        bot.Purchases.Observe();
+
         Purchases = [.. bot.Purchases.Entries];
         TutorialFinishedAt = bot.Purchases.TutorialFinishedAt;
         AllSpotsBought = bot.AllSpotsBought;
