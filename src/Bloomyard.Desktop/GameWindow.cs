@@ -43,6 +43,7 @@ public sealed class GameWindow : IDisposable
     private bool adCardPressed;
     private bool bannerPressed;
     private bool reportedNoCamera;
+    private readonly List<Rectangle> labelKeepOut = [];
 
     private GameWindow(DesktopOptions options, Log log)
     {
@@ -54,8 +55,9 @@ public sealed class GameWindow : IDisposable
         scene = new SceneRenderer();
         fonts = new FontLibrary(log);
         var text = new TextPainter(fonts);
-        labels = new LabelPainter(text);
-        ui = new UiPainter(text, new SpritePainter(log));
+        var sprites = new SpritePainter(log);
+        labels = new LabelPainter(text, sprites);
+        ui = new UiPainter(text, sprites);
         overlay = new DebugOverlay(text);
         pause = new PauseMenu(text);
         adPainter = new AdPainter(text);
@@ -404,8 +406,7 @@ public sealed class GameWindow : IDisposable
         else
         {
             scene.Draw(renderSystem, camera, width, height, world!.Time.FrameCount, batch, Stats);
-            var banner = ads?.Banner is { IsOnScreen: true } shownBanner ? AdPainter.BannerRect(shownBanner.Position, width, height) : (Rectangle?)null;
-            labels.Draw(renderSystem, camera, width, height, banner);
+            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         }
 
         adPainter.DrawBanner(ads?.Banner, width, height);
@@ -416,6 +417,23 @@ public sealed class GameWindow : IDisposable
         pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
+    }
+
+    // Where world labels may not go this frame: the ad banner and the HUD's marked parts.
+    private List<Rectangle> LabelKeepOut(int width, int height)
+    {
+        labelKeepOut.Clear();
+        if (ads?.Banner is { IsOnScreen: true } banner)
+            labelKeepOut.Add(AdPainter.BannerRect(banner.Position, width, height));
+        var items = uiSystem!.RefreshDrawList();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Rect.KeepsWorldLabelsOut && item.Rect.IsActiveAndEnabled && item.PixelScale.X > 0f && item.PixelScale.Y > 0f)
+                labelKeepOut.Add(new Rectangle(item.Area.X, item.Area.Y, item.Area.Width, item.Area.Height));
+        }
+
+        return labelKeepOut;
     }
 
     private static Bloomyard.Engine.Rendering.Camera? FirstCamera(RenderSystem system) =>

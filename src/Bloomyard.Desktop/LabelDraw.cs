@@ -13,6 +13,9 @@ public struct LabelDraw
     /// <summary>Its centre in window pixels.</summary>
     public Vector2 Center;
 
+    /// <summary>Its distance in front of the camera.</summary>
+    public float Depth;
+
     /// <summary>Its text height in pixels.</summary>
     public float PixelSize;
 
@@ -22,6 +25,6 @@ public struct LabelDraw
     /// <summary>Its panel (or bare text's box) on the screen, where it is finally drawn.</summary>
     public Rectangle Panel;
 
-    /// <summary>Pixels it is moved down (up when negative) to keep clear of the ad banner.</summary>
-    public float Lift;
+    /// <summary>The labels of its object it is laid out with, by index among this frame's groups.</summary>
+    public int Group;
 }

@@ -7,24 +7,38 @@ using EngineCamera = Bloomyard.Engine.Rendering.Camera;
 namespace Bloomyard.Desktop;
 
 /// <summary>
-/// World labels (prices, counters, levels) drawn over the 3D view at the place their point
+/// World labels (prices, counters, levels, bubbles) drawn over the 3D view at the place their point
 /// projects to. Drawn flat on the screen they always face the camera; their size follows the world
-/// size but never drops below what can still be read in a small window.
+/// size but never drops below what can still be read in a small window. A label's icon sits inside
+/// its panel, before the text.
 /// </summary>
-public sealed class LabelPainter(TextPainter text)
+public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
 {
     /// <summary>The smallest text height in pixels a label is drawn at.</summary>
     public const float MinPixelSize = 14f;
 
+    /// <summary>Pixels kept free between two labels moved apart.</summary>
+    public const float Gap = 2f;
+
+    // An icon is as tall as the text is high, and this far from it.
+    private const float IconSpacing = 0.25f;
+
+    // Labels pushed apart are checked again this many times, as one push can land on another label.
+    private const int SeparationPasses = 6;
+
     private float[] depths = new float[32];
     private LabelDraw[] draws = new LabelDraw[32];
+    private LabelGroup[] groups = new LabelGroup[32];
+    private int[] groupOrder = new int[32];
+    private float[] groupDepths = new float[32];
 
     /// <summary>
-    /// Draws every visible label, each whole (panel, then text) over the farther ones it overlaps. A label that
-    /// would fall under the keep-out strip (the ad banner) is lifted clear of it, toward the middle of
-    /// the window, so the banner never hides a price or a count.
+    /// Draws every visible label, each whole (panel, icon, then text) and clear of the others: a
+    /// farther object's labels step up above a nearer one's they would cover. A label that would fall
+    /// under a keep-out rectangle (the ad banner, the HUD) is moved clear of it, toward the middle of
+    /// the window, so nothing on the screen hides a price or a count.
     /// </summary>
-    public void Draw(RenderSystem system, EngineCamera camera, int width, int height, Rectangle? keepOut = null)
+    public void Draw(RenderSystem system, EngineCamera camera, int width, int height, IReadOnlyList<Rectangle> keepOut)
     {
         var count = 0;
         foreach (var label in system.Labels)
@@ -41,29 +55,33 @@ public sealed class LabelPainter(TextPainter text)
                 Array.Resize(ref depths, count * 2);
             }
 
-            var draw = new LabelDraw { Label = label, Center = new Vector2(screen.X, screen.Y), PixelSize = pixels, TextSize = text.Measure(label.Text, pixels, label.Bold) };
-            if (keepOut is { } strip)
-                draw.Lift = ClearanceFrom(PanelRect(draw), strip, height);
-            // Sorted ascending, so the farthest (largest depth) comes first as the most negative key.
-            depths[count] = -screen.Z;
+            var draw = new LabelDraw { Label = label, Center = new Vector2(screen.X, screen.Y), PixelSize = pixels, TextSize = text.Measure(label.Text, pixels, label.Bold), Depth = screen.Z };
+            draw.Panel = PanelRect(draw);
             draws[count++] = draw;
         }
 
-        if (keepOut is not null)
-            LiftTogether(count);
+        var groupCount = FormGroups(count);
+        KeepClear(groupCount, keepOut, height);
+        Separate(groupCount, keepOut);
         for (var i = 0; i < count; i++)
+        {
+            draws[i].Center.Y += groups[draws[i].Group].Shift;
             draws[i].Panel = PanelRect(draws[i]);
+            // Sorted ascending, so the farthest (largest depth) comes first as the most negative key.
+            depths[i] = -draws[i].Depth;
+        }
+
         Array.Sort(depths, draws, 0, count);
-        // Far to near in runs of labels that do not overlap each other: a run's panels, then its texts,
-        // two batches a run (panels and letters come from different textures), and a label that
-        // overlaps one of the run starts the next, so it lies whole over what is behind it.
+        // Far to near in runs of labels that do not overlap each other: a run's panels and icons, then
+        // its texts, two batches a run (panels and letters come from different textures), and a label
+        // that overlaps one of the run starts the next, so it lies whole over what is behind it.
         var runStart = 0;
         for (var i = 0; i < count; i++)
         {
             for (var j = runStart; j < i; j++)
             {
                 // One object's labels are laid out together (a level tab over a count): both texts show.
-                if (Overlap(draws[i].Panel, draws[j].Panel) && !SameGroup(draws[i].Label, draws[j].Label))
+                if (Overlap(draws[i].Panel, draws[j].Panel) && draws[i].Group != draws[j].Group)
                 {
                     DrawRun(runStart, i);
                     runStart = i;
@@ -73,41 +91,6 @@ public sealed class LabelPainter(TextPainter text)
         }
 
         DrawRun(runStart, count);
-    }
-
-    private void DrawRun(int from, int to)
-    {
-        for (var i = from; i < to; i++)
-            DrawBackground(draws[i]);
-        CountingRenderBatch.Observe();
-        for (var i = from; i < to; i++)
-            DrawText(draws[i]);
-    }
-
-    private static bool SameGroup(WorldLabel a, WorldLabel b) =>
-        a.Transform.Parent is { } parent && ReferenceEquals(parent, b.Transform.Parent);
-
-    private static bool Overlap(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    // Labels of one object (a spot's price over its name, a stand's level over its count) move by
-    // the largest lift any of them needs, so they keep their order instead of piling up on the strip.
-    private void LiftTogether(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var lift = draws[i].Lift;
-            if (lift == 0f)
-                continue;
-            for (var j = 0; j < count; j++)
-            {
-                if (SameGroup(draws[i].Label, draws[j].Label) && MathF.Abs(draws[j].Lift) < MathF.Abs(lift))
-                    draws[j].Lift = lift;
-            }
-        }
-
-        for (var i = 0; i < count; i++)
-            draws[i].Center.Y += draws[i].Lift;
     }
 
     /// <summary>
@@ -124,6 +107,34 @@ public sealed class LabelPainter(TextPainter text)
             : strip.Y + strip.Height - label.Y;
     }
 
+    /// <summary>
+    /// How far a farther box moves to clear a nearer one it overlaps: up until its bottom sits just
+    /// above the nearer one's top, or down below it when up would put it under a keep-out rectangle;
+    /// 0 when they do not overlap, or when both ways end under a keep-out.
+    /// </summary>
+    public static float StepClear(Rectangle farther, Rectangle nearer, IReadOnlyList<Rectangle> keepOut)
+    {
+        if (!Overlap(farther, nearer))
+            return 0f;
+        var up = nearer.Y - Gap - (farther.Y + farther.Height);
+        if (!UnderKeepOut(farther with { Y = farther.Y + up }, keepOut))
+            return up;
+        var down = nearer.Y + nearer.Height + Gap - farther.Y;
+        // Boxed in by the HUD both ways: better drawn over the nearer label than hidden under the HUD.
+        return UnderKeepOut(farther with { Y = farther.Y + down }, keepOut) ? 0f : down;
+    }
+
+    private static bool UnderKeepOut(Rectangle box, IReadOnlyList<Rectangle> keepOut)
+    {
+        for (var k = 0; k < keepOut.Count; k++)
+        {
+            if (Overlap(box, keepOut[k]))
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Pixels one world unit covers at a distance in front of the camera.</summary>
     public static float PixelsPerUnit(EngineCamera camera, float distance, int height)
     {
@@ -134,28 +145,151 @@ public sealed class LabelPainter(TextPainter text)
         return viewHeight / (2f * MathF.Max(distance, 1e-4f) * tanHalf);
     }
 
-    // The label's panel, or its bare text's box when it has none.
+    private static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        var left = MathF.Min(a.X, b.X);
+        var top = MathF.Min(a.Y, b.Y);
+        return new Rectangle(left, top, MathF.Max(a.X + a.Width, b.X + b.Width) - left, MathF.Max(a.Y + a.Height, b.Y + b.Height) - top);
+    }
+
+    // One object's labels (a spot's price over its name, a stand's level over its count) form a group
+    // that moves as one, so they keep their order; a group's box covers all of its panels.
+    private int FormGroups(int count)
+    {
+        var groupCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var parent = draws[i].Label.Transform.Parent;
+            var found = -1;
+            for (var g = 0; g < groupCount && parent is not null; g++)
+            {
+                if (ReferenceEquals(groups[g].Parent, parent))
+                {
+                    found = g;
+                    break;
+                }
+            }
+
+            if (found < 0)
+            {
+                if (groupCount == groups.Length)
+                {
+                    Array.Resize(ref groups, groupCount * 2);
+                    Array.Resize(ref groupOrder, groupCount * 2);
+                    Array.Resize(ref groupDepths, groupCount * 2);
+                }
+
+                found = groupCount++;
+                groups[found] = new LabelGroup { Parent = parent, Box = draws[i].Panel, Depth = draws[i].Depth };
+            }
+            else
+            {
+                groups[found].Box = Union(groups[found].Box, draws[i].Panel);
+                groups[found].Depth = MathF.Min(groups[found].Depth, draws[i].Depth);
+            }
+
+            draws[i].Group = found;
+        }
+
+        return groupCount;
+    }
+
+    // Nearest first: a nearer group keeps its place and a farther one that would cover it steps aside.
+    private void Separate(int groupCount, IReadOnlyList<Rectangle> keepOut)
+    {
+        for (var g = 0; g < groupCount; g++)
+        {
+            groupOrder[g] = g;
+            groupDepths[g] = groups[g].Depth;
+        }
+
+        Array.Sort(groupDepths, groupOrder, 0, groupCount);
+        for (var placed = 1; placed < groupCount; placed++)
+        {
+            ref var group = ref groups[groupOrder[placed]];
+            for (var pass = 0; pass < SeparationPasses; pass++)
+            {
+                var moved = false;
+                for (var k = 0; k < placed; k++)
+                {
+                    var step = StepClear(group.Box, groups[groupOrder[k]].Box, keepOut);
+                    if (step == 0f)
+                        continue;
+                    group.Box.Y += step;
+                    group.Shift += step;
+                    moved = true;
+                }
+
+                if (!moved)
+                    break;
+            }
+        }
+    }
+
+    private void KeepClear(int groupCount, IReadOnlyList<Rectangle> keepOut, int height)
+    {
+        for (var g = 0; g < groupCount; g++)
+        {
+            ref var group = ref groups[g];
+            // Two passes: clearing the coin counter can move a label under the hint beside it.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                for (var k = 0; k < keepOut.Count; k++)
+                {
+                    var lift = ClearanceFrom(group.Box, keepOut[k], height);
+                    group.Box.Y += lift;
+                    group.Shift += lift;
+                }
+            }
+        }
+    }
+
+    private void DrawRun(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+            DrawBackground(draws[i]);
+        CountingRenderBatch.Observe();
+        for (var i = from; i < to; i++)
+            DrawText(draws[i]);
+    }
+
+    // The label's panel, or its bare text's box when it has none; room for the icon before the text.
     private static Rectangle PanelRect(in LabelDraw draw)
     {
         var label = draw.Label;
-        var topLeft = draw.Center - draw.TextSize * 0.5f;
+        var content = ContentSize(draw);
+        var topLeft = draw.Center - content * 0.5f;
         if (label.BackgroundColor is null)
-            return new Rectangle(topLeft.X, topLeft.Y, draw.TextSize.X, draw.TextSize.Y);
+            return new Rectangle(topLeft.X, topLeft.Y, content.X, content.Y);
         var padding = MathF.Max(label.BackgroundPadding * draw.PixelSize / MathF.Max(label.Size, 1e-4f), draw.PixelSize * 0.15f);
-        return new Rectangle(topLeft.X - padding, topLeft.Y - padding * 0.6f, draw.TextSize.X + padding * 2f, draw.TextSize.Y + padding * 1.2f);
+        return new Rectangle(topLeft.X - padding, topLeft.Y - padding * 0.6f, content.X + padding * 2f, content.Y + padding * 1.2f);
     }
 
-    private static void DrawBackground(in LabelDraw draw)
+    private static Vector2 ContentSize(in LabelDraw draw) =>
+        draw.Label.Icon is null ? draw.TextSize : new Vector2(draw.TextSize.X + draw.PixelSize * (1f + IconSpacing), MathF.Max(draw.TextSize.Y, draw.PixelSize));
+
+    private void DrawBackground(in LabelDraw draw)
     {
-        if (draw.Label.BackgroundColor is not { } background)
-            return;
-        Raylib.DrawRectangleRounded(draw.Panel, 0.45f, 8, ColorConversion.ToRaylib(background));
+        var label = draw.Label;
+        if (label.BackgroundColor is { } background)
+            Raylib.DrawRectangleRounded(draw.Panel, 0.45f, 8, ColorConversion.ToRaylib(background));
+        if (label.Icon is { } icon)
+        {
+            var topLeft = draw.Center - ContentSize(draw) * 0.5f;
+            var size = draw.PixelSize;
+            var tint = ColorConversion.ToRaylib(label.IconColor.WithAlpha(label.IconColor.A * label.Color.A));
+            sprites.Draw(icon, new Rectangle(topLeft.X, draw.Center.Y - size * 0.5f, size, size), tint);
+        }
     }
 
     private void DrawText(in LabelDraw draw)
     {
         var label = draw.Label;
-        var topLeft = draw.Center - draw.TextSize * 0.5f;
+        var content = ContentSize(draw);
+        var topLeft = new Vector2(draw.Center.X + content.X * 0.5f - draw.TextSize.X, draw.Center.Y - draw.TextSize.Y * 0.5f);
         if (label.BackgroundColor is null)
         {
             // A soft dark copy behind bare text keeps it readable on bright floors and dark ones.
@@ -164,5 +298,14 @@ public sealed class LabelPainter(TextPainter text)
         }
 
         text.Draw(label.Text, topLeft, draw.PixelSize, label.Bold, ColorConversion.ToRaylib(label.Color));
+    }
+
+    // One object's labels on the screen this frame: their common box, the nearest depth and how far they move.
+    private struct LabelGroup
+    {
+        public Bloomyard.Engine.Scene.Transform? Parent;
+        public Rectangle Box;
+        public float Depth;
+        public float Shift;
     }
 }

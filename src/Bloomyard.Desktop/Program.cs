@@ -130,14 +130,21 @@ internal static class Program
             bot.Feed();
             sampler.Observe();
         };
-        // A report without a frame count plays the level to its end (or until it is stuck).
-        Func<bool>? finished = sampler is not null && options.Frames is null ? () => sampler.Finished : null;
+        // Without a frame count the bot plays one whole game, to the level's end; a report may end
+        // it sooner, when the bot is stuck.
+        Func<bool>? finished = bot is null || options.Frames is not null ? null
+            : sampler is not null ? () => sampler.Finished || LevelComplete()
+            : LevelComplete;
         var shown = progress is null ? null : new HeadlessProgress(progress, bot is null ? null : () => bot.Purchases.Entries.Count(e => e.Kind != "tutorial"));
         HeadlessRunner.Run(world, options.Frames, log, stop, beforeStep, finished, shown);
+        if (bot is not null)
+            log.Info(AutoplayReport.Text(bot.Purchases.Entries, LevelComplete(), world.Time.Time));
         if (sampler is not null && !BalanceReport.Write(options.ReportFolder!, options.Seed, world.Time.Time, sampler, log))
             return 1;
         return 0;
     }
+
+    private static bool LevelComplete() => GameManager.Instance is { IsLvlCompleted: true };
 
     private static World CreateWorld(DesktopOptions options, Log log, string? dataDirectory)
     {

@@ -6,7 +6,8 @@ namespace Bloomyard.Desktop;
 
 /// <summary>
 /// The sprites the game's images name, drawn from shapes instead of image files: circles, coins,
-/// stars, arrows, ticks, crosses, plus signs, diamonds, hearts and rings. A name we do not know is
+/// stars, arrows, ticks, crosses, plus signs, diamonds, hearts, rings and the shop's items (a flower
+/// in the given colour, a bouquet, a perfume bottle). A name we do not know is
 /// logged once and drawn as a plain panel. The UI pass draws with face culling off, so the winding
 /// of the triangles here does not matter.
 /// </summary>
@@ -28,7 +29,16 @@ public sealed class SpritePainter(Log log)
         ["CROSS"] = "CROSS", ["CLOSE"] = "CROSS",
         ["PLUS"] = "PLUS",
         ["HEART"] = "HEART",
+        ["FLOWER"] = "FLOWER",
+        ["BOUQUET"] = "BOUQUET",
+        ["PERFUME"] = "PERFUME",
     };
+
+    private static readonly Raylib_cs.Color StemGreen = new((byte)63, (byte)143, (byte)58, (byte)255);
+    private static readonly Raylib_cs.Color BloomRed = new((byte)224, (byte)48, (byte)60, (byte)255);
+    private static readonly Raylib_cs.Color BloomBlue = new((byte)58, (byte)111, (byte)224, (byte)255);
+    private static readonly Raylib_cs.Color CapGold = new((byte)245, (byte)197, (byte)66, (byte)255);
+    private static readonly Raylib_cs.Color Heart = new((byte)255, (byte)230, (byte)120, (byte)255);
 
     private readonly HashSet<string> reported = new(StringComparer.OrdinalIgnoreCase);
     private readonly Vector2[] points = new Vector2[12];
@@ -84,11 +94,39 @@ public sealed class SpritePainter(Log log)
                 Raylib.DrawCircleV(center + new Vector2(0.42f, -0.25f) * radius, radius * 0.48f, color);
                 Raylib.DrawTriangle(center + new Vector2(-0.88f, -0.1f) * radius, center + new Vector2(0f, 0.9f) * radius, center + new Vector2(0.88f, -0.1f) * radius, color);
                 return true;
+            case "FLOWER":
+                DrawFlower(center, radius, color);
+                return true;
+            case "BOUQUET":
+                // A paper cone (in the given colour) holding a red and a blue bloom.
+                Raylib.DrawTriangle(center + new Vector2(-0.6f, -0.15f) * radius, center + new Vector2(0f, 1f) * radius, center + new Vector2(0.6f, -0.15f) * radius, color);
+                Raylib.DrawCircleV(center + new Vector2(-0.3f, -0.45f) * radius, radius * 0.38f, BloomRed);
+                Raylib.DrawCircleV(center + new Vector2(0.3f, -0.5f) * radius, radius * 0.38f, BloomBlue);
+                return true;
+            case "PERFUME":
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - radius * 0.6f, center.Y - radius * 0.35f, radius * 1.2f, radius * 1.3f), 0.4f, 6, color);
+                Raylib.DrawRectangleRec(new Rectangle(center.X - radius * 0.22f, center.Y - radius * 0.7f, radius * 0.44f, radius * 0.36f), CapGold);
+                Raylib.DrawRectangleRec(new Rectangle(center.X - radius * 0.35f, center.Y - radius * 0.95f, radius * 0.7f, radius * 0.26f), CapGold);
+                return true;
             default:
                 if (reported.Add(sprite))
                     log.Error($"The sprite \"{sprite}\" is not one the window can draw; it is shown as a plain panel.");
                 return false;
         }
+    }
+
+    // Five petals round a light heart on a short stem.
+    private static void DrawFlower(Vector2 center, float radius, Raylib_cs.Color color)
+    {
+        Raylib.DrawLineEx(center + new Vector2(0f, 0.1f) * radius, center + new Vector2(0f, 1f) * radius, radius * 0.2f, StemGreen);
+        var bloom = center + new Vector2(0f, -0.22f) * radius;
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = -MathF.PI / 2f + i * MathF.Tau / 5f;
+            Raylib.DrawCircleV(bloom + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (radius * 0.42f), radius * 0.3f, color);
+        }
+
+        Raylib.DrawCircleV(bloom, radius * 0.24f, Heart);
     }
 
     private static void DrawCoin(Vector2 center, float radius, Raylib_cs.Color color)

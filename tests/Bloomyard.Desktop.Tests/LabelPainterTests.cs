@@ -31,4 +31,26 @@ public sealed class LabelPainterTests
         else
             Assert.Equal(label.Y, moved.Y);
     }
+
+    [Theory]
+    // A farther label over a nearer one steps up until it sits just above it...
+    [InlineData(110f, false, false, 100f - LabelPainter.Gap - 30f - 110f)]
+    // ...or below it when the HUD is above...
+    [InlineData(110f, true, false, 130f + LabelPainter.Gap - 110f)]
+    // ...and stays, drawn over it, when the HUD is on both sides.
+    [InlineData(110f, true, true, 0f)]
+    // Labels that do not touch stay where they are.
+    [InlineData(140f, false, false, 0f)]
+    public void A_label_steps_clear_of_a_nearer_one_and_never_under_the_hud(float fartherY, bool hudAbove, bool hudBelow, float step)
+    {
+        var nearer = new Rectangle(500f, 100f, 80f, 30f);
+        var farther = new Rectangle(520f, fartherY, 80f, 30f);
+        var keepOut = new List<Rectangle>();
+        if (hudAbove)
+            keepOut.Add(new Rectangle(300f, 30f, 600f, 60f));
+        if (hudBelow)
+            keepOut.Add(new Rectangle(300f, 150f, 600f, 60f));
+
+        Assert.Equal(step, LabelPainter.StepClear(farther, nearer, keepOut), 3);
+    }
 }

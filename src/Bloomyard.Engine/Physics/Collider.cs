@@ -10,6 +10,7 @@ namespace Bloomyard.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool isTrigger;
+    private bool ignoresMovers;
     private Vector3 center;
 
     // Book-keeping of the physics world; only it reads and writes these.
@@ -38,6 +39,17 @@ public abstract class Collider : Component
     {
         get => isTrigger;
         set => SetShapeValue(ref isTrigger, value);
+    }
+
+    /// <summary>
+    /// True for a volume that only meets volumes staying where they were put, never another mover's: a
+    /// crowd's feet that look for the stations' areas then never pair with each other, however close the
+    /// crowd stands.
+    /// </summary>
+    public bool IgnoresMovers
+    {
+        get => ignoresMovers;
+        set => SetShapeValue(ref ignoresMovers, value);
     }
 
     /// <summary>The middle of the shape in the object's local space.</summary>

@@ -360,7 +360,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Compares every collider that moved or changed with what lies around it. Pairs need a trigger and a
-    /// mover on at least one side, and two volumes of the same mover never pair.
+    /// mover on at least one side, two volumes of the same mover never pair, and a volume that ignores
+    /// movers pairs only with still ones.
     /// </summary>
     private void FindOverlapChanges()
     {
@@ -390,13 +391,16 @@ public sealed class PhysicsWorld
     }
 
     private static bool CanPair(Collider a, Collider b) =>
-        b.Slot >= 0 && (a.IsTrigger || b.IsTrigger) && (a.CachedMover is not null || b.CachedMover is not null) && a.CachedMover != b.CachedMover;
+        b.Slot >= 0 && (a.IsTrigger || b.IsTrigger) && (a.CachedMover is not null || b.CachedMover is not null) && a.CachedMover != b.CachedMover
+        && !(a.IgnoresMovers && b.CachedMover is not null) && !(b.IgnoresMovers && a.CachedMover is not null);
 
     private int QuerySphere(Vector3 center, float radius, LayerMask mask, bool includeTriggers, List<Collider>? results)
     {
         if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z))
             return 0;
         var sphere = WorldShape.Rounded(center, center, radius);
+        if (results is null)
+            return AnyInSphere(sphere, mask, includeTriggers) ? 1 : 0;
         CollectCandidates(sphere.Bounds, ++queryStamp, cellCandidates);
         var count = 0;
         for (var i = 0; i < cellCandidates.Count; i++)
@@ -414,6 +418,42 @@ public sealed class PhysicsWorld
 
         return count;
     }
+
+    /// <summary>
+    /// True when a collider on the mask overlaps the ball. Every person asks this of the floor each frame,
+    /// so the cells are walked in place and the walk stops at the first hit, instead of listing them all.
+    /// </summary>
+    private bool AnyInSphere(in WorldShape sphere, LayerMask mask, bool includeTriggers)
+    {
+        for (var i = 0; i < oversized.Count; i++)
+        {
+            if (Touches(oversized[i], sphere, mask, includeTriggers))
+                return true;
+        }
+
+        var stamp = ++queryStamp;
+        var range = hash.RangeOf(sphere.Bounds);
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                for (var entry = hash.FirstInCell(x, z); entry >= 0; entry = hash.NextInCell(entry, x, z))
+                {
+                    var c = hash.Owner(entry);
+                    if (c.QueryStamp == stamp)
+                        continue;
+                    c.QueryStamp = stamp;
+                    if (Touches(c, sphere, mask, includeTriggers))
+                        return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Touches(Collider c, in WorldShape sphere, LayerMask mask, bool includeTriggers) =>
+        (includeTriggers || !c.IsTrigger) && mask.Contains(c.GameObject.Layer) && ShapeGeometry.Overlap(sphere, CurrentShape(c));
 
     /// <summary>A queried collider's shape, fresh when its object moved since the last step.</summary>
     private static WorldShape CurrentShape(Collider collider) =>

@@ -107,6 +107,23 @@ internal sealed class SpatialHash<T>
         }
     }
 
+    /// <summary>The first entry listed in a cell, or -1; walk on with <see cref="NextInCell"/>, read with <see cref="Owner"/>.</summary>
+    public int FirstInCell(int x, int z) => NextMatching(heads[Bucket(x, z)], x, z);
+
+    /// <summary>The entry after one in the same cell, or -1.</summary>
+    public int NextInCell(int entry, int x, int z) => NextMatching(next[entry], x, z);
+
+    /// <summary>The item of an entry.</summary>
+    public T Owner(int entry) => owners[entry]!;
+
+    // Buckets are shared by cells far apart; only entries of the cell asked for count.
+    private int NextMatching(int entry, int x, int z)
+    {
+        while (entry >= 0 && (cellX[entry] != x || cellZ[entry] != z))
+            entry = next[entry];
+        return entry;
+    }
+
     private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & BucketMask;
 
     private int Allocate()

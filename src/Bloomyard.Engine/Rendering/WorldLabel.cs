@@ -28,6 +28,12 @@ public sealed class WorldLabel : Component
     /// <summary>Space between the text and the edge of its background, in world units.</summary>
     public float BackgroundPadding { get; set; } = 0.1f;
 
+    /// <summary>A sprite drawn inside the panel before the text (an item's icon), or null for none.</summary>
+    public string? Icon { get; set; }
+
+    /// <summary>The icon's colour.</summary>
+    public Color IconColor { get; set; } = Color.White;
+
     /// <summary>Offset from the object's origin, in the object's space.</summary>
     public Vector3 LocalOffset { get; set; }
 

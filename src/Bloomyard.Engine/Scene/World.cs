@@ -18,6 +18,9 @@ namespace Bloomyard.Engine.Scene;
 /// </summary>
 public sealed class World
 {
+    // Destroyed components left in the step lists before they are swept out.
+    private const int MinDeadComponentsToSweep = 512;
+
     [ThreadStatic]
     private static World? current;
 
@@ -39,6 +42,7 @@ public sealed class World
     private long creationCounter;
     private int buildDepth;
     private bool anyDied;
+    private int deadComponents;
     private bool stepping;
     private bool lastStepRejected;
     private SceneDefinition? sceneToLoad;
@@ -228,6 +232,7 @@ public sealed class World
         component!.RunDestroy();
         component.GameObject.RemoveComponent(component);
         anyDied = true;
+        deadComponents++;
     }
 
     /// <summary>Destroys an object and its children now.</summary>
@@ -614,6 +619,7 @@ public sealed class World
         gameObject.MarkDestroyed();
         Tags.Remove(gameObject);
         anyDied = true;
+        deadComponents += list.Count;
     }
 
     private void PerformSceneLoad(SceneDefinition scene)
@@ -663,11 +669,16 @@ public sealed class World
             return;
         anyDied = false;
         objects.RemoveAll(static o => !o.IsAlive);
+        pendingBegin.RemoveAll(static c => !c.IsAlive);
+        // The component lists are many times longer than the objects', and every walk over them skips
+        // destroyed ones: they are swept once enough have died, not in every frame something did.
+        if (deadComponents < MinDeadComponentsToSweep && deadComponents * 8 < components.Count)
+            return;
+        deadComponents = 0;
         components.RemoveAll(static c => !c.IsAlive);
         frameSteppers.RemoveAll(static c => !c.IsAlive);
         lateSteppers.RemoveAll(static c => !c.IsAlive);
         fixedSteppers.RemoveAll(static c => !c.IsAlive);
-        pendingBegin.RemoveAll(static c => !c.IsAlive);
     }
 }
 

@@ -31,6 +31,9 @@ public sealed class UIRect : Component
     /// <summary>Size added to the span between the anchors, in canvas units (the size itself when the anchors meet).</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>True for a part of the HUD that world labels (prices, counts) are moved clear of while it is shown.</summary>
+    public bool KeepsWorldLabelsOut { get; set; }
+
     /// <summary>The image or text drawn on this object, if any.</summary>
     public UIGraphic? Graphic => graphic is { IsAlive: true } ? graphic : null;
 

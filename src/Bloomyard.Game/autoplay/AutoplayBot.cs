@@ -14,6 +14,9 @@ public sealed class AutoplayBot
     private const float DecisionInterval = 0.25f;
     private const float RethinkInterval = 6f;
 
+    // Seconds the bot watches the celebration of a completed level before it carries on.
+    private const float CelebrationLookSeconds = 2f;
+
     private readonly World world;
     private readonly BotSteering steering = new();
     private readonly BotClicks clicks;
@@ -22,6 +25,7 @@ public sealed class AutoplayBot
     private BotGoal goal;
     private float nextDecisionAt;
     private float earliestDecisionAt;
+    private float celebratedAt = -1f;
 
     /// <summary>A bot for a world; it starts acting on the next <see cref="Feed"/>.</summary>
     public AutoplayBot(World world)
@@ -58,11 +62,25 @@ public sealed class AutoplayBot
         var map = Map.Instance;
         if (manager is null || player is null || map is null)
             return;
+        var time = world.Time.Time;
         if (!manager.IsGameStarted)
         {
-            clicks.Click(input, manager.startButton);
+            // Once every spot is bought the start screen's store has looks to spend the diamonds on.
+            if (!(ShopNeeds.LevelDone && clicks.Looks(input)))
+                clicks.Click(input, manager.startButton);
             return;
         }
+
+        if (manager.IsLvlCompleted)
+        {
+            // A look at the celebration, then its button carries on in the same shop.
+            celebratedAt = celebratedAt < 0f ? time : celebratedAt;
+            if (time - celebratedAt >= CelebrationLookSeconds)
+                clicks.Click(input, manager.nextButton);
+            return;
+        }
+
+        celebratedAt = -1f;
 
         switch (clicks.Panels(input, map))
         {
@@ -75,7 +93,6 @@ public sealed class AutoplayBot
                 return;
         }
 
-        var time = world.Time.Time;
         mowing.Watch(player);
         if (goal.Name is null || time >= nextDecisionAt || (time >= earliestDecisionAt && Done(player)))
         {
@@ -127,7 +144,9 @@ public sealed class AutoplayBot
             BotJob.Pick => stack is null || stack.IsFull || goal.Subject is not Stand { ItemCount: > 0 },
             BotJob.Unload => goal.Subject is not Stand stand || stand.IsFull || world.FindFirstObjectOfType<GardenMachine>()?.ItemTypeCount(stand.ItemType) is not > 0,
             BotJob.Collect => stack is null || stack.IsFull || goal.Subject is not Autostack { Count: > 0 },
-            BotJob.Level => coins <= 0 || goal.Subject is not Stand { CurrentUpgrade: 0 },
+            // Before the last spot only the first level is bought; after it, levels until the top one.
+            BotJob.Level => coins <= 0 || goal.Subject is not Stand stand || stand.CurrentUpgrade >= stand.iUpgrades.Length - 1
+                || (stand.CurrentUpgrade > 0 && !ShopNeeds.LevelDone),
             BotJob.Trash => stack is null || stack.ItemsCount == 0,
             _ => true,
         };

@@ -3,11 +3,12 @@ using Bloomyard.Engine.Input;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.Services;
 using Bloomyard.Engine.UI;
+using Tolvane;
 
 /// <summary>
 /// The bot's hand on the mouse: a click presses over a button for one frame and lets go in the next;
 /// an ad card is looked at for a moment and closed; in an open panel it buys what the shop needs,
-/// then closes the panel.
+/// then closes the panel; on the start screen of a complete shop it buys a look with the diamonds.
 /// </summary>
 public sealed class BotClicks
 {
@@ -85,11 +86,11 @@ public sealed class BotClicks
 
         if (Upgrade.Instance is { IsOpen: true } upgrade)
         {
-            if (ShopNeeds.NextPlayerUpgrade(coins) is { } wanted)
+            if (ShopNeeds.UpgradeToBuy(coins) is { } wanted)
             {
                 foreach (var row in world.FindObjectsOfType<UpgradeItem>())
                 {
-                    if (row.Category == Category.Player && row.Data?.UpgradeItemType == wanted && row.button is { Interactable: true } button)
+                    if (row.Category == wanted.Category && row.Data?.UpgradeItemType == wanted.Kind && row.button is { Interactable: true } button)
                     {
                         Click(input, button);
                         return PanelClick.Bought;
@@ -102,6 +103,57 @@ public sealed class BotClicks
         }
 
         return PanelClick.None;
+    }
+
+    /// <summary>
+    /// On the start screen, buys the cheapest look the diamonds cover: opens the store, tries the look
+    /// on, buys it, and closes the store; false when there is nothing to buy and the store is shut.
+    /// </summary>
+    public bool Looks(InputSnapshot input)
+    {
+        if (world.FindFirstObjectOfType<LookPreview>() is { TryingOn: not null } preview)
+        {
+            Click(input, preview.buy is { Interactable: true } buy ? buy : BackButton(preview.GameObject));
+            return true;
+        }
+
+        var look = CheapestAffordableLook();
+        if (world.FindFirstObjectOfType<StoreItemSpanwer>() is { content: { ActiveSelf: true } store })
+        {
+            Click(input, look is not null ? look.GetComponent<Button>() : BackButton(store));
+            return true;
+        }
+
+        if (look is null || world.Find("Looks button")?.GetComponent<Button>() is not { } open)
+            return false;
+        Click(input, open);
+        return true;
+    }
+
+    private StoreItem? CheapestAffordableLook()
+    {
+        var diamonds = GameData.Instance?.Data.Diamonds ?? 0;
+        StoreItem? cheapest = null;
+        foreach (var tile in world.FindObjectsOfType<StoreItem>(includeInactive: true))
+        {
+            var price = tile.data.Cost.diamonds;
+            if (!tile.Bought && price <= diamonds && (cheapest is null || price < cheapest.data.Cost.diamonds))
+                cheapest = tile;
+        }
+
+        return cheapest;
+    }
+
+    // The button that closes a window or goes back, as Esc would.
+    private static Button? BackButton(GameObject window)
+    {
+        foreach (var button in window.GetComponentsInChildren<Button>())
+        {
+            if (button.ClosesOnBack)
+                return button;
+        }
+
+        return null;
     }
 
     /// <summary>Presses over a shown button; it is let go in the next frame.</summary>

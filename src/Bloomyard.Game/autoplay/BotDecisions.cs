@@ -166,14 +166,19 @@ internal sealed class BotDecisions
         return world.FindWithTag(Recruiter.AreaTag) is { } area ? new BotGoal($"hire the {offer.AssistanceType}", area.Transform.Position, AreaReach) : null;
     }
 
-    // Now and then something that makes the work quicker: a bigger back for the player, then a bigger red stand.
+    // Now and then something that makes the work quicker: a bigger back for the player, then a bigger
+    // red stand; once every spot is bought, whatever upgrade or stand level is left, cheapest first.
     private BotGoal? Improve(Map map)
     {
         var coins = ShopNeeds.Coins;
         if (world.Time.Time < panelsAgainAt)
             return null;
-        if (map.GardenFlowers.Length > 0 && ShopNeeds.NextPlayerUpgrade(coins) is { } kind && world.FindWithTag(Upgrade.AreaTag) is { } area)
-            return new BotGoal($"upgrade the player's {kind}", area.Transform.Position, AreaReach);
+        var row = map.GardenFlowers.Length > 0 ? ShopNeeds.UpgradeToBuy(coins) : null;
+        var level = ShopNeeds.StandToLevel(map, coins);
+        if (level is { upgradeArea: { } levelRing } && (row is null || level.CurrentUpgradePrice < ShopDesign.UpgradePrices[Upgrade.GetUpgrade(row.Value.Category, row.Value.Kind)]))
+            return new BotGoal($"level up {level.GameObject.Name}", levelRing.Transform.Position, AreaReach, BotJob.Level, level);
+        if (row is { } wanted && world.FindWithTag(Upgrade.AreaTag) is { } area)
+            return new BotGoal($"upgrade the {wanted.Category}'s {wanted.Kind}", area.Transform.Position, AreaReach);
         if (map.BouquetStands.Count > 0 && map.FlowerRedStands.Count > 0 && map.FlowerRedStands[0] is { CurrentUpgrade: 0, upgradeArea: { } ring } stand && ring.ActiveInHierarchy && coins >= stand.CurrentUpgradePrice)
             return new BotGoal($"level up {stand.GameObject.Name}", ring.Transform.Position, AreaReach, BotJob.Level, stand);
         return null;

@@ -1,6 +1,7 @@
 /// <summary>
 /// What the shop is short of, as the bot reads it off the map: which stands have room, which flowers
-/// and products are wanted, which helper and which player upgrade would pay now.
+/// and products are wanted, which helper and which upgrade would pay now, and once every spot is
+/// bought, which upgrade or stand level is still to buy.
 /// </summary>
 public static class ShopNeeds
 {
@@ -12,6 +13,8 @@ public static class ShopNeeds
 
     // The player's upgrades the bot buys in the upgrade panel, in order.
     private static readonly UpgradeItemType[] PlayerUpgrades = [UpgradeItemType.Capacity, UpgradeItemType.CollectSpeed];
+    private static readonly Category[] UpgradeCategories = [Category.Player, Category.Assistance];
+    private static readonly UpgradeItemType[] UpgradeKinds = [UpgradeItemType.Speed, UpgradeItemType.CollectSpeed, UpgradeItemType.Capacity];
 
     /// <summary>The coins on hand.</summary>
     public static int Coins => Tolvane.GameData.Instance?.Data.Coins ?? 0;
@@ -78,6 +81,52 @@ public static class ShopNeeds
     /// <summary>Whether a helper kind has work in the shop as it is.</summary>
     public static bool Useful(Map map, AssistanceType type) =>
         type == AssistanceType.Gardener ? map.GardenFlowers.Length >= 2 : map.BouquetStands.Count > 0;
+
+    /// <summary>True once every spot is bought: what is left to buy are upgrades, stand levels and looks.</summary>
+    public static bool LevelDone => LevelCompletion.Instance is { AllSpotsBought: true };
+
+    /// <summary>
+    /// The upgrade row to buy next with these coins: while spots remain, a few levels of the player's
+    /// capacity and collecting speed; once they are all bought, the cheapest level of any row.
+    /// </summary>
+    public static (Category Category, UpgradeItemType Kind)? UpgradeToBuy(int coins)
+    {
+        if (!LevelDone)
+            return NextPlayerUpgrade(coins) is { } kind ? (Category.Player, kind) : null;
+        var prices = ShopDesign.UpgradePrices;
+        (Category, UpgradeItemType)? cheapest = null;
+        var cheapestPrice = int.MaxValue;
+        foreach (var category in UpgradeCategories)
+        {
+            foreach (var kind in UpgradeKinds)
+            {
+                var level = Upgrade.GetUpgrade(category, kind);
+                if (level < prices.Length && prices[level] <= coins && prices[level] < cheapestPrice)
+                {
+                    cheapest = (category, kind);
+                    cheapestPrice = prices[level];
+                }
+            }
+        }
+
+        return cheapest;
+    }
+
+    /// <summary>Once every spot is bought, the stand whose next level costs least, when these coins cover it; none before.</summary>
+    public static Stand? StandToLevel(Map map, int coins)
+    {
+        if (!LevelDone)
+            return null;
+        Stand? cheapest = null;
+        foreach (var stand in map.Stands)
+        {
+            if (stand.upgradeArea is { ActiveInHierarchy: true } && stand.CurrentUpgrade < stand.iUpgrades.Length - 1
+                && stand.CurrentUpgradePrice <= coins && (cheapest is null || stand.CurrentUpgradePrice < cheapest.CurrentUpgradePrice))
+                cheapest = stand;
+        }
+
+        return cheapest;
+    }
 
     /// <summary>The player upgrade to buy next with these coins: capacity first, then collecting speed, a few levels each; none when the next one costs more.</summary>
     public static UpgradeItemType? NextPlayerUpgrade(int coins)

@@ -73,6 +73,7 @@ public static class CelebrationCard
         {
             l.animator = animator;
             l.window = window.Transform;
+            l.width = 1000f;
             l.backdrop = dim;
         });
         return (celebration, next);

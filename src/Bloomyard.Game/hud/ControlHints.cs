@@ -53,7 +53,11 @@ public static class ControlHints
 
     private static void Hint(GameObject root, string text, bool withArrows)
     {
-        root.AddComponent<UIRect>(r => r.Stretch());
+        root.AddComponent<UIRect>(r =>
+        {
+            r.Stretch();
+            r.KeepsWorldLabelsOut = true;
+        });
         root.AddComponent<Image>(i =>
         {
             i.Color = Pill;

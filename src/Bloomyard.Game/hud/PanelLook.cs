@@ -26,18 +26,30 @@ public sealed class PanelLook : Component
     /// <summary>The full-screen dim behind the window.</summary>
     public Image? backdrop;
 
+    /// <summary>The window's width in canvas units: a narrower canvas shrinks it to fit (see <see cref="WidthFit"/>).</summary>
+    public float width;
+
     // 0 hidden .. 1 shown, moved linearly; the scale follows an overshooting curve of it.
     private float shown;
+    private float fit = 1f;
+    private Canvas? canvas;
 
     /// <inheritdoc />
-    protected override void OnBegin() => Apply();
+    protected override void OnBegin()
+    {
+        canvas = GetComponentInParent<Canvas>();
+        fit = WidthFit.Factor(canvas, width);
+        Apply();
+    }
 
     /// <inheritdoc />
     protected override void OnLateFrame()
     {
         var target = animator is not null && animator.GetBool("Open") ? 1f : 0f;
-        if (shown == target)
+        var fits = WidthFit.Factor(canvas, width);
+        if (shown == target && fits == fit)
             return;
+        fit = fits;
         shown = Mathf.MoveTowards(shown, target, World.Time.DeltaTime / Duration);
         Apply();
     }
@@ -48,7 +60,7 @@ public sealed class PanelLook : Component
         {
             // Back-out easing: a little past full size just before settling.
             var t = shown - 1f;
-            var scale = shown <= 0f ? 0f : 1f + (2.70158f * t * t * t) + (1.70158f * t * t);
+            var scale = shown <= 0f ? 0f : fit * (1f + (2.70158f * t * t * t) + (1.70158f * t * t));
             window.LocalScale = new Vector3(scale, scale, 1f);
         }
 

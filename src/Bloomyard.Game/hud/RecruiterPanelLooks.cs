@@ -69,6 +69,7 @@ public static class RecruiterPanelLooks
         {
             l.animator = animator;
             l.window = window.Transform;
+            l.width = 900f;
             l.backdrop = dim;
         });
     }

@@ -79,6 +79,7 @@ public static class ShopHud
         {
             Place(r, Vector2.Zero, new Vector2(36f, 36f), new Vector2(300f, 100f));
             r.Pivot = Vector2.Zero;
+            r.KeepsWorldLabelsOut = true;
         });
         coins.AddComponent<Image>(i =>
         {
@@ -117,9 +118,13 @@ public static class ShopHud
     private static Text HintLine(GameObject canvas)
     {
         var hint = canvas.CreateChild("Task hint");
-        hint.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(1000f, 84f)));
+        hint.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), new Vector2(0f, TaskHint.Top), new Vector2(1000f, 84f)));
         var pill = hint.CreateChild("Pill");
-        pill.AddComponent<UIRect>(r => r.Stretch());
+        pill.AddComponent<UIRect>(r =>
+        {
+            r.Stretch();
+            r.KeepsWorldLabelsOut = true;
+        });
         pill.AddComponent<Image>(i =>
         {
             i.Color = Pill;

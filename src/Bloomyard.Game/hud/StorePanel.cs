@@ -29,6 +29,7 @@ public static class StorePanel
         var outside = content.AddComponent<Button>();
 
         var card = Child(content, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 640f));
+        card.AddComponent<WidthFit>(f => f.width = 1240f);
         card.AddComponent<Image>(i =>
         {
             i.Color = Palette.UIPanel;
@@ -80,6 +81,7 @@ public static class StorePanel
     private static Button OpenButton(GameObject canvas)
     {
         var holder = Child(canvas, "Looks button", Vector2.Zero, new Vector2(40f, 150f), new Vector2(260f, 84f), Vector2.Zero);
+        holder.GetComponent<UIRect>()!.KeepsWorldLabelsOut = true;
         holder.AddComponent<Image>(i =>
         {
             i.Color = Palette.PanelsRing;
@@ -121,6 +123,7 @@ public static class StorePanel
     private static LookPreview PreviewBar(GameObject canvas)
     {
         var bar = Child(canvas, "Look preview", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1240f, 200f), new Vector2(0.5f, 1f));
+        bar.AddComponent<WidthFit>(f => f.width = 1240f);
         bar.AddComponent<Image>(i =>
         {
             i.Color = Palette.UIPanel;

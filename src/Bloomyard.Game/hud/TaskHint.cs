@@ -9,7 +9,7 @@ using Bloomyard.Engine.UI;
 public sealed class TaskHint : Component
 {
     /// <summary>What a complete shop still offers to spend coins on.</summary>
-    public const string AfterLevelLine = "Level up stands in the blue rings, and get faster at UPGRADES";
+    public const string AfterLevelLine = "Level up stands in blue rings, buy UPGRADES";
 
     // Shown in place of a task number once every spot is bought.
     private const int AfterLevel = -2;
@@ -26,9 +26,27 @@ public sealed class TaskHint : Component
     /// <summary>The line shown now, or null while hidden.</summary>
     public string? Line { get; private set; }
 
+    /// <summary>Where the line sits below the top edge, and lower down on a canvas too narrow for it beside the coin counter.</summary>
+    public const float Top = 86f, TopBelowCoins = 196f;
+
+    // The canvas width below which the line and the coin counter do not fit side by side.
+    private const float SideBySideWidth = 1500f;
+
+    private Canvas? canvas;
+    private UIRect? rect;
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        canvas = GetComponentInParent<Canvas>();
+        rect = GetComponent<UIRect>();
+    }
+
     /// <inheritdoc />
     protected override void OnLateFrame()
     {
+        if (rect is not null && canvas is not null)
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = canvas.Size.X < SideBySideWidth ? TopBelowCoins : Top };
         // The current task is read once a frame: the tutorial tells its listeners before it works out the new one.
         // Nothing to say on the start screen, nor over the celebration.
         var playing = GameManager.Instance is { IsGameStarted: true, IsLvlCompleted: false };

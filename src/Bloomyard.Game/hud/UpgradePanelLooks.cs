@@ -84,6 +84,7 @@ public static class UpgradePanelLooks
         {
             l.animator = animator;
             l.window = window.Transform;
+            l.width = WindowWidth;
             l.backdrop = dim;
         });
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
@@ -27,6 +28,12 @@ public sealed class ScreenFit : Component
     /// <summary>World units across the screen that even a tall window shows.</summary>
     public float minimumWidth = ShopDesign.MinimumViewWidth;
 
+    /// <summary>The canvas's reference size on a wide window.</summary>
+    public static readonly Vector2 WideReference = new(1920f, 1080f);
+
+    /// <summary>The canvas's reference size on a tall window.</summary>
+    public static readonly Vector2 TallReference = new(1080f, 1920f);
+
     private float fittedAspect = -1f;
 
     /// <inheritdoc />
@@ -48,7 +55,13 @@ public sealed class ScreenFit : Component
             return;
         fittedAspect = aspect;
         if (canvas is not null)
+        {
+            // A tall window lays the UI out by its width against a tall reference, so text keeps the
+            // size it has on a phone held upright instead of shrinking to a third; windows too wide
+            // for that narrower canvas shrink to fit it.
             canvas.MatchWidthOrHeight = aspect >= 1f ? 1f : 0f;
+            canvas.ReferenceResolution = aspect >= 1f ? WideReference : TallReference;
+        }
         if (follow is null)
             return;
         var wasDriving = cam is not null && cam.OrthographicSize == follow.driveCameraSize && follow.driveCameraSize != follow.characterCameraSize;

@@ -48,6 +48,34 @@ public sealed class OverlapCallTests
     }
 
     [Fact]
+    public void Feet_that_ignore_movers_meet_still_areas_but_never_each_other_or_another_mover()
+    {
+        using var h = new HeadlessWorld();
+        var area = Volume(h.World, "Stand area", trigger: true, mover: false);
+        var first = Volume(h.World, "First", trigger: true, mover: true);
+        var second = Volume(h.World, "Second", trigger: true, mover: true);
+        var cart = Volume(h.World, "Cart", trigger: true, mover: true);
+        var firstFeet = first.GetComponent<SphereCollider>()!;
+        firstFeet.IgnoresMovers = true;
+        second.GetComponent<SphereCollider>()!.IgnoresMovers = true;
+        h.Frames(3);
+
+        Assert.Equal(["enter Stand area"], first.Calls);
+        Assert.Equal(["enter Stand area"], second.Calls);
+        Assert.Equal(["enter Stand area"], cart.Calls);
+        Assert.Equal(["enter Cart", "enter First", "enter Second"], area.Calls.Order());
+
+        // Switched off, the feet meet the mover that does not ignore them; switched on, they part again.
+        firstFeet.IgnoresMovers = false;
+        h.Frames(2);
+        firstFeet.IgnoresMovers = true;
+        h.Frames(2);
+        Assert.Equal(["enter Stand area", "enter Cart", "exit Cart"], first.Calls);
+        Assert.Equal(["enter Stand area", "enter First", "exit First"], cart.Calls);
+        Assert.Equal(["enter Stand area"], second.Calls);
+    }
+
+    [Fact]
     public void Volumes_of_the_same_mover_never_call_each_other_and_calls_reach_the_volume_and_the_body()
     {
         using var h = new HeadlessWorld();

@@ -77,6 +77,34 @@ public sealed class AutoplayTests(PlayedGame played) : IClassFixture<PlayedGame>
         Assert.Empty(Game.Errors);
     }
 
+    [Fact]
+    public void After_the_last_spot_the_bot_carries_on_from_the_celebration_buys_looks_and_spends_on_what_is_left()
+    {
+        Start();
+        for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskUpgrade; task++)
+            PreferencesX.SetBool(PreferenceKeys.TutorialTask(task), true);
+        for (var spot = Map.Instance!.Spots[0]; spot.linkSpot is not null; spot = spot.linkSpot)
+            PreferencesX.SetBool(PreferenceKeys.SpotBought(spot.GUID), true);
+        Recruiter.Hire(AssistanceType.Cashier);
+        Recruiter.Hire(AssistanceType.Gardener);
+        GameData.Instance!.Data.Coins = 400;
+        Game.Step();
+
+        runs.Add(Game.Relaunch());
+        var bot = Start();
+        Play(bot, () => GameManager.Instance!.IsLvlCompleted, 5f * Minute);
+        Assert.True(GameManager.Instance!.IsLvlCompleted, $"the last spot is still open; doing {bot.Doing}");
+        var diamonds = GameData.Instance!.Data.Diamonds;
+
+        // Back in the shop the diamonds go on looks and the coins on levels the chain never needed.
+        Play(bot, () => Upgrade.GetUpgrade(Category.Assistance, UpgradeItemType.Speed) > 0, 8f * Minute);
+        Assert.False(GameManager.Instance!.IsLvlCompleted);
+        Assert.True(GameData.Instance!.Data.Diamonds < diamonds);
+        Assert.True(Upgrade.GetUpgrade(Category.Assistance, UpgradeItemType.Speed) > 0, $"nothing bought after the level; doing {bot.Doing}");
+        Assert.Single(Game.Infos, l => l.StartsWith("Level complete", StringComparison.Ordinal));
+        Assert.Empty(Game.Errors);
+    }
+
     private GameTestHarness Begin(int seed)
     {
         runs.Add(new GameTestHarness(seed, PlayedGame.Step));

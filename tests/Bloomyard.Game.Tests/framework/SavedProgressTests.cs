@@ -226,6 +226,32 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal("{\"diamonds\":0,\"coins\":10,\"score\":0,\"lvl\":0}", game.ReadPlayerData());
     }
 
+    [SkippableTheory]
+    [InlineData("fifo", "it is a FIFO, not a regular file")]
+    [InlineData("/dev/zero", "it is a character device, not a regular file")]
+    public void A_special_file_in_place_of_the_player_data_file_is_left_alone_and_the_game_plays_on_without_saving(string kind, string words)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and device links as made here are Linux ones");
+        MarkFirstStartDone();
+        if (kind == "fifo")
+            System.Diagnostics.Process.Start("mkfifo", [game.PlayerDataPath]).WaitForExit();
+        else
+            File.CreateSymbolicLink(game.PlayerDataPath, kind);
+
+        // Opening a FIFO to read waits for a writer; one comes after 10 s, so a start that hangs fails instead of hanging the run.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        _ = Task.Delay(TimeSpan.FromSeconds(10)).ContinueWith(_ => Unblock(game.PlayerDataPath), TaskScheduler.Default);
+        var holder = AddHolder(new Data(0, 50, 0, 0));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the start hung on the special file");
+        holder.Data.EarnCoins(5);
+        game.Step();
+
+        Assert.Equal(55, holder.Data.Coins);
+        Assert.Equal([$"Progress will not be saved: {game.PlayerDataPath} is left as it is because {words}. Playing on without saving."], game.Errors);
+        Assert.Equal(kind == "fifo" ? null : kind, new FileInfo(game.PlayerDataPath).LinkTarget);
+        Assert.True(File.Exists(game.PlayerDataPath));
+    }
+
     [Fact]
     public void A_second_holder_also_loads_and_announces_but_the_first_stays_the_instance()
     {
@@ -240,6 +266,18 @@ public sealed class SavedProgressTests : IDisposable
         Assert.True(duplicate.initialized);
         Assert.False(duplicate.IsAlive);
         Assert.Same(first, GameData.Instance);
+    }
+
+    private static void Unblock(string fifo)
+    {
+        try
+        {
+            using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Gone already: the test has ended.
+        }
     }
 
     private GameData AddHolder(Data startingValues) =>

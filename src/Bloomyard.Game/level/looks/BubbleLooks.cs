@@ -15,38 +15,13 @@ public static class BubbleLooks
     /// <summary>Height of a bubble's centre above the feet.</summary>
     public const float Height = 1.55f;
 
-    private static readonly Material Stem = new("Bubble stem", Palette.Stem);
-    private static readonly Material Red = new("Bubble red", Palette.RedBloom);
-    private static readonly Material Blue = new("Bubble blue", Palette.BlueBloom);
-    private static readonly Material PaperCone = new("Bubble bouquet paper", Palette.BouquetPaper);
-    private static readonly Material Glass = new("Bubble perfume", Palette.PerfumeGlass);
-    private static readonly Material Gold = new("Bubble coin", Palette.CoinGold);
     private static readonly Material Heart = new("Bubble heart", Palette.BubbleHeart);
 
-    /// <summary>The counting bubble of a kind, hidden, as a child of the head anchor.</summary>
+    /// <summary>The counting bubble of a kind, hidden, as a child of the head anchor; the item's icon sits inside it, before the count.</summary>
     public static ItemUI Kind(GameObject parent, ItemType itemType)
     {
         var bubble = Bubble(parent, "Bubble " + itemType, "0/0", out var text);
-        var icon = bubble.CreateChild("Icon", new Vector3(-0.3f, -0.02f, 0f));
-        switch (itemType)
-        {
-            case ItemType.FlowerRed:
-                Flower(icon, Red);
-                break;
-            case ItemType.FlowerBlue:
-                Flower(icon, Blue);
-                break;
-            case ItemType.Bouquet:
-                LevelShapes.Add(icon, PrimitiveShape.Cone, new Vector3(0f, -0.04f, 0f), new Vector3(0.16f, 0.2f, 0.16f), PaperCone, rotation: Rotation.Euler(180f, 0f, 0f));
-                LevelShapes.Add(icon, PrimitiveShape.Sphere, new Vector3(-0.04f, 0.08f, 0f), new Vector3(0.1f), Red);
-                LevelShapes.Add(icon, PrimitiveShape.Sphere, new Vector3(0.04f, 0.09f, 0f), new Vector3(0.1f), Blue);
-                break;
-            default:
-                LevelShapes.Add(icon, PrimitiveShape.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.13f, 0.16f, 0.09f), Glass);
-                LevelShapes.Add(icon, PrimitiveShape.Cylinder, new Vector3(0f, 0.09f, 0f), new Vector3(0.06f, 0.05f, 0.06f), Gold);
-                break;
-        }
-
+        ItemIcons.Show(bubble.GetComponent<WorldLabel>()!, itemType);
         var itemUI = bubble.AddComponent<ItemUI>(u => u.text = text);
         bubble.SetActive(false);
         return itemUI;
@@ -56,8 +31,9 @@ public static class BubbleLooks
     public static GameObject Cashier(GameObject parent)
     {
         var bubble = Bubble(parent, "Bubble cashier", "$", out _);
-        var icon = bubble.CreateChild("Icon", new Vector3(-0.22f, -0.02f, 0f));
-        LevelShapes.Add(icon, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.2f, 0.03f, 0.2f), Gold, rotation: Rotation.Euler(90f, 0f, 0f));
+        var label = bubble.GetComponent<WorldLabel>()!;
+        label.Icon = "COIN";
+        label.IconColor = Palette.CoinGold;
         bubble.SetActive(false);
         return bubble;
     }
@@ -95,7 +71,6 @@ public static class BubbleLooks
             l.Bold = true;
             l.BackgroundColor = Palette.White;
             l.BackgroundPadding = 0.09f;
-            l.LocalOffset = new Vector3(0.1f, 0f, 0f);
         });
         var source = text;
         bubble.AddComponent<BubbleLook>(b =>
@@ -106,11 +81,4 @@ public static class BubbleLooks
         EffectLooks.Billboard(bubble);
         return bubble;
     }
-
-    private static void Flower(GameObject icon, Material bloom)
-    {
-        LevelShapes.Add(icon, PrimitiveShape.Cylinder, new Vector3(0f, -0.05f, 0f), new Vector3(0.03f, 0.14f, 0.03f), Stem);
-        LevelShapes.Add(icon, PrimitiveShape.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.14f, 0.12f, 0.14f), bloom);
-    }
-
 }

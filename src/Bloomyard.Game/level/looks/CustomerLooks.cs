@@ -33,6 +33,8 @@ public static class CustomerLooks
         var feet = root.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
+            // The feet look for the stations' areas; other people's feet and carried things are not theirs.
+            s.IgnoresMovers = true;
             s.Radius = 0.25f;
             s.Center = new Vector3(0f, 0.3f, 0f);
         });

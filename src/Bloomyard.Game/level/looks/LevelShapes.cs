@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
@@ -19,13 +20,14 @@ public static class LevelShapes
             b.Size = new Vector3(1.3f, 1f, 1.3f);
             b.Center = new Vector3(0f, 0.5f, 0f);
         });
-        area.AddComponent<WorldLabel>(l =>
+        // On the floor at the ring's front edge, so the person standing in the ring stays in sight.
+        var towardCamera = -Rotation.Rotate(Rotation.Euler(0f, ShopDesign.CameraYaw, 0f), Vector3.UnitZ);
+        area.CreateChild("Label", towardCamera * 0.8f + new Vector3(0f, 0.05f, 0f)).AddComponent<WorldLabel>(l =>
         {
             l.Text = label;
             l.Size = 0.26f;
             l.Bold = true;
             l.BackgroundColor = pill;
-            l.LocalOffset = new Vector3(0f, 0.5f, 0f);
         });
     }
 

@@ -100,11 +100,14 @@ public static class StationLooks
 
         var ringPlace = design.RingPastPicking ? new Vector3(width * 0.5f + 2.1f, 0, 0) : new Vector3(-(width * 0.5f + 0.8f), 0, 0);
         var upgradeArea = Area(root, "Upgrade area", global::Stand.UpgradeAreaTag, ringPlace, new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
-        var price = Label(upgradeArea, "Upgrade price", new Vector3(0, 0.55f, 0), Palette.PricePill, 0.3f);
+        // On the floor at the ring's front edge, so the person paying in the ring stays in sight.
+        var price = Label(upgradeArea, "Upgrade price", TowardCamera * 0.65f + new Vector3(0, 0.05f, 0), Palette.PricePill, 0.3f);
         // Far enough apart that the two texts never cover each other, even on a tall window where the
         // labels keep their smallest readable size while the shop shrinks.
         var level = Label(root, "Level", new Vector3(0, 2.1f, 0), Palette.UpgradeRing, 0.24f);
         var count = Label(root, "Count", new Vector3(0, 1.35f, 0), Palette.UIPanel, 0.36f);
+        // What the stand sells, at a glance, beside how many it holds.
+        ItemIcons.Show(count, design.Kind);
 
         root.AddComponent<T>(s =>
         {
@@ -164,7 +167,12 @@ public static class StationLooks
             inputPile = Pile(root, "Input pile", new Vector3(-1.15f, 0, 0)).GetComponent<Autostack>();
 
         var animator = root.AddComponent<Animator>(a => a.Controller = new AnimatorController(design.Name).AddBool(global::Machine.ProduceParameter));
+        // The machine's name over the count of what it takes in, each with its item's icon.
+        var name = Label(root, "Name", new Vector3(0, 2.6f, 0), Palette.UIPanel, 0.24f);
+        name.Text = design.Name;
+        ItemIcons.Show(name, typeof(T) == typeof(global::BouquetMachine) ? ItemType.Bouquet : ItemType.Perfume);
         var count = Label(root, "Count", new Vector3(0, 1.95f, 0), Palette.UIPanel, 0.36f);
+        ItemIcons.Show(count, design.Input);
         var itemUI = count.GameObject.AddComponent<ItemUI>(u => u.label = count);
         root.AddComponent<MachineShake>(m => m.body = body.Transform);
         root.AddComponent<MachineCue>(c => c.sound = ShopSounds.Produce);
@@ -208,7 +216,7 @@ public static class StationLooks
         });
         // On the floor in the square's near half, the name just past its near corner: a person standing
         // on the spot to buy it stays in sight above both instead of vanishing behind them.
-        var towardCamera = -Rotation.Rotate(Rotation.Euler(0f, ShopDesign.CameraYaw, 0f), Vector3.UnitZ);
+        var towardCamera = TowardCamera;
         var halfDiagonal = size.Length() * 0.5f;
         var priceLabel = Label(root, "Price", towardCamera * (MathF.Min(size.X, size.Y) * 0.4f) + new Vector3(0, 0.05f, 0), Palette.PricePill, 0.42f);
         var caption = Label(root, "Caption", towardCamera * (halfDiagonal + 0.15f) + new Vector3(0, 0.05f, 0), Palette.UIPanel, 0.22f);
@@ -296,6 +304,9 @@ public static class StationLooks
             LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ), SpotDash);
         }
     }
+
+    // Along the floor, from a station toward the camera.
+    private static Vector3 TowardCamera => -Rotation.Rotate(Rotation.Euler(0f, ShopDesign.CameraYaw, 0f), Vector3.UnitZ);
 
     private static WorldLabel Label(GameObject parent, string name, Vector3 position, Color background, float size) =>
         parent.CreateChild(name, position).AddComponent<WorldLabel>(l =>
