@@ -80,6 +80,7 @@ public sealed class AutoplayTests(PlayedGame played) : IClassFixture<PlayedGame>
     [Fact]
     public void After_the_last_spot_the_bot_carries_on_from_the_celebration_buys_looks_and_spends_on_what_is_left()
     {
+        Begin(seed: 1);
         Start();
         for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskUpgrade; task++)
             PreferencesX.SetBool(PreferenceKeys.TutorialTask(task), true);
