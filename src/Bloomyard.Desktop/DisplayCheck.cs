@@ -4,7 +4,7 @@ namespace Bloomyard.Desktop;
 
 /// <summary>
 /// Whether a window can be opened at all, asked before raylib tries: its window layer crashes the process
-/// natively on a display it cannot reach, so the display is opened once here first and closed again.
+/// natively on a display it cannot reach, so the display is opened once here first (and held open).
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -62,11 +62,11 @@ public static partial class DisplayCheck
     {
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
-                return false;
-            XCloseDisplay(connection);
-            return true;
+            // The connection stays open for the life of the process. An X server resets when its last
+            // client leaves, and while it resets it drops new connections: on a display of its own (Xvfb,
+            // CI) closing here, or closing one window before opening the next, would leave the window's own
+            // connection to land in that gap now and then.
+            return XOpenDisplay(display) != IntPtr.Zero;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -77,7 +77,4 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -112,7 +112,15 @@ public sealed class Sweep
         };
         // The games' own lines are of no use here and would fill the pipe; their logs are in their data folders.
         process.OutputDataReceived += (_, _) => { };
-        process.Start();
+        try
+        {
+            process.Start();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return new SweepGame(seed, null, $"cannot start {CommandLineText.Quote(process.StartInfo.FileName)}: {e.Message}");
+        }
+
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try

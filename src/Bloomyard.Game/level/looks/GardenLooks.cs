@@ -17,8 +17,6 @@ public static class GardenLooks
     private static readonly Material GrassDark = new("Grass shade", Palette.GrassShade);
     private static readonly Material Stem = new("Stem", Palette.Stem);
     private static readonly Material Leaf = new("Leaf", Palette.Leaf);
-    private static readonly Material Red = new("Red bloom", Palette.RedBloom);
-    private static readonly Material Blue = new("Blue bloom", Palette.BlueBloom);
     private static readonly Material Heart = new("Bloom heart", Palette.DriveRing);
     private static readonly Material Metal = new("Machine metal", Palette.MachineMetal);
     private static readonly Material MetalDark = new("Machine metal shade", Palette.MachineMetalShade);
@@ -31,37 +29,39 @@ public static class GardenLooks
     private static readonly Material DriveRing = new("Drive area", Palette.DriveRing.WithAlpha(0.75f));
     private static readonly Material ExitRing = new("Exit area", new Color(1f, 1f, 1f, 0.7f));
 
+    // The field's plants, tufts and what cutting leaves of them are hundreds at a time: each is one
+    // low-poly mesh in its own colours, shared by all of its kind, under a white material.
+    private static readonly Material Untinted = new("Garden low-poly", Color.White);
+    private static readonly Mesh RedPlantMesh = PlantMesh(Palette.RedBloom);
+    private static readonly Mesh BluePlantMesh = PlantMesh(Palette.BlueBloom);
+    private static readonly Mesh RedCutMesh = FlowerCutMesh(Palette.RedBloom);
+    private static readonly Mesh BlueCutMesh = FlowerCutMesh(Palette.BlueBloom);
+    private static readonly Mesh TuftMesh = GrassTuftMesh();
+    private static readonly Mesh GrassCutMesh = ClippedBladesMesh();
+
     /// <summary>A red flower plant.</summary>
-    public static readonly Template PlantRed = new("Plant Red", root => Plant(root, ItemType.FlowerRed, Red, FlowerCutRed!));
+    public static readonly Template PlantRed = new("Plant Red", root => Plant(root, ItemType.FlowerRed, RedPlantMesh, FlowerCutRed!));
 
     /// <summary>A blue flower plant.</summary>
-    public static readonly Template PlantBlue = new("Plant Blue", root => Plant(root, ItemType.FlowerBlue, Blue, FlowerCutBlue!));
+    public static readonly Template PlantBlue = new("Plant Blue", root => Plant(root, ItemType.FlowerBlue, BluePlantMesh, FlowerCutBlue!));
 
     /// <summary>A tuft of grass.</summary>
     public static readonly Template GrassTuft = new("Grass Tuft", root =>
     {
-        for (var i = 0; i < 7; i++)
-        {
-            var lean = Rotation.Euler(i == 0 ? 0f : 24f, i * 51f + 20f, 0f);
-            var height = i == 0 ? 0.36f : 0.3f;
-            var offset = Rotation.Rotate(lean, new Vector3(0f, height * 0.5f, 0f));
-            LevelShapes.Add(root, PrimitiveShape.Cone, offset, new Vector3(0.11f, height, 0.06f), i % 2 == 0 ? Grass : GrassDark, rotation: lean);
-        }
-
+        LevelShapes.AddMesh(root, TuftMesh, Untinted);
         MakeCuttable(root, ItemType.None, GrassCut!);
     });
 
     /// <summary>The bloom of a cut red plant.</summary>
-    public static readonly Template FlowerCutRed = new("Flower Cut Red", root => FlowerCut(root, Red));
+    public static readonly Template FlowerCutRed = new("Flower Cut Red", root => FlowerCut(root, RedCutMesh));
 
     /// <summary>The bloom of a cut blue plant.</summary>
-    public static readonly Template FlowerCutBlue = new("Flower Cut Blue", root => FlowerCut(root, Blue));
+    public static readonly Template FlowerCutBlue = new("Flower Cut Blue", root => FlowerCut(root, BlueCutMesh));
 
     /// <summary>The clipped blades of a cut tuft.</summary>
     public static readonly Template GrassCut = new("Grass Cut", root =>
     {
-        LevelShapes.Add(root, PrimitiveShape.Cone, new Vector3(0f, 0.05f, 0f), new Vector3(0.07f, 0.1f, 0.07f), Grass, rotation: Rotation.Euler(90f, 0f, 0f));
-        LevelShapes.Add(root, PrimitiveShape.Cone, new Vector3(0.04f, 0.05f, 0f), new Vector3(0.05f, 0.08f, 0.05f), GrassDark, rotation: Rotation.Euler(90f, 30f, 0f));
+        LevelShapes.AddMesh(root, GrassCutMesh, Untinted);
         MakeFragment(root);
     });
 
@@ -317,22 +317,53 @@ public static class GardenLooks
 
     private static float RowZ(int row) => (row - (GardenDesign.FieldRows - 1) * 0.5f) * GardenDesign.PointSpacing;
 
-    private static void Plant(GameObject root, ItemType itemType, Material bloom, Template cut)
+    private static void Plant(GameObject root, ItemType itemType, Mesh look, Template cut)
     {
-        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.19f, 0f), new Vector3(0.04f, 0.38f, 0.04f), Stem);
-        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0.08f, 0.12f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Leaf, rotation: Rotation.Euler(0f, 0f, 25f));
-        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Leaf, rotation: Rotation.Euler(0f, 0f, -25f));
-        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0f, 0.42f, 0f), new Vector3(0.28f, 0.17f, 0.28f), bloom, castShadow: true);
-        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0f, 0.49f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Heart);
+        LevelShapes.AddMesh(root, look, Untinted, castShadow: true);
         MakeCuttable(root, itemType, cut);
     }
 
-    private static void FlowerCut(GameObject root, Material bloom)
+    private static void FlowerCut(GameObject root, Mesh look)
     {
-        LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0f, 0.08f, 0f), new Vector3(0.24f, 0.15f, 0.24f), bloom);
-        LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.07f, -0.1f), new Vector3(0.03f, 0.12f, 0.03f), Stem, rotation: Rotation.Euler(90f, 0f, 0f));
+        LevelShapes.AddMesh(root, look, Untinted);
         MakeFragment(root);
     }
+
+    // A stem, two leaves, the bloom and its heart.
+    private static Mesh PlantMesh(Color bloom) => new LowPolyMesh()
+        .Prism(new Vector3(0f, 0.19f, 0f), new Vector3(0.04f, 0.38f, 0.04f), Quaternion.Identity, Stem.Color, 3)
+        .Ball(new Vector3(0.08f, 0.12f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, 25f), Leaf.Color, 4, 2)
+        .Ball(new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, -25f), Leaf.Color, 4, 2)
+        .Ball(new Vector3(0f, 0.42f, 0f), new Vector3(0.28f, 0.17f, 0.28f), Quaternion.Identity, bloom, 6, 3)
+        // Raised a little: the faceted bloom's top rises round it more than a round one's.
+        .Ball(new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Quaternion.Identity, Heart.Color, 6, 2)
+        .Build("Plant");
+
+    // Seven blades leaning out from the middle one; they stand in the soil, so their bases stay open.
+    private static Mesh GrassTuftMesh()
+    {
+        var tuft = new LowPolyMesh();
+        for (var i = 0; i < 7; i++)
+        {
+            var lean = Rotation.Euler(i == 0 ? 0f : 24f, i * 51f + 20f, 0f);
+            var height = i == 0 ? 0.36f : 0.3f;
+            var offset = Rotation.Rotate(lean, new Vector3(0f, height * 0.5f, 0f));
+            tuft.Cone(offset, new Vector3(0.11f, height, 0.06f), lean, (i % 2 == 0 ? Grass : GrassDark).Color, 3, closed: false);
+        }
+
+        return tuft.Build("Grass tuft");
+    }
+
+    // A cut bloom lies on its side with the end of its stem.
+    private static Mesh FlowerCutMesh(Color bloom) => new LowPolyMesh()
+        .Ball(new Vector3(0f, 0.08f, 0f), new Vector3(0.24f, 0.15f, 0.24f), Quaternion.Identity, bloom, 6, 3)
+        .Prism(new Vector3(0f, 0.07f, -0.1f), new Vector3(0.03f, 0.12f, 0.03f), Rotation.Euler(90f, 0f, 0f), Stem.Color, 3)
+        .Build("Flower cut");
+
+    private static Mesh ClippedBladesMesh() => new LowPolyMesh()
+        .Cone(new Vector3(0f, 0.05f, 0f), new Vector3(0.07f, 0.1f, 0.07f), Rotation.Euler(90f, 0f, 0f), Grass.Color, 3, closed: true)
+        .Cone(new Vector3(0.04f, 0.05f, 0f), new Vector3(0.05f, 0.08f, 0.05f), Rotation.Euler(90f, 30f, 0f), GrassDark.Color, 3, closed: true)
+        .Build("Grass cut");
 
     private static void MakeCuttable(GameObject root, ItemType itemType, Template cut)
     {

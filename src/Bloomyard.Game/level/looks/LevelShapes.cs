@@ -51,6 +51,15 @@ public static class LevelShapes
             r.CastShadow = castShadow;
         });
 
+    /// <summary>A built mesh on an object, in the object's own space, tinted by the material.</summary>
+    public static MeshRenderer AddMesh(GameObject target, Mesh mesh, Material material, bool castShadow = false) =>
+        target.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+            r.CastShadow = castShadow;
+        });
+
     /// <summary>A box people cannot walk through; its centre is at the position.</summary>
     public static GameObject Solid(GameObject parent, string name, Vector3 position, Vector3 size, Material material, PrimitiveShape shape = PrimitiveShape.Cube)
     {
