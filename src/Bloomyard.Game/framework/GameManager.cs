@@ -25,6 +25,12 @@ public sealed class GameManager : GameManagement
     /// <summary>The game manager of the loaded scene; none once it is destroyed (a scene reload destroys it).</summary>
     public static GameManager? Instance => Exists(instance) ? instance : null;
 
+    /// <summary>Coins sent to the counter that have not been added to the progress yet (they are still flying).</summary>
+    public int CoinsOnTheWay { get; private set; }
+
+    /// <summary>A flying coin reached the counter and was added to the progress.</summary>
+    public void CoinArrived() => CoinsOnTheWay = Math.Max(0, CoinsOnTheWay - 1);
+
     /// <summary>Raises the start list, as the start button does.</summary>
     public void GameStartBtn() => onGameStarted?.Invoke();
 
@@ -59,7 +65,11 @@ public sealed class GameManager : GameManagement
     public void RestartBtn() => Restart();
 
     /// <summary>Sends amount coins, one flight every 0.1 seconds, from a world point to the coin counter.</summary>
-    public void SendCoin(int amount, Vector3 startWorldPoint) => StartRoutine(SendCoinAsync(amount, startWorldPoint));
+    public void SendCoin(int amount, Vector3 startWorldPoint)
+    {
+        CoinsOnTheWay += Math.Max(0, amount);
+        StartRoutine(SendCoinAsync(amount, startWorldPoint));
+    }
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -143,6 +153,7 @@ public sealed class GameManager : GameManagement
         }
 
         World.Log.Error($"{count} coins were added without flying: {reason}.");
+        CoinsOnTheWay = Math.Max(0, CoinsOnTheWay - count);
         holder.Data.EarnCoins(count);
     }
 }

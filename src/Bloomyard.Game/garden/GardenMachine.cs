@@ -37,6 +37,11 @@ public class GardenMachine : Component
     /// <summary>Where boxes stand.</summary>
     public Transform[] points = [];
 
+    // Flowers counted out of the cut plants whose boxing routine has not ended yet; a save counts
+    // their plants as still cut, so a quit in those frames loses no flower.
+    private int redBeingBoxed;
+    private int blueBeingBoxed;
+
     /// <summary>A box; it carries a <see cref="GardenMachineBoxStack"/> and an <see cref="Item"/>.</summary>
     public Template? boxStackTemplate;
 
@@ -62,6 +67,46 @@ public class GardenMachine : Component
         }
     }
 
+    /// <summary>Cut plants of a flower colour not yet in a box, those being boxed right now included.</summary>
+    public int CutPlants(ItemType flower) => flower switch
+    {
+        ItemType.FlowerRed => gardenFlowerReds + (redBeingBoxed * minGardenFlowers),
+        ItemType.FlowerBlue => gardenFlowerBlues + (blueBeingBoxed * minGardenFlowers),
+        _ => 0,
+    };
+
+    /// <summary>
+    /// Stands a box of a colour at a box position with some flowers in it, as a saved game left it. It
+    /// announces nothing: the box filled up in an earlier run. False when the position is taken or
+    /// the machine has no box template.
+    /// </summary>
+    public bool RestoreBox(int position, ItemType boxKind, int flowers)
+    {
+        if (position < 0 || position >= stack.Count || stack[position].HasBox || stack[position].IsReserved || boxStackTemplate is null)
+            return false;
+        var isRed = boxKind == ItemType.FlowerBoxRed;
+        if (!isRed && boxKind != ItemType.FlowerBoxBlue)
+            return false;
+        var flowerTemplate = isRed ? flowerRedTemplate : flowerBlueTemplate;
+        var (_, box) = SpawnBoxStack(stack[position].point);
+        if (box is null)
+            return false;
+        box.ItemType = boxKind;
+        stack[position].box = box;
+        if (isRed)
+            flowerBoxRed++;
+        else
+            flowerBoxBlue++;
+        for (var i = 0; i < flowers && flowerTemplate is not null && !box.IsFull; i++)
+        {
+            var (_, flower) = SpawnItem(flowerTemplate);
+            if (flower is not null)
+                box.Refill(flower);
+        }
+
+        return true;
+    }
+
     /// <summary>Counts a cut flower plant by its colour; grass and other kinds are ignored.</summary>
     public void Handle_OnGardenItemDestroy(GardenItem item)
     {
@@ -75,8 +120,13 @@ public class GardenMachine : Component
     public IEnumerator AddItem(Template template)
     {
         var (_, flower) = SpawnItem(template);
+        var boxingRed = template == flowerRedTemplate;
         if (flower is null)
+        {
+            EndBoxing(boxingRed);
             yield break;
+        }
+
         var isRed = flower.ItemType == ItemType.FlowerRed;
         var mayOpenBox = boxStackTemplate is not null && (isRed ? flowerBoxRed < minFlowerBoxRed : flowerBoxBlue < minFlowerBoxBlue);
         yield return Wait.EndOfFrame;
@@ -105,11 +155,13 @@ public class GardenMachine : Component
             if (entry.HasBox && !entry.box!.IsFull && DoesItemBelongsToBox(entry.box, flower))
             {
                 entry.box.AddItem(flower);
+                EndBoxing(boxingRed);
                 yield break;
             }
         }
 
         flower.Remove();
+        EndBoxing(boxingRed);
     }
 
     /// <summary>Takes the box at the last position holding one, or none.</summary>
@@ -166,6 +218,8 @@ public class GardenMachine : Component
     protected override void OnDeactivate()
     {
         GardenItem.OnItemDestroy -= Handle_OnGardenItemDestroy;
+        redBeingBoxed = 0;
+        blueBeingBoxed = 0;
         // The boxing routines end here; a box they were still making would stand unregistered for good
         // and keep its position reserved.
         for (var i = 0; i < stack.Count; i++)
@@ -191,14 +245,24 @@ public class GardenMachine : Component
         if (gardenFlowerReds >= minGardenFlowers && flowerRedTemplate is not null)
         {
             gardenFlowerReds -= minGardenFlowers;
+            redBeingBoxed++;
             StartRoutine(AddItem(flowerRedTemplate));
         }
 
         if (gardenFlowerBlues >= minGardenFlowers && flowerBlueTemplate is not null)
         {
             gardenFlowerBlues -= minGardenFlowers;
+            blueBeingBoxed++;
             StartRoutine(AddItem(flowerBlueTemplate));
         }
+    }
+
+    private void EndBoxing(bool red)
+    {
+        if (red)
+            redBeingBoxed = Math.Max(0, redBeingBoxed - 1);
+        else
+            blueBeingBoxed = Math.Max(0, blueBeingBoxed - 1);
     }
 
     private Item? Take(ItemType? itemType)

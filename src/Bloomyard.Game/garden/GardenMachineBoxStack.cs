@@ -21,6 +21,9 @@ public class GardenMachineBoxStack : Stack
         }
     }
 
+    /// <summary>Puts a flower back into the box as a saved game left it, without announcing a full box.</summary>
+    public void Refill(Item flower) => base.AddItem(flower);
+
     /// <inheritdoc />
     public override void AddItem(Item item)
     {

@@ -26,6 +26,10 @@ public static class ShopLayout
         Shop(level);
         Spots(level);
         level.CreateChild("Map").AddComponent<Map>();
+        level.CreateChild("Tutorial needs").AddComponent<ShopTaskNeeds>();
+        // Last, so every station and person it puts goods back on is there when it begins.
+        level.CreateChild("Shop State").AddComponent<ShopState>(s =>
+            s.itemTemplates = [null, ItemTemplates.FlowerRed, ItemTemplates.FlowerBlue, ItemTemplates.Bouquet, ItemTemplates.Perfume]);
     }
 
     /// <summary>A tutorial task at an object's place, pointed at by the arrow.</summary>

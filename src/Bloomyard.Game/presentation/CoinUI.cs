@@ -7,7 +7,10 @@ public sealed class CoinUI : CollectUI
     public override void OnArrive()
     {
         if (GameData.Instance?.Data is { } record)
+        {
+            GameManager.Instance?.CoinArrived();
             record.EarnCoins(1);
+        }
         else
             World.Log.Error($"{this} arrived but there is no GameData to add its coin to.");
         base.OnArrive();

@@ -36,6 +36,9 @@ public class Cashier : Seats
     /// <summary>The desk's working area.</summary>
     public GameObject? area;
 
+    /// <summary>The package being filled for the customer served now; none between services.</summary>
+    public PackageItems? PackageInProgress { get; private set; }
+
     /// <summary>Creates a desk; it has no levels, so it is not upgradeable.</summary>
     public Cashier() => upgradeable = false;
 
@@ -79,6 +82,7 @@ public class Cashier : Seats
     {
         processingOrder = true;
         var package = NewPackage();
+        PackageInProgress = package;
         yield return Wait.EndOfFrame;
         var stack = customerAI.CustomerStack;
         if (stack is not null && package is not null)
@@ -99,6 +103,7 @@ public class Cashier : Seats
         if (package is not null)
             customerAI.Carry(package.GameObject);
         customerAI.Pay();
+        PackageInProgress = null;
         HistoryCustomersCount += 1;
         var needs = customerAI._Needs;
         if (needs is { Bouquets: > 0 })

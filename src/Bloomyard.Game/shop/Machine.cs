@@ -51,6 +51,9 @@ public class Machine : ExtendedBehaviour
     // one batch at a time.
     private bool isProducing;
 
+    // Fed items still flying in: they are the machine's already, so a save must count them.
+    private int itemsOnTheWay;
+
     /// <summary>Whether a batch is running; writing sets the "Produce" animation too.</summary>
     public bool IsProducing
     {
@@ -82,6 +85,9 @@ public class Machine : ExtendedBehaviour
     /// <summary>The output pile.</summary>
     public Autostack? ProduceAutostack => produceAutostack;
 
+    /// <summary>Fed items that are flying in and have not counted yet.</summary>
+    public int ItemsOnTheWay => itemsOnTheWay;
+
     /// <summary>Feeds one item, already taken from its holder: it flies in and counts on arrival.</summary>
     public void AddItem(Item item) => StartRoutine(AddItemAsyc(item));
 
@@ -112,11 +118,13 @@ public class Machine : ExtendedBehaviour
     {
         if (producePoint is not null)
             item.Move(producePoint);
+        itemsOnTheWay++;
         // An item destroyed on its way (by a restart of its holder, say) never arrives; stop waiting for it.
         while (Exists(item))
         {
             if (item.IsArrived)
             {
+                itemsOnTheWay--;
                 item.Remove();
                 Items = items + 1;
                 OnAddItem();
@@ -125,6 +133,8 @@ public class Machine : ExtendedBehaviour
 
             yield return null;
         }
+
+        itemsOnTheWay--;
     }
 
     /// <summary>Runs when a batch starts.</summary>

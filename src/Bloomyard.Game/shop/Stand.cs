@@ -63,7 +63,13 @@ public class Stand : Seats
     public bool IsFull => itemCount >= MaxCapacity;
 
     /// <summary>Puts the item into the first empty slot; with none free, nothing happens.</summary>
-    public virtual void AddItem(Item item)
+    public virtual void AddItem(Item item) => Restock(item);
+
+    /// <summary>
+    /// Puts the item into the first empty slot as a saved game left it, without what a delivery
+    /// sets off (a tutorial step); false when no slot is free.
+    /// </summary>
+    public bool Restock(Item item)
     {
         for (var i = 0; i < stack.Count; i++)
         {
@@ -72,8 +78,10 @@ public class Stand : Seats
             ItemCount = itemCount + 1;
             stack[i].Item = item;
             item.Move(stack[i].Point);
-            return;
+            return true;
         }
+
+        return false;
     }
 
     /// <summary>Takes the item of the first occupied slot; the caller moves it on. None when empty.</summary>

@@ -1,7 +1,10 @@
 using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Scene;
 
-/// <summary>Points at the first open task flagged for the arrow, independently of the current task.</summary>
+/// <summary>
+/// Points at the first open task flagged for the arrow, independently of the current task; while the
+/// tutorial leads back to a done task, at that one.
+/// </summary>
 public class GameTutorialArrow : Component
 {
     /// <summary>The task the arrow points at, or none.</summary>
@@ -20,7 +23,12 @@ public class GameTutorialArrow : Component
     {
         targetTask = null;
         var tutorial = GameTutorial.Instance;
-        if (tutorial is not null)
+        // While the tutorial leads back to a done task for what the open one needs, the arrow shows the way there.
+        if (tutorial is { CurrentTask: { isCompleted: true, ArrowTutorial: true } leadBack, OpenTask.isCompleted: false } && leadBack != tutorial.OpenTask)
+        {
+            targetTask = leadBack;
+        }
+        else if (tutorial is not null)
         {
             var tasks = tutorial.Tasks;
             for (var i = 0; i < tasks.Count; i++)

@@ -47,13 +47,13 @@ public class GameTutorialTask : Component
         }
     }
 
-    /// <summary>The task's action happened; it counts only while this task is the current one.</summary>
+    /// <summary>The task's action happened; it counts only while this task is the open one (also while the tutorial leads back for it).</summary>
     public void Completed()
     {
         if (isCompleted)
             return;
         var tutorial = GameTutorial.Instance;
-        if (tutorial is not null && tutorial.CurrentTask == this)
+        if (tutorial is not null && tutorial.OpenTask == this)
             IsCompleted = true;
     }
 

@@ -126,6 +126,59 @@ public sealed class GameTutorialTests : IDisposable
         Assert.Equal([second], tutorial.Tasks);
     }
 
+    [Fact]
+    public void A_task_whose_need_is_gone_leads_back_along_the_chain_and_still_counts_its_own_action()
+    {
+        var shop = Build((1, true), (2, true), (3, true));
+        shop.Task(1).Completed();
+        shop.Task(2).Completed();
+        var stock = true;
+        var boxes = true;
+        shop.Tutorial.SetNeed(new TaskNeed(3, () => stock, 2));
+        shop.Tutorial.SetNeed(new TaskNeed(2, () => boxes, 1));
+        Scene.Step(1);
+        Assert.Same(shop.Task(3), shop.Tutorial.CurrentTask);
+
+        // Gone for less than the delay: nothing moves.
+        stock = false;
+        boxes = false;
+        Scene.Seconds(GameTutorial.LeadBackDelay * 0.5f);
+        Assert.Same(shop.Task(3), shop.Tutorial.CurrentTask);
+        Scene.Seconds(GameTutorial.LeadBackDelay * 0.6f);
+        Assert.Same(shop.Task(1), shop.Tutorial.CurrentTask);
+        Assert.Same(shop.Task(3), shop.Tutorial.OpenTask);
+        Assert.Same(shop.Task(1), shop.Arrow.targetTask);
+        Assert.True(shop.Marker.ActiveSelf);
+
+        // Back at once when the need is there again; the open task's action counts while led back.
+        stock = true;
+        Scene.Step(1);
+        Assert.Same(shop.Task(3), shop.Tutorial.CurrentTask);
+        Assert.Same(shop.Task(3), shop.Arrow.targetTask);
+        stock = false;
+        Scene.Seconds(GameTutorial.LeadBackDelay * 1.1f);
+        shop.Task(3).Completed();
+        Assert.True(shop.Task(3).IsCompleted);
+        Assert.Null(shop.Tutorial.CurrentTask);
+    }
+
+    [Fact]
+    public void A_restart_with_the_need_gone_leads_back_at_once_and_a_reached_goal_is_done_at_once()
+    {
+        var shop = Build((1, false), (2, false), (3, false));
+        shop.Task(1).Completed();
+        var next = Restart((1, false), (2, false), (3, false));
+        var reached = false;
+        next.Tutorial.SetNeed(new TaskNeed(2, static () => false, 1, () => reached));
+        next.Tutorial.Refresh();
+        Assert.Same(next.Task(1), next.Tutorial.CurrentTask);
+
+        reached = true;
+        Scene.Step(1);
+        Assert.True(next.Task(2).IsCompleted);
+        Assert.Same(next.Task(3), next.Tutorial.CurrentTask);
+    }
+
     private Shop Restart(params (int Number, bool Arrow)[] tasks)
     {
         runs.Add(Scene.Relaunch());

@@ -1,0 +1,186 @@
+using System.Globalization;
+using Tolvane;
+using Xunit.Abstractions;
+
+namespace Bloomyard.Game.Tests.Progression;
+
+/// <summary>
+/// One bot game is quit, as a player quits, at moments spread over its first ten minutes: each time
+/// the data folder is kept, and each kept folder is started again in a fresh world. Every resumed
+/// game must find its goods again and go on to its next purchase.
+/// </summary>
+public sealed class QuitAnywhereTests(ITestOutputHelper output) : IDisposable
+{
+    /// <summary>Seconds of game time between two quits; 5 gives the full run of 120 quits.</summary>
+    public const string IntervalVariable = "BLOOMYARD_QUIT_EVERY";
+
+    // A quit every half minute keeps the default run short; the variable asks for the full one.
+    private const float DefaultInterval = 30f;
+    private const float Step = 1f / 60f;
+    private const float FirstMinutes = 10f * 60f;
+
+    // The longest a resumed game may take to its next purchase; the bot's gaps are a few minutes at most.
+    private const float PurchaseWithin = 6f * 60f;
+
+    private readonly List<GameTestHarness> runs = [];
+    private readonly string kept = Path.Combine(Path.GetTempPath(), "bloomyard-quits-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        for (var i = runs.Count - 1; i >= 0; i--)
+            runs[i].Dispose();
+        try
+        {
+            Directory.Delete(kept, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_game_quit_at_any_moment_of_its_first_ten_minutes_finds_its_goods_again_and_reaches_its_next_purchase()
+    {
+        var interval = Interval();
+        var quits = PlayAndQuit(interval);
+        Assert.Equal((int)(FirstMinutes / interval), quits.Count);
+        var failures = new List<string>();
+        var longest = 0f;
+        foreach (var quit in quits)
+        {
+            var problem = Resume(quit, out var toPurchase);
+            longest = MathF.Max(longest, toPurchase);
+            if (problem is not null)
+                failures.Add($"quit at {PurchaseLog.Clock(quit.Time)}: {problem}");
+        }
+
+        var holding = quits.Count(q => q.Stock.Stands.Any(s => s.Count > 0) || q.Stock.CarriedItems.Count > 0 || q.Stock.CashPile > 0 || q.Stock.GardenBoxes.Any(b => b.Kind != ItemType.None));
+        output.WriteLine($"{quits.Count} quits, {holding} with goods somewhere, {failures.Count} failed; the longest way to the next purchase took {PurchaseLog.Clock(longest)} of game time.");
+        Assert.True(failures.Count == 0, $"{failures.Count} of {quits.Count} resumed games failed:\n" + string.Join("\n", failures));
+    }
+
+    private static float Interval()
+    {
+        var text = Environment.GetEnvironmentVariable(IntervalVariable);
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f ? seconds : DefaultInterval;
+    }
+
+    // One game, kept at every quit point: the files as a quit leaves them, and what the shop held.
+    private List<Quit> PlayAndQuit(float interval)
+    {
+        var game = new GameTestHarness(seed: 1, Step);
+        runs.Add(game);
+        game.Headless.Load(StartScene.Scene);
+        var bot = new AutoplayBot(game.World);
+        var quits = new List<Quit>();
+        var next = interval;
+        while (game.Time < FirstMinutes + 0.5f * Step)
+        {
+            bot.Feed();
+            game.Step();
+            if (game.Time + (0.5f * Step) < next)
+                continue;
+            next += interval;
+            // What a quit writes: whatever changed since the last frame's commit.
+            ShopState.Instance!.Flush();
+            game.World.Saves.CommitAndSync();
+            var folder = Path.Combine(kept, quits.Count.ToString(CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(folder);
+            foreach (var file in Directory.GetFiles(game.DataDirectory))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            var stock = new ShopStock();
+            stock.CopyFrom(ShopState.Instance.Stock);
+            quits.Add(new Quit(game.Time, folder, stock, GameData.Instance!.Data.Coins));
+        }
+
+        Assert.Empty(game.Errors);
+        runs.Remove(game);
+        game.Dispose();
+        return quits;
+    }
+
+    // Starts the kept folder again; null when the goods are back and a purchase follows, else what went wrong.
+    private string? Resume(Quit quit, out float toPurchase)
+    {
+        toPurchase = 0f;
+        var fresh = new GameTestHarness(seed: 1, Step);
+        foreach (var file in Directory.GetFiles(quit.Folder))
+            File.Copy(file, Path.Combine(fresh.DataDirectory, Path.GetFileName(file)));
+        var game = fresh.Relaunch();
+        try
+        {
+            game.Headless.Load(StartScene.Scene);
+            var bot = new AutoplayBot(game.World);
+            game.Step(2);
+            var missing = MissingGoods(quit, ShopState.Instance!.Stock, GameData.Instance!.Data.Coins);
+            if (missing is not null)
+                return missing;
+            while (game.Time < PurchaseWithin && bot.Purchases.Entries.Count == 0)
+            {
+                bot.Feed();
+                game.Step();
+            }
+
+            toPurchase = game.Time;
+            if (game.Errors.Count > 0)
+                return "errors: " + string.Join(" | ", game.Errors);
+            return bot.Purchases.Entries.Count > 0 ? null
+                : $"no purchase in {PurchaseWithin / 60f} minutes; tutorial at {GameTutorial.Instance?.CurrentTask?.Number}, the bot {bot.Doing}, {GameData.Instance.Data.Coins} coins";
+        }
+        finally
+        {
+            game.Dispose();
+            fresh.Dispose();
+        }
+    }
+
+    private static string? MissingGoods(Quit quit, ShopStock back, int coins)
+    {
+        var left = quit.Stock;
+        if (coins != quit.Coins + left.CoinsOnTheWay)
+            return $"{coins} coins instead of {quit.Coins} and {left.CoinsOnTheWay} flying";
+        if (back.CashPile != left.CashPile)
+            return $"a cash pile of {back.CashPile} instead of {left.CashPile}";
+        if (back.CutRed != left.CutRed || back.CutBlue != left.CutBlue)
+            return $"cut plants {back.CutRed}/{back.CutBlue} instead of {left.CutRed}/{left.CutBlue}";
+        if (!back.GardenBoxes.SequenceEqual(left.GardenBoxes))
+            return $"garden boxes {string.Join(",", back.GardenBoxes)} instead of {string.Join(",", left.GardenBoxes)}";
+        foreach (var carrier in left.Carriers)
+        {
+            var again = back.Carriers.Find(c => c.Carrier == carrier.Carrier);
+            if (!back.ItemsOf(again).SequenceEqual(left.ItemsOf(carrier)))
+                return $"{carrier.Carrier} carries {string.Join(",", back.ItemsOf(again).ToArray())} instead of {string.Join(",", left.ItemsOf(carrier).ToArray())}";
+        }
+
+        foreach (var stand in left.Stands)
+        {
+            var again = back.Stands.Find(s => s.Station == stand.Station);
+            if (stand.IsBoxStand && !back.BoxesOf(again).SequenceEqual(left.BoxesOf(stand)))
+                return $"{stand.Station} holds boxes {string.Join(",", back.BoxesOf(again).ToArray())} instead of {string.Join(",", left.BoxesOf(stand).ToArray())}";
+        }
+
+        // Goods customers had not paid for are back on the stands of their kind, as far as they fit.
+        for (var kind = ItemType.FlowerRed; kind <= ItemType.Perfume; kind++)
+        {
+            var before = left.Stands.Where(s => s.Kind == kind).Sum(s => s.Count) + left.Unsold[(int)kind];
+            var room = Map.Instance!.Stands.Where(s => s.ItemType == kind).Sum(s => s.MaxCapacity);
+            var now = back.Stands.Where(s => s.Kind == kind).Sum(s => s.Count);
+            if (now != Math.Min(before, room))
+                return $"{now} {kind} on the stands instead of {Math.Min(before, room)}";
+        }
+
+        // A batch the machine starts at once moves its inputs into the making; what the machine holds stays the same.
+        foreach (var machine in left.Machines)
+        {
+            var again = back.Machines.Find(m => m.Machine == machine.Machine);
+            var needed = Map.Instance!.World.FindObjectsOfType<Machine>().First(m => m.GameObject.Name == machine.Machine).neededItems;
+            var startedBatch = again.Output != machine.Output;
+            if (again.Feed + (needed * again.Output) != machine.Feed + (needed * machine.Output) || (!startedBatch && again.InputPile != machine.InputPile))
+                return $"{machine.Machine} holds {again} instead of {machine}";
+        }
+
+        return null;
+    }
+
+    private sealed record Quit(float Time, string Folder, ShopStock Stock, int Coins);
+}

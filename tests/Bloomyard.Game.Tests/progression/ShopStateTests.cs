@@ -1,0 +1,169 @@
+using Tolvane;
+
+namespace Bloomyard.Game.Tests.Progression;
+
+public sealed class ShopStateTests : IDisposable
+{
+    private const string RedStand = "red-flower-stand";
+    private const string BoxStand = "red-flower-box-stand";
+
+    private const string FullFile =
+        """
+        {"version":1,
+         "stands":[{"station":"red-flower-box-stand","kind":"FlowerBoxRed","boxes":[5,2]},{"station":"red-flower-stand","kind":"FlowerRed","count":3}],
+         "machines":[],
+         "gardenMachine":{"cutRed":3,"cutBlue":1,"boxes":[{"kind":"FlowerBoxRed","flowers":4},null,null,null,null,null]},
+         "carried":[{"carrier":"player","items":["FlowerRed","FlowerRed"]}],
+         "unsold":{"FlowerRed":2},
+         "cash":{"pile":7,"coinsOnTheWay":2}}
+        """;
+
+    private readonly List<GameTestHarness> runs = [new()];
+
+    private GameTestHarness Game => runs[^1];
+
+    private string FilePath => Path.Combine(Game.DataDirectory, ShopStateFile.FileName);
+
+    public void Dispose()
+    {
+        for (var i = runs.Count - 1; i >= 0; i--)
+            runs[i].Dispose();
+    }
+
+    [Fact]
+    public void Saved_goods_come_back_where_they_were_and_flying_coins_are_paid_once()
+    {
+        Start(FullFile);
+
+        AssertGoodsOfTheFullFile();
+        Assert.Equal(StartingProgress.Coins + 2, GameData.Instance!.Data.Coins);
+        Assert.Empty(Game.Errors);
+        Assert.Contains("\"coinsOnTheWay\":0", File.ReadAllText(FilePath), StringComparison.Ordinal);
+
+        runs.Add(Game.Relaunch());
+        Start();
+        AssertGoodsOfTheFullFile();
+        Assert.Equal(StartingProgress.Coins + 2, GameData.Instance!.Data.Coins);
+        Assert.Empty(Game.Errors);
+    }
+
+    [Fact]
+    public void Goods_are_written_at_the_end_of_each_frame_they_changed_in_and_only_then()
+    {
+        Start();
+
+        // Nothing has changed on a fresh shop: nothing is written.
+        Game.Seconds(2f);
+        Assert.False(File.Exists(FilePath));
+
+        GardenMachine().RestoreBox(0, ItemType.FlowerBoxRed, 3);
+        Game.Step();
+        Assert.Contains("\"flowers\":3", OnDisk(), StringComparison.Ordinal);
+        GardenMachine().RestoreBox(1, ItemType.FlowerBoxRed, 2);
+        Game.Step();
+        Assert.Contains("\"flowers\":2", OnDisk(), StringComparison.Ordinal);
+
+        File.Delete(FilePath);
+        Game.Seconds(2f);
+        Assert.False(File.Exists(FilePath));
+
+        GardenMachine().RestoreBox(2, ItemType.FlowerBoxRed, 1);
+        runs.Add(Game.Relaunch());
+        Start();
+        Assert.Equal([3, 2, 1], GardenMachine().stack.Take(3).Select(e => e.box!.ItemsCount));
+    }
+
+    [Theory]
+    [InlineData("not a save at all", "Cannot read", 0, 0)]
+    [InlineData("", "the file is empty", 0, 0)]
+    [InlineData("null", "it holds no JSON object", 0, 0)]
+    [InlineData("""{"version":1,"stands":"oops","cash":{"pile":3,"coinsOnTheWay":0}}""", "the stands were unreadable; the machines are missing", 3, 0)]
+    [InlineData("""{"version":7,"cash":{"pile":2,"coinsOnTheWay":0},"stands":[{"station":"red-flower-box-stand","kind":"FlowerBoxRed","boxes":[3]}],"later":[1]}""", "format 7", 2, 1)]
+    [InlineData("""{"version":1,"stands":[{"station":"no-such-stand","kind":"FlowerRed","count":2},{"station":"red-flower-box-stand","kind":"FlowerRed","count":2}]}""", "there is no FlowerRed stand \"no-such-stand\"", 0, 0)]
+    [InlineData("""{"version":1,"stands":[{"station":"red-flower-box-stand","kind":"FlowerBoxRed","boxes":[2,0,"x",4,6,1]}]}""", "1 of 4 on \"red-flower-box-stand\" did not fit", 0, 3)]
+    [InlineData("""{"version":1,"cash":{"pile":-4,"coinsOnTheWay":"x"}}""", "2 cash entries were unreadable", 0, 0)]
+    [InlineData("""{"stands":[],"cash":{"pile":5,"coinsOnTheWay":0}}""", "no format version", 5, 0)]
+    public void A_damaged_or_other_file_gives_what_it_still_holds_with_one_line_and_play_goes_on(string content, string said, int pile, int boxes)
+    {
+        Start(content);
+
+        var line = Assert.Single(Game.Errors);
+        Assert.Contains(ShopStateFile.FileName, line, StringComparison.Ordinal);
+        Assert.Contains(said, line, StringComparison.Ordinal);
+        Assert.Equal(pile, Map.Instance!.Cashier!.Cashes!.Count);
+        Assert.Equal(boxes, StandNamed(BoxStand).ItemCount);
+        Game.Seconds(2f);
+        Assert.Single(Game.Errors);
+    }
+
+    [Fact]
+    public void A_device_in_place_of_the_file_is_never_read_nor_written_over_and_play_goes_on()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        File.CreateSymbolicLink(FilePath, "/dev/zero");
+        Start();
+
+        var line = Assert.Single(Game.Errors);
+        Assert.Contains("not a regular file", line, StringComparison.Ordinal);
+        Assert.Contains("will not be saved", line, StringComparison.Ordinal);
+        GardenMachine().RestoreBox(0, ItemType.FlowerBoxRed, 3);
+        Game.Seconds(1f);
+        Assert.Equal("/dev/zero", new FileInfo(FilePath).LinkTarget);
+        Assert.Single(Game.Errors);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_said_once_and_left_alone()
+    {
+        Directory.CreateDirectory(FilePath);
+        Start();
+
+        var line = Assert.Single(Game.Errors);
+        Assert.Contains("it is a folder, not a file", line, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(FilePath));
+    }
+
+    [Fact]
+    public void Carried_goods_of_unknown_kinds_are_left_out_and_the_rest_is_carried_again()
+    {
+        Start("""{"version":1,"carried":[{"carrier":"player","items":["FlowerRed","Rose",3,"FlowerBoxRed","Bouquet"]},{"carrier":"gardener-9","items":["FlowerBlue"]}]}""");
+
+        var line = Assert.Single(Game.Errors);
+        Assert.Contains("3 carried entries were unreadable", line, StringComparison.Ordinal);
+        Assert.Contains("nobody called \"gardener-9\"", line, StringComparison.Ordinal);
+        var stack = PlayerCtrl.Instance!.GetComponent<PlayerGardenerStack>()!;
+        Assert.Equal(1, stack.ItemTypeCount(ItemType.FlowerRed));
+        Assert.Equal(1, stack.ItemTypeCount(ItemType.Bouquet));
+    }
+
+    private void AssertGoodsOfTheFullFile()
+    {
+        var boxStand = StandNamed(BoxStand);
+        Assert.Equal([5, 2], boxStand.stack.Where(s => s.Item is not null).Select(s => s.Item!.GetComponent<GardenMachineBoxStack>()!.ItemsCount));
+        // Three on the stand and the two a customer had taken.
+        Assert.Equal(5, StandNamed(RedStand).ItemCount);
+        var machine = GardenMachine();
+        Assert.Equal(4, machine.stack[0].box!.ItemsCount);
+        Assert.Equal(1, machine.ItemTypeCount(ItemType.FlowerBoxRed));
+        Assert.Equal((3, 1), (machine.gardenFlowerReds, machine.gardenFlowerBlues));
+        Assert.Equal(2, PlayerCtrl.Instance!.GetComponent<PlayerGardenerStack>()!.ItemTypeCount(ItemType.FlowerRed));
+        Assert.Equal(7, Map.Instance!.Cashier!.Cashes!.Count);
+    }
+
+    // The shop with its red stand bought, started on a shop file (or on what the last run left).
+    private void Start(string? shopFile = null)
+    {
+        Game.World.Preferences.SetInt("X" + PreferenceKeys.SpotBought(ShopDesign.RedStandSpot.Guid), 1);
+        if (shopFile is not null)
+            File.WriteAllText(FilePath, shopFile);
+        Game.Headless.Load(StartScene.Scene);
+        Game.Step(2);
+    }
+
+    private static Stand StandNamed(string name) => Map.Instance!.Stands.Single(s => s.upgradeName == name);
+
+    private GardenMachine GardenMachine() => Game.World.FindFirstObjectOfType<GardenMachine>()!;
+
+    private string OnDisk() => File.ReadAllText(FilePath);
+}
