@@ -15,6 +15,7 @@ namespace Bloomyard.Desktop.Tests;
 public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int DefaultKills = 24;
+    private const int KillsPerGame = 4;
 
     [SkippableFact]
     public void Kills_at_random_moments_never_take_back_what_was_saved_nor_lose_a_coin()
@@ -28,10 +29,21 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
             var previous = new Saved(new Dictionary<string, int>(), 0);
             var announced = new HashSet<string>(StringComparer.Ordinal);
             var report = new List<string>();
+            var purchasesSeen = 0;
             for (var kill = 0; kill < kills; kill++)
             {
-                // The first run plays long enough to buy something, so later kills have progress to lose.
-                var after = TimeSpan.FromMilliseconds(kill == 0 ? 4000 : random.Next(500, 1600));
+                // Every few kills the game starts afresh: the first minutes, full of payments, are where a
+                // torn save would cost most. The first run of each plays long enough to buy something.
+                var fresh = kill % KillsPerGame == 0;
+                if (fresh)
+                {
+                    Directory.Delete(folder, recursive: true);
+                    Directory.CreateDirectory(folder);
+                    previous = new Saved(new Dictionary<string, int>(), 0);
+                    announced.Clear();
+                }
+
+                var after = TimeSpan.FromMilliseconds(fresh ? random.Next(2000, 3500) : random.Next(500, 1600));
                 var (printed, wasKilled) = RunAndKill(folder, seed: kill + 1, after);
                 var saved = Saved.Read(folder);
                 var purchases = Purchases().Matches(printed).Select(m => m.Groups[1].Value).ToList();
@@ -41,6 +53,7 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
                 Assert.DoesNotMatch(SaveTrouble(), printed);
                 previous.AssertNothingWentBackwardIn(saved, where);
                 Assert.True(saved.Worth() >= previous.Worth(), $"{where}: coins and what they paid for fell from {previous.Worth()} to {saved.Worth()}");
+                purchasesSeen += purchases.Count;
                 foreach (var purchase in purchases)
                     Assert.True(announced.Add(purchase), $"{where}: \"{purchase}\" was bought a second time");
                 foreach (var kind in Saved.Kinds)
@@ -51,10 +64,10 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
                 previous = saved;
             }
 
-            Assert.True(announced.Count > 0, "the bot never bought anything: " + string.Join(Environment.NewLine, report));
+            Assert.True(purchasesSeen > 0, "the bot never bought anything: " + string.Join(Environment.NewLine, report));
             foreach (var line in report)
                 output.WriteLine(line);
-            output.WriteLine($"{kills} kills, {announced.Count} purchases announced and found saved, none bought twice");
+            output.WriteLine($"{kills} kills, {purchasesSeen} purchases announced and found saved, none bought twice");
         }
         finally
         {

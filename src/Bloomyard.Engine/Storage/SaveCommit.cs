@@ -18,9 +18,11 @@ namespace Bloomyard.Engine.Storage;
 /// When one file cannot be written, the files after it wait for the next commit for the same reason.
 /// </para>
 /// <para>
-/// The frame never waits for the disk: the kernel has a renamed file, so a kill cannot lose it. Asking
-/// the disk to keep it (fsync) runs off the frame at most once a second, and on <see cref="CommitAndSync"/>
-/// at quit; a power cut costs at most about the last second.
+/// No fsync on the frame: the kernel has a renamed file, so a kill cannot lose it. Asking the disk to
+/// keep it runs on a pool thread at most once a second, and on <see cref="CommitAndSync"/> at quit; a
+/// power cut costs at most about the last second. With <see cref="WritesInBackground"/> the writing and
+/// renaming leave the frame too (a rename on a busy disk can take milliseconds); whoever reports what
+/// was saved then calls <see cref="WaitForWrites"/> first.
 /// </para>
 /// </summary>
 public sealed class SaveCommit : IThreadPoolWorkItem
@@ -32,12 +34,12 @@ public sealed class SaveCommit : IThreadPoolWorkItem
 
     private readonly Log log;
     private readonly Dictionary<string, SavedFile> byName = new(StringComparer.Ordinal);
+    private readonly byte[]? nativeDirectory;
+    private readonly DiskSync diskSync;
     // Replaced, never changed in place, so the disk sync can walk it while the main thread registers.
     private volatile SavedFile[] files = [];
-    private readonly byte[]? nativeDirectory;
     private SavedFile[] batch = [];
     private bool anyChanged;
-    private readonly DiskSync diskSync;
     private bool syncWanted;
     // A volatile write of false publishes everything the pool thread did.
     private volatile bool writerBusy;
