@@ -22,6 +22,9 @@ public sealed class DesktopOptions
 
     private static readonly HelpOption HelpOption = Declare(new HelpOption("--help", "-h") { Description = "show this text and quit" });
 
+    /// <summary>True when the player asked for the usage text.</summary>
+    public bool ShowHelp => parsed.GetResult(HelpOption) is not null;
+
     private static readonly Option<(int Width, int Height)?> SizeOption = Declare(new Option<(int Width, int Height)?>("--size")
     {
         HelpName = "WxH",
@@ -29,7 +32,16 @@ public sealed class DesktopOptions
         CustomParser = result => Check(result, ParseSize, "needs WIDTHxHEIGHT with each between 64 and 16384"),
     });
 
+    /// <summary>Window width in pixels.</summary>
+    public int Width => parsed.GetValue(SizeOption)?.Width ?? DefaultWidth;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height => parsed.GetValue(SizeOption)?.Height ?? DefaultHeight;
+
     private static readonly Option<bool> FullscreenOption = Declare(new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 or Alt+Enter toggles it)" });
+
+    /// <summary>True to start in fullscreen.</summary>
+    public bool Fullscreen => parsed.GetValue(FullscreenOption);
 
     private static readonly Option<Multisampling?> MsaaOption = Declare(new Option<Multisampling?>("--msaa")
     {
@@ -44,12 +56,18 @@ public sealed class DesktopOptions
         }, "needs on, off or auto"),
     });
 
+    /// <summary>Whether edges are smoothed by 4x multisampling: on, off, or off only for software renderers.</summary>
+    public Multisampling Multisampling => parsed.GetValue(MsaaOption) ?? Multisampling.Auto;
+
     private static readonly Option<string?> DataDirOption = Declare(new Option<string?>("--data-dir")
     {
         HelpName = "DIR",
         Description = "folder for saved progress, screenshots and the log",
         CustomParser = result => Check(result, text => string.IsNullOrWhiteSpace(text) ? null : text, "needs the name of a folder", emptyTextNamed: true),
     });
+
+    /// <summary>The data directory given on the command line, or null for the usual one.</summary>
+    public string? DataDirectory => parsed.GetValue(DataDirOption);
 
     private static readonly Option<int> SeedOption = Declare(new Option<int>("--seed")
     {
@@ -59,6 +77,9 @@ public sealed class DesktopOptions
             $"needs a whole number from {int.MinValue} to {int.MaxValue}") ?? 0,
     });
 
+    /// <summary>Seed of the world's random source.</summary>
+    public int Seed => parsed.GetValue(SeedOption);
+
     private static readonly Option<long?> FramesOption = Declare(new Option<long?>("--frames")
     {
         HelpName = "N",
@@ -67,6 +88,9 @@ public sealed class DesktopOptions
             "needs a number of frames of at least 1"),
     });
 
+    /// <summary>Frames to run before quitting, or null to run until the player quits.</summary>
+    public long? Frames => parsed.GetValue(FramesOption);
+
     private static readonly Option<string?> ScreenshotOption = Declare(new Option<string?>("--screenshot")
     {
         HelpName = "FILE",
@@ -74,9 +98,18 @@ public sealed class DesktopOptions
         CustomParser = result => Check(result, text => Screenshot.HasPngName(text) ? text : null, "needs a file name ending in .png"),
     });
 
+    /// <summary>Where to save a screenshot after the last frame, or null.</summary>
+    public string? ScreenshotPath => parsed.GetValue(ScreenshotOption);
+
     private static readonly Option<bool> HeadlessOption = Declare(new Option<bool>("--headless") { Description = "no window: step the game at a fixed time step as fast as it goes" });
 
+    /// <summary>True to run without a window.</summary>
+    public bool Headless => parsed.GetValue(HeadlessOption);
+
     private static readonly Option<bool> MuteOption = Declare(new Option<bool>("--mute") { Description = "no sound" });
+
+    /// <summary>True to play no sound.</summary>
+    public bool Mute => parsed.GetValue(MuteOption);
 
     private static readonly Option<float?> VolumeOption = Declare(new Option<float?>("--volume")
     {
@@ -86,9 +119,18 @@ public sealed class DesktopOptions
             "needs a whole number from 0 to 100"),
     });
 
+    /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
+    public float Volume => parsed.GetValue(VolumeOption) ?? 1f;
+
     private static readonly Option<bool> NoAdsOption = Declare(new Option<bool>("--no-ads") { Description = "no ads: no banner and no ad cards between play" });
 
+    /// <summary>True to run without ads.</summary>
+    public bool NoAds => parsed.GetValue(NoAdsOption);
+
     private static readonly Option<bool> AutoplayOption = Declare(new Option<bool>("--autoplay") { Description = "let the bot play: it steers with the stick, clicks the buttons and logs each purchase" });
+
+    /// <summary>True to let the autoplay bot play (in the window or headless).</summary>
+    public bool Autoplay => parsed.GetValue(AutoplayOption);
 
     private static readonly Option<string?> SceneOption = Declare(new Option<string?>("--scene")
     {
@@ -96,6 +138,9 @@ public sealed class DesktopOptions
         Description = $"start another scene: start (the game), {string.Join(", ", SceneCatalog.Names.Skip(1))}",
         CustomParser = result => Check(result, text => SceneCatalog.Find(text) is null ? null : text, $"needs one of {string.Join(", ", SceneCatalog.Names)}"),
     });
+
+    /// <summary>The name of the scene to start in.</summary>
+    public string SceneName => parsed.GetValue(SceneOption) ?? "start";
 
     private static readonly Option<string?> ReportOption = Declare(new Option<string?>("--report")
     {
@@ -105,12 +150,18 @@ public sealed class DesktopOptions
         CustomParser = result => Check(result, text => string.IsNullOrWhiteSpace(text) ? null : text, "needs the name of a folder", emptyTextNamed: true),
     });
 
+    /// <summary>The folder to write the balance report into, or null for none.</summary>
+    public string? ReportFolder => parsed.GetValue(ReportOption);
+
     private static readonly Option<SeedRange?> SweepOption = Declare(new Option<SeedRange?>("--sweep")
     {
         HelpName = "A..B",
         Description = "let the bot play the seeds A to B headless, several at once, and print when each purchase came",
         CustomParser = result => Check(result, SeedRange.Parse, $"needs a range of seeds such as 1..50 (at most {SeedRange.MostSeeds} seeds)"),
     });
+
+    /// <summary>The seeds to sweep, or null to play one game.</summary>
+    public SeedRange? Sweep => parsed.GetValue(SweepOption);
 
     private static readonly Option<int?> JobsOption = Declare(new Option<int?>("--jobs")
     {
@@ -119,6 +170,9 @@ public sealed class DesktopOptions
         CustomParser = result => Check<int?>(result, text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var jobs) && jobs is >= 1 and <= 1024 ? jobs : null,
             "needs a number of games from 1 to 1024"),
     });
+
+    /// <summary>Games a sweep plays at once.</summary>
+    public int Jobs => parsed.GetValue(JobsOption) ?? Environment.ProcessorCount;
 
     private static readonly Command Line = BuildCommand();
 
@@ -135,60 +189,6 @@ public sealed class DesktopOptions
 
     /// <summary>One line saying what is wrong with the command line, or null when it reads well.</summary>
     public string? Error { get; }
-
-    /// <summary>True when the player asked for the usage text.</summary>
-    public bool ShowHelp => parsed.GetResult(HelpOption) is not null;
-
-    /// <summary>Window width in pixels.</summary>
-    public int Width => parsed.GetValue(SizeOption)?.Width ?? DefaultWidth;
-
-    /// <summary>Window height in pixels.</summary>
-    public int Height => parsed.GetValue(SizeOption)?.Height ?? DefaultHeight;
-
-    /// <summary>True to start in fullscreen.</summary>
-    public bool Fullscreen => parsed.GetValue(FullscreenOption);
-
-    /// <summary>Whether edges are smoothed by 4x multisampling: on, off, or off only for software renderers.</summary>
-    public Multisampling Multisampling => parsed.GetValue(MsaaOption) ?? Multisampling.Auto;
-
-    /// <summary>The data directory given on the command line, or null for the usual one.</summary>
-    public string? DataDirectory => parsed.GetValue(DataDirOption);
-
-    /// <summary>Seed of the world's random source.</summary>
-    public int Seed => parsed.GetValue(SeedOption);
-
-    /// <summary>Frames to run before quitting, or null to run until the player quits.</summary>
-    public long? Frames => parsed.GetValue(FramesOption);
-
-    /// <summary>Where to save a screenshot after the last frame, or null.</summary>
-    public string? ScreenshotPath => parsed.GetValue(ScreenshotOption);
-
-    /// <summary>True to run without a window.</summary>
-    public bool Headless => parsed.GetValue(HeadlessOption);
-
-    /// <summary>True to play no sound.</summary>
-    public bool Mute => parsed.GetValue(MuteOption);
-
-    /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
-    public float Volume => parsed.GetValue(VolumeOption) ?? 1f;
-
-    /// <summary>True to run without ads.</summary>
-    public bool NoAds => parsed.GetValue(NoAdsOption);
-
-    /// <summary>True to let the autoplay bot play (in the window or headless).</summary>
-    public bool Autoplay => parsed.GetValue(AutoplayOption);
-
-    /// <summary>The name of the scene to start in.</summary>
-    public string SceneName => parsed.GetValue(SceneOption) ?? "start";
-
-    /// <summary>The folder to write the balance report into, or null for none.</summary>
-    public string? ReportFolder => parsed.GetValue(ReportOption);
-
-    /// <summary>The seeds to sweep, or null to play one game.</summary>
-    public SeedRange? Sweep => parsed.GetValue(SweepOption);
-
-    /// <summary>Games a sweep plays at once.</summary>
-    public int Jobs => parsed.GetValue(JobsOption) ?? Environment.ProcessorCount;
 
     /// <summary>Reads the arguments; a wrong one leaves a one-line reason in <see cref="Error"/>.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)

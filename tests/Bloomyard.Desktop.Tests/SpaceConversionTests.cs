@@ -6,8 +6,6 @@ namespace Bloomyard.Desktop.Tests;
 
 public class SpaceConversionTests
 {
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 0f, 0f)]
@@ -31,12 +29,15 @@ public class SpaceConversionTests
     {
         var world = Matrix4x4.CreateScale(2f, 0.5f, 3f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(20f, 50f, -10f)) * Matrix4x4.CreateTranslation(4f, 1f, 7f);
         var model = SpaceConversion.ModelMatrix(world);
-        var vertex = new Vector3(0.5f, -0.5f, 0.5f);
-        var expected = SpaceConversion.Position(Vector3.Transform(vertex, world));
-        // raylib's layout: column vectors, so the point goes on the right.
-        var actual = Vector3.Transform(SpaceConversion.Position(vertex), Matrix4x4.Transpose(model));
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-        Assert.Equal(Mirror * world * Mirror, Matrix4x4.Transpose(model));
+        // Every corner of a unit cube, so a wrong sign on any axis or a missed term shows.
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var vertex = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+            var expected = SpaceConversion.Position(Vector3.Transform(vertex, world));
+            // raylib's layout: column vectors, so the point goes on the right.
+            var actual = Vector3.Transform(SpaceConversion.Position(vertex), Matrix4x4.Transpose(model));
+            Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{vertex}: expected {expected}, got {actual}");
+        }
     }
 
     [Fact]

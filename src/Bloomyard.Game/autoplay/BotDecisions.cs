@@ -80,6 +80,8 @@ internal sealed class BotDecisions
             ShopDesign.TaskBuyRedStand => FirstStand(map),
             ShopDesign.TaskFillRedStand => Deliver(map, stack) ?? Flowers(map, stack),
             ShopDesign.TaskServe or ShopDesign.TaskCollect => Desk(map) ?? WaitAtDesk(map),
+            // The tutorial's last step first, as soon as the coins cover it.
+            ShopDesign.TaskUpgrade => Improve(map),
             _ => null,
         };
     }

@@ -97,6 +97,11 @@ public static class ShopLevel
             f.canvas = hud.Canvas;
         });
         rig.AddComponent<Shaker>(s => s.cam = lens.Transform);
+        rig.AddComponent<PlayerReveal>(r =>
+        {
+            r.target = player;
+            r.cam = cam;
+        });
         return follow;
     }
 

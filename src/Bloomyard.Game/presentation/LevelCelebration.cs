@@ -21,7 +21,7 @@ public sealed class LevelCelebration : Component
     /// <summary>The card's animation with its "Open" flag.</summary>
     public Animator? animator;
 
-    /// <summary>The line that says how long the shop took and what it earned.</summary>
+    /// <summary>The line that says what the completed shop earned.</summary>
     public Text? summary;
 
     /// <summary>One burst of confetti.</summary>
@@ -35,12 +35,12 @@ public sealed class LevelCelebration : Component
 
     private GameManager? manager;
 
-    /// <summary>The summary line for a level completed at a game time that paid some diamonds.</summary>
-    public static string Summary(float seconds, int diamonds)
-    {
-        var line = string.Format(CultureInfo.InvariantCulture, "Every spot is yours, in {0}:{1:00}", (int)(seconds / 60f), (int)(seconds % 60f));
-        return diamonds > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}. +{1} diamonds for LOOKS", line, diamonds) : line;
-    }
+    /// <summary>
+    /// The summary line of a completed level that paid some diamonds. The game time stays in the log:
+    /// a shop built over several sittings would show only the last one's.
+    /// </summary>
+    public static string Summary(int diamonds) =>
+        diamonds > 0 ? string.Format(CultureInfo.InvariantCulture, "Every spot is yours. +{0} diamonds for LOOKS", diamonds) : "Every spot is yours.";
 
     /// <inheritdoc />
     protected override void OnBegin()
@@ -60,7 +60,7 @@ public sealed class LevelCelebration : Component
     private void Celebrate()
     {
         if (summary is not null)
-            summary.Value = Summary(World.Time.Time, LevelCompletion.Instance?.diamondReward ?? 0);
+            summary.Value = Summary(LevelCompletion.Instance?.diamondReward ?? 0);
         animator?.SetBool("Open", true);
         StartRoutine(Confetti());
     }

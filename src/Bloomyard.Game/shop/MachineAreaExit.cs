@@ -37,5 +37,11 @@ public class MachineAreaExit : MachineArea
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => Register(ref instance);
+    protected override void OnCreate()
+    {
+        Register(ref instance);
+        // The player began before the level was built, so its first "not driving" never reached this
+        // area: the white ring would show before anyone drives.
+        model?.SetActive(use);
+    }
 }

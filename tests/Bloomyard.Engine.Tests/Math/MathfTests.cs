@@ -55,14 +55,6 @@ public class MathfTests
         }
     }
 
-    [Fact]
-    public void Near_the_origin_approximately_keeps_its_tight_tolerance()
-    {
-        Assert.True(VectorMath.Approximately(new Vector3(1f, 0f, 0f), new Vector3(1f + 9e-6f, 0f, 0f)));
-        Assert.False(VectorMath.Approximately(new Vector3(1f, 0f, 0f), new Vector3(1f + 2e-5f, 0f, 0f)));
-        Assert.False(VectorMath.Approximately(new Vector3(64f, 0f, 0f), new Vector3(64f + 1e-3f, 0f, 0f)));
-    }
-
     [Theory]
     [InlineData(0f, 10f, 5f, 0.5f)]
     [InlineData(0f, 10f, -5f, 0f)]
@@ -70,12 +62,15 @@ public class MathfTests
     public void Inverse_lerp_clamps_and_handles_equal_ends(float a, float b, float value, float expected) =>
         Assert.Equal(expected, Mathf.InverseLerp(a, b, value));
 
-    [Fact]
-    public void Approximate_equality_uses_squared_distance_below_one_e10()
-    {
-        Assert.True(VectorMath.Approximately(Vector3.Zero, new Vector3(9e-6f, 0, 0)));
-        Assert.False(VectorMath.Approximately(Vector3.Zero, new Vector3(1.1e-5f, 0, 0)));
-    }
+    [Theory]
+    // two points on the x axis, and whether they count as the same: closer than 1e-5 apart, wherever they are
+    [InlineData(0f, 9e-6f, true)]
+    [InlineData(0f, 1.1e-5f, false)]
+    [InlineData(1f, 1f + 9e-6f, true)]
+    [InlineData(1f, 1f + 2e-5f, false)]
+    [InlineData(64f, 64f + 1e-3f, false)]
+    public void Approximate_equality_holds_closer_than_a_hundred_thousandth_near_the_origin_and_far_from_it(float a, float b, bool same) =>
+        Assert.Equal(same, VectorMath.Approximately(new Vector3(a, 0f, 0f), new Vector3(b, 0f, 0f)));
 
     [Fact]
     public void Random_ranges_include_their_ends_and_integer_range_is_half_open()

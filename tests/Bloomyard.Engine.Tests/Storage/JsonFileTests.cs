@@ -25,19 +25,25 @@ public sealed class JsonFileTests : IDisposable
 
     private static Progress Defaults() => new() { Coins = 50 };
 
-    [Fact]
-    public void A_folder_where_the_file_belongs_is_reported_as_a_folder_and_left_alone()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_folder_where_the_file_belongs_is_said_once_on_loading_and_once_on_saving_and_left_alone(bool loadFirst)
     {
         var path = temp.File("playerData.json");
         Directory.CreateDirectory(path);
 
-        var result = JsonFile.Load(path, log, Defaults, out var loaded);
-        var saved = JsonFile.Save(path, new Progress(), log);
+        if (loadFirst)
+        {
+            Assert.Equal(JsonLoadResult.Corrupt, JsonFile.Load(path, log, Defaults, out var loaded));
+            Assert.Equal(50, loaded.Coins);
+        }
 
-        Assert.Equal(JsonLoadResult.Corrupt, result);
-        Assert.Equal(50, loaded.Coins);
-        Assert.False(saved);
-        Assert.Equal([$"Cannot read {path}: it is a folder, not a file; using defaults.", $"Cannot write {path}: it is a folder, not a file."], sink.Messages(LogLevel.Error));
+        Assert.False(JsonFile.Save(path, new Progress(), log));
+        string[] said = loadFirst
+            ? [$"Cannot read {path}: it is a folder, not a file; using defaults.", $"Cannot write {path}: it is a folder, not a file."]
+            : [$"Cannot write {path}: it is a folder, not a file."];
+        Assert.Equal(said, sink.Messages(LogLevel.Error));
         Assert.True(Directory.Exists(path));
     }
 
@@ -143,17 +149,5 @@ public sealed class JsonFileTests : IDisposable
 
         Assert.Equal(JsonLoadResult.Loaded, JsonFile.Load(path, log, Defaults, out var reloaded));
         Assert.Equal(51, reloaded.Coins);
-    }
-
-    [Fact]
-    public void A_save_that_cannot_be_written_logs_one_error_and_returns_false()
-    {
-        var path = temp.File("playerData.json");
-        Directory.CreateDirectory(path);
-
-        Assert.False(JsonFile.Save(path, new Progress(), log));
-
-        var error = Assert.Single(sink.Messages(LogLevel.Error));
-        Assert.Contains(path, error, StringComparison.Ordinal);
     }
 }

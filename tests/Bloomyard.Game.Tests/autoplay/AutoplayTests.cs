@@ -1,19 +1,13 @@
 using Tolvane;
+using static Bloomyard.Game.Tests.Autoplay.PlayedGame;
 
 namespace Bloomyard.Game.Tests.Autoplay;
 
-public sealed class AutoplayTests : IDisposable
+public sealed class AutoplayTests(PlayedGame played) : IClassFixture<PlayedGame>, IDisposable
 {
-    // The window's usual step; a whole game still runs in well under a minute.
-    private const float Step = 1f / 60f;
-    private const float Minute = 60f;
-
-    // The whole-game run uses a seed whose times sit well inside the ranges the prices are chosen for.
-    private const int ChainSeed = 3;
-
     private readonly List<GameTestHarness> runs = [];
 
-    private GameTestHarness Game => runs.Count > 0 ? runs[^1] : Begin(seed: 1);
+    private GameTestHarness Game => runs[^1];
 
     public void Dispose()
     {
@@ -24,41 +18,33 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void From_a_fresh_save_the_bot_finishes_the_tutorial_and_buys_the_whole_spot_chain_without_an_error()
     {
-        Begin(ChainSeed);
-        var bot = Start();
-        Play(bot, () => bot.AllSpotsBought && Hired(AssistanceType.Cashier) && Hired(AssistanceType.Gardener), 60f * Minute);
-
-        Assert.True(bot.AllSpotsBought, $"still open after an hour: {string.Join(", ", Map.Instance!.Spots.Select(s => s.stationTemplate?.Name))}; doing {bot.Doing}");
-        Assert.Empty(Game.Errors);
+        Assert.True(played.AllSpotsBought, $"still open after an hour: {played.StillOpen}; doing {played.Doing}");
+        Assert.Empty(played.Errors);
         // About five minutes of teaching, and the whole chain in 30 to 45 minutes of play.
-        Assert.InRange(bot.Purchases.TutorialFinishedAt!.Value, 4f * Minute, 6f * Minute);
-        var spots = bot.Purchases.Entries.Where(e => e.Kind == "spot").ToList();
+        Assert.InRange(played.TutorialFinishedAt!.Value, 4f * Minute, 6f * Minute);
+        var spots = played.Purchases.Where(e => e.Kind == "spot").ToList();
         Assert.Equal(10, spots.Count);
         Assert.InRange(spots[^1].Time, 30f * Minute, 45f * Minute);
-        Assert.Contains(bot.Purchases.Entries, e => e is { Kind: "hire", What: "Gardener" });
-        Assert.Contains(bot.Purchases.Entries, e => e is { Kind: "hire", What: "Cashier" });
+        Assert.Contains(played.Purchases, e => e is { Kind: "hire", What: "Gardener" });
+        Assert.Contains(played.Purchases, e => e is { Kind: "hire", What: "Cashier" });
         // One line per purchase, with its game time.
-        Assert.Equal(bot.Purchases.Entries.Count, Game.Infos.Count(l => l.StartsWith("Autoplay ", StringComparison.Ordinal)));
+        Assert.Equal(played.Purchases.Count, played.AutoplayLines);
     }
 
     [Fact]
     public void A_restart_half_way_keeps_coins_spots_levels_upgrades_hires_and_the_tutorial_and_play_goes_on()
     {
-        var bot = Start();
-        Play(bot, () => bot.Purchases.Entries.Any(e => e.Kind == "station level"), 50f * Minute);
-        Game.Step(2);
-        var coins = GameData.Instance!.Data.Coins;
-        var open = Map.Instance!.Spots.Select(s => s.GUID).ToList();
-        var stands = Map.Instance.Stands.Select(s => (s.upgradeName, s.CurrentUpgrade)).OrderBy(s => s.upgradeName).ToList();
-        var capacity = Upgrade.GetUpgrade(Category.Player, UpgradeItemType.Capacity);
-        Assert.True(capacity > 0 && stands.Any(s => s.CurrentUpgrade > 0) && Hired(AssistanceType.Gardener) && Hired(AssistanceType.Cashier));
+        var before = played.MidGame;
+        Assert.True(before is not null, "the played game never had a player upgrade, a levelled stand and both helpers at once");
+        var fresh = Begin(seed: 1);
+        played.CopySavesInto(fresh.DataDirectory);
+        runs.Add(fresh.Relaunch());
 
-        runs.Add(Game.Relaunch());
         var again = Start();
-        Assert.Equal(coins, GameData.Instance!.Data.Coins);
-        Assert.Equal(open, Map.Instance!.Spots.Select(s => s.GUID).ToList());
-        Assert.Equal(stands, Map.Instance.Stands.Select(s => (s.upgradeName, s.CurrentUpgrade)).OrderBy(s => s.upgradeName).ToList());
-        Assert.Equal(capacity, Upgrade.GetUpgrade(Category.Player, UpgradeItemType.Capacity));
+        Assert.Equal(before.Coins, GameData.Instance!.Data.Coins);
+        Assert.Equal(before.OpenSpots, Map.Instance!.Spots.Select(s => s.GUID).ToList());
+        Assert.Equal(before.Stands, StandLevels());
+        Assert.Equal(before.Capacity, Upgrade.GetUpgrade(Category.Player, UpgradeItemType.Capacity));
         Assert.All(Game.World.FindObjectsOfType<AssistanceAI>(), a => Assert.True(a.IsHired));
         Assert.Null(GameTutorial.Instance!.CurrentTask);
 
@@ -70,6 +56,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void With_no_coins_and_empty_stands_after_the_tutorial_the_field_and_the_red_stand_still_earn_the_next_spot()
     {
+        Begin(seed: 1);
         Start();
         for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskUpgrade; task++)
             PreferencesX.SetBool(PreferenceKeys.TutorialTask(task), true);
@@ -93,6 +80,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void After_the_last_spot_the_bot_carries_on_from_the_celebration_buys_looks_and_spends_on_what_is_left()
     {
+        Begin(seed: 1);
         Start();
         for (var task = ShopDesign.TaskMount; task <= ShopDesign.TaskUpgrade; task++)
             PreferencesX.SetBool(PreferenceKeys.TutorialTask(task), true);
@@ -120,7 +108,7 @@ public sealed class AutoplayTests : IDisposable
 
     private GameTestHarness Begin(int seed)
     {
-        runs.Add(new GameTestHarness(seed, Step));
+        runs.Add(new GameTestHarness(seed, PlayedGame.Step));
         return runs[^1];
     }
 
@@ -143,6 +131,4 @@ public sealed class AutoplayTests : IDisposable
         // A spot bought in the last frame is said at the bot's next look, once that frame is saved.
         bot.Purchases.Observe();
     }
-
-    private static bool Hired(AssistanceType type) => Recruiter.IsHired(type);
 }

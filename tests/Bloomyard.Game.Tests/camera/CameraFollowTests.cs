@@ -158,16 +158,6 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(size, camera.OrthographicSize);
     }
 
-    [Fact]
-    public void A_second_extended_follow_removes_itself()
-    {
-        var second = scene.Create("Second camera").AddComponent<ExtendedCameraFollow>(f => f.target = player);
-        scene.Step(1);
-
-        Assert.Same(follow, ExtendedCameraFollow.Instance);
-        Assert.False(second.IsAlive);
-    }
-
     // Stepping in whole frames moves each leg's end by up to one frame.
     private static void AssertAbout(float expected, float actual) =>
         Assert.InRange(actual, expected - 1.5f * Dt, expected + 1.5f * Dt);

@@ -83,6 +83,8 @@ public sealed class FirstMinuteTests : IDisposable
         var player = PlayerCtrl.Instance!;
         var drive = MachineAreaDrive.Instance!;
         var parked = drive.parkedCutter!.Transform;
+        // Nobody drives yet: the white ring is not out.
+        Assert.False(MachineAreaExit.Instance!.model!.ActiveSelf);
         player.Transform.Position = drive.Position;
         game.Step(3);
         Assert.True(player.IsDriving);

@@ -18,7 +18,7 @@ public sealed class ShopLanesTests : IDisposable
     public void No_level_ring_upgrades_or_hire_lies_across_the_lanes_of_the_first_loop()
     {
         var rings = BuildFullShop();
-        var redStand = Map.Instance!.FlowerRedStands[0]!;
+        var redStand = Map.Instance!.FlowerRedStands.Single(s => s!.upgradeName == ShopFloorDesign.RedStand.UpgradeName)!;
         var boxStand = Map.Instance.Stands.Single(s => s.ItemType == ItemType.FlowerBoxRed);
         var desk = (Cashier)Map.Instance.Cashier!;
         Vector3[] loop =

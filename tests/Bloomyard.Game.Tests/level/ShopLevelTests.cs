@@ -156,6 +156,7 @@ public sealed partial class ShopLevelTests : IDisposable
         Assert.Same(tutorial.CurrentTask, GameTutorialArrow.Instance!.targetTask);
         Assert.NotNull(hint.Line);
         Assert.Equal(ShopDesign.TaskHint(ShopDesign.TaskBuyBlueField), hint.Line);
+        var fieldLine = hint.Line;
         Assert.False(upgradeArea.GameObject.ActiveInHierarchy);
 
         player.Position = field.Transform.Position;
@@ -169,8 +170,9 @@ public sealed partial class ShopLevelTests : IDisposable
         Assert.Equal(ShopDesign.UpgradeArea.X, tutorial.CurrentTask.Transform.Position.X, 3);
         Assert.Equal(ShopDesign.UpgradeArea.Z, tutorial.CurrentTask.Transform.Position.Z, 3);
         Assert.Same(tutorial.CurrentTask, GameTutorialArrow.Instance.targetTask);
-        Assert.NotEqual(ShopDesign.TaskHint(ShopDesign.TaskBuyBlueField), ShopDesign.TaskHint(ShopDesign.TaskUpgrade));
+        // The line on screen moves on with the task.
         Assert.Equal(ShopDesign.TaskHint(ShopDesign.TaskUpgrade), hint.Line);
+        Assert.NotEqual(fieldLine, hint.Line);
 
         player.Position = ShopDesign.UpgradeArea;
         game.Seconds(1f);

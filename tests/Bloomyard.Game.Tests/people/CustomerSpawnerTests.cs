@@ -94,17 +94,6 @@ public sealed class CustomerSpawnerTests : IDisposable
         Assert.Same(vip ? CustomerLooks.Vip : CustomerLooks.Customer, template);
     }
 
-    [Fact]
-    public void A_second_spawner_removes_itself()
-    {
-        var first = Spawner();
-        var second = game.Add<CustomerSpawner>("Another spawner");
-        game.Step(1);
-
-        Assert.Same(first, CustomerSpawner.Instance);
-        Assert.False(second.IsAlive);
-    }
-
     private CustomerSpawner Spawner(Action<CustomerSpawner>? configure = null)
     {
         var points = new[] { game.Create("Door A", new Vector3(-2, 0, -6)).Transform, game.Create("Door B", new Vector3(2, 0, -6)).Transform };

@@ -48,22 +48,30 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void The_plain_strip_is_the_angled_one_at_no_turn_and_a_box_is_its_top_over_a_bottom_and_two_walls()
+    public void The_plain_strip_is_the_angled_one_at_no_turn_and_a_box_is_a_slab_below_it_with_every_face_turned_outward()
     {
         Vector3 p1 = new(0f, 1f, 0f), p2 = new(0f, 1f, 2f);
         Assert.Equal(MeshGenerator.SquareVertices(0.3f, p1, p2), MeshGenerator.SquareVertices(0.3f, p1, p2, 0f, 0f));
         Assert.Equal(MeshGenerator.Square(0.3f, p1, p2, 0f, 0f).Vertices, MeshGenerator.Square(0.3f, p1, p2, true).Vertices);
 
+        // 0.6 across, hanging 0.5 below the strip, along it; its faces: top, bottom and the two long walls.
         var box = MeshGenerator.Cube(0.3f, 0.5f, p1, p2, 0f, 0f);
         var v = box.Vertices;
-        Assert.Equal(16, v.Length);
-        for (var i = 0; i < 4; i++)
-            AssertNear(v[i] - new Vector3(0f, 0.5f, 0f), v[i + 4]);
-        Assert.Equal([v[4], v[0], v[6], v[2], v[5], v[1], v[7], v[3]], v[8..]);
-        AssertNear(Vector3.UnitY, box.Normals[0]);
-        AssertNear(-Vector3.UnitY, box.Normals[4]);
-        AssertNear(-Vector3.UnitX, box.Normals[8]);
-        AssertNear(Vector3.UnitX, box.Normals[12]);
+        AssertNear(new Vector3(-0.3f, 0.5f, 0f), v.Aggregate(Vector3.Min));
+        AssertNear(new Vector3(0.3f, 1f, 2f), v.Aggregate(Vector3.Max));
+        var centre = new Vector3(0f, 0.75f, 1f);
+        var faces = new HashSet<Vector3>();
+        var t = box.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            Vector3[] corners = [v[t[i]], v[t[i + 1]], v[t[i + 2]]];
+            var facing = Vector3.Normalize(Mesh.ComputeNormals(corners, [0, 1, 2])[0]);
+            var middle = (corners[0] + corners[1] + corners[2]) / 3f;
+            Assert.True(Vector3.Dot(facing, middle - centre) > 0f, $"triangle {i / 3} faces into the box");
+            faces.Add(new Vector3(MathF.Round(facing.X), MathF.Round(facing.Y), MathF.Round(facing.Z)));
+        }
+
+        Assert.Equal(new HashSet<Vector3> { Vector3.UnitY, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX }, faces);
 
         var list = new List<Vector3> { Vector3.One };
         MeshGenerator.GetVerticesOf(box, list);

@@ -39,7 +39,7 @@ public sealed class LevelCompletionTests : IDisposable
         Game.Step(30);
         Assert.True(celebration.animator.GetBool("Open"));
         Assert.Contains(Game.World.Objects, o => o.IsAlive && o.Name == "Purchase Burst");
-        Assert.StartsWith("Every spot is yours, in ", celebration.summary!.Value, StringComparison.Ordinal);
+        Assert.Equal(LevelCelebration.Summary(StoreItems.DiamondsForCompletedShop), celebration.summary!.Value);
 
         // The player's own logic rests while the flag is up: the stick moves nobody.
         var standing = player.Transform.Position;

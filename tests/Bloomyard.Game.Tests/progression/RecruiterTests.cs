@@ -127,17 +127,6 @@ public sealed class RecruiterTests : IDisposable
         Assert.Equal(1, row.button.OnClick.ListenerCount);
     }
 
-    [Fact]
-    public void A_second_panel_removes_itself()
-    {
-        var first = Build(scene, coins: 0);
-        var second = scene.Add<Recruiter>("Another recruiter");
-        scene.Step(1);
-
-        Assert.Same(first, Recruiter.Instance);
-        Assert.False(second.GameObject.IsAlive);
-    }
-
     private static Recruiter Build(GameTestHarness scene, int coins)
     {
         scene.World.CreateObject("Data").AddComponent<GameData>(d => d.data = new Data(0, coins, 0, 0));

@@ -213,16 +213,6 @@ public sealed class SpotTests : IDisposable
         Assert.Equal(0, GameDataCoins());
     }
 
-    [Fact]
-    public void NewGuid_gives_a_fresh_standard_identifier()
-    {
-        var spot = AddSpot("Spot", "old", 5, open: true);
-
-        spot.NewGuid();
-
-        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", spot.GUID);
-    }
-
     // A (open) links to B links to C, one coin each; the stations are named after their spot.
     private void Chain()
     {

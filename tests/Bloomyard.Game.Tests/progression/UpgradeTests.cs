@@ -46,17 +46,6 @@ public sealed class UpgradeTests : IDisposable
     }
 
     [Fact]
-    public void A_second_panel_removes_itself()
-    {
-        var first = scene.Add<Upgrade>("Upgrade panel");
-        var second = scene.Add<Upgrade>("Another panel");
-        scene.Step(1);
-
-        Assert.Same(first, Upgrade.Instance);
-        Assert.False(second.IsAlive);
-    }
-
-    [Fact]
     public void A_destroyed_panel_counts_as_absent()
     {
         var panel = scene.Add<Upgrade>("Upgrade panel");

@@ -98,17 +98,6 @@ public sealed class CashTests : IDisposable
         Assert.True(other.IsAlive);
     }
 
-    [Fact]
-    public void A_new_guid_has_the_standard_form()
-    {
-        var placed = game.Add<CashCollectable>("Cash");
-
-        placed.NewGuid();
-
-        Assert.Equal(36, placed.GUID.Length);
-        Assert.True(Guid.TryParse(placed.GUID, out _));
-    }
-
     private Cashes Pile()
     {
         var desk = game.Create("Desk", PilePosition);

@@ -21,15 +21,15 @@ public static class ShopFloorDesign
 
     /// <summary>The stand the red flower boxes from the garden machine are put on.</summary>
     public static StandDesign RedBoxStand { get; } = new("Red Flower Box Stand", "red-flower-box-stand", ItemType.FlowerBoxRed,
-        [new(0, 3, 1), new(40, 3, 2)]) { Seats = 0, RingPastPicking = true };
+        [new(0, 3, 1), new(40, 3, 2)]) { Seats = 0, Ring = RingPlace.PastPicking };
 
     /// <summary>The stand the blue flower boxes are put on.</summary>
     public static StandDesign BlueBoxStand { get; } = new("Blue Flower Box Stand", "blue-flower-box-stand", ItemType.FlowerBoxBlue,
-        [new(0, 3, 1), new(40, 3, 2)]) { Seats = 0, RingPastPicking = true };
+        [new(0, 3, 1), new(40, 3, 2)]) { Seats = 0, Ring = RingPlace.PastPicking };
 
     /// <summary>The bouquet stand.</summary>
     public static StandDesign BouquetStand { get; } = new("Bouquet Stand", "bouquet-stand", ItemType.Bouquet,
-        [new(0, 3, 1), new(50, 3, 2)]);
+        [new(0, 3, 1), new(50, 3, 2)]) { Ring = RingPlace.FrontLeft };
 
     /// <summary>The perfume stand.</summary>
     public static StandDesign PerfumeStand { get; } = new("Perfume Stand", "perfume-stand", ItemType.Perfume,
@@ -53,11 +53,21 @@ public static class ShopFloorDesign
         /// <summary>Seats in the stand's line.</summary>
         public int Seats { get; init; } = StandSeats;
 
-        /// <summary>
-        /// Whether the level ring lies past the picking area instead of at the stand's left, where a box
-        /// stand's left side is the lane from the cutter's white ring into the shop.
-        /// </summary>
-        public bool RingPastPicking { get; init; }
+        /// <summary>Where the level ring lies beside the stand, off the lanes people walk past it.</summary>
+        public RingPlace Ring { get; init; } = RingPlace.Left;
+    }
+
+    /// <summary>Where a stand's level ring lies.</summary>
+    public enum RingPlace
+    {
+        /// <summary>At the stand's left.</summary>
+        Left,
+
+        /// <summary>Past a box stand's picking area: its left side is the lane from the cutter's white ring into the shop.</summary>
+        PastPicking,
+
+        /// <summary>In front, to the left of the customers' line: the gap at the stand's left is the way from the garden door to the desk.</summary>
+        FrontLeft,
     }
 
     /// <summary>One level of a stand: its price and its slot grid (columns across, rows deep).</summary>

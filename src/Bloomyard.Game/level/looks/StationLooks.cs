@@ -98,7 +98,12 @@ public static class StationLooks
             ? Area(root, "Picking area", global::Stand.PickAreaTag, new Vector3(width * 0.5f + 0.75f, 0, 0), new Vector3(1.1f, 1f, depth), PickMark)
             : null;
 
-        var ringPlace = design.RingPastPicking ? new Vector3(width * 0.5f + 2.1f, 0, 0) : new Vector3(-(width * 0.5f + 0.8f), 0, 0);
+        var ringPlace = design.Ring switch
+        {
+            ShopFloorDesign.RingPlace.PastPicking => new Vector3(width * 0.5f + 2.1f, 0, 0),
+            ShopFloorDesign.RingPlace.FrontLeft => new Vector3(-(width * 0.5f + 0.3f), 0, -(depth * 0.5f + 1.4f)),
+            _ => new Vector3(-(width * 0.5f + 0.8f), 0, 0),
+        };
         var upgradeArea = Area(root, "Upgrade area", global::Stand.UpgradeAreaTag, ringPlace, new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
         // On the floor at the ring's front edge, so the person paying in the ring stays in sight.
         var price = Label(upgradeArea, "Upgrade price", TowardCamera * 0.65f + new Vector3(0, 0.05f, 0), Palette.PricePill, 0.3f);
