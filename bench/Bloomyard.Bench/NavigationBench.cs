@@ -23,6 +23,8 @@ public static class NavigationBench
     public static void Run(string[] args)
     {
         var c = CultureInfo.InvariantCulture;
+        // Once untimed, so every size is measured with the runtime's optimised code.
+        Measure(2400);
         var (grid, rebuild, plan, move, planned, movePlans) = Measure(300);
         Console.WriteLine(string.Create(c, $"navigation bench: {grid.Width}x{grid.Depth} cells, 300 solids, {Agents} agents"));
         Console.WriteLine(string.Create(c, $"  grid rebuild      median {rebuild:0.000} ms"));

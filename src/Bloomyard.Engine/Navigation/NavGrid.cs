@@ -187,8 +187,9 @@ public sealed class NavGrid
         Width = Math.Max(1, (int)MathF.Ceiling(area.Size.X / size));
         Depth = Math.Max(1, (int)MathF.Ceiling(area.Size.Z / size));
         Origin = new Vector3(area.Min.X, floorHeight, area.Min.Z);
-        if (walkable.Length != Width * Depth)
-            walkable = new bool[Width * Depth];
+        // Grown with room to spare, never shrunk: a floor that grows in play keeps its array.
+        if (walkable.Length < Width * Depth)
+            walkable = new bool[Width * Depth + Width * Depth / 4];
         StampAll(new CellRange(0, 0, Width - 1, Depth - 1));
     }
 
@@ -313,19 +314,52 @@ public sealed class NavGrid
         var room = limit * limit - gap * gap;
         if (room < 0f)
             return;
+        var alongX = MathF.Abs(axisX.X) > 0.99999f;
+        var squared = alongX || MathF.Abs(axisX.Z) > 0.99999f;
         for (var z = z0; z <= z1; z++)
         {
             var dz = Origin.Z + (z + 0.5f) * BuiltCellSize - shape.Center.Z;
             var row = z * Width;
+            if (squared)
+            {
+                // Square to the grid, the box covers one run of cells in each row: found at its ends only.
+                FillRun(shape, axisX, axisZ, half, room, dz, value, row, x0, x1, alongX ? half.X : half.Z);
+                continue;
+            }
+
             for (var x = x0; x <= x1; x++)
             {
-                var dx = Origin.X + (x + 0.5f) * BuiltCellSize - shape.Center.X;
-                var outX = MathF.Max(0f, MathF.Abs(dx * axisX.X + dz * axisX.Z) - half.X);
-                var outZ = MathF.Max(0f, MathF.Abs(dx * axisZ.X + dz * axisZ.Z) - half.Z);
-                if (outX * outX + outZ * outZ <= room)
+                if (Covers(shape, axisX, axisZ, half, room, dz, x))
                     walkable[row + x] = value;
             }
         }
+    }
+
+    private void FillRun(in WorldShape shape, Vector3 axisX, Vector3 axisZ, Vector3 half, float room, float dz, bool value, int row, int x0, int x1, float reachX)
+    {
+        // The run's ends from the box's extent along world X, then moved a cell at a time to where the exact test says.
+        var middle = (shape.Center.X - Origin.X) / BuiltCellSize - 0.5f;
+        var span = (reachX + MathF.Sqrt(room)) / BuiltCellSize;
+        var first = Math.Clamp((int)MathF.Ceiling(middle - span), x0, x1 + 1);
+        var last = Math.Clamp((int)MathF.Floor(middle + span), x0 - 1, x1);
+        while (first > x0 && Covers(shape, axisX, axisZ, half, room, dz, first - 1))
+            first--;
+        while (first <= last && !Covers(shape, axisX, axisZ, half, room, dz, first))
+            first++;
+        while (last < x1 && Covers(shape, axisX, axisZ, half, room, dz, last + 1))
+            last++;
+        while (last >= first && !Covers(shape, axisX, axisZ, half, room, dz, last))
+            last--;
+        if (first <= last)
+            Array.Fill(walkable, value, row + first, last - first + 1);
+    }
+
+    private bool Covers(in WorldShape shape, Vector3 axisX, Vector3 axisZ, Vector3 half, float room, float dz, int x)
+    {
+        var dx = Origin.X + (x + 0.5f) * BuiltCellSize - shape.Center.X;
+        var outX = MathF.Max(0f, MathF.Abs(dx * axisX.X + dz * axisX.Z) - half.X);
+        var outZ = MathF.Max(0f, MathF.Abs(dx * axisZ.X + dz * axisZ.Z) - half.Z);
+        return outX * outX + outZ * outZ <= room;
     }
 
     private void StampUprightRounded(in WorldShape shape, float low, float high, float limit, bool value, int x0, int z0, int x1, int z1)

@@ -233,18 +233,19 @@ internal sealed class PathFinder
     /// <summary>Sizes the search's buffers for a grid of this many cells, so the first search does not.</summary>
     public void Reserve(int count)
     {
-        if (cost.Length != count)
-        {
-            cost = new float[count];
-            parent = new int[count];
-            seen = new int[count];
-            closed = new int[count];
-            generation = 0;
-            // Buffers sized for the grid now, while it is being rebuilt anyway, rather than grown mid-game.
-            open.Reserve(count);
-            cells.Capacity = Math.Max(cells.Capacity, count);
-            points.Capacity = Math.Max(points.Capacity, count);
-        }
+        if (cost.Length >= count)
+            return;
+        // Room to spare, so a floor that grows when a spot is bought does not allocate them all again.
+        var size = count + count / 4;
+        cost = new float[size];
+        parent = new int[size];
+        seen = new int[size];
+        closed = new int[size];
+        generation = 0;
+        // Buffers sized for the grid now, while it is being rebuilt anyway, rather than grown mid-game.
+        open.Reserve(size);
+        cells.Capacity = Math.Max(cells.Capacity, size);
+        points.Capacity = Math.Max(points.Capacity, size);
     }
 
     private void Prepare(int count)
