@@ -146,7 +146,11 @@ internal static class Program
         bot?.Purchases.Observe();
         sampler?.Observe();
         if (bot is not null)
+        {
+            // The last spot is said once its frame is saved, which the run's quit has just done.
+            bot.Purchases.StopWatchingSpots();
             log.Info(AutoplayReport.Text(bot.Purchases.Entries, LevelComplete(), world.Time.Time));
+        }
         if (sampler is not null && !BalanceReport.Write(options.ReportFolder!, options.Seed, world.Time.Time, sampler, log))
             return 1;
         return 0;
