@@ -158,7 +158,11 @@ public class ProgramTests
             using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 kill.WaitForExit();
 
-            Assert.True(process.WaitForExit(30_000), "the program did not stop");
+            if (!process.WaitForExit(30_000))
+            {
+                process.Kill();
+                Assert.Fail("the program did not stop; its log ends:\n" + string.Join('\n', ReadShared(log).Split('\n').TakeLast(12)));
+            }
             Assert.Equal(0, process.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "preferences.json")), "the preferences were not saved");
             // Only the quit step writes this line, and only once.
