@@ -166,7 +166,9 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     {
         WaitForWrites();
         var ok = TakeResults();
-        if (anyChanged && PrepareBatch())
+        // Unlike a frame's commit, the last one also writes what an earlier failure left waiting with no
+        // change since: after the quit there is no next change to carry it.
+        if (PrepareBatch())
         {
             WriteBatch();
             ok &= TakeResults();

@@ -77,6 +77,24 @@ public sealed class SaveCommitTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_writes_what_a_failed_commit_left_waiting_even_with_no_change_since()
+    {
+        var saves = new SaveCommit(temp.Path, log);
+        var bought = saves.Register("bought.json", 0, new Text("b"));
+        var coins = saves.Register("coins.json", 1, new Text("c"));
+        Directory.CreateDirectory(temp.File("bought.json"));
+        bought.MarkChanged();
+        coins.MarkChanged();
+        Assert.False(saves.CommitChanges());
+
+        Directory.Delete(temp.File("bought.json"));
+        Assert.True(saves.CommitAndSync());
+
+        Assert.Equal("b", File.ReadAllText(temp.File("bought.json")));
+        Assert.Equal("c", File.ReadAllText(temp.File("coins.json")));
+    }
+
+    [Fact]
     public void Temporary_files_carry_the_process_and_leftovers_of_earlier_runs_go_at_the_first_registration()
     {
         File.WriteAllText(temp.File("save.json.123.tmp"), "torn");
