@@ -18,6 +18,7 @@ internal static class Program
         ("level", ShopLevelBench.Run),
         ("botgame", BotGameBench.Run),
         ("window", ShopWindowBench.Run),
+        ("startup", StartupBench.Run),
     ];
 
     private static int Main(string[] args)

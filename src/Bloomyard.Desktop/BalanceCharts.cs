@@ -15,6 +15,9 @@ public static class BalanceCharts
     /// <summary>Time between purchases.</summary>
     public const string GapsFile = "purchase-gaps.png";
 
+    /// <summary>A sweep's spread of purchase times over its games.</summary>
+    public const string SweepFile = "sweep.png";
+
     private const int Width = 1600;
     private const int Height = 900;
 
@@ -191,6 +194,43 @@ public static class BalanceCharts
         plot.Axes.Margins(bottom: 0, top: 0.12);
         plot.ShowLegend(Edge.Right);
         plot.SavePng(path, Width, Height);
+    }
+
+    /// <summary>
+    /// Draws a sweep's table as a picture: a row per purchase, in the order games reach it, its bar running from
+    /// the fastest game to the slowest and a dot at the median, so a spread that grows along the level shows.
+    /// </summary>
+    public static void DrawSweep(string path, string title, IReadOnlyList<SweepRow> rows, int games)
+    {
+        var plot = NewPlot();
+        plot.Title(title);
+        plot.XLabel("game time (minutes): bar from the fastest game to the slowest, dot at the median");
+
+        var ticks = new NumericManual();
+        var shown = rows.Where(r => r.Games > 0).ToList();
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var row = shown[i];
+            var y = -i;
+            var colour = KindColour(row.Name.Split(' ')[0] switch
+            {
+                "station" => "station level",
+                var first => first,
+            });
+            var spread = plot.Add.Line(row.Fastest / 60.0, y, row.Slowest / 60.0, y);
+            spread.LineColor = colour.WithAlpha(0.55);
+            spread.LineWidth = 9;
+            var median = plot.Add.Marker(row.Median / 60.0, y, MarkerShape.FilledCircle, 12, Slate);
+            median.LegendText = "";
+            ticks.AddMajor(y, row.Games == games ? row.Name : $"{row.Name} ({row.Games} of {games} games)");
+        }
+
+        plot.Axes.Left.TickGenerator = ticks;
+        plot.Axes.Left.TickLabelStyle.FontSize = 14;
+        plot.Axes.Left.MajorTickStyle.Length = 0;
+        plot.Axes.SetLimitsY(-shown.Count + 0.4, 0.6);
+        plot.Axes.SetLimitsX(0, Math.Max(1, shown.Count == 0 ? 0 : shown.Max(r => r.Slowest) / 60.0) * 1.03);
+        plot.SavePng(path, Width, Math.Max(500, 160 + (32 * shown.Count)));
     }
 
     private static Plot NewPlot()

@@ -16,6 +16,11 @@ namespace Bloomyard.Desktop;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    private const string WindowTitle = "Bloomyard";
+
+    // The grass round the shop, so the start screen turns into the shop without a flash.
+    private static readonly Raylib_cs.Color StartScreenColor = ColorConversion.ToRaylib(Palette.Grass);
+
     private readonly Log log;
     // How long the frame's wait sleeps between two polls of the window's events.
     private const double PollSliceSeconds = 0.004;
@@ -123,6 +128,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetWindowMinSize(320, 200);
+        ShowStartScreen(log);
         try
         {
             error = "";
@@ -136,10 +142,30 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    // The window shows the game's name on its own colour the moment it opens, before the fonts, the
+    // shaders and the shop are ready (they take most of a second), instead of staying blank.
+    private static void ShowStartScreen(Log log)
+    {
+        int width = Width, height = Height;
+        var size = Math.Max(20, height / 8);
+        var textWidth = Raylib.MeasureText(WindowTitle, size);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(StartScreenColor);
+        Raylib.DrawText(WindowTitle, (width - textWidth) / 2, (height - size) / 2, size, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+        log.Info($"First frame on screen {SinceStart():0} ms after the start.");
+    }
+
+    private static double SinceStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
     private static bool OpenNativeWindow(DesktopOptions options, bool multisampling)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, "Bloomyard");
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         return Raylib.IsWindowReady();
     }
 
@@ -178,6 +204,8 @@ public sealed class GameWindow : IDisposable
                 RequestScreenshot(screenshotPath);
             var goOn = RunFrame();
             count++;
+            if (count == 1)
+                log.Info($"The game's first frame on screen {SinceStart():0} ms after the start.");
             if (count == WarmUpFrames)
             {
                 // The figures below are of play, not of building the level and filling the caches.

@@ -89,14 +89,18 @@ internal static class Program
         if (options.Headless)
             return RunHeadless(options, log, dataDirectory, stop, progress);
 
+        // The shop is built while the window opens and shows its start screen: the player waits for the
+        // longer of the two instead of both.
+        var building = Task.Run(() => CreateWorld(options, log, dataDirectory));
         using var window = GameWindow.TryOpen(options, log, out var error);
+        var shown = building.GetAwaiter().GetResult();
+        shown.MakeCurrent();
         if (window is null)
         {
             Console.Error.WriteLine(error);
             return 1;
         }
 
-        var shown = CreateWorld(options, log, dataDirectory);
         // In a window a frame has a budget, so the disk is left to a pool thread. The bot waits for it
         // before it looks, so it never announces a purchase the saves do not hold yet.
         shown.Saves.WritesInBackground = true;
@@ -130,15 +134,19 @@ internal static class Program
             bot.Feed();
             sampler.Observe();
         };
-        // Without a frame count the bot plays one whole game, to the level's end; a report may end
-        // it sooner, when the bot is stuck.
+        // Without a frame count the bot plays one whole game, to the level's end; a report gives up on
+        // a game still not done after twice a usual game's length.
         Func<bool>? finished = bot is null || options.Frames is not null ? null
             : sampler is not null ? () => sampler.Finished || LevelComplete()
             : LevelComplete;
         var shown = progress is null ? null : new HeadlessProgress(progress, bot is null ? null : () => bot.Purchases.Entries.Count(e => e.Kind != "tutorial"));
         HeadlessRunner.Run(world, options.Frames, log, stop, beforeStep, finished, shown);
         if (bot is not null)
+        {
+            // The last spot is said once its frame is saved, which the run's quit has just done.
+            bot.Purchases.StopWatchingSpots();
             log.Info(AutoplayReport.Text(bot.Purchases.Entries, LevelComplete(), world.Time.Time));
+        }
         if (sampler is not null && !BalanceReport.Write(options.ReportFolder!, options.Seed, world.Time.Time, sampler, log))
             return 1;
         return 0;

@@ -86,7 +86,8 @@ public sealed class Sweep
             try
             {
                 File.WriteAllText(Path.Combine(root, TableFile), table);
-                Console.WriteLine($"Table and each game's report written to {root}.");
+                BalanceCharts.DrawSweep(Path.Combine(root, BalanceCharts.SweepFile), $"Sweep of seeds {seeds}: when each purchase came", SweepTable.Rows(SweepTable.Played(games)), SweepTable.Played(games).Count);
+                Console.WriteLine($"Table, chart and each game's report written to {root}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

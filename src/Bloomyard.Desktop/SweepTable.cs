@@ -13,17 +13,23 @@ public static class SweepTable
     private const string Tutorial = "tutorial finished";
     private const string LevelEnd = "level finished (last spot)";
 
+    /// <summary>The rows of the table: the purchases by median game time, then the tutorial's and the level's ends.</summary>
+    public static List<SweepRow> Rows(IReadOnlyList<BalanceSummary> played)
+    {
+        var rows = new List<SweepRow>();
+        foreach (var name in played.SelectMany(s => s.Purchases).Select(Label).Distinct(StringComparer.Ordinal))
+            rows.Add(RowOf(name, played, s => s.Purchases.FirstOrDefault(p => Label(p) == name) is { Kind: not null } p ? p.Time : null));
+        rows.Sort((a, b) => a.Median.CompareTo(b.Median));
+        rows.Add(RowOf(Tutorial, played, s => s.TutorialFinishedAt));
+        rows.Add(RowOf(LevelEnd, played, s => s.LevelFinishedAt));
+        return rows;
+    }
+
     /// <summary>The table for a sweep's games; the headline says what was swept and how long it took.</summary>
     public static string Write(string headline, IReadOnlyList<SweepGame> games)
     {
-        var played = games.Where(g => g.Summary is not null).Select(g => g.Summary!).ToList();
-        var rows = new List<Row>();
-        foreach (var name in played.SelectMany(s => s.Purchases).Select(Label).Distinct(StringComparer.Ordinal))
-            rows.Add(Row.Of(name, played, s => s.Purchases.FirstOrDefault(p => Label(p) == name) is { Kind: not null } p ? p.Time : null));
-        rows.Sort((a, b) => a.Median.CompareTo(b.Median));
-        rows.Add(Row.Of(Tutorial, played, s => s.TutorialFinishedAt));
-        rows.Add(Row.Of(LevelEnd, played, s => s.LevelFinishedAt));
-
+        var played = Played(games);
+        var rows = Rows(played);
         var width = Math.Max(30, rows.Max(r => r.Name.Length));
         var text = new StringBuilder();
         text.AppendLine(headline).AppendLine();
@@ -33,7 +39,7 @@ public static class SweepTable
             // The tutorial's and the level's ends stand apart from the purchases.
             if (i == rows.Count - 2)
                 text.AppendLine();
-            text.AppendLine(rows[i].Line(width, played.Count));
+            text.AppendLine(Line(rows[i], width, played.Count));
         }
 
         text.AppendLine();
@@ -60,25 +66,25 @@ public static class SweepTable
     private static double MedianOf(List<double> sorted) =>
         sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
 
-    private sealed record Row(string Name, int Games, double Median, double Fastest, int FastestSeed, double Slowest, int SlowestSeed)
-    {
-        public static Row Of(string name, IReadOnlyList<BalanceSummary> games, Func<BalanceSummary, float?> timeOf)
-        {
-            var times = games.Select(g => (g.Seed, Time: timeOf(g))).Where(t => t.Time is not null).Select(t => (t.Seed, Time: (double)t.Time!.Value)).ToList();
-            if (times.Count == 0)
-                return new Row(name, 0, double.MaxValue, 0, 0, 0, 0);
-            var fastest = times.MinBy(t => t.Time);
-            var slowest = times.MaxBy(t => t.Time);
-            return new Row(name, times.Count, MedianOf([.. times.Select(t => t.Time).Order()]), fastest.Time, fastest.Seed, slowest.Time, slowest.Seed);
-        }
+    /// <summary>The games that were played to a summary.</summary>
+    public static List<BalanceSummary> Played(IReadOnlyList<SweepGame> games) => games.Where(g => g.Summary is not null).Select(g => g.Summary!).ToList();
 
-        public string Line(int width, int played)
-        {
-            var games = string.Create(CultureInfo.InvariantCulture, $"{Games}/{played}");
-            if (Games == 0)
-                return $"{Name.PadRight(width)}  {games,7}  {"-",8}  {"-",16}  {"-",16}";
-            return string.Create(CultureInfo.InvariantCulture,
-                $"{Name.PadRight(width)}  {games,7}  {GameClock.Format(Median),8}  {$"{GameClock.Format(Fastest)} ({FastestSeed})",16}  {$"{GameClock.Format(Slowest)} ({SlowestSeed})",16}");
-        }
+    private static SweepRow RowOf(string name, IReadOnlyList<BalanceSummary> games, Func<BalanceSummary, float?> timeOf)
+    {
+        var times = games.Select(g => (g.Seed, Time: timeOf(g))).Where(t => t.Time is not null).Select(t => (t.Seed, Time: (double)t.Time!.Value)).ToList();
+        if (times.Count == 0)
+            return new SweepRow(name, 0, double.MaxValue, 0, 0, 0, 0);
+        var fastest = times.MinBy(t => t.Time);
+        var slowest = times.MaxBy(t => t.Time);
+        return new SweepRow(name, times.Count, MedianOf([.. times.Select(t => t.Time).Order()]), fastest.Time, fastest.Seed, slowest.Time, slowest.Seed);
+    }
+
+    private static string Line(SweepRow row, int width, int played)
+    {
+        var games = string.Create(CultureInfo.InvariantCulture, $"{row.Games}/{played}");
+        if (row.Games == 0)
+            return $"{row.Name.PadRight(width)}  {games,7}  {"-",8}  {"-",16}  {"-",16}";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{row.Name.PadRight(width)}  {games,7}  {GameClock.Format(row.Median),8}  {$"{GameClock.Format(row.Fastest)} ({row.FastestSeed})",16}  {$"{GameClock.Format(row.Slowest)} ({row.SlowestSeed})",16}");
     }
 }

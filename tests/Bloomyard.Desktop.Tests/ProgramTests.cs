@@ -303,6 +303,7 @@ public class ProgramTests
 
             var table = File.ReadAllText(Path.Combine(folder, Sweep.TableFile));
             Assert.StartsWith(table, output, StringComparison.Ordinal);
+            Assert.Equal(1600, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(File.ReadAllBytes(Path.Combine(folder, BalanceCharts.SweepFile)).AsSpan(16)));
             foreach (var seed in new[] { 4, 5 })
             {
                 var summary = BalanceReport.ReadSummary(Sweep.SeedFolder(folder, seed), out var problem);

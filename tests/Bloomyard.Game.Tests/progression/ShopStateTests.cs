@@ -73,6 +73,29 @@ public sealed class ShopStateTests : IDisposable
         Assert.Equal([3, 2, 1], GardenMachine().stack.Take(3).Select(e => e.box!.ItemsCount));
     }
 
+    [Fact]
+    public void Looking_at_the_goods_every_frame_and_writing_them_allocate_nothing_once_warm()
+    {
+        Start(FullFile);
+        Game.Step(10);
+        var state = ShopState.Instance!;
+        var file = new ShopStateFile(state.Stock);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
+        file.WriteContent(buffer);
+        state.Flush();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            state.Flush();
+            buffer.ResetWrittenCount();
+            file.WriteContent(buffer);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Contains("\"boxes\":[5,2]", System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("not a save at all", "Cannot read", 0, 0)]
     [InlineData("", "the file is empty", 0, 0)]

@@ -2,7 +2,7 @@ using Bloomyard.Engine.Services;
 using Bloomyard.Engine.UI;
 using Tolvane;
 
-namespace Bloomyard.Game.Tests.Progression;
+namespace Bloomyard.Game.Tests.Hud;
 
 public sealed class StorePanelTests : IDisposable
 {
