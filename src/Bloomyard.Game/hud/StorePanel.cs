@@ -77,6 +77,7 @@ public static class StorePanel
         closeButton.OnClick.AddListener(() => spawner.DisplayUI(false));
         var open = OpenButton(canvas);
         open.OnClick.AddListener(() => spawner.DisplayUI(true));
+        preview.aside = canvas.Transform.Find("Start screen") is { } startScreen ? [startScreen.GameObject, open.GameObject] : [open.GameObject];
         content.SetActive(false);
         return spawner;
     }
