@@ -45,9 +45,11 @@ public sealed class GameWindow : IDisposable
     private string? screenshotRequest;
     private bool screenshotSaved;
     private bool quitChosen;
+    private bool replayOver;
     private bool adCardPressed;
     private bool bannerPressed;
     private bool reportedNoCamera;
+    private RecordedActions actionsThisFrame;
     private readonly List<Rectangle> labelKeepOut = [];
 
     private GameWindow(DesktopOptions options, Log log)
@@ -184,6 +186,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Runs after the frame's input is read and before the world steps (the autoplay bot writes its input here).</summary>
     public Action? BeforeStep { get; set; }
 
+    /// <summary>Keeps every frame's input, step and window actions while the game runs.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>Plays a recording instead of the devices: live input is ignored, and Esc or closing the window stops it.</summary>
+    public InputReplay? Replay { get; set; }
+
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
@@ -252,6 +260,19 @@ public sealed class GameWindow : IDisposable
             UpdatePauseMenu(width, height);
             DrawFrame();
         }
+        else if (Replay is not null)
+        {
+            if (Replay.Next(input!.Next, out var recordedDelta, out var actions))
+            {
+                InputReplay.Apply(actions, shown);
+                shown.Step(recordedDelta, drawFrame);
+            }
+            else
+            {
+                replayOver = true;
+                DrawFrame();
+            }
+        }
         else
         {
             if (ads?.ShowingAd is not null)
@@ -265,6 +286,8 @@ public sealed class GameWindow : IDisposable
             }
 
             BeforeStep?.Invoke();
+            Recorder?.Add(input!.Next, delta, actionsThisFrame);
+            actionsThisFrame = RecordedActions.None;
             // The world draws through drawFrame between its late steps and its end-of-frame routines.
             shown.Step(delta, drawFrame);
         }
@@ -293,7 +316,7 @@ public sealed class GameWindow : IDisposable
         rawInput.Poll();
         LastStepMilliseconds = pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds;
         Timings.Add(delta, LastStepMilliseconds, Stats.RenderMilliseconds);
-        return !quitChosen && !Raylib.WindowShouldClose() && !shown.QuitRequested;
+        return !quitChosen && !replayOver && !Raylib.WindowShouldClose() && !shown.QuitRequested;
     }
 
     /// <inheritdoc />
@@ -345,6 +368,14 @@ public sealed class GameWindow : IDisposable
                 log.Error("Cannot save a screenshot: there is no data directory.");
         }
 
+        if (Replay is not null)
+        {
+            // A replay takes no live input: Esc only stops it.
+            if (rawInput.WasKeyPressed(KeyboardKey.Escape))
+                quitChosen = true;
+            return;
+        }
+
         if (rawInput.WasKeyPressed(KeyboardKey.Escape))
         {
             // Esc closes a full-screen ad first, then the game's window in front (the store, a panel);
@@ -353,9 +384,14 @@ public sealed class GameWindow : IDisposable
             {
                 adCardPressed = false;
                 ads.Dismiss();
+                actionsThisFrame |= RecordedActions.DismissAd;
             }
-            else if (pause.IsOpen || world?.UI.PressBack() != true)
-                SetPaused(!pause.IsOpen);
+            else if (pause.IsOpen)
+                SetPaused(false);
+            else if (world?.UI.PressBack() == true)
+                actionsThisFrame |= RecordedActions.Back;
+            else
+                SetPaused(true);
         }
     }
 
@@ -383,6 +419,7 @@ public sealed class GameWindow : IDisposable
         {
             adCardPressed = false;
             ads!.Dismiss();
+            actionsThisFrame |= RecordedActions.DismissAd;
         }
     }
 
@@ -398,7 +435,10 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
             return;
         if (bannerPressed && onBanner)
+        {
             ads.ClickBanner();
+            actionsThisFrame |= RecordedActions.ClickBanner;
+        }
         bannerPressed = false;
     }
 
