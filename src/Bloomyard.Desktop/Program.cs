@@ -149,7 +149,10 @@ internal static class Program
                 bot.Feed();
             };
         }
-        return window.Run(options.Frames, options.ScreenshotPath, stop) ? 0 : 1;
+        var ran = window.Run(options.Frames, options.ScreenshotPath, stop);
+        // Finished before the window closes, which can take a while: a game killed meanwhile still leaves a whole recording.
+        recorder?.Dispose();
+        return ran ? 0 : 1;
     }
 
     private static int RunHeadless(DesktopOptions options, ReplayHeader game, Log log, string? dataDirectory, StopSignals stop, ProgressLine? progress, InputRecorder? recorder, InputReplay? replay)
