@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Bloomyard.Desktop;
@@ -6,12 +7,20 @@ namespace Bloomyard.Desktop;
 /// <summary>
 /// The per-instance matrices of one mesh on the GPU: a buffer of our own, hooked to the mesh's vertex
 /// array once, refilled in place every draw and grown only when a frame needs more room, so drawing
-/// creates and deletes no GPU buffer (as the library's own instanced draw does on every call).
+/// creates and deletes no GPU buffer (as the library's own instanced draw does on every call). Before
+/// each refill the buffer's storage is given up for a fresh one of the same size: a software
+/// rasteriser may still be drawing from the old contents (a mesh drawn twice in a frame, or the last
+/// frame not yet finished), and writing into them would make it wait for that.
 /// </summary>
-public sealed unsafe class InstanceBuffer : IDisposable
+public sealed unsafe partial class InstanceBuffer : IDisposable
 {
     private const int FloatType = 0x1406;
     private const int MatrixBytes = 64;
+    private const int ArrayBufferTarget = 0x8892;
+    private const int DynamicDrawUsage = 0x88E8;
+
+    // Where the GL library does not export the call (it is looked up by name), refills go in place.
+    private static bool canOrphan = true;
 
     private uint buffer;
     private int capacity;
@@ -32,6 +41,7 @@ public sealed unsafe class InstanceBuffer : IDisposable
             Grow(instances.Length);
         if (attachedArray != mesh.VaoId)
             Attach(mesh.VaoId, matrixLocation);
+        Orphan();
         fixed (Matrix4x4* data = instances)
             Rlgl.UpdateVertexBuffer(buffer, data, instances.Length * MatrixBytes, 0);
         Rlgl.EnableVertexArray(mesh.VaoId);
@@ -54,6 +64,24 @@ public sealed unsafe class InstanceBuffer : IDisposable
         capacity = 0;
         attachedArray = 0;
     }
+
+    private void Orphan()
+    {
+        if (!canOrphan)
+            return;
+        try
+        {
+            Rlgl.EnableVertexBuffer(buffer);
+            GlBufferData(ArrayBufferTarget, capacity * MatrixBytes, null, DynamicDrawUsage);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            canOrphan = false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBufferData")]
+    private static partial void GlBufferData(int target, nint size, void* data, int usage);
 
     private void Grow(int needed)
     {

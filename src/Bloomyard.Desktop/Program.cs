@@ -179,8 +179,16 @@ internal static class Program
             : LevelComplete;
         var shown = progress is null ? null : new HeadlessProgress(progress, bot is null ? null : () => bot.Purchases.Entries.Count(e => e.Kind != "tutorial"));
         HeadlessRunner.Run(world, options.Frames, log, stop, beforeStep, finished, shown, recorder, replay);
+        // The run stops in the frame the level is done, and the bot says a spot only at its next look:
+        // one more look, now that the quit step has saved everything, names and prices that last spot.
+        bot?.Purchases.Observe();
+        sampler?.Observe();
         if (bot is not null)
+        {
+            // The last spot is said once its frame is saved, which the run's quit has just done.
+            bot.Purchases.StopWatchingSpots();
             log.Info(AutoplayReport.Text(bot.Purchases.Entries, LevelComplete(), world.Time.Time));
+        }
         if (sampler is not null && !BalanceReport.Write(options.ReportFolder!, options.Seed, world.Time.Time, sampler, log))
             return 1;
         return 0;

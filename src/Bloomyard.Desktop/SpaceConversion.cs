@@ -9,8 +9,6 @@ namespace Bloomyard.Desktop;
 /// </summary>
 public static class SpaceConversion
 {
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-
     /// <summary>A point in raylib space.</summary>
     public static Vector3 Position(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
@@ -27,5 +25,15 @@ public static class SpaceConversion
     /// A world matrix (engine row-vector convention, v * M) as raylib wants it for a mesh already in
     /// raylib space: mirrored on both sides, then transposed into raylib's column-vector layout.
     /// </summary>
-    public static Matrix4x4 ModelMatrix(in Matrix4x4 engineWorld) => Matrix4x4.Transpose(Mirror * engineWorld * Mirror);
+    public static Matrix4x4 ModelMatrix(in Matrix4x4 engineWorld)
+    {
+        // Mirroring on both sides flips the sign of each element in exactly one Z row or column; the
+        // renderer does this for every shape every frame, so it skips the two multiplications.
+        var m = engineWorld;
+        return new Matrix4x4(
+            m.M11, m.M21, -m.M31, m.M41,
+            m.M12, m.M22, -m.M32, m.M42,
+            -m.M13, -m.M23, m.M33, -m.M43,
+            m.M14, m.M24, -m.M34, m.M44);
+    }
 }

@@ -5,6 +5,16 @@ namespace Bloomyard.Engine.Rendering;
 /// <summary>Shows a built mesh, or a primitive shape when it has no mesh, at its object's placement.</summary>
 public sealed class MeshRenderer : Renderer
 {
+    private Vector3 localOffset;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 worldMatrix;
+
+    // The transform's version the world matrix was made at; a local change forgets it. Thousands of
+    // shapes stand still most frames, and the window asks for every one of them each frame.
+    private int worldMatrixVersion;
+    private bool worldMatrixKnown;
+
     /// <summary>The mesh to show; when null the renderer shows <see cref="Shape"/>.</summary>
     public Mesh? Mesh { get; set; }
 
@@ -12,13 +22,37 @@ public sealed class MeshRenderer : Renderer
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
 
     /// <summary>Offset of the shape from the object's origin, in the object's space.</summary>
-    public Vector3 LocalOffset { get; set; }
+    public Vector3 LocalOffset
+    {
+        get => localOffset;
+        set
+        {
+            localOffset = value;
+            worldMatrixKnown = false;
+        }
+    }
 
     /// <summary>Rotation of the shape inside the object.</summary>
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            worldMatrixKnown = false;
+        }
+    }
 
     /// <summary>Size of the shape inside the object, before the object's own scale.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            worldMatrixKnown = false;
+        }
+    }
 
     /// <summary>True to draw a soft round shadow on the ground under it (people and items).</summary>
     public bool CastShadow { get; set; }
@@ -27,12 +61,19 @@ public sealed class MeshRenderer : Renderer
     public Matrix4x4 GetWorldMatrix()
     {
         var transform = Transform;
-        return Matrix4x4.CreateScale(LocalScale)
-            * Matrix4x4.CreateFromQuaternion(LocalRotation)
-            * Matrix4x4.CreateTranslation(LocalOffset)
+        // A transform's version grows when it or any parent moves, turns or scales after its world
+        // placement was last read, which making this matrix does.
+        if (worldMatrixKnown && worldMatrixVersion == transform.Version)
+            return worldMatrix;
+        worldMatrix = Matrix4x4.CreateScale(localScale)
+            * Matrix4x4.CreateFromQuaternion(localRotation)
+            * Matrix4x4.CreateTranslation(localOffset)
             * Matrix4x4.CreateScale(transform.LossyScale)
             * Matrix4x4.CreateFromQuaternion(transform.Rotation)
             * Matrix4x4.CreateTranslation(transform.Position);
+        worldMatrixVersion = transform.Version;
+        worldMatrixKnown = true;
+        return worldMatrix;
     }
 
     private protected override void AddTo(RenderSystem renderSystem) => renderSystem.MeshRenderers.Add(this);

@@ -353,7 +353,13 @@ public sealed class World
             LoadScene(ActiveScene);
     }
 
-    /// <summary>Steps one frame of deltaTime seconds; draw runs between the late step and end-of-frame routines.</summary>
+    /// <summary>
+    /// Steps one frame of deltaTime seconds, in this order: time (an unusable step counts as 0, a long one
+    /// is capped), the input snapshot, begin steps, the UI pointer step, navigation, fixed physics steps with
+    /// their area calls, per-frame steps, routines waiting a frame or seconds, animation, late steps,
+    /// rendering and audio data and then <paramref name="draw"/>, end-of-frame routines, deferred
+    /// destruction, a scene load asked for during the frame, and last the frame's saves, committed together.
+    /// </summary>
     public void Step(float deltaTime, Action? draw = null)
     {
         current = this;

@@ -124,7 +124,7 @@ public sealed class BotClicks
             return true;
         }
 
-        if (look is null || world.Find("Looks button")?.GetComponent<Button>() is not { } open)
+        if (look is null || world.Find(StorePanel.LooksButtonName)?.GetComponent<Button>() is not { } open)
             return false;
         Click(input, open);
         return true;

@@ -52,7 +52,7 @@ internal sealed class BotDecisions
     public BotGoal Decide(PlayerCtrl player)
     {
         if (player.IsDriving)
-            return mowing.Next(player) ?? new BotGoal("leave the cutter", MachineAreaExit.Instance?.Position ?? player.Transform.Position, AreaReach, BotJob.Dismount);
+            return (TutorialUpgradeAffordable() ? null : mowing.Next(player)) ?? new BotGoal("leave the cutter", MachineAreaExit.Instance?.Position ?? player.Transform.Position, AreaReach, BotJob.Dismount);
 
         var map = Map.Instance!;
         var stack = player.GetComponent<PlayerGardenerStack>();
@@ -64,6 +64,10 @@ internal sealed class BotDecisions
 
         return default;
     }
+
+    // The tutorial's last step waits for nothing once the coins cover it: not even a row of flowers.
+    private static bool TutorialUpgradeAffordable() =>
+        GameTutorial.Instance?.CurrentTask?.Number == ShopDesign.TaskUpgrade && ShopNeeds.NextPlayerUpgrade(ShopNeeds.Coins) is not null;
 
     // What the tutorial asks for now, when the bot can do it.
     private BotGoal? Tutorial(Map map, PlayerGardenerStack? stack)

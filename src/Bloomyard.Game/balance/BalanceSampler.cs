@@ -6,7 +6,8 @@ using Tolvane;
 /// purchase of the bot's <see cref="PurchaseLog"/> with what it cost. It also tells when the level is done
 /// (its final spot bought) and when the game first got stuck: no purchase for <see cref="SoftLockSeconds"/> of
 /// game time while spots remain. A stuck game is followed on, as it may still come free, up to
-/// <see cref="GiveUpSeconds"/>. Call <see cref="Observe"/> once a frame, after the bot has fed its input.
+/// <see cref="GiveUpSeconds"/>. Call <see cref="Observe"/> once a frame, after the bot has fed its input, and
+/// once more after the last frame, so a purchase made in that frame is priced too.
 /// </summary>
 public sealed class BalanceSampler : IDisposable
 {
@@ -42,7 +43,6 @@ public sealed class BalanceSampler : IDisposable
     private int entriesSeen;
     private float nextSampleAt;
     private float lastPurchaseAt;
-    private bool finalSpotBought;
     private bool started;
 
     /// <summary>Starts following a world whose purchases the given log notes.</summary>
@@ -54,7 +54,9 @@ public sealed class BalanceSampler : IDisposable
         {
             spotPrices.Add(spot.price);
             spotsBought++;
-            finalSpotBought |= spot == LevelCompletion.Instance?.finalSpot;
+            // Noted here, not on the next look: a run may stop in the very frame the level is done.
+            if (spot == LevelCompletion.Instance?.finalSpot)
+                LevelFinishedAt ??= world.Time.Time;
         };
         onCoinsChanged = CoinsChanged;
         Spot.OnSpawn += onSpotBought;
@@ -100,9 +102,6 @@ public sealed class BalanceSampler : IDisposable
         WatchCoins();
         NoteStandLevels(map);
         PriceNewEntries();
-        // The purchase log has just named the final spot, so the last purchase is the level's end.
-        if (finalSpotBought && LevelFinishedAt is null)
-            LevelFinishedAt = lastPurchaseAt;
 
         if (time >= nextSampleAt)
         {

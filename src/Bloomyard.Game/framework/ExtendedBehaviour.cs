@@ -2,6 +2,8 @@ using System.Numerics;
 using Bloomyard.Engine.Scene;
 using Tolvane;
 
+namespace Tolvane;
+
 /// <summary>
 /// Base of most game components: short ways to the game manager's flags and lists and to the saved
 /// progress, a once-per-component first-start test, and two scene utilities.

@@ -1,5 +1,7 @@
 using Bloomyard.Engine.Scene;
 
+namespace Tolvane;
+
 /// <summary>
 /// Base of a component of which one lives in the scene. The first one created is the instance; a
 /// later one removes itself (the component only, its object stays) at the end of the frame. A

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bloomyard.Engine.Scene;
+using Tolvane;
 
 /// <summary>
 /// A field of fixed positions, each holding a flower plant or a grass tuft. It is filled with an exact

@@ -4,8 +4,8 @@ using Bloomyard.Engine.UI;
 using Tolvane;
 
 /// <summary>
-/// A look tried on before it is bought: the store's card steps aside, the camera comes close to the
-/// player so the hat can be seen on the head, and a bar asks once whether to buy it for its diamonds
+/// A look tried on before it is bought: the store's card and the start screen step aside, the camera
+/// comes close to the player so the hat can be seen on the head, and a bar asks once whether to buy it for its diamonds
 /// (or says how diamonds come when there are too few). Going back puts the chosen look on again.
 /// </summary>
 public sealed class LookPreview : Component
@@ -31,6 +31,9 @@ public sealed class LookPreview : Component
     /// <summary>The buy button's label.</summary>
     public Text? buyLabel;
 
+    /// <summary>What steps aside while a look is tried on, so nothing covers the head: the start screen's card and buttons.</summary>
+    public GameObject[] aside = [];
+
     private StoreItem? tile;
 
     /// <summary>The tile being tried on, or none.</summary>
@@ -42,6 +45,7 @@ public sealed class LookPreview : Component
         tile = storeTile;
         spawner?.Preview(tileIndex);
         spawner?.DisplayUI(false);
+        Aside(true);
         bar?.SetActive(true);
         var (coins, diamonds, _) = storeTile.data.Cost;
         var affordable = GameData.Instance?.Data.CanIBuyThisItem(coins, diamonds) == true;
@@ -52,7 +56,9 @@ public sealed class LookPreview : Component
         if (buy is not null)
             buy.Interactable = affordable;
         if (note is not null)
-            note.Value = affordable ? "Keep it on for good?" : "Not enough diamonds. " + StorePanel.DiamondsNote;
+            note.Value = affordable
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "Keep it for {0} of your {1} diamonds?", diamonds, GameData.Instance!.Data.Diamonds)
+                : "Not enough diamonds. " + StorePanel.DiamondsNote;
         CloseUp(true);
     }
 
@@ -77,23 +83,19 @@ public sealed class LookPreview : Component
         End();
     }
 
-    /// <inheritdoc />
-    protected override void OnLateFrame()
-    {
-        // The store belongs to the start screen: a look still on trial when play begins goes back.
-        if (tile is not null && GameManager.Instance is { IsGameStarted: true })
-        {
-            Back();
-            spawner?.DisplayUI(false);
-        }
-    }
-
     private void End()
     {
         tile = null;
+        Aside(false);
         bar?.SetActive(false);
         spawner?.DisplayUI(true);
         CloseUp(false);
+    }
+
+    private void Aside(bool away)
+    {
+        foreach (var part in aside)
+            part.SetActive(!away);
     }
 
     private static void CloseUp(bool close)

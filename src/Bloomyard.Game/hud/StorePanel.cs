@@ -11,6 +11,9 @@ using Tolvane;
 /// </summary>
 public static class StorePanel
 {
+    /// <summary>The name of the start screen's button that opens the store, which the bot looks for.</summary>
+    public const string LooksButtonName = "Looks button";
+
     private static readonly Color Dim = new(0.03f, 0.04f, 0.07f, 0.55f);
 
     /// <summary>How diamonds come, said in the store.</summary>
@@ -74,13 +77,14 @@ public static class StorePanel
         closeButton.OnClick.AddListener(() => spawner.DisplayUI(false));
         var open = OpenButton(canvas);
         open.OnClick.AddListener(() => spawner.DisplayUI(true));
+        preview.aside = canvas.Transform.Find("Start screen") is { } startScreen ? [startScreen.GameObject, open.GameObject] : [open.GameObject];
         content.SetActive(false);
         return spawner;
     }
 
     private static Button OpenButton(GameObject canvas)
     {
-        var holder = Child(canvas, "Looks button", Vector2.Zero, new Vector2(40f, 150f), new Vector2(260f, 84f), Vector2.Zero);
+        var holder = Child(canvas, LooksButtonName, Vector2.Zero, new Vector2(40f, 150f), new Vector2(260f, 84f), Vector2.Zero);
         holder.GetComponent<UIRect>()!.KeepsWorldLabelsOut = true;
         holder.AddComponent<Image>(i =>
         {

@@ -46,7 +46,7 @@ public static class ShopLevel
         // The panels lie over everything else on the canvas.
         world.Instantiate(UpgradePanelLooks.Panel, hud.Canvas.Transform);
         world.Instantiate(RecruiterPanelLooks.Panel, hud.Canvas.Transform);
-        var head = player.GetComponentInChildren<PersonBody>()!.torso!.Find("Head")!;
+        var head = player.GetComponentInChildren<PersonBody>()!.head!;
         return new Wiring(hud, player, head);
     }
 

@@ -36,6 +36,9 @@ public sealed class PersonBody : Component
     /// <summary>The torso's pivot at the hips; arms and head hang from it.</summary>
     public Transform? torso;
 
+    /// <summary>The head, on the torso.</summary>
+    public Transform? head;
+
     /// <summary>The left arm's pivot at the shoulder.</summary>
     public Transform? leftArm;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolvane;
 
 /// <summary>
 /// The way out for a shop that cannot earn: with no red flower stand there are no customers, so a

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bloomyard.Engine.Scene;
+using Tolvane;
 
 /// <summary>
 /// Completes the level the moment its last spot is bought: says so in the log with the game time,

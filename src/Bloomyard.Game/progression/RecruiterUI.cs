@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
+using Tolvane;
 
 /// <summary>One row of the hire panel: the assistant's icon, name and price, and the button that hires it.</summary>
 public class RecruiterUI : ExtendedBehaviour

@@ -1,3 +1,5 @@
+using Tolvane;
+
 /// <summary>
 /// The area that opens the upgrade panel; it is there only while the map holds enough stands and the
 /// tutorial has led the player to it.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bloomyard.Engine.UI;
+using Tolvane;
 
 /// <summary>
 /// One row of the upgrade panel: icon, "Category Name" title, the "$" price of the next level, a

@@ -2,6 +2,7 @@ using System.Collections;
 using Bloomyard.Engine.Animation;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.Timing;
+using Tolvane;
 using Tolvane.UI;
 
 /// <summary>

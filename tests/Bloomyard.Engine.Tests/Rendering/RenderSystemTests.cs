@@ -16,6 +16,30 @@ public sealed class RenderSystemTests : IDisposable
     public void Dispose() => headless.Dispose();
 
     [Fact]
+    public void A_shape_follows_every_move_of_itself_its_parents_and_its_own_placement()
+    {
+        var cart = World.CreateObject("Cart");
+        var crate = cart.CreateChild("Crate", new Vector3(1f, 0f, 0f));
+        var shape = crate.CreateChild("Shape", Vector3.Zero).AddComponent<MeshRenderer>(r => r.LocalOffset = new Vector3(0f, 0.5f, 0f));
+        var other = World.CreateObject("Other");
+        Vector3 Placed() => shape.GetWorldMatrix().Translation;
+
+        Assert.Equal(new Vector3(1f, 0.5f, 0f), Placed());
+        // Two moves of a grandparent between two looks, the second while the first is still unread.
+        cart.Transform.Position = new Vector3(0f, 0f, 2f);
+        cart.Transform.Position = new Vector3(0f, 0f, 3f);
+        Assert.Equal(new Vector3(1f, 0.5f, 3f), Placed());
+        cart.Transform.LocalScale = new Vector3(2f);
+        Assert.Equal(new Vector3(2f, 1f, 3f), Placed());
+        shape.LocalOffset = Vector3.Zero;
+        Assert.Equal(new Vector3(2f, 0f, 3f), Placed());
+        crate.Transform.SetParent(other.Transform, keepWorldPlacement: false);
+        Assert.Equal(new Vector3(1f, 0f, 0f), Placed());
+        shape.LocalScale = new Vector3(3f);
+        Assert.Equal(3f, shape.GetWorldMatrix().M11, 4);
+    }
+
+    [Fact]
     public void Renderers_are_listed_while_active_and_enabled_only()
     {
         var crate = World.CreateObject("Crate");

@@ -97,6 +97,31 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
+    [Fact]
+    public void A_frame_that_changes_and_writes_sixty_keys_allocates_nothing()
+    {
+        var store = new PreferenceStore(path, log);
+        for (var key = 0; key < 60; key++)
+            store.SetInt("spot-price-" + key.ToString(System.Globalization.CultureInfo.InvariantCulture), key);
+        string[] changing = ["coins-paid", "spot-price-7"];
+        for (var warm = 0; warm < 10; warm++)
+        {
+            store.SetInt(changing[warm % 2], warm);
+            store.FlushIfChanged();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            store.SetInt(changing[frame % 2], frame);
+            store.FlushIfChanged();
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        var reread = new PreferenceStore(path, log);
+        Assert.Equal((198, 199), (reread.GetInt("coins-paid"), reread.GetInt("spot-price-7")));
+    }
+
     [Theory]
     [InlineData("{\"a\":\"one\"}")]
     [InlineData("{\"a\":1.5}")]

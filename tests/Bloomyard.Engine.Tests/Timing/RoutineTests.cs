@@ -147,7 +147,7 @@ public class RoutineTests
     [Fact]
     public void Starting_on_an_inactive_object_is_refused_with_one_log_line()
     {
-        var lines = new Logging.MemoryLogSink();
+        var lines = new Bloomyard.Engine.Logging.MemoryLogSink();
         world.Log.AddSink(lines);
         owner.GameObject.SetActive(false);
 
@@ -156,7 +156,7 @@ public class RoutineTests
 
         Assert.False(routine.IsRunning);
         Assert.Empty(journal);
-        var line = Assert.Single(lines.Messages(Logging.LogLevel.Error));
+        var line = Assert.Single(lines.Messages(Bloomyard.Engine.Logging.LogLevel.Error));
         Assert.Equal("Owner (LifecycleRecorder): cannot start a routine while its object is inactive.", line);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bloomyard.Engine.Input;
+using Xunit.Abstractions;
 
 namespace Bloomyard.Game.Tests.Autoplay;
 
@@ -10,7 +11,7 @@ namespace Bloomyard.Game.Tests.Autoplay;
 /// and must make a purchase within ten game minutes: no state the first minutes can reach is a trap.
 /// BLOOMYARD_MONKEY_SEEDS sets how many seeds run (a few by default; the release check runs 50).
 /// </summary>
-public sealed class MonkeyTests
+public sealed class MonkeyTests(ITestOutputHelper output)
 {
     private const float Step = 1f / 60f;
     private const float MonkeySeconds = 3f * 60f;
@@ -51,6 +52,8 @@ public sealed class MonkeyTests
             game.Step();
         }
 
+        if (bot.Purchases.Entries.Count > 0)
+            output.WriteLine($"seed {seed}: {bot.Purchases.Entries[0].Kind} {bot.Purchases.Entries[0].What} {game.Time - handedOver:0} s after the bot took over");
         var coins = Tolvane.GameData.Instance?.Data.Coins;
         Assert.True(bot.Purchases.Entries.Count > 0,
             $"seed {seed}: no purchase in {BotSeconds / 60f} minutes after the monkey; {coins} coins, task {GameTutorial.Instance?.CurrentTask?.Number}, doing {bot.Doing}, player at {PlayerCtrl.Instance?.Transform.Position}, started {GameManager.Instance?.IsGameStarted}, store {game.World.FindFirstObjectOfType<Tolvane.StoreItemSpanwer>(includeInactive: true)?.GameObject.ActiveInHierarchy}");

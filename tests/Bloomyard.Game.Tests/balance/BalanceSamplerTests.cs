@@ -53,14 +53,15 @@ public sealed class BalanceSamplerTests : IDisposable
         }
 
         var final = LevelCompletion.Instance!.finalSpot!;
+        game.Step();
         final.Bought = true;
         var boughtAt = game.Time;
-        game.Step();
-        log.Observe();
-        sampler.Observe();
 
+        // Known at once, before any further look: a run may stop in this very frame.
         Assert.True(sampler.Finished);
         Assert.Equal(boughtAt, sampler.LevelFinishedAt);
+        log.Observe();
+        sampler.Observe();
         var purchase = Assert.Single(sampler.Purchases);
         Assert.Equal(("spot", final.price), (purchase.Kind, purchase.Price));
         Assert.Null(sampler.SoftLockedAt);

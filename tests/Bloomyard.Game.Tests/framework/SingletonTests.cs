@@ -1,3 +1,5 @@
+using Tolvane;
+
 namespace Bloomyard.Game.Tests.Framework;
 
 public sealed class SingletonTests : IDisposable

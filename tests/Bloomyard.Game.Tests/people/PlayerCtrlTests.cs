@@ -67,6 +67,28 @@ public sealed class PlayerCtrlTests : IDisposable
         Assert.Equal(expected.Z, moved.Z, 1);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_quick_tap_of_a_key_moves_the_player_or_the_cutter_about_half_a_ring_so_a_ring_is_hit_not_overshot(bool driving)
+    {
+        var rig = new PlayerRig(scene, configure: p => p.leaveMachineWithKeyD = false);
+        scene.Step(2);
+        rig.StartGame();
+        rig.Player.UseMachine(driving);
+        scene.Step(1);
+        var start = rig.Player.Transform.Position;
+
+        // A tenth of a second on the key.
+        scene.Input.Hold(Key.W);
+        scene.Input.Step(6);
+        scene.Input.Release(Key.W);
+        scene.Input.Step(5);
+
+        var moved = Vector3.Distance(start with { Y = 0f }, rig.Player.Transform.Position with { Y = 0f });
+        Assert.InRange(moved, 0.35f, 0.75f);
+    }
+
     [Fact]
     public void Before_the_game_starts_and_after_it_ends_the_stick_moves_nothing_but_gravity_and_facing_go_on()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bloomyard.Engine.Scene;
+using Tolvane;
 
 namespace Bloomyard.Game.Tests.Shop;
 

@@ -100,6 +100,7 @@ public static class PersonLooks
         {
             b.animator = animator;
             b.torso = torso.Transform;
+            b.head = head.Transform;
             b.leftArm = leftArm;
             b.rightArm = rightArm;
             b.leftLeg = leftLeg;

@@ -17,15 +17,15 @@ public static class RagdollLimbs
     /// <summary>Adds the limb parts and the switch to a person's template root; call it right after dressing the body.</summary>
     public static Ragdoll AddTo(GameObject root, Animator animator, Collider? mainCollider = null, Rigidbody? mainBody = null)
     {
-        var body = root.Transform.Find("Body") ?? throw new InvalidOperationException($"{root} has no body of limbs to go limp.");
-        var torso = body.Find("Torso")!;
+        if (root.GetComponentInChildren<PersonBody>(includeInactive: true) is not { torso: { } torso, head: { } head, leftArm: { } leftArm, rightArm: { } rightArm, leftLeg: { } leftLeg, rightLeg: { } rightLeg })
+            throw new InvalidOperationException($"{root} has no body of limbs to go limp.");
         // Boxes that touch but do not overlap in the standing pose, so going limp does not push the limbs apart.
         var torsoBody = Limb(torso, new Vector3(0.28f, 0.36f, 0.3f), new Vector3(0f, 0.23f, 0f));
-        Joined(torso.Find("Head")!, new Vector3(0.28f, 0.28f, 0.28f), new Vector3(0f, 0.16f, 0f), torsoBody);
-        Joined(torso.Find("Left arm")!, new Vector3(0.16f, 0.36f, 0.16f), new Vector3(0f, -0.15f, 0f), torsoBody);
-        Joined(torso.Find("Right arm")!, new Vector3(0.16f, 0.36f, 0.16f), new Vector3(0f, -0.15f, 0f), torsoBody);
-        Joined(body.Find("Left leg")!, new Vector3(0.16f, 0.38f, 0.18f), new Vector3(0f, -0.19f, 0f), torsoBody);
-        Joined(body.Find("Right leg")!, new Vector3(0.16f, 0.38f, 0.18f), new Vector3(0f, -0.19f, 0f), torsoBody);
+        Joined(head, new Vector3(0.28f, 0.28f, 0.28f), new Vector3(0f, 0.16f, 0f), torsoBody);
+        Joined(leftArm, new Vector3(0.16f, 0.36f, 0.16f), new Vector3(0f, -0.15f, 0f), torsoBody);
+        Joined(rightArm, new Vector3(0.16f, 0.36f, 0.16f), new Vector3(0f, -0.15f, 0f), torsoBody);
+        Joined(leftLeg, new Vector3(0.16f, 0.38f, 0.18f), new Vector3(0f, -0.19f, 0f), torsoBody);
+        Joined(rightLeg, new Vector3(0.16f, 0.38f, 0.18f), new Vector3(0f, -0.19f, 0f), torsoBody);
         return root.AddComponent<Ragdoll>(r =>
         {
             r.animationSet = animator;

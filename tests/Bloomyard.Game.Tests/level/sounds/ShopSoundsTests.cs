@@ -1,6 +1,6 @@
 using Bloomyard.Engine.Scene;
 
-namespace Bloomyard.Game.Tests.Presentation;
+namespace Bloomyard.Game.Tests.Level.Sounds;
 
 public sealed class ShopSoundsTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Tolvane;
 
-namespace Bloomyard.Game.Tests.Presentation;
+namespace Bloomyard.Game.Tests.Showcase;
 
 public sealed class EffectsShowcaseSceneTests : IDisposable
 {

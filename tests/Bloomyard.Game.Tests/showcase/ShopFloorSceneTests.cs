@@ -1,8 +1,9 @@
 using System.Numerics;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Game.Tests.Shop;
 using Tolvane;
 
-namespace Bloomyard.Game.Tests.Shop;
+namespace Bloomyard.Game.Tests.Showcase;
 
 /// <summary>The stations as the level builds them, through a purchase, a day's use and a restart.</summary>
 public sealed class ShopFloorSceneTests : IDisposable

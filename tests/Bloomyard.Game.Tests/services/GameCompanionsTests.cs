@@ -1,7 +1,7 @@
 using Bloomyard.Engine.Animation;
 using Bloomyard.Engine.Services;
 
-namespace Bloomyard.Game.Tests.Framework;
+namespace Bloomyard.Game.Tests.Services;
 
 public sealed class GameCompanionsTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bloomyard.Engine.Scene;
 
-namespace Bloomyard.Game.Tests.Shop;
+namespace Bloomyard.Game.Tests.Level.Looks;
 
 public sealed class StationLooksTests : IDisposable
 {

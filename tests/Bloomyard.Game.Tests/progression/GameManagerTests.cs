@@ -4,7 +4,7 @@ using Bloomyard.Engine.UI;
 using Bloomyard.Game.Tests.Presentation;
 using Tolvane;
 
-namespace Bloomyard.Game.Tests.Framework;
+namespace Bloomyard.Game.Tests.Progression;
 
 public sealed class GameManagerTests : IDisposable
 {

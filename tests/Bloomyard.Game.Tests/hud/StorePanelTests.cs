@@ -2,7 +2,7 @@ using Bloomyard.Engine.Services;
 using Bloomyard.Engine.UI;
 using Tolvane;
 
-namespace Bloomyard.Game.Tests.Progression;
+namespace Bloomyard.Game.Tests.Hud;
 
 public sealed class StorePanelTests : IDisposable
 {
@@ -98,12 +98,14 @@ public sealed class StorePanelTests : IDisposable
         Game.Headless.Click(Rect("Buy"));
         Assert.Equal(30, GameData.Instance.Data.Diamonds);
 
-        // Starting the game while a look is tried on puts the chosen one back.
-        Game.Headless.Click(Rect("Start button"));
-        Game.Step(2);
+        // Nothing of the start screen covers the head while a look is on trial, and it all comes back.
+        Assert.False(Object("Start screen").ActiveSelf);
+        Assert.False(Object("Looks button").ActiveSelf);
+        Game.Headless.Click(Rect("Back"));
+        Game.Step();
+        Assert.True(Object("Start screen").ActiveSelf);
+        Assert.True(Object("Looks button").ActiveSelf);
         Assert.Equal("Classic", Head().Name);
-        Assert.False(Object("Look preview").ActiveSelf);
-        Assert.False(Object("Store").ActiveSelf);
         Assert.Equal(0, Game.World.Preferences.GetInt(PreferenceKeys.StoreItemSelected(StoreItems.SavedName)));
     }
 

@@ -1,6 +1,7 @@
 using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Tests.Storage;
 
-namespace Bloomyard.Engine.Tests.Storage;
+namespace Bloomyard.Engine.Tests.Logging;
 
 public sealed class FileLogSinkTests : IDisposable
 {
