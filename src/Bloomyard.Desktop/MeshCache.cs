@@ -21,7 +21,7 @@ public sealed class MeshCache : IDisposable
     [
         (24, 12, 0.15f),
         (12, 6, 0.06f),
-        (8, 4, 0.025f),
+        (8, 4, 0.021f),
         (6, 3, 0.008f),
         (4, 2, 0f),
     ];

@@ -9,7 +9,7 @@ using Bloomyard.Engine.Scene;
 internal sealed class BotDecisions
 {
     // Reaches: how close to an area's centre counts as standing in it.
-    public const float AreaReach = 0.2f;
+    private const float AreaReach = 0.2f;
     private const float SpotReach = 0.25f;
     private const float TrashReach = 0.6f;
 

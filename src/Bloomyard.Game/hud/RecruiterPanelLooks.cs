@@ -86,7 +86,7 @@ public static class RecruiterPanelLooks
         badge.AddComponent<UIRect>(At(new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(120f, 120f)));
         badge.AddComponent<Image>(i =>
         {
-            i.Color = new Color(1f, 1f, 1f, 0.12f);
+            i.Color = Palette.White.WithAlpha(0.12f);
             i.CornerRadius = 60f;
         });
         var icon = badge.CreateChild("Icon");

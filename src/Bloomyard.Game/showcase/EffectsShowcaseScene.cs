@@ -21,7 +21,7 @@ public static class EffectsShowcaseScene
     private static readonly Material Gold = new("Coin gold", Palette.CoinGold) { Emission = Palette.GoldGlow };
     private static readonly Material Bubble = new("Bubble", Palette.White);
     private static readonly Material Pill = new("Price pill", Palette.PricePill);
-    private static readonly Material Glass = new("Glass wall", new Color(0.65f, 0.85f, 1f, 0.4f));
+    private static readonly Material Glass = new("Glass wall", Palette.GlassWall);
     private static readonly Material Post = new("Post", Palette.MachineMetal);
     private static readonly Material Laser = new("Laser", Palette.Laser) { Emission = Palette.Laser };
     private static readonly Material Rope = new("Rope", Palette.GardenSoil);
@@ -198,7 +198,7 @@ public static class EffectsShowcaseScene
         {
             c.lineRenderer = line;
             c.startColor = Color.White;
-            c.endColor = new Color(1f, 1f, 1f, 0.35f);
+            c.endColor = Palette.White.WithAlpha(0.35f);
         });
     }
 }

@@ -21,7 +21,7 @@ public static class CashierLooks
     private static readonly Material Till = new("Till", Palette.MachineMetal);
     private static readonly Material TillScreen = new("Till screen", Palette.Cash);
     private static readonly Material AreaRing = new("Cashier area", Palette.Cash.WithAlpha(0.75f));
-    private static readonly Material SeatMark = new("Queue seat", new Color(1f, 1f, 1f, 0.55f));
+    private static readonly Material SeatMark = new("Queue seat", Palette.White.WithAlpha(0.55f));
     private static readonly Material Kraft = new("Paper bag", Palette.PaperBag);
     private static readonly Material KraftDark = new("Paper bag handle", Palette.PaperBagHandle);
 

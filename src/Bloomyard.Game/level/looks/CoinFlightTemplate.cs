@@ -21,7 +21,7 @@ public static class CoinFlightTemplate
         root.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(64f, 64f));
         root.AddComponent<Image>(i =>
         {
-            i.Color = new Color(1f, 0.84f, 0.1f);
+            i.Color = Palette.FlyingCoin;
             i.CornerRadius = 32f;
         });
         root.AddComponent<CoinUI>(c =>

@@ -27,7 +27,7 @@ public static class GardenLooks
     private static readonly Material CardboardInside = new("Cardboard inside", Palette.CardboardInside);
     private static readonly Material Pad = new("Box pad", Palette.MachineMetalShade);
     private static readonly Material DriveRing = new("Drive area", Palette.DriveRing.WithAlpha(0.75f));
-    private static readonly Material ExitRing = new("Exit area", new Color(1f, 1f, 1f, 0.7f));
+    private static readonly Material ExitRing = new("Exit area", Palette.White.WithAlpha(0.7f));
 
     // The field's plants, tufts and what cutting leaves of them are hundreds at a time: each is one
     // low-poly mesh in its own colours, shared by all of its kind, under a white material.

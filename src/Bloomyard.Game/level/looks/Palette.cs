@@ -90,6 +90,9 @@ public static class Palette
     /// <summary>Coins, crowns and other gold.</summary>
     public static readonly Color CoinGold = Color.FromHex("#f5c542");
 
+    /// <summary>A coin on its flight to the counter, a touch warmer than the coins in the shop.</summary>
+    public static readonly Color FlyingCoin = new(1f, 0.84f, 0.1f);
+
     /// <summary>The glow of a gold coin.</summary>
     public static readonly Color GoldGlow = Color.FromHex("#3a2a00");
 
@@ -208,6 +211,9 @@ public static class Palette
 
     /// <summary>Pink purchase sparks.</summary>
     public static readonly Color SparkPink = Color.FromHex("#f06c9b");
+
+    /// <summary>The see-through wall of the effects showcase.</summary>
+    public static readonly Color GlassWall = new(0.65f, 0.85f, 1f, 0.4f);
 
     /// <summary>The laser beam.</summary>
     public static readonly Color Laser = Color.FromHex("#ff4f6d");

@@ -16,7 +16,7 @@ public static class TrashcanLooks
 
     private static readonly Material Bin = new("Trash bin", Palette.TrashBin);
     private static readonly Material Lid = new("Trash lid", Palette.TrashLid);
-    private static readonly Material Mark = new("Trash area", new Color(1f, 1f, 1f, 0.55f));
+    private static readonly Material Mark = new("Trash area", Palette.White.WithAlpha(0.55f));
     private static readonly Material Fill = new("Trash loading", Palette.DriveRing);
 
     /// <summary>The trash can.</summary>
