@@ -122,6 +122,9 @@ public sealed class DesktopOptions
     /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
     public float Volume => parsed.GetValue(VolumeOption) ?? 1f;
 
+    /// <summary>The volume given on the command line, or null when it was not given.</summary>
+    public float? VolumeGiven => parsed.GetValue(VolumeOption);
+
     private static readonly Option<bool> NoAdsOption = Declare(new Option<bool>("--no-ads") { Description = "no ads: no banner and no ad cards between play" });
 
     /// <summary>True to run without ads.</summary>

@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter ui;
     private readonly DebugOverlay overlay;
     private readonly PauseMenu pause;
+    private readonly SettingsScreen settingsScreen;
     private readonly AdPainter adPainter;
     private readonly RaylibAudioOutput? audio;
     private readonly Action drawFrame;
@@ -50,13 +51,18 @@ public sealed class GameWindow : IDisposable
     private bool bannerPressed;
     private bool reportedNoCamera;
     private RecordedActions actionsThisFrame;
+    private PlayerSettings? savedSettings;
+    private string? settingsFolder;
+    private bool adsThisRun = true;
+    private int volume;
+    private bool muted;
     private readonly List<Rectangle> labelKeepOut = [];
 
-    private GameWindow(DesktopOptions options, Log log)
+    private GameWindow(DesktopOptions options, PlayerSettings settings, Log log)
     {
         this.log = log;
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
+        if (settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
         batch = new CountingRenderBatch();
         scene = new SceneRenderer();
@@ -67,8 +73,12 @@ public sealed class GameWindow : IDisposable
         ui = new UiPainter(text, sprites);
         overlay = new DebugOverlay(text);
         pause = new PauseMenu(text);
+        settingsScreen = new SettingsScreen(text);
         adPainter = new AdPainter(text);
-        audio = OpenAudio(options.Mute, options.Volume, log);
+        volume = settings.Volume;
+        muted = settings.Mute;
+        audio = OpenAudio(options.Mute, log);
+        ApplyVolume();
         drawFrame = DrawFrame;
     }
 
@@ -90,11 +100,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window's height in pixels.</summary>
     public static int Height => Raylib.GetScreenHeight();
 
+    /// <summary>Opens the window as the command line alone says (no saved settings); see the overload below.</summary>
+    public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error) =>
+        TryOpen(options, new PlayerSettings().WithCommandLine(options), log, out error);
+
     /// <summary>
-    /// Opens the window, or returns null with the one line to tell the player when there is no
-    /// display or the window cannot open.
+    /// Opens the window with the run's settings (sound, fullscreen), or returns null with the one line to
+    /// tell the player when there is no display or the window cannot open.
     /// </summary>
-    public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error)
+    public static GameWindow? TryOpen(DesktopOptions options, PlayerSettings settings, Log log, out string error)
     {
         if (DisplayCheck.Problem() is { } noWindow)
         {
@@ -134,7 +148,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             error = "";
-            return new GameWindow(options, log);
+            return new GameWindow(options, settings, log);
         }
         catch (InvalidOperationException e)
         {
@@ -191,6 +205,20 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Plays a recording instead of the devices: live input is ignored, and Esc or closing the window stops it.</summary>
     public InputReplay? Replay { get; set; }
+
+    /// <summary>
+    /// Clears the progress and builds the shop anew, giving the world to show from then on; null when
+    /// this run cannot start again (a recording or a replay), which the settings then say.
+    /// </summary>
+    public Func<World>? StartAgain { get; set; }
+
+    /// <summary>The settings the settings screen changes and keeps in the data folder (none: they last for this run).</summary>
+    public void UseSettings(PlayerSettings saved, string? folder, bool adsThisRun)
+    {
+        savedSettings = saved;
+        settingsFolder = folder;
+        this.adsThisRun = adsThisRun;
+    }
 
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
@@ -331,7 +359,7 @@ public sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static RaylibAudioOutput? OpenAudio(bool mute, float volume, Log log)
+    private static RaylibAudioOutput? OpenAudio(bool mute, Log log)
     {
         if (mute)
         {
@@ -344,10 +372,7 @@ public sealed class GameWindow : IDisposable
         QuietNativeCall.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
-        {
-            Raylib.SetMasterVolume(volume);
             return new RaylibAudioOutput();
-        }
 
         log.Info("Sound is off: no sound device could be opened.");
         return null;
@@ -386,6 +411,10 @@ public sealed class GameWindow : IDisposable
                 ads.Dismiss();
                 actionsThisFrame |= RecordedActions.DismissAd;
             }
+            else if (settingsScreen.Confirming)
+                settingsScreen.Confirming = false;
+            else if (settingsScreen.IsOpen)
+                settingsScreen.IsOpen = false;
             else if (pause.IsOpen)
                 SetPaused(false);
             else if (world?.UI.PressBack() == true)
@@ -400,6 +429,8 @@ public sealed class GameWindow : IDisposable
         if (paused == pause.IsOpen)
             return;
         pause.IsOpen = paused;
+        settingsScreen.IsOpen = false;
+        settingsScreen.Confirming = false;
         if (paused && input is not null)
         {
             // The game should see every key and button let go, not held through the menu.
@@ -448,16 +479,81 @@ public sealed class GameWindow : IDisposable
         // than a frame counts too.
         if (!rawInput.WasMouseButtonReleased(MouseButton.Left))
             return;
+        if (settingsScreen.IsOpen)
+        {
+            UpdateSettings(settingsScreen.ControlAt(Raylib.GetMousePosition(), width, height, StartAgain is not null));
+            return;
+        }
+
         switch (PauseMenu.ChoiceAt(Raylib.GetMousePosition(), width, height))
         {
             case PauseChoice.Resume:
                 SetPaused(false);
+                break;
+            case PauseChoice.Settings:
+                settingsScreen.IsOpen = true;
                 break;
             case PauseChoice.Quit:
                 quitChosen = true;
                 break;
         }
     }
+
+    private void UpdateSettings(SettingsControl control)
+    {
+        var saved = savedSettings ??= new PlayerSettings();
+        switch (control)
+        {
+            case SettingsControl.VolumeDown or SettingsControl.VolumeUp when audio is not null && !muted:
+                // A volume given off the steps (--volume 45) comes onto them with its first press.
+                var step = PlayerSettings.VolumeStep;
+                volume = control == SettingsControl.VolumeUp ? Math.Min(100, (volume / step + 1) * step) : Math.Max(0, (volume + step - 1) / step * step - step);
+                saved.Volume = volume;
+                break;
+            case SettingsControl.Mute when audio is not null:
+                muted = !muted;
+                saved.Mute = muted;
+                break;
+            case SettingsControl.Fullscreen:
+                Raylib.ToggleBorderlessWindowed();
+                saved.Fullscreen = IsFullscreen();
+                break;
+            case SettingsControl.Ads:
+                saved.NoAds = !saved.NoAds;
+                break;
+            case SettingsControl.StartAgain:
+                settingsScreen.Confirming = true;
+                return;
+            case SettingsControl.ConfirmStartAgain when StartAgain is not null:
+                Show(StartAgain());
+                SetPaused(false);
+                return;
+            case SettingsControl.CancelStartAgain:
+                settingsScreen.Confirming = false;
+                return;
+            case SettingsControl.Back:
+                settingsScreen.IsOpen = false;
+                return;
+            default:
+                return;
+        }
+
+        ApplyVolume();
+        saved.Save(settingsFolder, log);
+    }
+
+    private void ApplyVolume()
+    {
+        if (audio is not null)
+            Raylib.SetMasterVolume(muted ? 0f : volume / 100f);
+    }
+
+    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private SettingsView SettingsNow() => new(
+        volume, muted, SoundAvailable: audio is not null, IsFullscreen(),
+        AdsOn: !(savedSettings?.NoAds ?? !adsThisRun), AdsChangePending: (savedSettings?.NoAds ?? !adsThisRun) == adsThisRun,
+        CanStartAgain: StartAgain is not null);
 
     private void DrawFrame()
     {
@@ -482,7 +578,10 @@ public sealed class GameWindow : IDisposable
         adPainter.DrawCard(ads?.ShowingAd, width, height);
         batch.Flush(Stats);
         overlay.Draw(Timings, Stats, world!.Objects.Count, width, height);
-        pause.Draw(width, height, Raylib.GetMousePosition());
+        if (settingsScreen.IsOpen)
+            settingsScreen.Draw(width, height, Raylib.GetMousePosition(), SettingsNow());
+        else
+            pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
     }

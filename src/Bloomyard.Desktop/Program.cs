@@ -93,7 +93,10 @@ internal static class Program
         // Listening from the start, so a stop asked for while the window opens or the shop is built
         // still ends the run through its quit step.
         using var stop = new StopSignals();
-        var game = replay?.Header ?? new ReplayHeader(options.Seed, options.Width, options.Height, options.NoAds, options.SceneName);
+        // The player's saved choices, with what the command line says winning; a replay keeps the ads of its recording.
+        var saved = PlayerSettings.Load(dataDirectory, log);
+        var settings = saved.WithCommandLine(options);
+        var game = replay?.Header ?? new ReplayHeader(options.Seed, options.Width, options.Height, settings.NoAds, options.SceneName);
         string? notRecording = null;
         using var recorder = options.RecordPath is { } recordPath ? InputRecorder.TryStart(recordPath, game, log, out notRecording) : null;
         if (notRecording is not null)
@@ -104,7 +107,7 @@ internal static class Program
 
         var exitCode = options.Headless
             ? RunHeadless(options, game, log, dataDirectory, stop, progress, recorder, replay)
-            : RunInWindow(options, game, log, dataDirectory, stop, recorder, replay);
+            : RunInWindow(options, game, saved, settings, log, dataDirectory, stop, recorder, replay);
         return replay is null ? exitCode : ReportReplay(replay, log, exitCode);
     }
 
@@ -120,12 +123,13 @@ internal static class Program
         return exitCode;
     }
 
-    private static int RunInWindow(DesktopOptions options, ReplayHeader game, Log log, string? dataDirectory, StopSignals stop, InputRecorder? recorder, InputReplay? replay)
+    private static int RunInWindow(DesktopOptions options, ReplayHeader game, PlayerSettings saved, PlayerSettings settings, Log log, string? dataDirectory, StopSignals stop,
+        InputRecorder? recorder, InputReplay? replay)
     {
         // The shop is built while the window opens and shows its start screen: the player waits for the
         // longer of the two instead of both.
-        var building = Task.Run(() => CreateWorld(game, log, dataDirectory));
-        using var window = GameWindow.TryOpen(options, log, out var error);
+        var building = Task.Run(() => ShopStart.Create(game, log, dataDirectory));
+        using var window = GameWindow.TryOpen(options, settings, log, out var error);
         var shown = building.GetAwaiter().GetResult();
         shown.MakeCurrent();
         if (window is null)
@@ -140,13 +144,27 @@ internal static class Program
         window.Show(shown);
         window.Recorder = recorder;
         window.Replay = replay;
-        if (options.Autoplay)
+        window.UseSettings(saved, dataDirectory, adsThisRun: !game.NoAds);
+        var bot = options.Autoplay ? new AutoplayBot(shown) : null;
+        if (bot is not null)
         {
-            var bot = new AutoplayBot(shown);
             window.BeforeStep = () =>
             {
                 shown.Saves.WaitForWrites();
                 bot.Feed();
+            };
+        }
+
+        // A recording or a replay cannot hold a world built anew, so neither offers it.
+        if (recorder is null && replay is null)
+        {
+            window.StartAgain = () =>
+            {
+                shown = ShopStart.Again(shown, game, log);
+                shown.Saves.WritesInBackground = true;
+                if (bot is not null)
+                    bot = new AutoplayBot(shown);
+                return shown;
             };
         }
         var ran = window.Run(options.Frames, options.ScreenshotPath, stop);
@@ -164,7 +182,7 @@ internal static class Program
             return 1;
         }
 
-        var world = CreateWorld(game, log, dataDirectory);
+        var world = ShopStart.Create(game, log, dataDirectory);
         var bot = options.Autoplay ? new AutoplayBot(world) : null;
         using var sampler = bot is not null && options.ReportFolder is not null ? new BalanceSampler(world, bot.Purchases) : null;
         Action? beforeStep = bot is null ? null : sampler is null ? bot.Feed : () =>
@@ -195,13 +213,4 @@ internal static class Program
     }
 
     private static bool LevelComplete() => GameManager.Instance is { IsLvlCompleted: true };
-
-    private static World CreateWorld(ReplayHeader game, Log log, string? dataDirectory)
-    {
-        var world = new World(game.Seed, log, dataDirectory);
-        world.Services.Resources.Register(AdsSettings.ResourcePath, AdsSettings.FromEnvironment(enabled: !game.NoAds));
-        world.SetScenes(SceneCatalog.Find(game.Scene)!);
-        world.LoadScene(0);
-        return world;
-    }
 }
