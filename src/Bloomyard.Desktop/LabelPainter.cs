@@ -229,11 +229,23 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         }
     }
 
+    /// <summary>How far a label cut by the window's top or bottom edge moves to show whole; 0 when it shows whole or not at all.</summary>
+    public static float IntoWindow(Rectangle label, int windowHeight)
+    {
+        if (label.Y < 0f && label.Y + label.Height > 0f)
+            return -label.Y;
+        var bottom = label.Y + label.Height;
+        return bottom > windowHeight && label.Y < windowHeight ? windowHeight - bottom : 0f;
+    }
+
     private void KeepClear(int groupCount, IReadOnlyList<Rectangle> keepOut, int height)
     {
         for (var g = 0; g < groupCount; g++)
         {
             ref var group = ref groups[g];
+            var inside = IntoWindow(group.Box, height);
+            group.Box.Y += inside;
+            group.Shift += inside;
             // Two passes: clearing the coin counter can move a label under the hint beside it.
             for (var pass = 0; pass < 2; pass++)
             {

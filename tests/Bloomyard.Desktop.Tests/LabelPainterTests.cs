@@ -53,4 +53,17 @@ public sealed class LabelPainterTests
 
         Assert.Equal(step, LabelPainter.StepClear(farther, nearer, keepOut), 3);
     }
+
+    [Theory]
+    // Cut by the top edge, or by the bottom one, a label moves in to show whole...
+    [InlineData(-10f, 10f)]
+    [InlineData(700f, -10f)]
+    // ...and one that shows whole, or not at all, stays.
+    [InlineData(300f, 0f)]
+    [InlineData(-40f, 0f)]
+    [InlineData(730f, 0f)]
+    public void A_label_cut_by_the_windows_edge_moves_in_to_show_whole(float y, float shift)
+    {
+        Assert.Equal(shift, LabelPainter.IntoWindow(new Rectangle(100f, y, 80f, 30f), 720), 3);
+    }
 }
