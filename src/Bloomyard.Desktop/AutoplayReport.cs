@@ -13,11 +13,11 @@ public static class AutoplayReport
     public static string Text(IReadOnlyList<PurchaseLog.Entry> purchases, bool levelComplete, float endedAt)
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"Autoplay ended at {PurchaseLog.Clock(endedAt)}: ");
+        text.Append(CultureInfo.InvariantCulture, $"Autoplay ended at {GameClock.Format(endedAt)}: ");
         text.Append(levelComplete ? "level complete" : "level not complete");
         text.Append(CultureInfo.InvariantCulture, $", {purchases.Count} purchases");
         foreach (var purchase in purchases)
-            text.Append(CultureInfo.InvariantCulture, $"\n  {PurchaseLog.Clock(purchase.Time),8}  {purchase.Kind}: {purchase.What}");
+            text.Append(CultureInfo.InvariantCulture, $"\n  {GameClock.Format(purchase.Time),8}  {purchase.Kind}: {purchase.What}");
         return text.ToString();
     }
 }

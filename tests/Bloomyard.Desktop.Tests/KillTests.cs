@@ -17,6 +17,10 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
     private const int DefaultKills = 24;
     private const int KillsPerGame = 4;
 
+    // The bot's first purchase comes about 20 s into a game, a second or two on an idle machine; this
+    // much only runs out when the game itself is stuck.
+    private static readonly TimeSpan FirstPurchaseWithin = TimeSpan.FromSeconds(90);
+
     [SkippableFact]
     public void Kills_at_random_moments_never_take_back_what_was_saved_nor_lose_a_coin()
     {
@@ -27,13 +31,14 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
         try
         {
             var previous = new Saved(new Dictionary<string, int>(), 0);
-            var announced = new HashSet<string>(StringComparer.Ordinal);
+            // Each purchase of the current game, with the kill whose run announced it.
+            var announced = new Dictionary<string, string>(StringComparer.Ordinal);
             var report = new List<string>();
             var purchasesSeen = 0;
             for (var kill = 0; kill < kills; kill++)
             {
                 // Every few kills the game starts afresh: the first minutes, full of payments, are where a
-                // torn save would cost most. The first run of each plays long enough to buy something.
+                // torn save would cost most.
                 var fresh = kill % KillsPerGame == 0;
                 if (fresh)
                 {
@@ -43,8 +48,13 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
                     announced.Clear();
                 }
 
+                // The first run of each plays until it has bought something, however slow the machine is
+                // today: a wall-clock moment alone can end a game on a busy machine before its first
+                // purchase, and then the kills that follow guard nothing. Past that purchase it still
+                // ends at its drawn moment, or a drawn moment after the purchase when that came later.
                 var after = TimeSpan.FromMilliseconds(fresh ? random.Next(2000, 3500) : random.Next(500, 1600));
-                var (printed, wasKilled) = RunAndKill(folder, seed: kill + 1, after);
+                TimeSpan? afterFirstPurchase = fresh ? TimeSpan.FromMilliseconds(random.Next(0, 1500)) : null;
+                var (printed, wasKilled) = RunAndKill(folder, seed: kill + 1, after, afterFirstPurchase);
                 var saved = Saved.Read(folder);
                 var purchases = Purchases().Matches(printed).Select(m => m.Groups[1].Value).ToList();
                 var where = $"kill {kill + 1} of {kills}";
@@ -55,7 +65,10 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
                 Assert.True(saved.Worth() >= previous.Worth(), $"{where}: coins and what they paid for fell from {previous.Worth()} to {saved.Worth()}");
                 purchasesSeen += purchases.Count;
                 foreach (var purchase in purchases)
-                    Assert.True(announced.Add(purchase), $"{where}: \"{purchase}\" was bought a second time");
+                {
+                    Assert.True(announced.TryAdd(purchase, where),
+                        $"{where}: \"{purchase}\" was bought a second time (first announced at {announced.GetValueOrDefault(purchase)}); this run printed:{Environment.NewLine}{printed}");
+                }
                 foreach (var kind in Saved.Kinds)
                 {
                     var said = purchases.Count(p => p.StartsWith(kind + " ", StringComparison.Ordinal));
@@ -75,7 +88,7 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
         }
     }
 
-    private static (string Output, bool Killed) RunAndKill(string folder, int seed, TimeSpan after)
+    private static (string Output, bool Killed) RunAndKill(string folder, int seed, TimeSpan after, TimeSpan? afterFirstPurchase)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -83,11 +96,14 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
             start.ArgumentList.Add(arg);
         start.Environment.Remove("DISPLAY");
         var output = new System.Text.StringBuilder();
+        using var purchased = new ManualResetEventSlim();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
         {
             lock (output)
                 output.AppendLine(e.Data);
+            if (e.Data is not null && Purchases().IsMatch(e.Data))
+                purchased.Set();
         };
         process.ErrorDataReceived += (_, e) =>
         {
@@ -95,8 +111,23 @@ public sealed partial class KillTests(Xunit.Abstractions.ITestOutputHelper outpu
                 output.AppendLine(e.Data);
         };
         process.Start();
+        var clock = Stopwatch.StartNew();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        if (afterFirstPurchase is { } extra)
+        {
+            if (!purchased.Wait(FirstPurchaseWithin) && !process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit();
+                lock (output)
+                    Assert.Fail($"the bot bought nothing in {FirstPurchaseWithin.TotalSeconds} s of a fresh game:{Environment.NewLine}{output}");
+            }
+
+            var left = after - clock.Elapsed;
+            after = left > TimeSpan.Zero ? left : extra;
+        }
+
         var killed = !process.WaitForExit(after);
         if (killed)
             process.Kill();

@@ -143,6 +143,7 @@ public class ProgramTests
     [InlineData("TERM", false)]
     public void A_stop_signal_runs_the_quit_step_and_saves_the_preferences(string signal, bool window)
     {
+        Skip.If(signal == "INT" && InterruptIgnored(), "this test run ignores SIGINT (a shell started it in the background), and so does every game it starts");
         if (window)
             WindowRequirement.NeedDisplay();
         var folder = Directory.CreateTempSubdirectory("bloomyard-signal-").FullName;
@@ -158,7 +159,11 @@ public class ProgramTests
             using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 kill.WaitForExit();
 
-            Assert.True(process.WaitForExit(30_000), "the program did not stop");
+            if (!process.WaitForExit(30_000))
+            {
+                process.Kill();
+                Assert.Fail("the program did not stop; its log ends:\n" + string.Join('\n', ReadShared(log).Split('\n').TakeLast(12)));
+            }
             Assert.Equal(0, process.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "preferences.json")), "the preferences were not saved");
             // Only the quit step writes this line, and only once.
@@ -206,6 +211,16 @@ public class ProgramTests
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         return new StreamReader(stream).ReadToEnd();
+    }
+
+    // A shell without job control starts background commands with SIGINT ignored, and programs inherit
+    // that: Ctrl+C could never reach the game there, so there is nothing to test.
+    private static bool InterruptIgnored()
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        var ignored = File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return ignored is not null && (ulong.Parse(ignored.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & (1UL << (2 - 1))) != 0;
     }
 
     private static Process Launch(string[] args, bool withDisplay, string? display)
@@ -353,7 +368,7 @@ public class ProgramTests
         Assert.Equal((width, height), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))));
     }
 
-    private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
+    internal static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -148,12 +148,8 @@ public sealed class PurchaseLog
     {
         entries.Add(new Entry(time, kind, what));
         world.Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay {0}: {1} {2} ({3} coins left)",
-            Clock(time), kind, what, Tolvane.GameData.Instance?.Data.Coins ?? 0));
+            GameClock.Format(time), kind, what, Tolvane.GameData.Instance?.Data.Coins ?? 0));
     }
-
-    /// <summary>Game time as minutes and seconds.</summary>
-    public static string Clock(float seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}:{1:00.0}", (int)(seconds / 60f), seconds % 60f);
 
     /// <summary>One purchase: when, what kind, and what.</summary>
     public readonly record struct Entry(float Time, string Kind, string What);

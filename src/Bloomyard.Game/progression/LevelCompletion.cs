@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bloomyard.Engine.Scene;
 using Tolvane;
 
@@ -29,7 +28,7 @@ public sealed class LevelCompletion : ExtendedBehaviour
 
     /// <summary>The log line of a level completed at a game time.</summary>
     public static string LogLine(float seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "Level complete at {0}:{1:00.0} of game time", (int)(seconds / 60f), seconds % 60f);
+        $"Level complete at {GameClock.Format(seconds)} of game time";
 
     /// <inheritdoc />
     protected override void OnCreate() => Instance = this;

@@ -33,7 +33,9 @@ public sealed class UISystemAllocationTests
             _ = bed.UI.IsPointerOverControl(1);
         }
 
-        for (var i = 0; i < 50; i++)
+        // Warm up over the very frames that are measured, so every branch (a finger lifting, the mouse
+        // reaching each row) has run once before: a first use may build a type's statics.
+        for (var i = 0; i < 500; i++)
             Frame(i);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 500; i++)

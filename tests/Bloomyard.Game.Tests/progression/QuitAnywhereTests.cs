@@ -51,11 +51,11 @@ public sealed class QuitAnywhereTests(ITestOutputHelper output) : IDisposable
             var problem = Resume(quit, out var toPurchase);
             longest = MathF.Max(longest, toPurchase);
             if (problem is not null)
-                failures.Add($"quit at {PurchaseLog.Clock(quit.Time)}: {problem}");
+                failures.Add($"quit at {GameClock.Format(quit.Time)}: {problem}");
         }
 
         var holding = quits.Count(q => q.Stock.Stands.Any(s => s.Count > 0) || q.Stock.CarriedItems.Count > 0 || q.Stock.CashPile > 0 || q.Stock.GardenBoxes.Any(b => b.Kind != ItemType.None));
-        output.WriteLine($"{quits.Count} quits, {holding} with goods somewhere, {failures.Count} failed; the longest way to the next purchase took {PurchaseLog.Clock(longest)} of game time.");
+        output.WriteLine($"{quits.Count} quits, {holding} with goods somewhere, {failures.Count} failed; the longest way to the next purchase took {GameClock.Format(longest)} of game time.");
         Assert.True(failures.Count == 0, $"{failures.Count} of {quits.Count} resumed games failed:\n" + string.Join("\n", failures));
     }
 
