@@ -122,6 +122,9 @@ public sealed class DesktopOptions
     /// <summary>Loudness of every sound, 0 (silent) to 1 (as made).</summary>
     public float Volume => parsed.GetValue(VolumeOption) ?? 1f;
 
+    /// <summary>The volume given on the command line, or null when it was not given.</summary>
+    public float? VolumeGiven => parsed.GetValue(VolumeOption);
+
     private static readonly Option<bool> NoAdsOption = Declare(new Option<bool>("--no-ads") { Description = "no ads: no banner and no ad cards between play" });
 
     /// <summary>True to run without ads.</summary>
@@ -174,6 +177,26 @@ public sealed class DesktopOptions
     /// <summary>Games a sweep plays at once.</summary>
     public int Jobs => parsed.GetValue(JobsOption) ?? Environment.ProcessorCount;
 
+    private static readonly Option<string?> RecordOption = Declare(new Option<string?>("--record")
+    {
+        HelpName = "FILE",
+        Description = "keep every frame's input, with the seed, window size and steps, in FILE for --replay",
+        CustomParser = result => Check(result, text => string.IsNullOrWhiteSpace(text) ? null : text, "needs the name of a file", emptyTextNamed: true),
+    });
+
+    /// <summary>The file to record the game's input into, or null.</summary>
+    public string? RecordPath => parsed.GetValue(RecordOption);
+
+    private static readonly Option<string?> ReplayOption = Declare(new Option<string?>("--replay")
+    {
+        HelpName = "FILE",
+        Description = "play a --record file back, in the window or with --headless, into the --data-dir it needs",
+        CustomParser = result => Check(result, text => string.IsNullOrWhiteSpace(text) ? null : text, "needs the name of a file", emptyTextNamed: true),
+    });
+
+    /// <summary>The recording to play back instead of live input, or null.</summary>
+    public string? ReplayPath => parsed.GetValue(ReplayOption);
+
     private static readonly Command Line = BuildCommand();
 
     private readonly ParseResult parsed;
@@ -201,7 +224,7 @@ public sealed class DesktopOptions
     /// <summary>Options that only make sense together, checked once every option has been read.</summary>
     private static string? Conflict(ParseResult parsed)
     {
-        bool Given(Option option) => parsed.GetResult(option) is not null;
+        bool Given(Option option) => parsed.GetResult(option) is { Implicit: false };
         var sweep = Given(SweepOption);
         if (Given(ScreenshotOption) && (parsed.GetValue(HeadlessOption) || sweep))
             return $"--screenshot needs a window; it cannot be used with {(sweep ? "--sweep" : "--headless")}.";
@@ -211,6 +234,22 @@ public sealed class DesktopOptions
             return "--sweep plays its own seeds; it cannot be used with --seed.";
         if (sweep && Given(SceneOption))
             return "--sweep plays the shop; it cannot be used with --scene.";
+        if (Given(ReplayOption))
+        {
+            // The recording holds the world it was made in and all of its input.
+            foreach (var option in (Option[])[SeedOption, SceneOption, NoAdsOption, AutoplayOption, RecordOption, SweepOption, ReportOption])
+            {
+                if (Given(option))
+                    return $"--replay plays the recording's own game; it cannot be used with {option.Name}.";
+            }
+
+            // A replay writes the game's saves, and reaches the recorded state only from the recording's own start.
+            if (!Given(DataDirOption))
+                return "--replay needs --data-dir: the replayed game saves there, not over your own progress (an empty folder replays a game started fresh).";
+        }
+
+        if (Given(RecordOption) && sweep)
+            return "--record keeps one game's input; it cannot be used with --sweep.";
         if (Given(JobsOption) && !sweep)
             return "--jobs needs --sweep: it says how many of its games run at once.";
         return null;

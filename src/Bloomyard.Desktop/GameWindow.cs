@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter ui;
     private readonly DebugOverlay overlay;
     private readonly PauseMenu pause;
+    private readonly SettingsScreen settingsScreen;
     private readonly AdPainter adPainter;
     private readonly RaylibAudioOutput? audio;
     private readonly Action drawFrame;
@@ -45,16 +46,23 @@ public sealed class GameWindow : IDisposable
     private string? screenshotRequest;
     private bool screenshotSaved;
     private bool quitChosen;
+    private bool replayOver;
     private bool adCardPressed;
     private bool bannerPressed;
     private bool reportedNoCamera;
+    private RecordedActions actionsThisFrame;
+    private PlayerSettings? savedSettings;
+    private string? settingsFolder;
+    private bool adsThisRun = true;
+    private int volume;
+    private bool muted;
     private readonly List<Rectangle> labelKeepOut = [];
 
-    private GameWindow(DesktopOptions options, Log log)
+    private GameWindow(DesktopOptions options, PlayerSettings settings, Log log)
     {
         this.log = log;
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
+        if (settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
         batch = new CountingRenderBatch();
         scene = new SceneRenderer();
@@ -65,8 +73,12 @@ public sealed class GameWindow : IDisposable
         ui = new UiPainter(text, sprites);
         overlay = new DebugOverlay(text);
         pause = new PauseMenu(text);
+        settingsScreen = new SettingsScreen(text);
         adPainter = new AdPainter(text);
-        audio = OpenAudio(options.Mute, options.Volume, log);
+        volume = settings.Volume;
+        muted = settings.Mute;
+        audio = OpenAudio(options.Mute, log);
+        ApplyVolume();
         drawFrame = DrawFrame;
     }
 
@@ -88,11 +100,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window's height in pixels.</summary>
     public static int Height => Raylib.GetScreenHeight();
 
+    /// <summary>Opens the window as the command line alone says (no saved settings); see the overload below.</summary>
+    public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error) =>
+        TryOpen(options, new PlayerSettings().WithCommandLine(options), log, out error);
+
     /// <summary>
-    /// Opens the window, or returns null with the one line to tell the player when there is no
-    /// display or the window cannot open.
+    /// Opens the window with the run's settings (sound, fullscreen), or returns null with the one line to
+    /// tell the player when there is no display or the window cannot open.
     /// </summary>
-    public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error)
+    public static GameWindow? TryOpen(DesktopOptions options, PlayerSettings settings, Log log, out string error)
     {
         if (DisplayCheck.Problem() is { } noWindow)
         {
@@ -132,7 +148,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             error = "";
-            return new GameWindow(options, log);
+            return new GameWindow(options, settings, log);
         }
         catch (InvalidOperationException e)
         {
@@ -183,6 +199,26 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Runs after the frame's input is read and before the world steps (the autoplay bot writes its input here).</summary>
     public Action? BeforeStep { get; set; }
+
+    /// <summary>Keeps every frame's input, step and window actions while the game runs.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>Plays a recording instead of the devices: live input is ignored, and Esc or closing the window stops it.</summary>
+    public InputReplay? Replay { get; set; }
+
+    /// <summary>
+    /// Clears the progress and builds the shop anew, giving the world to show from then on; null when
+    /// this run cannot start again (a recording or a replay), which the settings then say.
+    /// </summary>
+    public Func<World>? StartAgain { get; set; }
+
+    /// <summary>The settings the settings screen changes and keeps in the data folder (none: they last for this run).</summary>
+    public void UseSettings(PlayerSettings saved, string? folder, bool adsThisRun)
+    {
+        savedSettings = saved;
+        settingsFolder = folder;
+        this.adsThisRun = adsThisRun;
+    }
 
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
@@ -252,6 +288,19 @@ public sealed class GameWindow : IDisposable
             UpdatePauseMenu(width, height);
             DrawFrame();
         }
+        else if (Replay is not null)
+        {
+            if (Replay.Next(input!.Next, out var recordedDelta, out var actions))
+            {
+                InputReplay.Apply(actions, shown);
+                shown.Step(recordedDelta, drawFrame);
+            }
+            else
+            {
+                replayOver = true;
+                DrawFrame();
+            }
+        }
         else
         {
             if (ads?.ShowingAd is not null)
@@ -265,6 +314,8 @@ public sealed class GameWindow : IDisposable
             }
 
             BeforeStep?.Invoke();
+            Recorder?.Add(input!.Next, delta, actionsThisFrame);
+            actionsThisFrame = RecordedActions.None;
             // The world draws through drawFrame between its late steps and its end-of-frame routines.
             shown.Step(delta, drawFrame);
         }
@@ -293,7 +344,7 @@ public sealed class GameWindow : IDisposable
         rawInput.Poll();
         LastStepMilliseconds = pause.IsOpen ? 0 : stepMilliseconds - Stats.RenderMilliseconds;
         Timings.Add(delta, LastStepMilliseconds, Stats.RenderMilliseconds);
-        return !quitChosen && !Raylib.WindowShouldClose() && !shown.QuitRequested;
+        return !quitChosen && !replayOver && !Raylib.WindowShouldClose() && !shown.QuitRequested;
     }
 
     /// <inheritdoc />
@@ -308,7 +359,7 @@ public sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static RaylibAudioOutput? OpenAudio(bool mute, float volume, Log log)
+    private static RaylibAudioOutput? OpenAudio(bool mute, Log log)
     {
         if (mute)
         {
@@ -321,10 +372,7 @@ public sealed class GameWindow : IDisposable
         QuietNativeCall.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
-        {
-            Raylib.SetMasterVolume(volume);
             return new RaylibAudioOutput();
-        }
 
         log.Info("Sound is off: no sound device could be opened.");
         return null;
@@ -345,6 +393,14 @@ public sealed class GameWindow : IDisposable
                 log.Error("Cannot save a screenshot: there is no data directory.");
         }
 
+        if (Replay is not null)
+        {
+            // A replay takes no live input: Esc only stops it.
+            if (rawInput.WasKeyPressed(KeyboardKey.Escape))
+                quitChosen = true;
+            return;
+        }
+
         if (rawInput.WasKeyPressed(KeyboardKey.Escape))
         {
             // Esc closes a full-screen ad first, then the game's window in front (the store, a panel);
@@ -353,9 +409,18 @@ public sealed class GameWindow : IDisposable
             {
                 adCardPressed = false;
                 ads.Dismiss();
+                actionsThisFrame |= RecordedActions.DismissAd;
             }
-            else if (pause.IsOpen || world?.UI.PressBack() != true)
-                SetPaused(!pause.IsOpen);
+            else if (settingsScreen.Confirming)
+                settingsScreen.Confirming = false;
+            else if (settingsScreen.IsOpen)
+                settingsScreen.IsOpen = false;
+            else if (pause.IsOpen)
+                SetPaused(false);
+            else if (world?.UI.PressBack() == true)
+                actionsThisFrame |= RecordedActions.Back;
+            else
+                SetPaused(true);
         }
     }
 
@@ -364,6 +429,8 @@ public sealed class GameWindow : IDisposable
         if (paused == pause.IsOpen)
             return;
         pause.IsOpen = paused;
+        settingsScreen.IsOpen = false;
+        settingsScreen.Confirming = false;
         if (paused && input is not null)
         {
             // The game should see every key and button let go, not held through the menu.
@@ -383,6 +450,7 @@ public sealed class GameWindow : IDisposable
         {
             adCardPressed = false;
             ads!.Dismiss();
+            actionsThisFrame |= RecordedActions.DismissAd;
         }
     }
 
@@ -398,7 +466,10 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
             return;
         if (bannerPressed && onBanner)
+        {
             ads.ClickBanner();
+            actionsThisFrame |= RecordedActions.ClickBanner;
+        }
         bannerPressed = false;
     }
 
@@ -408,16 +479,81 @@ public sealed class GameWindow : IDisposable
         // than a frame counts too.
         if (!rawInput.WasMouseButtonReleased(MouseButton.Left))
             return;
+        if (settingsScreen.IsOpen)
+        {
+            UpdateSettings(settingsScreen.ControlAt(Raylib.GetMousePosition(), width, height, StartAgain is not null));
+            return;
+        }
+
         switch (PauseMenu.ChoiceAt(Raylib.GetMousePosition(), width, height))
         {
             case PauseChoice.Resume:
                 SetPaused(false);
+                break;
+            case PauseChoice.Settings:
+                settingsScreen.IsOpen = true;
                 break;
             case PauseChoice.Quit:
                 quitChosen = true;
                 break;
         }
     }
+
+    private void UpdateSettings(SettingsControl control)
+    {
+        var saved = savedSettings ??= new PlayerSettings();
+        switch (control)
+        {
+            case SettingsControl.VolumeDown or SettingsControl.VolumeUp when audio is not null && !muted:
+                // A volume given off the steps (--volume 45) comes onto them with its first press.
+                var step = PlayerSettings.VolumeStep;
+                volume = control == SettingsControl.VolumeUp ? Math.Min(100, (volume / step + 1) * step) : Math.Max(0, (volume + step - 1) / step * step - step);
+                saved.Volume = volume;
+                break;
+            case SettingsControl.Mute when audio is not null:
+                muted = !muted;
+                saved.Mute = muted;
+                break;
+            case SettingsControl.Fullscreen:
+                Raylib.ToggleBorderlessWindowed();
+                saved.Fullscreen = IsFullscreen();
+                break;
+            case SettingsControl.Ads:
+                saved.NoAds = !saved.NoAds;
+                break;
+            case SettingsControl.StartAgain:
+                settingsScreen.Confirming = true;
+                return;
+            case SettingsControl.ConfirmStartAgain when StartAgain is not null:
+                Show(StartAgain());
+                SetPaused(false);
+                return;
+            case SettingsControl.CancelStartAgain:
+                settingsScreen.Confirming = false;
+                return;
+            case SettingsControl.Back:
+                settingsScreen.IsOpen = false;
+                return;
+            default:
+                return;
+        }
+
+        ApplyVolume();
+        saved.Save(settingsFolder, log);
+    }
+
+    private void ApplyVolume()
+    {
+        if (audio is not null)
+            Raylib.SetMasterVolume(muted ? 0f : volume / 100f);
+    }
+
+    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private SettingsView SettingsNow() => new(
+        volume, muted, SoundAvailable: audio is not null, IsFullscreen(),
+        AdsOn: !(savedSettings?.NoAds ?? !adsThisRun), AdsChangePending: (savedSettings?.NoAds ?? !adsThisRun) == adsThisRun,
+        CanStartAgain: StartAgain is not null);
 
     private void DrawFrame()
     {
@@ -442,7 +578,10 @@ public sealed class GameWindow : IDisposable
         adPainter.DrawCard(ads?.ShowingAd, width, height);
         batch.Flush(Stats);
         overlay.Draw(Timings, Stats, world!.Objects.Count, width, height);
-        pause.Draw(width, height, Raylib.GetMousePosition());
+        if (settingsScreen.IsOpen)
+            settingsScreen.Draw(width, height, Raylib.GetMousePosition(), SettingsNow());
+        else
+            pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
     }

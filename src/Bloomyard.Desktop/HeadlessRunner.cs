@@ -24,14 +24,26 @@ public static class HeadlessRunner
     /// <param name="beforeStep">Runs before every frame (the autoplay bot writes that frame's input there).</param>
     /// <param name="finished">Asked after every frame: true ends the run there (a report that has all it needs, say).</param>
     /// <param name="progress">Shown on a terminal while the run is long.</param>
-    public static long Run(World world, long? frames, Log log, StopSignals stop, Action? beforeStep = null, Func<bool>? finished = null, HeadlessProgress? progress = null)
+    /// <param name="recorder">Keeps every frame's input and step.</param>
+    /// <param name="replay">Gives every frame's input and step in place of the fixed step; its end ends the run.</param>
+    public static long Run(World world, long? frames, Log log, StopSignals stop, Action? beforeStep = null, Func<bool>? finished = null, HeadlessProgress? progress = null,
+        InputRecorder? recorder = null, InputReplay? replay = null)
     {
         var clock = Stopwatch.StartNew();
         long count = 0;
         while (!stop.Requested && !world.QuitRequested && (frames is null || count < frames))
         {
+            var delta = DeltaFor(world.Time.TargetFrameRate);
+            if (replay is not null)
+            {
+                if (!replay.Next(world.Input.Next, out delta, out var actions))
+                    break;
+                InputReplay.Apply(actions, world);
+            }
+
             beforeStep?.Invoke();
-            world.Step(DeltaFor(world.Time.TargetFrameRate));
+            recorder?.Add(world.Input.Next, delta, RecordedActions.None);
+            world.Step(delta);
             count++;
             progress?.AfterFrame(world, count);
             if (finished?.Invoke() == true)

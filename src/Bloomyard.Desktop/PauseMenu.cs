@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Bloomyard.Desktop;
 
 /// <summary>
-/// The small menu Esc opens over the game: Resume and Quit. While it is open the game does not
+/// The small menu Esc opens over the game: Resume, Settings and Quit. While it is open the game does not
 /// step and gets no input.
 /// </summary>
 public sealed class PauseMenu(TextPainter text)
@@ -13,6 +13,7 @@ public sealed class PauseMenu(TextPainter text)
     private static readonly Raylib_cs.Color Card = new((byte)250, (byte)248, (byte)242, (byte)255);
     private static readonly Raylib_cs.Color Title = new((byte)46, (byte)52, (byte)70, (byte)255);
     private static readonly Raylib_cs.Color ResumeColor = new((byte)92, (byte)184, (byte)92, (byte)255);
+    private static readonly Raylib_cs.Color SettingsColor = new((byte)88, (byte)132, (byte)214, (byte)255);
     private static readonly Raylib_cs.Color QuitColor = new((byte)222, (byte)94, (byte)84, (byte)255);
 
     /// <summary>True while the menu is open.</summary>
@@ -21,12 +22,16 @@ public sealed class PauseMenu(TextPainter text)
     /// <summary>Where the Resume button is for a window size.</summary>
     public static Rectangle ResumeButton(int width, int height) => ButtonRect(width, height, 0);
 
+    /// <summary>Where the Settings button is for a window size.</summary>
+    public static Rectangle SettingsButton(int width, int height) => ButtonRect(width, height, 1);
+
     /// <summary>Where the Quit button is for a window size.</summary>
-    public static Rectangle QuitButton(int width, int height) => ButtonRect(width, height, 1);
+    public static Rectangle QuitButton(int width, int height) => ButtonRect(width, height, 2);
 
     /// <summary>What a click at a point in a window of the given size chooses.</summary>
     public static PauseChoice ChoiceAt(Vector2 point, int width, int height) =>
         Raylib.CheckCollisionPointRec(point, ResumeButton(width, height)) ? PauseChoice.Resume
+        : Raylib.CheckCollisionPointRec(point, SettingsButton(width, height)) ? PauseChoice.Settings
         : Raylib.CheckCollisionPointRec(point, QuitButton(width, height)) ? PauseChoice.Quit
         : PauseChoice.None;
 
@@ -37,12 +42,13 @@ public sealed class PauseMenu(TextPainter text)
             return;
         var unit = Unit(height);
         Raylib.DrawRectangle(0, 0, width, height, Dim);
-        var card = new Rectangle(width * 0.5f - unit * 5f, height * 0.5f - unit * 3.6f, unit * 10f, unit * 7.4f);
+        var card = new Rectangle(width * 0.5f - unit * 5f, height * 0.5f - unit * 4.75f, unit * 10f, unit * 9.6f);
         Raylib.DrawRectangleRounded(card, 0.18f, 10, Card);
         var titleSize = unit * 1.1f;
         var titleWidth = text.Measure("Paused", titleSize, true).X;
         text.Draw("Paused", new Vector2(width * 0.5f - titleWidth * 0.5f, card.Y + unit * 0.7f), titleSize, true, Title);
         DrawButton("Resume", ResumeButton(width, height), ResumeColor, pointer, unit);
+        DrawButton("Settings", SettingsButton(width, height), SettingsColor, pointer, unit);
         DrawButton("Quit", QuitButton(width, height), QuitColor, pointer, unit);
     }
 
@@ -51,7 +57,7 @@ public sealed class PauseMenu(TextPainter text)
     private static Rectangle ButtonRect(int width, int height, int index)
     {
         var unit = Unit(height);
-        return new Rectangle(width * 0.5f - unit * 3.6f, height * 0.5f - unit * 1.3f + index * unit * 2.3f, unit * 7.2f, unit * 1.8f);
+        return new Rectangle(width * 0.5f - unit * 3.6f, height * 0.5f - unit * 2.45f + index * unit * 2.3f, unit * 7.2f, unit * 1.8f);
     }
 
     private void DrawButton(string label, Rectangle rect, Raylib_cs.Color color, Vector2 pointer, float unit)

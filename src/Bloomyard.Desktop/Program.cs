@@ -32,6 +32,13 @@ internal static class Program
             return Sweep.Run(options, seeds, sweepStop, ProgressLine.ForConsole());
         }
 
+        InputReplay? replay = null;
+        if (options.ReplayPath is { } replayPath && (replay = InputReplay.TryOpen(replayPath, out var notReplayable)) is null)
+        {
+            Console.Error.WriteLine(notReplayable);
+            return 1;
+        }
+
         // Said before anything else happens, so a player without a display gets one clear line.
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
@@ -69,7 +76,7 @@ internal static class Program
 
         try
         {
-            return Run(options, log, savesTo, progress);
+            return Run(options, log, savesTo, progress, replay);
         }
         catch (Exception e)
         {
@@ -81,18 +88,48 @@ internal static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, Log log, string? dataDirectory, ProgressLine? progress)
+    private static int Run(DesktopOptions options, Log log, string? dataDirectory, ProgressLine? progress, InputReplay? replay)
     {
         // Listening from the start, so a stop asked for while the window opens or the shop is built
         // still ends the run through its quit step.
         using var stop = new StopSignals();
-        if (options.Headless)
-            return RunHeadless(options, log, dataDirectory, stop, progress);
+        // The player's saved choices, with what the command line says winning; a replay keeps the ads of its recording.
+        var saved = PlayerSettings.Load(dataDirectory, log);
+        var settings = saved.WithCommandLine(options);
+        var game = replay?.Header ?? new ReplayHeader(options.Seed, options.Width, options.Height, settings.NoAds, options.SceneName);
+        string? notRecording = null;
+        using var recorder = options.RecordPath is { } recordPath ? InputRecorder.TryStart(recordPath, game, log, out notRecording) : null;
+        if (notRecording is not null)
+        {
+            Console.Error.WriteLine(notRecording);
+            return 1;
+        }
 
+        var exitCode = options.Headless
+            ? RunHeadless(options, game, log, dataDirectory, stop, progress, recorder, replay)
+            : RunInWindow(options, game, saved, settings, log, dataDirectory, stop, recorder, replay);
+        return replay is null ? exitCode : ReportReplay(replay, log, exitCode);
+    }
+
+    private static int ReportReplay(InputReplay replay, Log log, int exitCode)
+    {
+        if (replay.Problem is { } problem)
+        {
+            log.Error(problem);
+            return 1;
+        }
+
+        log.Info(replay.ReachedEnd ? $"Replayed all {replay.Frames} recorded frames." : $"The replay was stopped after {replay.Frames} frames, before the recording's end.");
+        return exitCode;
+    }
+
+    private static int RunInWindow(DesktopOptions options, ReplayHeader game, PlayerSettings saved, PlayerSettings settings, Log log, string? dataDirectory, StopSignals stop,
+        InputRecorder? recorder, InputReplay? replay)
+    {
         // The shop is built while the window opens and shows its start screen: the player waits for the
         // longer of the two instead of both.
-        var building = Task.Run(() => CreateWorld(options, log, dataDirectory));
-        using var window = GameWindow.TryOpen(options, log, out var error);
+        var building = Task.Run(() => ShopStart.Create(game, log, dataDirectory));
+        using var window = GameWindow.TryOpen(options, settings, log, out var error);
         var shown = building.GetAwaiter().GetResult();
         shown.MakeCurrent();
         if (window is null)
@@ -105,19 +142,38 @@ internal static class Program
         // before it looks, so it never announces a purchase the saves do not hold yet.
         shown.Saves.WritesInBackground = true;
         window.Show(shown);
-        if (options.Autoplay)
+        window.Recorder = recorder;
+        window.Replay = replay;
+        window.UseSettings(saved, dataDirectory, adsThisRun: !game.NoAds);
+        var bot = options.Autoplay ? new AutoplayBot(shown) : null;
+        if (bot is not null)
         {
-            var bot = new AutoplayBot(shown);
             window.BeforeStep = () =>
             {
                 shown.Saves.WaitForWrites();
                 bot.Feed();
             };
         }
-        return window.Run(options.Frames, options.ScreenshotPath, stop) ? 0 : 1;
+
+        // A recording or a replay cannot hold a world built anew, so neither offers it.
+        if (recorder is null && replay is null)
+        {
+            window.StartAgain = () =>
+            {
+                shown = ShopStart.Again(shown, game, log);
+                shown.Saves.WritesInBackground = true;
+                if (bot is not null)
+                    bot = new AutoplayBot(shown);
+                return shown;
+            };
+        }
+        var ran = window.Run(options.Frames, options.ScreenshotPath, stop);
+        // Finished before the window closes, which can take a while: a game killed meanwhile still leaves a whole recording.
+        recorder?.Dispose();
+        return ran ? 0 : 1;
     }
 
-    private static int RunHeadless(DesktopOptions options, Log log, string? dataDirectory, StopSignals stop, ProgressLine? progress)
+    private static int RunHeadless(DesktopOptions options, ReplayHeader game, Log log, string? dataDirectory, StopSignals stop, ProgressLine? progress, InputRecorder? recorder, InputReplay? replay)
     {
         // A report folder that cannot be written is said now, not after the whole game has been played.
         if (options.ReportFolder is { } reportFolder && BalanceReport.Prepare(reportFolder) is { } problem)
@@ -126,7 +182,7 @@ internal static class Program
             return 1;
         }
 
-        var world = CreateWorld(options, log, dataDirectory);
+        var world = ShopStart.Create(game, log, dataDirectory);
         var bot = options.Autoplay ? new AutoplayBot(world) : null;
         using var sampler = bot is not null && options.ReportFolder is not null ? new BalanceSampler(world, bot.Purchases) : null;
         Action? beforeStep = bot is null ? null : sampler is null ? bot.Feed : () =>
@@ -140,7 +196,7 @@ internal static class Program
             : sampler is not null ? () => sampler.Finished || LevelComplete()
             : LevelComplete;
         var shown = progress is null ? null : new HeadlessProgress(progress, bot is null ? null : () => bot.Purchases.Entries.Count(e => e.Kind != "tutorial"));
-        HeadlessRunner.Run(world, options.Frames, log, stop, beforeStep, finished, shown);
+        HeadlessRunner.Run(world, options.Frames, log, stop, beforeStep, finished, shown, recorder, replay);
         // The run stops in the frame the level is done, and the bot says a spot only at its next look:
         // one more look, now that the quit step has saved everything, names and prices that last spot.
         bot?.Purchases.Observe();
@@ -157,13 +213,4 @@ internal static class Program
     }
 
     private static bool LevelComplete() => GameManager.Instance is { IsLvlCompleted: true };
-
-    private static World CreateWorld(DesktopOptions options, Log log, string? dataDirectory)
-    {
-        var world = new World(options.Seed, log, dataDirectory);
-        world.Services.Resources.Register(AdsSettings.ResourcePath, AdsSettings.FromEnvironment(enabled: !options.NoAds));
-        world.SetScenes(SceneCatalog.Find(options.SceneName)!);
-        world.LoadScene(0);
-        return world;
-    }
 }

@@ -30,6 +30,15 @@ public class DesktopOptionsTests
         Assert.True(o.Autoplay);
     }
 
+    [Fact]
+    public void A_recording_and_a_replay_are_read_with_their_files()
+    {
+        Assert.Equal("play.rec", DesktopOptions.Parse(["--record", "play.rec", "--seed", "4"]).RecordPath);
+        var replay = DesktopOptions.Parse(["--headless", "--replay", "play.rec", "--data-dir", "d", "--frames", "10"]);
+        Assert.Null(replay.Error);
+        Assert.Equal("play.rec", replay.ReplayPath);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -43,7 +52,7 @@ public class DesktopOptionsTests
     [Fact]
     public void The_help_names_every_option_with_its_value()
     {
-        foreach (var option in new[] { "--size <WxH>", "--fullscreen", "--msaa <on|off|auto>", "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--screenshot <FILE>", "--headless", "--mute", "--volume <N>", "--no-ads", "--autoplay", "--scene <NAME>", "-h, --help" })
+        foreach (var option in new[] { "--size <WxH>", "--fullscreen", "--msaa <on|off|auto>", "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--screenshot <FILE>", "--headless", "--mute", "--volume <N>", "--no-ads", "--autoplay", "--scene <NAME>", "--record <FILE>", "--replay <FILE>", "-h, --help" })
             Assert.Contains(option, DesktopOptions.Usage, StringComparison.Ordinal);
     }
 
@@ -79,6 +88,13 @@ public class DesktopOptionsTests
     [InlineData("--jobs needs --sweep", "--jobs", "4")]
     [InlineData("--jobs needs a number of games from 1 to 1024, not \"0\"", "--sweep", "1..3", "--jobs", "0")]
     [InlineData("Unknown option \"@options.txt\"", "@options.txt")]
+    [InlineData("--replay plays the recording's own game; it cannot be used with --seed.", "--replay", "a.rec", "--data-dir", "d", "--seed", "3")]
+    [InlineData("--replay plays the recording's own game; it cannot be used with --autoplay.", "--replay", "a.rec", "--data-dir", "d", "--autoplay")]
+    [InlineData("--replay plays the recording's own game; it cannot be used with --no-ads.", "--replay", "a.rec", "--data-dir", "d", "--no-ads")]
+    [InlineData("--replay plays the recording's own game; it cannot be used with --record.", "--replay", "a.rec", "--data-dir", "d", "--record", "b.rec")]
+    [InlineData("--replay needs --data-dir", "--headless", "--replay", "a.rec")]
+    [InlineData("--record keeps one game's input; it cannot be used with --sweep.", "--sweep", "1..3", "--record", "a.rec")]
+    [InlineData("--record needs the name of a file, not an empty text", "--record", "")]
     public void Wrong_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
         var error = DesktopOptions.Parse(args).Error;

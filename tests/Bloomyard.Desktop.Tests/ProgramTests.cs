@@ -368,7 +368,7 @@ public class ProgramTests
         Assert.Equal((width, height), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))));
     }
 
-    private static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
+    internal static (int Code, string Output, string Error) Start(string[] args, bool withDisplay, string? display = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };

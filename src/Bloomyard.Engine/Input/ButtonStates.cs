@@ -65,6 +65,19 @@ public sealed class ButtonStates<TButton>
         }
     }
 
+    /// <summary>How many buttons the set holds.</summary>
+    internal static int Length => Count;
+
+    // A button's three flags packed in one byte (held, went down, went up), as a recording keeps them.
+    internal byte PackedState(int index) => (byte)((held[index] ? 1 : 0) | (down[index] ? 2 : 0) | (up[index] ? 4 : 0));
+
+    internal void SetPackedState(int index, byte state)
+    {
+        held[index] = (state & 1) != 0;
+        down[index] = (state & 2) != 0;
+        up[index] = (state & 4) != 0;
+    }
+
     internal void ClearEdges()
     {
         Array.Clear(down);

@@ -84,6 +84,18 @@ public sealed class InputSnapshot
         }
     }
 
+    // A finger as a recording keeps it: the touch, where it stood when the frame began, and whether it was reported.
+    internal (Touch Touch, Vector2 FrameStart, bool Reported) RawTouch(int index) => (touches[index], touchFrameStart[index], touchReported[index]);
+
+    internal void SetRawTouchCount(int count) => touchCount = count;
+
+    internal void SetRawTouch(int index, Touch touch, Vector2 frameStart, bool reported)
+    {
+        touches[index] = touch;
+        touchFrameStart[index] = frameStart;
+        touchReported[index] = reported;
+    }
+
     /// <summary>Copies another snapshot into this one.</summary>
     internal void CopyFrom(InputSnapshot other)
     {

@@ -182,6 +182,43 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         return ok;
     }
 
+    /// <summary>
+    /// Clears the folder's progress for a fresh start: once the writes under way are renamed into place,
+    /// every registered file (and any temporary copy of it) is deleted and nothing is written from then
+    /// on, so the world that owned them cannot put them back; a new world on the folder starts afresh.
+    /// False, with one line naming it, when a file could not be deleted.
+    /// </summary>
+    public bool DeleteAllFiles()
+    {
+        WaitForWrites();
+        var wait = new SpinWait();
+        while (syncRunning)
+            wait.SpinOnce(sleep1Threshold: -1);
+        TakeResults();
+        SavingOffReason ??= "its progress was cleared for a fresh start";
+        anyChanged = false;
+        syncWanted = false;
+        var ok = true;
+        foreach (var file in files)
+        {
+            file.IsChanged = false;
+            if (Directory is null)
+                continue;
+            try
+            {
+                File.Delete(file.TemporaryPath);
+                File.Delete(file.Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Cannot delete {file.Path} to start afresh: {e.Message}");
+                ok = false;
+            }
+        }
+
+        return ok;
+    }
+
     internal void NoteChange() => anyChanged = true;
 
     /// <inheritdoc />

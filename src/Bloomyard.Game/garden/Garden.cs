@@ -5,8 +5,8 @@ using Tolvane;
 /// <summary>
 /// A field of fixed positions, each holding a flower plant or a grass tuft. It is filled with an exact
 /// number of each, counts the plants of its own colour that are cut, and once they are all gone grows
-/// the whole field again after a delay, a few positions a frame. Cut plants and cleared tufts are kept
-/// switched off under the field and grow again in place of new copies.
+/// the whole field again after a delay, a few positions a frame. Cut plants, cleared tufts and the
+/// fragments cutting left are kept switched off under the field and used again in place of new copies.
 /// </summary>
 public class Garden : ExtendedBehaviour
 {
@@ -15,6 +15,7 @@ public class Garden : ExtendedBehaviour
     private const int PositionsPerFrame = 24;
 
     private readonly List<GardenItem> spare = new(300);
+    private readonly List<GardenItemCut> spareFragments = new(300);
     private Transform? spareHolder;
     private int regrowAt = -1;
     private int itemsLeft;
@@ -116,11 +117,40 @@ public class Garden : ExtendedBehaviour
     /// <summary>Switches a cut or cleared plant or tuft off and keeps it for the next generation.</summary>
     internal void KeepForLater(GardenItem item)
     {
-        var go = item.GameObject;
+        Keep(item.GameObject);
+        spare.Add(item);
+    }
+
+    /// <summary>Throws a fragment of a template from where a plant was cut: one kept from an earlier cut when there is one.</summary>
+    internal void SpawnFragment(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        for (var i = spareFragments.Count - 1; i >= 0; i--)
+        {
+            var kept = spareFragments[i];
+            if (kept.Source != template)
+                continue;
+            spareFragments.RemoveAt(i);
+            var transform = kept.Transform;
+            transform.SetParent(parent, keepWorldPlacement: false);
+            transform.SetPositionAndRotation(position, rotation);
+            kept.GameObject.SetActive(true);
+            kept.Relaunch();
+            return;
+        }
+
+        var thrown = World.Instantiate(template, position, rotation, parent).GetComponent<GardenItemCut>();
+        if (thrown is not null)
+        {
+            thrown.Source = template;
+            thrown.Field = this;
+        }
+    }
+
+    private void Keep(GameObject go)
+    {
         go.SetActive(false);
         spareHolder ??= GameObject.CreateChild("Kept plants").Transform;
-        item.Transform.SetParent(spareHolder, keepWorldPlacement: false);
-        spare.Add(item);
+        go.Transform.SetParent(spareHolder, keepWorldPlacement: false);
     }
 
     /// <summary>A uniform random number from 0 to 100, both ends included.</summary>
@@ -215,16 +245,27 @@ public class Garden : ExtendedBehaviour
         }
     }
 
-    // Plants and tufts are kept for the next generation; cut fragments go.
+    // What this field grew or threw is kept for later; anything else placed under a position goes.
     private void Clear(Transform point)
     {
         for (var i = point.ChildCount - 1; i >= 0; i--)
         {
             var child = point.GetChild(i).GameObject;
-            if (child.GetComponent<GardenItem>() is { Field: not null } item && item.Field == this && !child.IsDestroyRequested)
+            if (child.IsDestroyRequested)
+                continue;
+            if (child.GetComponent<GardenItem>() is { } item && item.Field == this)
+            {
                 KeepForLater(item);
+            }
+            else if (child.GetComponent<GardenItemCut>() is { } fragment && fragment.Field == this)
+            {
+                Keep(child);
+                spareFragments.Add(fragment);
+            }
             else
+            {
                 World.Destroy(child);
+            }
         }
     }
 }

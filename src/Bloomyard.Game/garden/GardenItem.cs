@@ -57,7 +57,9 @@ public class GardenItem : Component
         if (GameObject.IsDestroyRequested || !IsAlive || !GameObject.ActiveInHierarchy)
             return;
         World.Services.Haptics.Play(HapticType.RigidImpact);
-        if (itemCutTemplate is not null)
+        if (itemCutTemplate is not null && Field is { IsAlive: true } field)
+            field.SpawnFragment(itemCutTemplate, Transform.Position, Transform.Rotation, Transform.Parent);
+        else if (itemCutTemplate is not null)
             World.Instantiate(itemCutTemplate, Transform.Position, Transform.Rotation, Transform.Parent);
         GardenItemDestroy();
     }

@@ -41,8 +41,31 @@ public class GardenItemCut : Component
         target.Rotation = Rotation.Slerp(target.Rotation, Rotation.LookRotation(facing), smoothRotateTime * World.Time.DeltaTime);
     }
 
+    /// <summary>The field that keeps this fragment for its next cut, or null for one made by hand.</summary>
+    internal Garden? Field { get; set; }
+
+    /// <summary>The template the fragment was made from.</summary>
+    internal Template? Source { get; set; }
+
+    /// <summary>Throws a kept fragment again, as a new one is thrown: it flies, turns and lands anew.</summary>
+    internal void Relaunch()
+    {
+        lastDirection = Vector3.Zero;
+        Enabled = true;
+        if (physicsBody is not null)
+        {
+            physicsBody.Enabled = true;
+            physicsBody.Velocity = Vector3.Zero;
+            physicsBody.AngularVelocity = Vector3.Zero;
+        }
+
+        Throw();
+    }
+
     /// <inheritdoc />
-    protected override void OnBegin()
+    protected override void OnBegin() => Throw();
+
+    private void Throw()
     {
         var random = World.Random;
         var strength = random.Range(100f, 400f);

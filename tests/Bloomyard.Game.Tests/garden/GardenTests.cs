@@ -105,6 +105,33 @@ public sealed class GardenTests : IDisposable
     }
 
     [Fact]
+    public void Mowing_a_field_that_grew_back_builds_nothing_new_and_its_fragments_fly_again()
+    {
+        var garden = Field(100f);
+        foreach (var plant in Items(garden).Where(i => i.ItemType == ItemType.FlowerRed).ToList())
+            plant.Cut();
+        scene.Seconds(5f);
+        var firstFragments = garden.points.SelectMany(p => Enumerable.Range(0, p.ChildCount).Select(i => p.GetChild(i).GameObject.GetComponent<GardenItemCut>())).OfType<GardenItemCut>().ToHashSet();
+        Assert.Equal(108, firstFragments.Count);
+        Assert.All(firstFragments, f => Assert.False(f.Enabled, "a fragment still flies five seconds after the cut"));
+        scene.Seconds(16.5f);
+        Assert.False(garden.IsRegrowing);
+        var objects = scene.World.Objects.Count;
+
+        var plants = Items(garden).Where(i => i.ItemType == ItemType.FlowerRed).ToList();
+        foreach (var plant in plants)
+            plant.Cut();
+        var again = garden.points.SelectMany(p => Enumerable.Range(0, p.ChildCount).Select(i => p.GetChild(i).GameObject.GetComponent<GardenItemCut>())).OfType<GardenItemCut>().ToList();
+        Assert.Equal(108, again.Count);
+        Assert.True(again.ToHashSet().SetEquals(firstFragments));
+        Assert.All(again, f => Assert.True(f.Enabled && f.physicsBody!.Enabled && f.GameObject.ActiveInHierarchy, "a kept fragment was not thrown again"));
+        scene.Step(3);
+
+        Assert.Equal(objects, scene.World.Objects.Count);
+        Assert.Equal(108, garden.destroyedItems);
+    }
+
+    [Fact]
     public void Grass_and_plants_of_the_other_colour_are_not_counted()
     {
         var garden = Field(100f);

@@ -37,6 +37,18 @@ public sealed class ShopLanesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void No_level_ring_lies_across_the_walk_from_the_white_ring_to_the_blue_box_stand()
+    {
+        var rings = BuildFullShop();
+        var blueBoxStand = Map.Instance!.Stands.Single(s => s.ItemType == ItemType.FlowerBoxBlue);
+        var from = MachineAreaExit.Instance!.Position;
+        var to = blueBoxStand.area!.Transform.Position;
+
+        foreach (var (name, at) in rings)
+            Assert.True(Distance(at, from, to) >= Clearance, $"{name} at {at} lies across the walk {from} to {to}");
+    }
+
     // Every ring that takes coins or opens a panel, by name, once every spot is bought and the tutorial is done.
     private List<(string Name, Vector3 At)> BuildFullShop()
     {

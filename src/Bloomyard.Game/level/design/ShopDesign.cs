@@ -194,8 +194,8 @@ public static class ShopDesign
     /// <summary>The bouquet stand.</summary>
     public static readonly Vector3 BouquetStand = new(1.8f, 0f, 3.8f);
 
-    /// <summary>The bouquet machine.</summary>
-    public static readonly Vector3 BouquetMachine = new(5.4f, 0f, 3.8f);
+    /// <summary>The bouquet machine, left of the second red stand so its output pile stays clear of that stand.</summary>
+    public static readonly Vector3 BouquetMachine = new(4.3f, 0f, 3.9f);
 
     /// <summary>The perfume machine.</summary>
     public static readonly Vector3 PerfumeMachine = new(-5.2f, 0f, -2.4f);
@@ -203,8 +203,11 @@ public static class ShopDesign
     /// <summary>The perfume stand.</summary>
     public static readonly Vector3 PerfumeStand = new(-1.6f, 0f, -0.2f);
 
-    /// <summary>A second red stand for the busy shop.</summary>
-    public static readonly Vector3 SecondRedStand = new(1.8f, 0f, -0.4f);
+    /// <summary>
+    /// A second red stand for the busy shop, in the right back corner just inside the garden door: its
+    /// line runs down beside the desk, where the floor was empty.
+    /// </summary>
+    public static readonly Vector3 SecondRedStand = new(7f, 0f, 4.3f);
 
     // ---- The spot chain ----
 

@@ -21,7 +21,7 @@ public static class ShopFloorDesign
 
     /// <summary>The stand the red flower boxes from the garden machine are put on.</summary>
     public static StandDesign RedBoxStand { get; } = new("Red Flower Box Stand", "red-flower-box-stand", ItemType.FlowerBoxRed,
-        [new(0, 3, 1), new(40, 3, 2)]) { Seats = 0, Ring = RingPlace.PastPicking };
+        [new(0, 3, 1), new(40, 3, 2)]) { Seats = 0, Ring = RingPlace.PastPickingTowardField };
 
     /// <summary>The stand the blue flower boxes are put on.</summary>
     public static StandDesign BlueBoxStand { get; } = new("Blue Flower Box Stand", "blue-flower-box-stand", ItemType.FlowerBoxBlue,
@@ -65,6 +65,12 @@ public static class ShopFloorDesign
 
         /// <summary>Past a box stand's picking area: its left side is the lane from the cutter's white ring into the shop.</summary>
         PastPicking,
+
+        /// <summary>
+        /// Past a box stand's picking area and back toward the field: the walk from the cutter's white
+        /// ring to the blue box stand runs on its shop side.
+        /// </summary>
+        PastPickingTowardField,
 
         /// <summary>In front, to the left of the customers' line: the gap at the stand's left is the way from the garden door to the desk.</summary>
         FrontLeft,

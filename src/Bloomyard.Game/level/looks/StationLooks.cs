@@ -101,6 +101,7 @@ public static class StationLooks
         var ringPlace = design.Ring switch
         {
             ShopFloorDesign.RingPlace.PastPicking => new Vector3(width * 0.5f + 2.1f, 0, 0),
+            ShopFloorDesign.RingPlace.PastPickingTowardField => new Vector3(width * 0.5f + 1.7f, 0, 1.9f),
             ShopFloorDesign.RingPlace.FrontLeft => new Vector3(-(width * 0.5f + 0.3f), 0, -(depth * 0.5f + 1.4f)),
             _ => new Vector3(-(width * 0.5f + 0.8f), 0, 0),
         };

@@ -1,0 +1,226 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Bloomyard.Desktop;
+using Bloomyard.Engine.Input;
+using Bloomyard.Engine.Logging;
+
+namespace Bloomyard.Desktop.Tests;
+
+/// <summary>Recording a game's input and playing it back.</summary>
+public sealed class ReplayTests : IDisposable
+{
+    private static readonly ReplayHeader Header = new(Seed: 9, Width: 1024, Height: 600, NoAds: true, Scene: "start");
+
+    private readonly string folder = Directory.CreateTempSubdirectory("bloomyard-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_bot_game_recorded_headless_replays_into_a_fresh_folder_to_the_same_saves_byte_for_byte()
+    {
+        var recording = Path.Combine(folder, "game.rec");
+        string played = Path.Combine(folder, "played"), replayed = Path.Combine(folder, "replayed");
+
+        var (code, output, error) = ProgramTests.Start(["--headless", "--autoplay", "--seed", "7", "--frames", "12000", "--data-dir", played, "--record", recording], withDisplay: false);
+        Assert.True(code == 0, error);
+        // The bot bought something, so the saves hold a game, not a fresh shop.
+        Assert.Contains("spot: Red Flower Stand", output, StringComparison.Ordinal);
+        Assert.Contains("Recorded 12000 frames", output, StringComparison.Ordinal);
+
+        (code, output, error) = ProgramTests.Start(["--headless", "--replay", recording, "--data-dir", replayed], withDisplay: false);
+        Assert.True(code == 0, error);
+        Assert.Contains("Replayed all 12000 recorded frames.", output, StringComparison.Ordinal);
+
+        var saves = Directory.GetFiles(played, "*.json").Select(Path.GetFileName).Order().ToArray();
+        Assert.Contains("playerData.json", saves);
+        Assert.Equal(saves, Directory.GetFiles(replayed, "*.json").Select(Path.GetFileName).Order().ToArray());
+        foreach (var save in saves)
+            Assert.True(File.ReadAllBytes(Path.Combine(played, save!)).SequenceEqual(File.ReadAllBytes(Path.Combine(replayed, save!))), $"{save} differs after the replay");
+    }
+
+    [Fact]
+    public void A_recording_of_another_format_version_is_refused_in_one_line_with_exit_1()
+    {
+        var recording = Path.Combine(folder, "old.rec");
+        var bytes = Header.ToBytes();
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), ReplayHeader.FormatVersion + 1);
+        File.WriteAllBytes(recording, [.. bytes, InputRecorder.EndMark]);
+
+        var (code, _, error) = ProgramTests.Start(["--headless", "--replay", recording, "--data-dir", Path.Combine(folder, "d")], withDisplay: false);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"Cannot replay {recording}: it was recorded in replay format {ReplayHeader.FormatVersion + 1} and this build replays only format {ReplayHeader.FormatVersion}; replay it with the build that recorded it.", error.Trim());
+        Assert.False(File.Exists(Path.Combine(folder, "d", "playerData.json")));
+    }
+
+    [Theory]
+    [InlineData("is not a Bloomyard recording", "not a recording at all")]
+    [InlineData("is not a Bloomyard recording", "")]
+    [InlineData("is cut short inside its header", "BLOOMREC\u0001")]
+    public void A_file_that_is_no_recording_says_why(string reason, string content)
+    {
+        var path = Path.Combine(folder, "x.rec");
+        File.WriteAllText(path, content);
+
+        Assert.Null(InputReplay.TryOpen(path, out var problem));
+        Assert.Equal($"Cannot replay {path}: it {reason}.", problem);
+    }
+
+    [Fact]
+    public void Every_part_of_the_input_comes_back_exactly_frame_by_frame()
+    {
+        var frames = ScriptedFrames();
+        var path = Record(frames, deltas: [1f / 120f, 1f / 120f, 0.0173f, 0.0173f, 0.1f, 1f / 60f]);
+
+        var replay = InputReplay.TryOpen(path, out var problem)!;
+        Assert.Null(problem);
+        Assert.Equal(Header, replay.Header);
+        var played = new InputSnapshot();
+        var steps = new List<float>();
+        var actions = new List<RecordedActions>();
+        for (var i = 0; i < frames.Length; i++)
+        {
+            Assert.True(replay.Next(played, out var step, out var done), replay.Problem);
+            steps.Add(step);
+            actions.Add(done);
+            AssertSame(frames[i], played, i);
+        }
+
+        Assert.False(replay.Next(played, out _, out _));
+        Assert.True(replay.ReachedEnd);
+        Assert.Null(replay.Problem);
+        Assert.Equal([1f / 120f, 1f / 120f, 0.0173f, 0.0173f, 0.1f, 1f / 60f], steps);
+        Assert.Equal([RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.None, RecordedActions.None], actions);
+    }
+
+    [Theory]
+    // Cut inside the last frame: the whole frames before it play, and the replay says it stopped short.
+    [InlineData(3, "ends inside frame")]
+    // A frame mark no recording writes.
+    [InlineData(-1, "is damaged at byte")]
+    public void A_damaged_recording_plays_its_whole_frames_then_says_what_is_wrong(int cutBytes, string reason)
+    {
+        var frames = ScriptedFrames();
+        var path = Record(frames, deltas: [.. Enumerable.Repeat(1f / 120f, frames.Length)]);
+        var bytes = File.ReadAllBytes(path);
+        if (cutBytes > 0)
+            bytes = bytes[..^(1 + cutBytes)];
+        else
+            bytes[^1] = 0x7F;
+        File.WriteAllBytes(path, bytes);
+
+        var replay = InputReplay.TryOpen(path, out _)!;
+        var played = new InputSnapshot();
+        var whole = 0;
+        while (replay.Next(played, out _, out _))
+            whole++;
+
+        Assert.Equal(cutBytes > 0 ? frames.Length - 1 : frames.Length, whole);
+        Assert.False(replay.ReachedEnd);
+        Assert.Contains(reason, replay.Problem, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', replay.Problem!);
+    }
+
+    [Fact]
+    public void Recording_allocates_nothing_per_frame()
+    {
+        var path = Path.Combine(folder, "long.rec");
+        using var recorder = InputRecorder.TryStart(path, Header, new Log(), out _)!;
+        var next = new InputSnapshot();
+        void Frame(int i)
+        {
+            next.PointerPosition = new Vector2(i % 1280, i % 720);
+            next.GamepadLeftStick = new Vector2(MathF.Sin(i * 0.01f), 0.5f);
+            next.Keys.Set(Key.W, i % 40 < 20);
+            recorder.Add(next, 1f / (100 + (i % 30)), RecordedActions.None);
+        }
+
+        for (var i = 0; i < 20_000; i++)
+            Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Far more than one chunk's worth, so the chunks written to the file are measured too.
+        for (var i = 0; i < 50_000; i++)
+            Frame(i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static InputSnapshot[] ScriptedFrames()
+    {
+        var frames = new InputSnapshot[6];
+        for (var i = 0; i < frames.Length; i++)
+            frames[i] = new InputSnapshot();
+
+        // A tap over within the frame keeps both edges; the window is resized; the mouse and wheel move.
+        frames[0].Keys.Press(Key.Space);
+        frames[0].Keys.Release(Key.Space);
+        frames[0].Keys.Set(Key.W, true);
+        frames[0].PointerPosition = new Vector2(300.25f, 200.5f);
+        frames[0].Scroll = new Vector2(0f, -1f);
+        frames[0].ScreenWidth = 1024;
+        frames[0].ScreenHeight = 600;
+        // W still held, nothing else new.
+        frames[1].Keys.Set(Key.W, true);
+        frames[1].PointerPosition = frames[0].PointerPosition;
+        frames[1].ScreenWidth = 1024;
+        frames[1].ScreenHeight = 600;
+        // A click, the pad's stick and a button, and fingers.
+        frames[2].PointerButtons.Press(PointerButton.Left);
+        frames[2].GamepadButtons.Press(GamepadButton.South);
+        frames[2].GamepadLeftStick = new Vector2(-0.75f, 0.31f);
+        frames[2].SetTouch(4, new Vector2(10f, 20f));
+        frames[2].SetTouch(8, new Vector2(500f, 90f));
+        frames[2].ScreenWidth = 1024;
+        frames[2].ScreenHeight = 600;
+        // Let go of everything; a stick back at -0 is not the 0 before it.
+        frames[3].PointerButtons.Press(PointerButton.Left);
+        frames[3].PointerButtons.Release(PointerButton.Left);
+        frames[3].GamepadLeftStick = new Vector2(-0f, 0f);
+        frames[3].ScreenWidth = 1280;
+        frames[3].ScreenHeight = 720;
+        frames[4].ScreenWidth = 1280;
+        frames[4].ScreenHeight = 720;
+        frames[5].ScreenWidth = 1280;
+        frames[5].ScreenHeight = 720;
+        frames[5].Keys.Set(Key.F12, true);
+        frames[5].PointerPosition = new Vector2(-1f, float.MaxValue);
+        return frames;
+    }
+
+    private string Record(InputSnapshot[] frames, float[] deltas)
+    {
+        var path = Path.Combine(folder, "frames.rec");
+        RecordedActions[] actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.None, RecordedActions.None];
+        using (var recorder = InputRecorder.TryStart(path, Header, new Log(), out var problem))
+        {
+            Assert.Null(problem);
+            for (var i = 0; i < frames.Length; i++)
+                recorder!.Add(frames[i], deltas[i], actions[i]);
+        }
+
+        return path;
+    }
+
+    private static void AssertSame(InputSnapshot expected, InputSnapshot actual, int frame)
+    {
+        var because = $"frame {frame}";
+        Assert.True(Bits(expected.PointerPosition) == Bits(actual.PointerPosition), because);
+        Assert.True(Bits(expected.Scroll) == Bits(actual.Scroll), because);
+        Assert.True(Bits(expected.GamepadLeftStick) == Bits(actual.GamepadLeftStick), because);
+        Assert.Equal((expected.ScreenWidth, expected.ScreenHeight), (actual.ScreenWidth, actual.ScreenHeight));
+        foreach (var key in Enum.GetValues<Key>())
+            Assert.True(State(expected.Keys, key) == State(actual.Keys, key), $"{because}: {key}");
+        foreach (var button in Enum.GetValues<PointerButton>())
+            Assert.True(State(expected.PointerButtons, button) == State(actual.PointerButtons, button), $"{because}: {button}");
+        foreach (var button in Enum.GetValues<GamepadButton>())
+            Assert.True(State(expected.GamepadButtons, button) == State(actual.GamepadButtons, button), $"{because}: {button}");
+        Assert.Equal(expected.TouchCount, actual.TouchCount);
+        for (var i = 0; i < expected.TouchCount; i++)
+            Assert.Equal(expected.GetTouch(i), actual.GetTouch(i));
+    }
+
+    private static (int, int) Bits(Vector2 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
+
+    private static (bool, bool, bool) State<T>(ButtonStates<T> states, T button)
+        where T : struct, Enum => (states.IsHeld(button), states.WentDown(button), states.WentUp(button));
+}
