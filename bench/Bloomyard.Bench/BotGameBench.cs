@@ -63,6 +63,8 @@ public static class BotGameBench
         var errors = 0;
         log.AddSink(new CountingSink(() => errors++));
         var world = new World(seed, log, folder);
+        // As the headless program saves: the frame fills the buffers, a pool thread writes and renames.
+        world.Saves.WritesInBackground = true;
         var profile = new FrameProfile { TimesSteps = timeSteps };
         world.Profile = profile;
         var build = Stopwatch.StartNew();

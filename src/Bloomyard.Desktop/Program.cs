@@ -138,8 +138,8 @@ internal static class Program
             return 1;
         }
 
-        // In a window a frame has a budget, so the disk is left to a pool thread. The bot waits for it
-        // before it looks, so it never announces a purchase the saves do not hold yet.
+        // In a window a frame has a budget, so the disk is left to a pool thread. The bot's purchase log
+        // waits for the saves before it announces, so it never names a purchase they do not hold yet.
         shown.Saves.WritesInBackground = true;
         window.Show(shown);
         window.Recorder = recorder;
@@ -147,13 +147,7 @@ internal static class Program
         window.UseSettings(saved, dataDirectory, adsThisRun: !game.NoAds);
         var bot = options.Autoplay ? new AutoplayBot(shown) : null;
         if (bot is not null)
-        {
-            window.BeforeStep = () =>
-            {
-                shown.Saves.WaitForWrites();
-                bot.Feed();
-            };
-        }
+            window.BeforeStep = () => bot.Feed();
 
         // A recording or a replay cannot hold a world built anew, so neither offers it.
         if (recorder is null && replay is null)
@@ -183,6 +177,10 @@ internal static class Program
         }
 
         var world = ShopStart.Create(game, log, dataDirectory);
+        // As in the window: a rename can take milliseconds, so the frames leave the disk to a pool thread.
+        // Nothing here reads the files between frames but the bot's purchase log, which waits for them,
+        // and the quit, which writes and keeps everything before the run ends.
+        world.Saves.WritesInBackground = true;
         var bot = options.Autoplay ? new AutoplayBot(world) : null;
         using var sampler = bot is not null && options.ReportFolder is not null ? new BalanceSampler(world, bot.Purchases) : null;
         Action? beforeStep = bot is null ? null : sampler is null ? bot.Feed : () =>
