@@ -127,7 +127,9 @@ internal static class Program
         InputRecorder? recorder, InputReplay? replay)
     {
         // The shop is built while the window opens and shows its start screen: the player waits for the
-        // longer of the two instead of both.
+        // longer of the two instead of both. The game's code is compiled meanwhile, long before the player
+        // has pressed START.
+        _ = WarmUpCode();
         var building = Task.Run(() => ShopStart.Create(game, log, dataDirectory));
         using var window = GameWindow.TryOpen(options, settings, log, out var error);
         var shown = building.GetAwaiter().GetResult();
@@ -176,7 +178,10 @@ internal static class Program
             return 1;
         }
 
+        // Compiled while the shop is built and done before the first frame, so no frame of play waits for it.
+        var warmUp = WarmUpCode();
         var world = ShopStart.Create(game, log, dataDirectory);
+        warmUp.Wait();
         // As in the window: a rename can take milliseconds, so the frames leave the disk to a pool thread.
         // Nothing here reads the files between frames but the bot's purchase log, which waits for them,
         // and the quit, which writes and keeps everything before the run ends.
@@ -209,6 +214,8 @@ internal static class Program
             return 1;
         return 0;
     }
+
+    private static Task WarmUpCode() => CodeWarmUp.Start(typeof(World).Assembly, typeof(ShopLevel).Assembly);
 
     private static bool LevelComplete() => GameManager.Instance is { IsLvlCompleted: true };
 }
