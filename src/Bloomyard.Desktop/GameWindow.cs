@@ -570,9 +570,14 @@ public sealed class GameWindow : IDisposable
         else
         {
             scene.Draw(renderSystem, camera, width, height, world!.Time.FrameCount, batch, Stats);
-            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         }
 
+        // Everything from here on is the 2D layer over the scene.
+        var layerStart = Stopwatch.GetTimestamp();
+        var layerCalls = Stats.DrawCalls;
+        var layerGl = Stats.GlMilliseconds;
+        if (camera is not null)
+            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         adPainter.DrawBanner(ads?.Banner, width, height);
         ui.Draw(uiSystem!);
         adPainter.DrawCard(ads?.ShowingAd, width, height);
@@ -583,6 +588,8 @@ public sealed class GameWindow : IDisposable
         else
             pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
+        Stats.LayerDrawCalls = Stats.DrawCalls - layerCalls;
+        Stats.LayerMilliseconds = Stopwatch.GetElapsedTime(layerStart).TotalMilliseconds - (Stats.GlMilliseconds - layerGl);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
     }
 
