@@ -79,6 +79,9 @@ public sealed class Material
     // A shared material can colour hundreds of shapes; each is told so the window redraws it in the new colour.
     private void TellUsers()
     {
+        // With no window reading changes (headless), nobody needs telling.
+        if (firstUser is null || firstUser.World.Rendering.MeshRendererChanges.Reader is null)
+            return;
         for (var user = firstUser; user is not null; user = user.NextOnMaterial)
             user.QueueForDrawer();
     }
