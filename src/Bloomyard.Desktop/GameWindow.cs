@@ -102,13 +102,13 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window as the command line alone says (no saved settings); see the overload below.</summary>
     public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error) =>
-        TryOpen(options, new PlayerSettings().WithCommandLine(options), log, out error);
+        TryOpen(options, new PlayerSettings().WithCommandLine(options), options.Width, options.Height, log, out error);
 
     /// <summary>
-    /// Opens the window with the run's settings (sound, fullscreen), or returns null with the one line to
-    /// tell the player when there is no display or the window cannot open.
+    /// Opens the window at a size with the run's settings (sound, fullscreen), or returns null with the
+    /// one line to tell the player when there is no display or the window cannot open.
     /// </summary>
-    public static GameWindow? TryOpen(DesktopOptions options, PlayerSettings settings, Log log, out string error)
+    public static GameWindow? TryOpen(DesktopOptions options, PlayerSettings settings, int width, int height, Log log, out string error)
     {
         if (DisplayCheck.Problem() is { } noWindow)
         {
@@ -117,7 +117,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenNativeWindow(options, options.Multisampling == Multisampling.On))
+        if (!OpenNativeWindow(width, height, options.Multisampling == Multisampling.On))
         {
             error = DisplayCheck.WindowFailedMessage;
             return null;
@@ -135,7 +135,7 @@ public sealed class GameWindow : IDisposable
             else
             {
                 Raylib.CloseWindow();
-                if (!OpenNativeWindow(options, multisampling: true))
+                if (!OpenNativeWindow(width, height, multisampling: true))
                 {
                     error = DisplayCheck.WindowFailedMessage;
                     return null;
@@ -178,10 +178,10 @@ public sealed class GameWindow : IDisposable
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static bool OpenNativeWindow(DesktopOptions options, bool multisampling)
+    private static bool OpenNativeWindow(int width, int height, bool multisampling)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        Raylib.InitWindow(width, height, WindowTitle);
         return Raylib.IsWindowReady();
     }
 
@@ -218,6 +218,18 @@ public sealed class GameWindow : IDisposable
         savedSettings = saved;
         settingsFolder = folder;
         this.adsThisRun = adsThisRun;
+    }
+
+    /// <summary>True while the window fills the screen.</summary>
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>What F11 and the settings screen do: fullscreen or a window again, kept in the settings for the next start.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        var saved = savedSettings ??= new PlayerSettings();
+        saved.Fullscreen = IsFullscreen;
+        saved.Save(settingsFolder, log);
     }
 
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
@@ -267,6 +279,9 @@ public sealed class GameWindow : IDisposable
         }
 
         shown.Quit();
+        // A choice the disk refused earlier gets one more try, so a disk that recovered keeps it.
+        if (savedSettings is { Unsaved: true })
+            savedSettings.Save(settingsFolder, log);
         return screenshotPath is null || screenshotSaved;
     }
 
@@ -381,8 +396,9 @@ public sealed class GameWindow : IDisposable
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (rawInput.WasKeyPressed(KeyboardKey.F11) || (alt && rawInput.WasKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        // A replay keeps the window at the size the game saw when it was recorded.
+        if (Replay is null && (rawInput.WasKeyPressed(KeyboardKey.F11) || (alt && rawInput.WasKeyPressed(KeyboardKey.Enter))))
+            ToggleFullscreen();
         if (rawInput.WasKeyPressed(KeyboardKey.F3))
             overlay.Visible = !overlay.Visible;
         if (rawInput.WasKeyPressed(KeyboardKey.F12))
@@ -515,9 +531,8 @@ public sealed class GameWindow : IDisposable
                 saved.Mute = muted;
                 break;
             case SettingsControl.Fullscreen:
-                Raylib.ToggleBorderlessWindowed();
-                saved.Fullscreen = IsFullscreen();
-                break;
+                ToggleFullscreen();
+                return;
             case SettingsControl.Ads:
                 saved.NoAds = !saved.NoAds;
                 break;
@@ -548,10 +563,8 @@ public sealed class GameWindow : IDisposable
             Raylib.SetMasterVolume(muted ? 0f : volume / 100f);
     }
 
-    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
     private SettingsView SettingsNow() => new(
-        volume, muted, SoundAvailable: audio is not null, IsFullscreen(),
+        volume, muted, SoundAvailable: audio is not null, IsFullscreen,
         AdsOn: !(savedSettings?.NoAds ?? !adsThisRun), AdsChangePending: (savedSettings?.NoAds ?? !adsThisRun) == adsThisRun,
         CanStartAgain: StartAgain is not null);
 
