@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     // How long the frame's wait sleeps between two polls of the window's events.
     private const double PollSliceSeconds = 0.004;
 
-    private readonly RaylibInput rawInput = new();
+    private readonly RaylibInput rawInput;
     private readonly FramePacer pacer = new();
     private readonly CountingRenderBatch batch;
     private readonly SceneRenderer scene;
@@ -80,6 +80,8 @@ public sealed class GameWindow : IDisposable
         audio = OpenAudio(options.Mute, log);
         ApplyVolume();
         drawFrame = DrawFrame;
+        // Last, so nothing above can fail with the listener's X connection left open.
+        rawInput = new RaylibInput(RawButtonListener.Open(log));
     }
 
     /// <summary>What the last frame cost to draw.</summary>
@@ -365,6 +367,7 @@ public sealed class GameWindow : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        rawInput.Dispose();
         audio?.Dispose();
         if (audio is not null)
             Raylib.CloseAudioDevice();
@@ -460,9 +463,9 @@ public sealed class GameWindow : IDisposable
         // drag let go as the card appears does not close it) and acts on release, so it never reaches
         // the game either.
         InputFeeder.ReleaseAll(input!.Next);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (rawInput.WasMouseButtonPressed(MouseButton.Left))
             adCardPressed = true;
-        if (adCardPressed && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (adCardPressed && rawInput.WasMouseButtonReleased(MouseButton.Left))
         {
             adCardPressed = false;
             ads!.Dismiss();
@@ -477,9 +480,9 @@ public sealed class GameWindow : IDisposable
         if (ads?.Banner is not { IsOnScreen: true } banner)
             return;
         var onBanner = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdPainter.BannerRect(banner.Position, width, height));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (rawInput.WasMouseButtonPressed(MouseButton.Left))
             bannerPressed = onBanner;
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (!rawInput.WasMouseButtonReleased(MouseButton.Left))
             return;
         if (bannerPressed && onBanner)
         {
