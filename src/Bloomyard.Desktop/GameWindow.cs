@@ -104,13 +104,13 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window as the command line alone says (no saved settings); see the overload below.</summary>
     public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error) =>
-        TryOpen(options, new PlayerSettings().WithCommandLine(options), log, out error);
+        TryOpen(options, new PlayerSettings().WithCommandLine(options), options.Width, options.Height, log, out error);
 
     /// <summary>
-    /// Opens the window with the run's settings (sound, fullscreen), or returns null with the one line to
-    /// tell the player when there is no display or the window cannot open.
+    /// Opens the window at a size with the run's settings (sound, fullscreen), or returns null with the
+    /// one line to tell the player when there is no display or the window cannot open.
     /// </summary>
-    public static GameWindow? TryOpen(DesktopOptions options, PlayerSettings settings, Log log, out string error)
+    public static GameWindow? TryOpen(DesktopOptions options, PlayerSettings settings, int width, int height, Log log, out string error)
     {
         if (DisplayCheck.Problem() is { } noWindow)
         {
@@ -119,7 +119,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenNativeWindow(options, options.Multisampling == Multisampling.On))
+        if (!OpenNativeWindow(width, height, options.Multisampling == Multisampling.On))
         {
             error = DisplayCheck.WindowFailedMessage;
             return null;
@@ -137,7 +137,7 @@ public sealed class GameWindow : IDisposable
             else
             {
                 Raylib.CloseWindow();
-                if (!OpenNativeWindow(options, multisampling: true))
+                if (!OpenNativeWindow(width, height, multisampling: true))
                 {
                     error = DisplayCheck.WindowFailedMessage;
                     return null;
@@ -180,10 +180,10 @@ public sealed class GameWindow : IDisposable
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static bool OpenNativeWindow(DesktopOptions options, bool multisampling)
+    private static bool OpenNativeWindow(int width, int height, bool multisampling)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        Raylib.InitWindow(width, height, WindowTitle);
         return Raylib.IsWindowReady();
     }
 
@@ -220,6 +220,18 @@ public sealed class GameWindow : IDisposable
         savedSettings = saved;
         settingsFolder = folder;
         this.adsThisRun = adsThisRun;
+    }
+
+    /// <summary>True while the window fills the screen.</summary>
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>What F11 and the settings screen do: fullscreen or a window again, kept in the settings for the next start.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        var saved = savedSettings ??= new PlayerSettings();
+        saved.Fullscreen = IsFullscreen;
+        saved.Save(settingsFolder, log);
     }
 
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
@@ -269,6 +281,9 @@ public sealed class GameWindow : IDisposable
         }
 
         shown.Quit();
+        // A choice the disk refused earlier gets one more try, so a disk that recovered keeps it.
+        if (savedSettings is { Unsaved: true })
+            savedSettings.Save(settingsFolder, log);
         return screenshotPath is null || screenshotSaved;
     }
 
@@ -384,8 +399,9 @@ public sealed class GameWindow : IDisposable
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (rawInput.WasKeyPressed(KeyboardKey.F11) || (alt && rawInput.WasKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        // A replay keeps the window at the size the game saw when it was recorded.
+        if (Replay is null && (rawInput.WasKeyPressed(KeyboardKey.F11) || (alt && rawInput.WasKeyPressed(KeyboardKey.Enter))))
+            ToggleFullscreen();
         if (rawInput.WasKeyPressed(KeyboardKey.F3))
             overlay.Visible = !overlay.Visible;
         if (rawInput.WasKeyPressed(KeyboardKey.F12))
@@ -518,9 +534,8 @@ public sealed class GameWindow : IDisposable
                 saved.Mute = muted;
                 break;
             case SettingsControl.Fullscreen:
-                Raylib.ToggleBorderlessWindowed();
-                saved.Fullscreen = IsFullscreen();
-                break;
+                ToggleFullscreen();
+                return;
             case SettingsControl.Ads:
                 saved.NoAds = !saved.NoAds;
                 break;
@@ -551,10 +566,8 @@ public sealed class GameWindow : IDisposable
             Raylib.SetMasterVolume(muted ? 0f : volume / 100f);
     }
 
-    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
     private SettingsView SettingsNow() => new(
-        volume, muted, SoundAvailable: audio is not null, IsFullscreen(),
+        volume, muted, SoundAvailable: audio is not null, IsFullscreen,
         AdsOn: !(savedSettings?.NoAds ?? !adsThisRun), AdsChangePending: (savedSettings?.NoAds ?? !adsThisRun) == adsThisRun,
         CanStartAgain: StartAgain is not null);
 
@@ -573,9 +586,14 @@ public sealed class GameWindow : IDisposable
         else
         {
             scene.Draw(renderSystem, camera, width, height, world!.Time.FrameCount, batch, Stats);
-            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         }
 
+        // Everything from here on is the 2D layer over the scene.
+        var layerStart = Stopwatch.GetTimestamp();
+        var layerCalls = Stats.DrawCalls;
+        var layerGl = Stats.GlMilliseconds;
+        if (camera is not null)
+            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         adPainter.DrawBanner(ads?.Banner, width, height);
         ui.Draw(uiSystem!);
         adPainter.DrawCard(ads?.ShowingAd, width, height);
@@ -586,6 +604,8 @@ public sealed class GameWindow : IDisposable
         else
             pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
+        Stats.LayerDrawCalls = Stats.DrawCalls - layerCalls;
+        Stats.LayerMilliseconds = Stopwatch.GetElapsedTime(layerStart).TotalMilliseconds - (Stats.GlMilliseconds - layerGl);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
     }
 
