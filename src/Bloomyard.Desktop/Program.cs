@@ -131,7 +131,10 @@ internal static class Program
         // has pressed START.
         _ = WarmUpCode();
         var building = Task.Run(() => ShopStart.Create(game, log, dataDirectory));
-        using var window = GameWindow.TryOpen(options, settings, log, out var error);
+        // A replay's game sees the window size it was recorded in, so its window opens at that size.
+        if (replay is not null && (game.Width, game.Height) != (options.Width, options.Height))
+            log.Info($"The replay's window opens at its recorded size, {game.Width}x{game.Height}, not {options.Width}x{options.Height}.");
+        using var window = GameWindow.TryOpen(options, settings, game.Width, game.Height, log, out var error);
         var shown = building.GetAwaiter().GetResult();
         shown.MakeCurrent();
         if (window is null)
