@@ -107,8 +107,8 @@ public static class ShopWindowBench
         for (var i = 0; i < WarmUpFrames; i++)
             window.RunFrame();
 
-        long frames = 0, triangles = 0, calls = 0, instances = 0, mostTriangles = 0;
-        double own = 0, gather = 0, step = 0;
+        long frames = 0, triangles = 0, calls = 0, instances = 0, mostTriangles = 0, layerCalls = 0;
+        double own = 0, gather = 0, step = 0, layer = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var cpuBefore = ProcessorTime();
         var clock = Stopwatch.StartNew();
@@ -122,6 +122,8 @@ public static class ShopWindowBench
             instances += window.Stats.Instances;
             own += window.Stats.RenderMilliseconds - window.Stats.GlMilliseconds;
             gather += window.Stats.GatherMilliseconds;
+            layerCalls += window.Stats.LayerDrawCalls;
+            layer += window.Stats.LayerMilliseconds;
             step += window.LastStepMilliseconds;
         }
 
@@ -138,7 +140,7 @@ public static class ShopWindowBench
             CompareWithReplay(window, replaySize);
 
         var figures = string.Create(CultureInfo.InvariantCulture,
-            $"{triangles / frames} triangles (at most {mostTriangles}), {calls / frames} draw calls, {instances / frames} instances a frame; our drawing CPU {own / frames:0.00} ms (gathering {gather / frames:0.00} ms), game and bot step {step / frames:0.00} ms; {allocated / frames} bytes allocated a frame");
+            $"{triangles / frames} triangles (at most {mostTriangles}), {calls / frames} draw calls, {instances / frames} instances a frame; our drawing CPU {own / frames:0.00} ms (gathering {gather / frames:0.00} ms; 2D layer {layer / frames:0.000} ms in {layerCalls / (double)frames:0.0} draw calls), game and bot step {step / frames:0.00} ms; {allocated / frames} bytes allocated a frame");
         window.BeforeStep = null;
         return (frames / seconds, cpu, figures);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Rendering;
 
 namespace Bloomyard.Engine.Scene;
 
@@ -17,6 +18,10 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private bool worldDirty = true;
+
+    // The active mesh renderers on this object, linked through the renderers: told when the placement
+    // may have changed, so the window rewrites only the shapes that moved.
+    private MeshRenderer? firstMeshRenderer;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -274,6 +279,33 @@ public sealed class Transform
         Parent = null;
     }
 
+    internal void AddMeshRenderer(MeshRenderer renderer)
+    {
+        renderer.NextOnTransform = firstMeshRenderer;
+        firstMeshRenderer = renderer;
+    }
+
+    internal void RemoveMeshRenderer(MeshRenderer renderer)
+    {
+        if (firstMeshRenderer == renderer)
+        {
+            firstMeshRenderer = renderer.NextOnTransform;
+        }
+        else
+        {
+            for (var r = firstMeshRenderer; r is not null; r = r.NextOnTransform)
+            {
+                if (r.NextOnTransform == renderer)
+                {
+                    r.NextOnTransform = renderer.NextOnTransform;
+                    break;
+                }
+            }
+        }
+
+        renderer.NextOnTransform = null;
+    }
+
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 
     private void MarkDirty()
@@ -284,6 +316,8 @@ public sealed class Transform
         if (worldDirty)
             return;
         worldDirty = true;
+        for (var r = firstMeshRenderer; r is not null; r = r.NextOnTransform)
+            r.QueueForDrawer();
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }
