@@ -78,12 +78,12 @@ public sealed class SpritePainter(Log log)
                 DrawArrow(center, radius, new Vector2(1f, 0f), color);
                 return true;
             case "CHECK":
-                Raylib.DrawLineEx(center + new Vector2(-0.7f, 0f) * radius, center + new Vector2(-0.2f, 0.55f) * radius, radius * 0.28f, color);
-                Raylib.DrawLineEx(center + new Vector2(-0.3f, 0.55f) * radius, center + new Vector2(0.75f, -0.6f) * radius, radius * 0.28f, color);
+                Bar(center + new Vector2(-0.7f, 0f) * radius, center + new Vector2(-0.2f, 0.55f) * radius, radius * 0.28f, color);
+                Bar(center + new Vector2(-0.3f, 0.55f) * radius, center + new Vector2(0.75f, -0.6f) * radius, radius * 0.28f, color);
                 return true;
             case "CROSS":
-                Raylib.DrawLineEx(center + new Vector2(-0.65f, -0.65f) * radius, center + new Vector2(0.65f, 0.65f) * radius, radius * 0.28f, color);
-                Raylib.DrawLineEx(center + new Vector2(0.65f, -0.65f) * radius, center + new Vector2(-0.65f, 0.65f) * radius, radius * 0.28f, color);
+                Bar(center + new Vector2(-0.65f, -0.65f) * radius, center + new Vector2(0.65f, 0.65f) * radius, radius * 0.28f, color);
+                Bar(center + new Vector2(0.65f, -0.65f) * radius, center + new Vector2(-0.65f, 0.65f) * radius, radius * 0.28f, color);
                 return true;
             case "PLUS":
                 Raylib.DrawRectangleRec(new Rectangle(center.X - radius * 0.16f, center.Y - radius * 0.75f, radius * 0.32f, radius * 1.5f), color);
@@ -92,14 +92,14 @@ public sealed class SpritePainter(Log log)
             case "HEART":
                 Raylib.DrawCircleV(center + new Vector2(-0.42f, -0.25f) * radius, radius * 0.48f, color);
                 Raylib.DrawCircleV(center + new Vector2(0.42f, -0.25f) * radius, radius * 0.48f, color);
-                Raylib.DrawTriangle(center + new Vector2(-0.88f, -0.1f) * radius, center + new Vector2(0f, 0.9f) * radius, center + new Vector2(0.88f, -0.1f) * radius, color);
+                Triangle(center + new Vector2(-0.88f, -0.1f) * radius, center + new Vector2(0f, 0.9f) * radius, center + new Vector2(0.88f, -0.1f) * radius, color);
                 return true;
             case "FLOWER":
                 DrawFlower(center, radius, color);
                 return true;
             case "BOUQUET":
                 // A paper cone (in the given colour) holding a red and a blue bloom.
-                Raylib.DrawTriangle(center + new Vector2(-0.6f, -0.15f) * radius, center + new Vector2(0f, 1f) * radius, center + new Vector2(0.6f, -0.15f) * radius, color);
+                Triangle(center + new Vector2(-0.6f, -0.15f) * radius, center + new Vector2(0f, 1f) * radius, center + new Vector2(0.6f, -0.15f) * radius, color);
                 Raylib.DrawCircleV(center + new Vector2(-0.3f, -0.45f) * radius, radius * 0.38f, BloomRed);
                 Raylib.DrawCircleV(center + new Vector2(0.3f, -0.5f) * radius, radius * 0.38f, BloomBlue);
                 return true;
@@ -115,10 +115,46 @@ public sealed class SpritePainter(Log log)
         }
     }
 
+    // raylib draws lines and triangles in modes of their own, and every change of mode ends the draw
+    // call the rest of the 2D layer shares; these draw the same shapes as quads from the shapes texture.
+
+    // A straight bar from one point to another: the rectangle a thick line covers.
+    private static void Bar(Vector2 from, Vector2 to, float thickness, Raylib_cs.Color color)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length <= 0f || thickness <= 0f)
+            return;
+        var middle = (from + to) * 0.5f;
+        Raylib.DrawRectanglePro(new Rectangle(middle.X, middle.Y, length, thickness), new Vector2(length * 0.5f, thickness * 0.5f), MathF.Atan2(along.Y, along.X) * (180f / MathF.PI), color);
+    }
+
+    // A triangle as a quad whose last corner repeats, wound as the corners are given.
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        var texture = Raylib.GetShapesTexture();
+        var area = Raylib.GetShapesTextureRectangle();
+        var u = (area.X + area.Width * 0.5f) / texture.Width;
+        var v = (area.Y + area.Height * 0.5f) / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     // Five petals round a light heart on a short stem.
     private static void DrawFlower(Vector2 center, float radius, Raylib_cs.Color color)
     {
-        Raylib.DrawLineEx(center + new Vector2(0f, 0.1f) * radius, center + new Vector2(0f, 1f) * radius, radius * 0.2f, StemGreen);
+        Bar(center + new Vector2(0f, 0.1f) * radius, center + new Vector2(0f, 1f) * radius, radius * 0.2f, StemGreen);
         var bloom = center + new Vector2(0f, -0.22f) * radius;
         for (var i = 0; i < 5; i++)
         {
@@ -147,7 +183,7 @@ public sealed class SpritePainter(Log log)
         }
 
         for (var i = 0; i < 10; i++)
-            Raylib.DrawTriangle(center, points[(i + 1) % 10], points[i], color);
+            Triangle(center, points[(i + 1) % 10], points[i], color);
     }
 
     private void DrawPolygon(Vector2 center, ReadOnlySpan<Vector2> corners, float radius, Raylib_cs.Color color)
@@ -155,7 +191,7 @@ public sealed class SpritePainter(Log log)
         for (var i = 0; i < corners.Length; i++)
             points[i] = center + corners[i] * radius;
         for (var i = 0; i < corners.Length; i++)
-            Raylib.DrawTriangle(center, points[(i + 1) % corners.Length], points[i], color);
+            Triangle(center, points[(i + 1) % corners.Length], points[i], color);
     }
 
     private static void DrawArrow(Vector2 center, float radius, Vector2 toward, Raylib_cs.Color color)
@@ -163,7 +199,7 @@ public sealed class SpritePainter(Log log)
         var side = new Vector2(-toward.Y, toward.X);
         var tip = center + toward * radius;
         var headBase = center + toward * (radius * 0.05f);
-        Raylib.DrawTriangle(tip, headBase - side * radius * 0.85f, headBase + side * radius * 0.85f, color);
-        Raylib.DrawLineEx(headBase, center - toward * radius, radius * 0.42f, color);
+        Triangle(tip, headBase - side * radius * 0.85f, headBase + side * radius * 0.85f, color);
+        Bar(headBase, center - toward * radius, radius * 0.42f, color);
     }
 }
