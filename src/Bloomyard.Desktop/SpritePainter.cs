@@ -40,6 +40,11 @@ public sealed class SpritePainter(Log log)
     private static readonly Raylib_cs.Color CapGold = new((byte)245, (byte)197, (byte)66, (byte)255);
     private static readonly Raylib_cs.Color Heart = new((byte)255, (byte)230, (byte)120, (byte)255);
 
+    // raylib's own count for a whole circle.
+    private const int CircleSides = 36;
+    private const int MinSides = 8;
+    private const float SideError = 0.25f;
+
     private readonly HashSet<string> reported = new(StringComparer.OrdinalIgnoreCase);
     private readonly Vector2[] points = new Vector2[12];
 
@@ -51,10 +56,10 @@ public sealed class SpritePainter(Log log)
         switch (Shapes.GetValueOrDefault(sprite))
         {
             case "CIRCLE":
-                Raylib.DrawCircleV(center, radius, color);
+                Circle(center, radius, color);
                 return true;
             case "RING":
-                Raylib.DrawRing(center, radius * 0.72f, radius, 0f, 360f, 48, color);
+                Ring(center, radius * 0.72f, radius, 48, color);
                 return true;
             case "COIN":
                 DrawCoin(center, radius, color);
@@ -90,8 +95,8 @@ public sealed class SpritePainter(Log log)
                 Raylib.DrawRectangleRec(new Rectangle(center.X - radius * 0.75f, center.Y - radius * 0.16f, radius * 1.5f, radius * 0.32f), color);
                 return true;
             case "HEART":
-                Raylib.DrawCircleV(center + new Vector2(-0.42f, -0.25f) * radius, radius * 0.48f, color);
-                Raylib.DrawCircleV(center + new Vector2(0.42f, -0.25f) * radius, radius * 0.48f, color);
+                Circle(center + new Vector2(-0.42f, -0.25f) * radius, radius * 0.48f, color);
+                Circle(center + new Vector2(0.42f, -0.25f) * radius, radius * 0.48f, color);
                 Triangle(center + new Vector2(-0.88f, -0.1f) * radius, center + new Vector2(0f, 0.9f) * radius, center + new Vector2(0.88f, -0.1f) * radius, color);
                 return true;
             case "FLOWER":
@@ -100,8 +105,8 @@ public sealed class SpritePainter(Log log)
             case "BOUQUET":
                 // A paper cone (in the given colour) holding a red and a blue bloom.
                 Triangle(center + new Vector2(-0.6f, -0.15f) * radius, center + new Vector2(0f, 1f) * radius, center + new Vector2(0.6f, -0.15f) * radius, color);
-                Raylib.DrawCircleV(center + new Vector2(-0.3f, -0.45f) * radius, radius * 0.38f, BloomRed);
-                Raylib.DrawCircleV(center + new Vector2(0.3f, -0.5f) * radius, radius * 0.38f, BloomBlue);
+                Circle(center + new Vector2(-0.3f, -0.45f) * radius, radius * 0.38f, BloomRed);
+                Circle(center + new Vector2(0.3f, -0.5f) * radius, radius * 0.38f, BloomBlue);
                 return true;
             case "PERFUME":
                 Raylib.DrawRectangleRounded(new Rectangle(center.X - radius * 0.6f, center.Y - radius * 0.35f, radius * 1.2f, radius * 1.3f), 0.4f, 6, color);
@@ -113,6 +118,26 @@ public sealed class SpritePainter(Log log)
                     log.Error($"The sprite \"{sprite}\" is not one the window can draw; it is shown as a plain panel.");
                 return false;
         }
+    }
+
+    // A circle with as many sides as its size needs: raylib gives every circle 36, which a petal a
+    // few pixels across cannot show, and the icons of the labels are drawn every frame.
+    private static void Circle(Vector2 center, float radius, Raylib_cs.Color color) =>
+        Raylib.DrawCircleSector(center, radius, 0f, 360f, RoundSides(radius, CircleSides), color);
+
+    private static void Ring(Vector2 center, float inner, float outer, int mostSides, Raylib_cs.Color color) =>
+        Raylib.DrawRing(center, inner, outer, 0f, 360f, RoundSides(outer, mostSides), color);
+
+    /// <summary>
+    /// Sides enough for a round outline of a radius in pixels to stray at most a quarter of a pixel
+    /// from the true circle, never more than the given most nor fewer than eight.
+    /// </summary>
+    public static int RoundSides(float radius, int most)
+    {
+        if (radius <= SideError)
+            return MinSides;
+        var sides = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - SideError / radius));
+        return Math.Clamp(sides, MinSides, most);
     }
 
     // raylib draws lines and triangles in modes of their own, and every change of mode ends the draw
@@ -159,18 +184,18 @@ public sealed class SpritePainter(Log log)
         for (var i = 0; i < 5; i++)
         {
             var angle = -MathF.PI / 2f + i * MathF.Tau / 5f;
-            Raylib.DrawCircleV(bloom + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (radius * 0.42f), radius * 0.3f, color);
+            Circle(bloom + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (radius * 0.42f), radius * 0.3f, color);
         }
 
-        Raylib.DrawCircleV(bloom, radius * 0.24f, Heart);
+        Circle(bloom, radius * 0.24f, Heart);
     }
 
     private static void DrawCoin(Vector2 center, float radius, Raylib_cs.Color color)
     {
         var rim = new Raylib_cs.Color((byte)(color.R * 0.72f), (byte)(color.G * 0.62f), (byte)(color.B * 0.4f), color.A);
-        Raylib.DrawCircleV(center, radius, rim);
-        Raylib.DrawCircleV(center, radius * 0.8f, color);
-        Raylib.DrawRing(center, radius * 0.5f, radius * 0.6f, 0f, 360f, 32, rim);
+        Circle(center, radius, rim);
+        Circle(center, radius * 0.8f, color);
+        Ring(center, radius * 0.5f, radius * 0.6f, 32, rim);
     }
 
     private void DrawStar(Vector2 center, float radius, Raylib_cs.Color color)
