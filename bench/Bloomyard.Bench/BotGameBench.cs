@@ -24,8 +24,8 @@ public static class BotGameBench
     /// <summary>
     /// Plays the game to its end and prints the figures. Arguments: a seed, "steps" to time every
     /// component's step as well, which names the slowest one of a frame but slows every frame down, and
-    /// "allocations" to list the types the steady frames allocate most, and "nosave" to play without a data
-    /// folder, so no frame writes a file.
+    /// "allocations" to list the types the steady frames allocate most, "nosave" to play without a data
+    /// folder, so no frame writes a file, and "over" to list every frame over the budget, not only the worst.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -33,10 +33,13 @@ public static class BotGameBench
         var timeSteps = false;
         AllocationSampler? sampler = null;
         var saves = true;
+        var listOver = false;
         foreach (var arg in args)
         {
             if (arg == "nosave")
                 saves = false;
+            else if (arg == "over")
+                listOver = true;
             else if (arg == "steps")
                 timeSteps = true;
             else if (arg == "allocations")
@@ -48,7 +51,7 @@ public static class BotGameBench
         var folder = Path.Combine(Path.GetTempPath(), $"bloomyard-botgame-{Environment.ProcessId}");
         try
         {
-            Play(seed, timeSteps, sampler, saves ? folder : null);
+            Play(seed, timeSteps, sampler, saves ? folder : null, listOver);
         }
         finally
         {
@@ -57,18 +60,24 @@ public static class BotGameBench
         }
     }
 
-    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder)
+    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder, bool listOver)
     {
         var log = new Log();
         var errors = 0;
         log.AddSink(new CountingSink(() => errors++));
         var world = new World(seed, log, folder);
+        // As the headless program saves: the frame fills the buffers, a pool thread writes and renames.
+        world.Saves.WritesInBackground = true;
         var profile = new FrameProfile { TimesSteps = timeSteps };
         world.Profile = profile;
         var build = Stopwatch.StartNew();
+        // As the program does: the game's code is compiled while the shop is built, and ready before the first frame.
+        var warmUp = CodeWarmUp.Start(typeof(World).Assembly, typeof(Spot).Assembly);
         world.SetScenes(StartScene.Scene);
         world.LoadScene(0);
         var buildTime = build.Elapsed.TotalMilliseconds;
+        warmUp.Wait();
+        var warmUpTime = build.Elapsed.TotalMilliseconds;
         var bot = new AutoplayBot(world);
 
         var times = new List<double>(120 * 60 * 50);
@@ -76,10 +85,13 @@ public static class BotGameBench
         long allocated = 0;
         long allocatedByBot = 0;
         var phaseBytes = new long[Enum.GetValues<FramePhase>().Length];
+        var phaseMilliseconds = new double[phaseBytes.Length];
+        double botMilliseconds = 0;
         long steadyFrames = 0;
         long quietFrames = 0;
         var overBudget = 0;
         var overBy = new int[Enum.GetValues<FramePhase>().Length];
+        var overList = new List<(double Ms, string What)>();
         var clock = Stopwatch.StartNew();
         // The end is looked for once a game second, outside the timed frames: finding the spots allocates.
         while (world.Time.Time < LongestGame && !(world.Time.FrameCount % 120 == 0 && bot.AllSpotsBought && Hired()))
@@ -87,10 +99,12 @@ public static class BotGameBench
             var delta = world.Time.TargetFrameRate > 0 ? 1f / world.Time.TargetFrameRate : 1f / 60f;
             var gcBefore = GcCounts();
             var gridBefore = world.Navigation.Grid.Version;
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             bot.Feed();
             var botBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            var botMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             world.Step(delta);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -101,20 +115,27 @@ public static class BotGameBench
                 sampler?.Start();
             allocated += bytes;
             allocatedByBot += botBytes;
+            botMilliseconds += botMs;
             for (var p = 0; p < phaseBytes.Length; p++)
+            {
                 phaseBytes[p] += profile.Bytes((FramePhase)p);
+                phaseMilliseconds[p] += profile.Milliseconds((FramePhase)p);
+            }
             steadyFrames++;
             if (bytes == 0)
                 quietFrames++;
+            var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
             if (ms > FrameBudget)
             {
                 overBudget++;
                 overBy[(int)profile.LongestPhase]++;
+                if (listOver)
+                    overList.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore, jit)));
             }
 
             if (worst.Count < WorstShown || ms > worst[^1].Ms)
             {
-                worst.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore)));
+                worst.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore, jit)));
                 worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
                 if (worst.Count > WorstShown)
                     worst.RemoveAt(worst.Count - 1);
@@ -129,7 +150,7 @@ public static class BotGameBench
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"bot game bench: seed {seed}, a fresh save{(folder is null ? " kept in memory" : "")}, the bot playing from the start screen until the last spot and both hires ({(bot.AllSpotsBought && Hired() ? "done" : "not done")})"));
         Console.WriteLine(string.Create(c, $"  game          {gameSeconds / 60f:0.0} game minutes in {times.Count} frames, {wall:0.0} s: {times.Count / wall:0} frames a second, {gameSeconds / wall:0} times real time"));
-        Console.WriteLine(string.Create(c, $"  start-up      shop built in {buildTime:0.0} ms, first frame {first:0.0} ms"));
+        Console.WriteLine(string.Create(c, $"  start-up      shop built in {buildTime:0.0} ms, code compiled ahead by {warmUpTime:0.0} ms, first frame {first:0.0} ms"));
         Console.WriteLine(string.Create(c, $"  frames        median {sorted[sorted.Count / 2]:0.000} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, p99.9 {sorted[(int)(sorted.Count * 0.999)]:0.000} ms, {overBudget} over {FrameBudget} ms"));
         var over = "";
         for (var p = 0; p < overBy.Length; p++)
@@ -139,6 +160,10 @@ public static class BotGameBench
         }
 
         Console.WriteLine($"  over budget   by longest phase:{over}");
+        var took = string.Create(c, $" bot {botMilliseconds * 1000 / steadyFrames:0.0}");
+        for (var p = 0; p < phaseMilliseconds.Length; p++)
+            took += string.Create(c, $" {(FramePhase)p} {phaseMilliseconds[p] * 1000 / steadyFrames:0.0}");
+        Console.WriteLine($"  microseconds  a frame on average:{took}");
         Console.WriteLine(string.Create(c, $"  allocated     {allocated / (double)steadyFrames:0.#} bytes a frame by game and bot; {quietFrames} of {steadyFrames} frames allocate nothing"));
         var spent = "";
         for (var p = 0; p < phaseBytes.Length; p++)
@@ -158,6 +183,13 @@ public static class BotGameBench
         Console.WriteLine("  worst frames:");
         foreach (var (ms, what) in worst)
             Console.WriteLine(string.Create(c, $"    {ms,7:0.00} ms  {what}"));
+        if (listOver)
+        {
+            Console.WriteLine(string.Create(c, $"  every frame over {FrameBudget} ms:"));
+            foreach (var (ms, what) in overList)
+                Console.WriteLine(string.Create(c, $"    {ms,7:0.00} ms  {what}"));
+        }
+
         if (sampler is null)
             return;
         Console.WriteLine("  allocated most (samples of about 100 KB each, bench's own lists included):");
@@ -165,7 +197,7 @@ public static class BotGameBench
             Console.WriteLine(string.Create(c, $"    {samples,6}  {type}"));
     }
 
-    private static string Describe(World world, FrameProfile profile, int frame, long bytes, int collections, bool gridChanged)
+    private static string Describe(World world, FrameProfile profile, int frame, long bytes, int collections, bool gridChanged, double jitMilliseconds)
     {
         var c = CultureInfo.InvariantCulture;
         var phase = profile.LongestPhase;
@@ -176,6 +208,8 @@ public static class BotGameBench
             text += string.Create(c, $", {world.Navigation.PlansLastStep} plans");
         if (gridChanged)
             text += ", grid rebuilt";
+        if (jitMilliseconds >= 0.05)
+            text += string.Create(c, $", {jitMilliseconds:0.00} ms compiling code");
         if (collections > 0)
             text += string.Create(c, $", {collections} garbage collections");
         return text + string.Create(c, $", {bytes / 1024.0:0.#} KiB allocated");

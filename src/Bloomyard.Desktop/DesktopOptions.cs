@@ -28,7 +28,7 @@ public sealed class DesktopOptions
     private static readonly Option<(int Width, int Height)?> SizeOption = Declare(new Option<(int Width, int Height)?>("--size")
     {
         HelpName = "WxH",
-        Description = "window size in pixels (default 1280x720)",
+        Description = "window size in pixels (default 1280x720; a replay opens at the size it was recorded at)",
         CustomParser = result => Check(result, ParseSize, "needs WIDTHxHEIGHT with each between 64 and 16384"),
     });
 
@@ -38,7 +38,7 @@ public sealed class DesktopOptions
     /// <summary>Window height in pixels.</summary>
     public int Height => parsed.GetValue(SizeOption)?.Height ?? DefaultHeight;
 
-    private static readonly Option<bool> FullscreenOption = Declare(new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 or Alt+Enter toggles it)" });
+    private static readonly Option<bool> FullscreenOption = Declare(new Option<bool>("--fullscreen") { Description = "start in fullscreen for this run (F11 or Alt+Enter toggles it and keeps the choice)" });
 
     /// <summary>True to start in fullscreen.</summary>
     public bool Fullscreen => parsed.GetValue(FullscreenOption);
@@ -236,8 +236,9 @@ public sealed class DesktopOptions
             return "--sweep plays the shop; it cannot be used with --scene.";
         if (Given(ReplayOption))
         {
-            // The recording holds the world it was made in and all of its input.
-            foreach (var option in (Option[])[SeedOption, SceneOption, NoAdsOption, AutoplayOption, RecordOption, SweepOption, ReportOption])
+            // The recording holds the world it was made in and all of its input; its window keeps the
+            // recorded size, which the game saw, so fullscreen would show it stretched out of place.
+            foreach (var option in (Option[])[SeedOption, SceneOption, NoAdsOption, AutoplayOption, RecordOption, SweepOption, ReportOption, FullscreenOption])
             {
                 if (Given(option))
                     return $"--replay plays the recording's own game; it cannot be used with {option.Name}.";

@@ -24,6 +24,12 @@ public sealed class DrawStats
     /// <summary>Milliseconds of CPU time spent gathering the scene's instances into batches.</summary>
     public double GatherMilliseconds { get; set; }
 
+    /// <summary>Draw calls of the 2D layer drawn over the scene: world labels, the ad banner and card, the UI and menus.</summary>
+    public int LayerDrawCalls { get; set; }
+
+    /// <summary>Milliseconds of our own CPU time the 2D layer took, the driver's draw calls left out.</summary>
+    public double LayerMilliseconds { get; set; }
+
     /// <summary>Starts a new frame's count.</summary>
     public void Reset()
     {
@@ -32,5 +38,7 @@ public sealed class DrawStats
         Triangles = 0;
         RenderMilliseconds = 0;
         GlMilliseconds = 0;
+        LayerDrawCalls = 0;
+        LayerMilliseconds = 0;
     }
 }

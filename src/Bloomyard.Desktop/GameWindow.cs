@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     // How long the frame's wait sleeps between two polls of the window's events.
     private const double PollSliceSeconds = 0.004;
 
-    private readonly RaylibInput rawInput = new();
+    private readonly RaylibInput rawInput;
     private readonly FramePacer pacer = new();
     private readonly CountingRenderBatch batch;
     private readonly SceneRenderer scene;
@@ -80,6 +80,8 @@ public sealed class GameWindow : IDisposable
         audio = OpenAudio(options.Mute, log);
         ApplyVolume();
         drawFrame = DrawFrame;
+        // Last, so nothing above can fail with the listener's X connection left open.
+        rawInput = new RaylibInput(RawButtonListener.Open(log));
     }
 
     /// <summary>What the last frame cost to draw.</summary>
@@ -102,13 +104,13 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window as the command line alone says (no saved settings); see the overload below.</summary>
     public static GameWindow? TryOpen(DesktopOptions options, Log log, out string error) =>
-        TryOpen(options, new PlayerSettings().WithCommandLine(options), log, out error);
+        TryOpen(options, new PlayerSettings().WithCommandLine(options), options.Width, options.Height, log, out error);
 
     /// <summary>
-    /// Opens the window with the run's settings (sound, fullscreen), or returns null with the one line to
-    /// tell the player when there is no display or the window cannot open.
+    /// Opens the window at a size with the run's settings (sound, fullscreen), or returns null with the
+    /// one line to tell the player when there is no display or the window cannot open.
     /// </summary>
-    public static GameWindow? TryOpen(DesktopOptions options, PlayerSettings settings, Log log, out string error)
+    public static GameWindow? TryOpen(DesktopOptions options, PlayerSettings settings, int width, int height, Log log, out string error)
     {
         if (DisplayCheck.Problem() is { } noWindow)
         {
@@ -117,7 +119,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenNativeWindow(options, options.Multisampling == Multisampling.On))
+        if (!OpenNativeWindow(width, height, options.Multisampling == Multisampling.On))
         {
             error = DisplayCheck.WindowFailedMessage;
             return null;
@@ -135,7 +137,7 @@ public sealed class GameWindow : IDisposable
             else
             {
                 Raylib.CloseWindow();
-                if (!OpenNativeWindow(options, multisampling: true))
+                if (!OpenNativeWindow(width, height, multisampling: true))
                 {
                     error = DisplayCheck.WindowFailedMessage;
                     return null;
@@ -143,6 +145,9 @@ public sealed class GameWindow : IDisposable
             }
         }
 
+        // A software rasteriser frees and takes again its working memory every frame (see NativeHeap).
+        if (GlRenderer.IsSoftware(GlRenderer.CurrentName()))
+            NativeHeap.KeepFreedMemory();
         Raylib.SetWindowMinSize(320, 200);
         ShowStartScreen(log);
         try
@@ -178,10 +183,10 @@ public sealed class GameWindow : IDisposable
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static bool OpenNativeWindow(DesktopOptions options, bool multisampling)
+    private static bool OpenNativeWindow(int width, int height, bool multisampling)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        Raylib.InitWindow(width, height, WindowTitle);
         return Raylib.IsWindowReady();
     }
 
@@ -218,6 +223,18 @@ public sealed class GameWindow : IDisposable
         savedSettings = saved;
         settingsFolder = folder;
         this.adsThisRun = adsThisRun;
+    }
+
+    /// <summary>True while the window fills the screen.</summary>
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>What F11 and the settings screen do: fullscreen or a window again, kept in the settings for the next start.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        var saved = savedSettings ??= new PlayerSettings();
+        saved.Fullscreen = IsFullscreen;
+        saved.Save(settingsFolder, log);
     }
 
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
@@ -267,6 +284,9 @@ public sealed class GameWindow : IDisposable
         }
 
         shown.Quit();
+        // A choice the disk refused earlier gets one more try, so a disk that recovered keeps it.
+        if (savedSettings is { Unsaved: true })
+            savedSettings.Save(settingsFolder, log);
         return screenshotPath is null || screenshotSaved;
     }
 
@@ -350,6 +370,7 @@ public sealed class GameWindow : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        rawInput.Dispose();
         audio?.Dispose();
         if (audio is not null)
             Raylib.CloseAudioDevice();
@@ -381,8 +402,9 @@ public sealed class GameWindow : IDisposable
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (rawInput.WasKeyPressed(KeyboardKey.F11) || (alt && rawInput.WasKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        // A replay keeps the window at the size the game saw when it was recorded.
+        if (Replay is null && (rawInput.WasKeyPressed(KeyboardKey.F11) || (alt && rawInput.WasKeyPressed(KeyboardKey.Enter))))
+            ToggleFullscreen();
         if (rawInput.WasKeyPressed(KeyboardKey.F3))
             overlay.Visible = !overlay.Visible;
         if (rawInput.WasKeyPressed(KeyboardKey.F12))
@@ -444,9 +466,9 @@ public sealed class GameWindow : IDisposable
         // drag let go as the card appears does not close it) and acts on release, so it never reaches
         // the game either.
         InputFeeder.ReleaseAll(input!.Next);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (rawInput.WasMouseButtonPressed(MouseButton.Left))
             adCardPressed = true;
-        if (adCardPressed && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (adCardPressed && rawInput.WasMouseButtonReleased(MouseButton.Left))
         {
             adCardPressed = false;
             ads!.Dismiss();
@@ -461,9 +483,9 @@ public sealed class GameWindow : IDisposable
         if (ads?.Banner is not { IsOnScreen: true } banner)
             return;
         var onBanner = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdPainter.BannerRect(banner.Position, width, height));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (rawInput.WasMouseButtonPressed(MouseButton.Left))
             bannerPressed = onBanner;
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (!rawInput.WasMouseButtonReleased(MouseButton.Left))
             return;
         if (bannerPressed && onBanner)
         {
@@ -515,9 +537,8 @@ public sealed class GameWindow : IDisposable
                 saved.Mute = muted;
                 break;
             case SettingsControl.Fullscreen:
-                Raylib.ToggleBorderlessWindowed();
-                saved.Fullscreen = IsFullscreen();
-                break;
+                ToggleFullscreen();
+                return;
             case SettingsControl.Ads:
                 saved.NoAds = !saved.NoAds;
                 break;
@@ -548,10 +569,8 @@ public sealed class GameWindow : IDisposable
             Raylib.SetMasterVolume(muted ? 0f : volume / 100f);
     }
 
-    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
     private SettingsView SettingsNow() => new(
-        volume, muted, SoundAvailable: audio is not null, IsFullscreen(),
+        volume, muted, SoundAvailable: audio is not null, IsFullscreen,
         AdsOn: !(savedSettings?.NoAds ?? !adsThisRun), AdsChangePending: (savedSettings?.NoAds ?? !adsThisRun) == adsThisRun,
         CanStartAgain: StartAgain is not null);
 
@@ -570,9 +589,14 @@ public sealed class GameWindow : IDisposable
         else
         {
             scene.Draw(renderSystem, camera, width, height, world!.Time.FrameCount, batch, Stats);
-            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         }
 
+        // Everything from here on is the 2D layer over the scene.
+        var layerStart = Stopwatch.GetTimestamp();
+        var layerCalls = Stats.DrawCalls;
+        var layerGl = Stats.GlMilliseconds;
+        if (camera is not null)
+            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         adPainter.DrawBanner(ads?.Banner, width, height);
         ui.Draw(uiSystem!);
         adPainter.DrawCard(ads?.ShowingAd, width, height);
@@ -583,6 +607,8 @@ public sealed class GameWindow : IDisposable
         else
             pause.Draw(width, height, Raylib.GetMousePosition());
         batch.Flush(Stats);
+        Stats.LayerDrawCalls = Stats.DrawCalls - layerCalls;
+        Stats.LayerMilliseconds = Stopwatch.GetElapsedTime(layerStart).TotalMilliseconds - (Stats.GlMilliseconds - layerGl);
         Stats.RenderMilliseconds = Stopwatch.GetElapsedTime(clock).TotalMilliseconds;
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Storage;
 
@@ -15,6 +16,12 @@ public sealed class PlayerSettings
     /// <summary>How much one press of the volume buttons changes it.</summary>
     public const int VolumeStep = 10;
 
+    // A disk that refuses the file is said once, when saving starts to fail, and once when it works
+    // again: a player pressing F11 over and over on a full disk reads it once, not at every press.
+    private static readonly Log Unheard = new();
+
+    private bool saveFailing;
+
     /// <summary>Sound volume from 0 to 100.</summary>
     public int Volume { get; set; } = 100;
 
@@ -27,6 +34,10 @@ public sealed class PlayerSettings
     /// <summary>True for no ads.</summary>
     public bool NoAds { get; set; }
 
+    /// <summary>True while the last change could not be written; the next save (a change, or the quit) tries again.</summary>
+    [JsonIgnore]
+    public bool Unsaved => saveFailing;
+
     /// <summary>The settings kept in a data folder; the defaults when there is none, no file or a damaged one (said in one line).</summary>
     public static PlayerSettings Load(string? dataDirectory, Log log)
     {
@@ -37,16 +48,31 @@ public sealed class PlayerSettings
         return loaded;
     }
 
-    /// <summary>Keeps the settings in the data folder; false (said in one line) when they cannot be written. Without a folder they last for this run.</summary>
-    public bool Save(string? dataDirectory, Log log) =>
-        dataDirectory is null || JsonFile.Save(Path.Combine(dataDirectory, FileName), this, log);
+    /// <summary>
+    /// Keeps the settings in the data folder; false when they cannot be written, said in one line for a
+    /// run of failures, and once more when a save works again. Without a folder they last for this run.
+    /// </summary>
+    public bool Save(string? dataDirectory, Log log)
+    {
+        if (dataDirectory is null)
+            return true;
+        var path = Path.Combine(dataDirectory, FileName);
+        var saved = JsonFile.Save(path, this, saveFailing ? Unheard : log);
+        if (saved && saveFailing)
+            log.Info($"Saved {path} again.");
+        saveFailing = !saved;
+        return saved;
+    }
 
-    /// <summary>The settings for this run: what the command line gives wins over what was saved.</summary>
+    /// <summary>
+    /// The settings for this run: what the command line gives wins over what was saved. A replay is
+    /// never fullscreen: its window keeps the size the game was recorded at.
+    /// </summary>
     public PlayerSettings WithCommandLine(DesktopOptions options) => new()
     {
         Volume = options.VolumeGiven is { } volume ? (int)MathF.Round(volume * 100f) : Volume,
         Mute = options.Mute || Mute,
-        Fullscreen = options.Fullscreen || Fullscreen,
+        Fullscreen = options.ReplayPath is null && (options.Fullscreen || Fullscreen),
         NoAds = options.NoAds || NoAds,
     };
 }

@@ -127,9 +127,14 @@ internal static class Program
         InputRecorder? recorder, InputReplay? replay)
     {
         // The shop is built while the window opens and shows its start screen: the player waits for the
-        // longer of the two instead of both.
+        // longer of the two instead of both. The game's code is compiled meanwhile, long before the player
+        // has pressed START.
+        _ = WarmUpCode();
         var building = Task.Run(() => ShopStart.Create(game, log, dataDirectory));
-        using var window = GameWindow.TryOpen(options, settings, log, out var error);
+        // A replay's game sees the window size it was recorded in, so its window opens at that size.
+        if (replay is not null && (game.Width, game.Height) != (options.Width, options.Height))
+            log.Info($"The replay's window opens at its recorded size, {game.Width}x{game.Height}, not {options.Width}x{options.Height}.");
+        using var window = GameWindow.TryOpen(options, settings, game.Width, game.Height, log, out var error);
         var shown = building.GetAwaiter().GetResult();
         shown.MakeCurrent();
         if (window is null)
@@ -138,8 +143,8 @@ internal static class Program
             return 1;
         }
 
-        // In a window a frame has a budget, so the disk is left to a pool thread. The bot waits for it
-        // before it looks, so it never announces a purchase the saves do not hold yet.
+        // In a window a frame has a budget, so the disk is left to a pool thread. The bot's purchase log
+        // waits for the saves before it announces, so it never names a purchase they do not hold yet.
         shown.Saves.WritesInBackground = true;
         window.Show(shown);
         window.Recorder = recorder;
@@ -147,13 +152,7 @@ internal static class Program
         window.UseSettings(saved, dataDirectory, adsThisRun: !game.NoAds);
         var bot = options.Autoplay ? new AutoplayBot(shown) : null;
         if (bot is not null)
-        {
-            window.BeforeStep = () =>
-            {
-                shown.Saves.WaitForWrites();
-                bot.Feed();
-            };
-        }
+            window.BeforeStep = () => bot.Feed();
 
         // A recording or a replay cannot hold a world built anew, so neither offers it.
         if (recorder is null && replay is null)
@@ -182,7 +181,14 @@ internal static class Program
             return 1;
         }
 
+        // Compiled while the shop is built and done before the first frame, so no frame of play waits for it.
+        var warmUp = WarmUpCode();
         var world = ShopStart.Create(game, log, dataDirectory);
+        warmUp.Wait();
+        // As in the window: a rename can take milliseconds, so the frames leave the disk to a pool thread.
+        // Nothing here reads the files between frames but the bot's purchase log, which waits for them,
+        // and the quit, which writes and keeps everything before the run ends.
+        world.Saves.WritesInBackground = true;
         var bot = options.Autoplay ? new AutoplayBot(world) : null;
         using var sampler = bot is not null && options.ReportFolder is not null ? new BalanceSampler(world, bot.Purchases) : null;
         Action? beforeStep = bot is null ? null : sampler is null ? bot.Feed : () =>
@@ -211,6 +217,8 @@ internal static class Program
             return 1;
         return 0;
     }
+
+    private static Task WarmUpCode() => CodeWarmUp.Start(typeof(World).Assembly, typeof(ShopLevel).Assembly);
 
     private static bool LevelComplete() => GameManager.Instance is { IsLvlCompleted: true };
 }

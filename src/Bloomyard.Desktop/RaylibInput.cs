@@ -7,8 +7,10 @@ namespace Bloomyard.Desktop;
 /// The devices read through raylib (first gamepad only: the game has one player). The window polls
 /// its events several times while a frame waits; what went down and up in any of those polls is kept
 /// until the next frame has read it, so a quick tap or click is counted, not lost between two polls.
+/// A click pressed and let go within one batch of events, which raylib cannot see at all, is found
+/// through the X server's raw button events where there are any.
 /// </summary>
-public sealed class RaylibInput : IRawInput
+public sealed class RaylibInput(RawButtonListener? rawButtons) : IRawInput, IDisposable
 {
     private const int Gamepad = 0;
 
@@ -18,6 +20,10 @@ public sealed class RaylibInput : IRawInput
     private readonly HashSet<KeyboardKey> pressed = [];
     private readonly bool[] buttonPressed = new bool[Buttons];
     private readonly bool[] buttonReleased = new bool[Buttons];
+    private readonly MissedClickCounter[] missedClicks = [new(), new(), new()];
+    private readonly int[] rawPresses = new int[Buttons];
+    // Missed clicks not yet handed to a frame: one a frame, in a frame with no press or release of its own.
+    private readonly int[] missedWaiting = new int[Buttons];
     private Vector2 wheel;
 
     /// <inheritdoc />
@@ -54,13 +60,34 @@ public sealed class RaylibInput : IRawInput
         Raylib.PollInputEvents();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             pressed.Add((KeyboardKey)key);
+        // Read after raylib's, so every press raylib was handed is among them.
+        rawButtons?.ReadPresses(rawPresses);
         for (var i = 0; i < Buttons; i++)
         {
-            buttonPressed[i] |= Raylib.IsMouseButtonPressed((MouseButton)i);
+            var wentDown = Raylib.IsMouseButtonPressed((MouseButton)i);
+            buttonPressed[i] |= wentDown;
             buttonReleased[i] |= Raylib.IsMouseButtonReleased((MouseButton)i);
+            if (rawButtons is not null)
+                CountMissedClicks(i, wentDown);
         }
 
         wheel += Raylib.GetMouseWheelMoveV();
+    }
+
+    private void CountMissedClicks(int button, bool wentDown)
+    {
+        var missed = missedClicks[button].Poll(wentDown, rawPresses[button]);
+        rawPresses[button] = 0;
+        // Raw presses come from the whole screen: only those on our window while it has the focus count.
+        if (missed > 0 && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+            missedWaiting[button] += missed;
+        if (missedWaiting[button] > 0 && !buttonPressed[button] && !buttonReleased[button])
+        {
+            // Down and up again where the pointer is now, as raylib would have seen it across two polls.
+            buttonPressed[button] = true;
+            buttonReleased[button] = true;
+            missedWaiting[button]--;
+        }
     }
 
     /// <inheritdoc />
@@ -77,4 +104,7 @@ public sealed class RaylibInput : IRawInput
 
     /// <inheritdoc />
     public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button);
+
+    /// <inheritdoc />
+    public void Dispose() => rawButtons?.Dispose();
 }

@@ -92,6 +92,7 @@ public class DesktopOptionsTests
     [InlineData("--replay plays the recording's own game; it cannot be used with --autoplay.", "--replay", "a.rec", "--data-dir", "d", "--autoplay")]
     [InlineData("--replay plays the recording's own game; it cannot be used with --no-ads.", "--replay", "a.rec", "--data-dir", "d", "--no-ads")]
     [InlineData("--replay plays the recording's own game; it cannot be used with --record.", "--replay", "a.rec", "--data-dir", "d", "--record", "b.rec")]
+    [InlineData("--replay plays the recording's own game; it cannot be used with --fullscreen.", "--replay", "a.rec", "--data-dir", "d", "--fullscreen")]
     [InlineData("--replay needs --data-dir", "--headless", "--replay", "a.rec")]
     [InlineData("--record keeps one game's input; it cannot be used with --sweep.", "--sweep", "1..3", "--record", "a.rec")]
     [InlineData("--record needs the name of a file, not an empty text", "--record", "")]

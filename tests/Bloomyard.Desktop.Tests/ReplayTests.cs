@@ -38,6 +38,33 @@ public sealed class ReplayTests : IDisposable
             Assert.True(File.ReadAllBytes(Path.Combine(played, save!)).SequenceEqual(File.ReadAllBytes(Path.Combine(replayed, save!))), $"{save} differs after the replay");
     }
 
+    [SkippableFact]
+    public void A_replay_opens_its_window_at_the_recorded_size_whatever_the_size_and_settings_say()
+    {
+        WindowRequirement.NeedDisplay();
+        var recorded = new ReplayHeader(Seed: 2, Width: 800, Height: 600, NoAds: true, Scene: "stacks");
+        var recording = Path.Combine(folder, "small.rec");
+        using (var recorder = InputRecorder.TryStart(recording, recorded, new Log(), out var problem))
+        {
+            Assert.Null(problem);
+            var frame = new InputSnapshot { ScreenWidth = recorded.Width, ScreenHeight = recorded.Height };
+            for (var i = 0; i < 5; i++)
+                recorder!.Add(frame, 1f / 60f, RecordedActions.None);
+        }
+
+        // The player keeps fullscreen for their own games; the replay is shown as it was played all the same.
+        var replayed = Path.Combine(folder, "replayed");
+        Directory.CreateDirectory(replayed);
+        Assert.True(new PlayerSettings { Fullscreen = true }.Save(replayed, new Log()));
+        var shot = Path.Combine(folder, "shot.png");
+
+        var (code, output, error) = ProgramTests.Start(["--replay", recording, "--data-dir", replayed, "--size", "1024x576", "--mute", "--frames", "3", "--screenshot", shot], withDisplay: true);
+
+        Assert.True(code == 0, error);
+        Assert.Contains("The replay's window opens at its recorded size, 800x600, not 1024x576.", output, StringComparison.Ordinal);
+        Assert.Equal((800, 600), PngHeader.Size(shot));
+    }
+
     [Fact]
     public void A_recording_of_another_format_version_is_refused_in_one_line_with_exit_1()
     {

@@ -56,11 +56,71 @@ public sealed class SettingsTests : IDisposable
     // The command line wins where it says something.
     [InlineData(new[] { "--volume", "80" }, 80, true, true, true)]
     [InlineData(new[] { "--mute", "--fullscreen", "--no-ads" }, 40, true, true, true)]
+    // A replay keeps its recorded window size: the saved fullscreen waits for the next game.
+    [InlineData(new[] { "--replay", "a.rec", "--data-dir", "d" }, 40, true, false, true)]
     public void The_command_line_overrides_the_saved_settings(string[] args, int volume, bool mute, bool fullscreen, bool noAds)
     {
         var saved = new PlayerSettings { Volume = 40, Mute = true, Fullscreen = true, NoAds = true };
         var run = saved.WithCommandLine(DesktopOptions.Parse(args));
         Assert.Equal((volume, mute, fullscreen, noAds), (run.Volume, run.Mute, run.Fullscreen, run.NoAds));
+    }
+
+    [Fact]
+    public void A_disk_that_refuses_the_settings_is_said_once_and_the_latest_choice_is_written_when_it_takes_them_again()
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        // A folder where the file belongs refuses every write, as a full or read-only disk does.
+        var path = Path.Combine(folder, PlayerSettings.FileName);
+        Directory.CreateDirectory(path);
+        var settings = new PlayerSettings { Fullscreen = true };
+        Assert.False(settings.Save(folder, log));
+        settings.Volume = 50;
+        Assert.False(settings.Save(folder, log));
+        Assert.True(settings.Unsaved);
+        Assert.Single(lines.Messages(LogLevel.Error));
+
+        Directory.Delete(path);
+        Assert.True(settings.Save(folder, log));
+        Assert.False(settings.Unsaved);
+        Assert.Equal([$"Saved {path} again."], lines.Messages(LogLevel.Info));
+        Assert.DoesNotContain(nameof(PlayerSettings.Unsaved), File.ReadAllText(path), StringComparison.Ordinal);
+        var loaded = PlayerSettings.Load(folder, log);
+        Assert.Equal((50, true), (loaded.Volume, loaded.Fullscreen));
+        Assert.Single(lines.Messages(LogLevel.Error));
+    }
+
+    [SkippableFact]
+    public void Fullscreen_chosen_with_F11_is_kept_and_so_is_a_window_chosen_after_it()
+    {
+        WindowRequirement.NeedDisplay();
+        var log = new Log();
+        var options = DesktopOptions.Parse(["--size", "640x480", "--mute"]);
+        using var window = WindowRequirement.Opened(GameWindow.TryOpen(options, PlayerSettings.Load(folder, log).WithCommandLine(options), 640, 480, log, out var error), error);
+        window.UseSettings(PlayerSettings.Load(folder, log), folder, adsThisRun: true);
+
+        window.ToggleFullscreen();
+        Assert.True(GameWindow.IsFullscreen);
+        Assert.True(PlayerSettings.Load(folder, log).Fullscreen);
+        // Left as a window, so the next window this process opens starts as one.
+        window.ToggleFullscreen();
+        Assert.False(GameWindow.IsFullscreen);
+        Assert.False(PlayerSettings.Load(folder, log).Fullscreen);
+    }
+
+    [SkippableFact]
+    public void A_start_after_fullscreen_was_kept_fills_the_screen()
+    {
+        WindowRequirement.NeedDisplay();
+        Assert.True(new PlayerSettings { Fullscreen = true }.Save(folder, new Log()));
+        var shot = Path.Combine(folder, "shot.png");
+
+        var (code, _, error) = ProgramTests.Start(["--size", "640x480", "--mute", "--frames", "3", "--data-dir", folder, "--screenshot", shot], withDisplay: true);
+
+        Assert.True(code == 0, error);
+        var (width, height) = PngHeader.Size(shot);
+        Assert.True(width >= 640 && height >= 480 && (width, height) != (640, 480), $"a {width}x{height} window is not the whole screen");
     }
 
     [Fact]

@@ -15,11 +15,34 @@ public sealed class MeshRenderer : Renderer
     private int worldMatrixVersion;
     private bool worldMatrixKnown;
 
+    private Mesh? mesh;
+    private PrimitiveShape shape = PrimitiveShape.Cube;
+    private bool castShadow;
+
+    // The material this renderer is listed with while active, so a new colour reaches the drawer.
+    private Material? watchedMaterial;
+
     /// <summary>The mesh to show; when null the renderer shows <see cref="Shape"/>.</summary>
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            DrawingChanged();
+        }
+    }
 
     /// <summary>The primitive shown while there is no mesh (a cube by default; None shows nothing).</summary>
-    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
+    public PrimitiveShape Shape
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            DrawingChanged();
+        }
+    }
 
     /// <summary>Offset of the shape from the object's origin, in the object's space.</summary>
     public Vector3 LocalOffset
@@ -29,6 +52,7 @@ public sealed class MeshRenderer : Renderer
         {
             localOffset = value;
             worldMatrixKnown = false;
+            DrawingChanged();
         }
     }
 
@@ -40,6 +64,7 @@ public sealed class MeshRenderer : Renderer
         {
             localRotation = value;
             worldMatrixKnown = false;
+            DrawingChanged();
         }
     }
 
@@ -51,11 +76,32 @@ public sealed class MeshRenderer : Renderer
         {
             localScale = value;
             worldMatrixKnown = false;
+            DrawingChanged();
         }
     }
 
     /// <summary>True to draw a soft round shadow on the ground under it (people and items).</summary>
-    public bool CastShadow { get; set; }
+    public bool CastShadow
+    {
+        get => castShadow;
+        set
+        {
+            castShadow = value;
+            DrawingChanged();
+        }
+    }
+
+    /// <summary>True while this renderer waits in the drawer's list of changes.</summary>
+    internal bool QueuedForDrawer { get; set; }
+
+    /// <summary>The next active mesh renderer on the same transform.</summary>
+    internal MeshRenderer? NextOnTransform { get; set; }
+
+    /// <summary>The neighbours among the active mesh renderers drawn with the same material.</summary>
+    internal MeshRenderer? PreviousOnMaterial { get; set; }
+
+    /// <inheritdoc cref="PreviousOnMaterial"/>
+    internal MeshRenderer? NextOnMaterial { get; set; }
 
     /// <summary>The matrix from the shape's space to world space (row vectors: v * M).</summary>
     public Matrix4x4 GetWorldMatrix()
@@ -76,7 +122,40 @@ public sealed class MeshRenderer : Renderer
         return worldMatrix;
     }
 
-    private protected override void AddTo(RenderSystem renderSystem) => renderSystem.MeshRenderers.Add(this);
+    /// <summary>Tells the drawer to look at this active renderer again: it moved (it or a parent) or its material's colour changed.</summary>
+    internal void QueueForDrawer() => World.Rendering.MeshRendererChanges.Add(this);
 
-    private protected override void RemoveFrom(RenderSystem renderSystem) => renderSystem.MeshRenderers.Remove(this);
+    private protected override void DrawingChanged()
+    {
+        if (IsActiveAndEnabled)
+            World.Rendering.MeshRendererChanges.Add(this);
+    }
+
+    private protected override void MaterialSwapped()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        watchedMaterial?.RemoveUser(this);
+        watchedMaterial = CurrentMaterial;
+        watchedMaterial.AddUser(this);
+        World.Rendering.MeshRendererChanges.Add(this);
+    }
+
+    private protected override void AddTo(RenderSystem renderSystem)
+    {
+        renderSystem.MeshRenderers.Add(this);
+        Transform.AddMeshRenderer(this);
+        watchedMaterial = CurrentMaterial;
+        watchedMaterial.AddUser(this);
+        renderSystem.MeshRendererChanges.Add(this);
+    }
+
+    private protected override void RemoveFrom(RenderSystem renderSystem)
+    {
+        renderSystem.MeshRenderers.Remove(this);
+        Transform.RemoveMeshRenderer(this);
+        watchedMaterial?.RemoveUser(this);
+        watchedMaterial = null;
+        renderSystem.MeshRendererChanges.Add(this);
+    }
 }

@@ -19,6 +19,9 @@ public sealed class RenderSystem
     /// <summary>Active mesh renderers (check <see cref="Renderer.IsVisible"/> for detail levels).</summary>
     public ActiveSet<MeshRenderer> MeshRenderers { get; } = new();
 
+    /// <summary>The mesh renderers whose drawing changed since the drawer last looked.</summary>
+    public MeshRendererChanges MeshRendererChanges { get; } = new();
+
     /// <summary>Active line renderers.</summary>
     public ActiveSet<LineRenderer> Lines { get; } = new();
 

@@ -10,6 +10,7 @@ public abstract class Renderer : Component
 {
     private Material? sharedMaterial;
     private Material? ownMaterial;
+    private bool hiddenByDetailLevel;
 
     /// <summary>
     /// The material this renderer shares with others: changing it changes all of them. A renderer
@@ -22,6 +23,7 @@ public abstract class Renderer : Component
         {
             sharedMaterial = value;
             ownMaterial = null;
+            MaterialSwapped();
         }
     }
 
@@ -31,8 +33,21 @@ public abstract class Renderer : Component
     /// </summary>
     public Material Material
     {
-        get => ownMaterial ??= SharedMaterial.Clone();
-        set => ownMaterial = value;
+        get
+        {
+            if (ownMaterial is null)
+            {
+                ownMaterial = SharedMaterial.Clone();
+                MaterialSwapped();
+            }
+
+            return ownMaterial;
+        }
+        set
+        {
+            ownMaterial = value;
+            MaterialSwapped();
+        }
     }
 
     /// <summary>The material to draw with: the own copy when one was made, else the shared one.</summary>
@@ -42,7 +57,17 @@ public abstract class Renderer : Component
     public bool HasOwnMaterial => ownMaterial is not null;
 
     /// <summary>True when a detail-level group currently shows another level than this renderer's.</summary>
-    public bool HiddenByDetailLevel { get; internal set; }
+    public bool HiddenByDetailLevel
+    {
+        get => hiddenByDetailLevel;
+        internal set
+        {
+            if (hiddenByDetailLevel == value)
+                return;
+            hiddenByDetailLevel = value;
+            DrawingChanged();
+        }
+    }
 
     /// <summary>True when the desktop should draw it: active, enabled and not hidden by its detail level.</summary>
     public bool IsVisible => IsActiveAndEnabled && !HiddenByDetailLevel;
@@ -55,6 +80,16 @@ public abstract class Renderer : Component
 
     /// <inheritdoc />
     protected override void OnDeactivate() => RemoveFrom(System);
+
+    /// <summary>The material drawn with may be another one now.</summary>
+    private protected virtual void MaterialSwapped()
+    {
+    }
+
+    /// <summary>Something that changes how this renderer is drawn has changed.</summary>
+    private protected virtual void DrawingChanged()
+    {
+    }
 
     /// <summary>Lists this renderer in the render system.</summary>
     private protected abstract void AddTo(RenderSystem renderSystem);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bloomyard.Engine.Mathematics;
+using Bloomyard.Engine.Rendering;
 
 namespace Bloomyard.Engine.Scene;
 
@@ -17,6 +18,10 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private bool worldDirty = true;
+
+    // The active mesh renderers on this object, linked through the renderers: told when the placement
+    // may have changed, so the window rewrites only the shapes that moved.
+    private MeshRenderer? firstMeshRenderer;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -48,8 +53,12 @@ public sealed class Transform
                 return;
             Parent.children.Remove(this);
             Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            GameObject.World.UI.MarkLayoutChanged();
         }
     }
+
+    /// <summary>True on an on-screen element's transform, whose local scale the UI layout uses.</summary>
+    internal bool ScalesUILayout { get; set; }
 
     /// <summary>The top of this transform's hierarchy.</summary>
     public Transform Root
@@ -93,6 +102,8 @@ public sealed class Transform
         {
             localScale = value;
             MarkDirty();
+            if (ScalesUILayout)
+                GameObject.World.UI.MarkLayoutChanged();
         }
     }
 
@@ -227,6 +238,8 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        // The UI is laid out along the hierarchy; telling it of every move is cheaper than finding out which matter.
+        GameObject.World.UI.MarkLayoutChanged();
         if (keepWorldPlacement)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -272,6 +285,34 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.World.UI.MarkLayoutChanged();
+    }
+
+    internal void AddMeshRenderer(MeshRenderer renderer)
+    {
+        renderer.NextOnTransform = firstMeshRenderer;
+        firstMeshRenderer = renderer;
+    }
+
+    internal void RemoveMeshRenderer(MeshRenderer renderer)
+    {
+        if (firstMeshRenderer == renderer)
+        {
+            firstMeshRenderer = renderer.NextOnTransform;
+        }
+        else
+        {
+            for (var r = firstMeshRenderer; r is not null; r = r.NextOnTransform)
+            {
+                if (r.NextOnTransform == renderer)
+                {
+                    r.NextOnTransform = renderer.NextOnTransform;
+                    break;
+                }
+            }
+        }
+
+        renderer.NextOnTransform = null;
     }
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
@@ -284,6 +325,8 @@ public sealed class Transform
         if (worldDirty)
             return;
         worldDirty = true;
+        for (var r = firstMeshRenderer; r is not null; r = r.NextOnTransform)
+            r.QueueForDrawer();
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

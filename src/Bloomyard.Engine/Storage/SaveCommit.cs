@@ -70,7 +70,7 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     /// <summary>
     /// When true, the frame only fills the buffers and a pool thread writes and renames the files, so a
     /// slow disk never holds up a frame; the next commit waits its turn instead (its changes stay marked).
-    /// Off by default: tests and headless runs read the files right after a frame.
+    /// Off by default, so a test can read the files right after a frame; the program turns it on.
     /// </summary>
     public bool WritesInBackground { get; set; }
 
@@ -151,20 +151,28 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     }
 
     /// <summary>
-    /// Waits until what was handed to the background writer is renamed into place, so whatever follows
-    /// (a line saying a purchase was made) comes after the saves hold it. Returns at once when nothing is being written.
+    /// Waits until the files hold every change made so far, so whatever follows (a line saying a purchase
+    /// was made) comes after the saves hold it: the write under way is renamed into place, and changes a
+    /// busy writer left waiting are written at once, on the calling thread. Call it between frames, where
+    /// the game is whole; it returns at once when nothing is being written or waiting.
     /// </summary>
     public void WaitForWrites()
     {
-        var wait = new SpinWait();
-        while (writerBusy)
-            wait.SpinOnce(sleep1Threshold: -1);
+        WaitForWriter();
+        if (!anyChanged)
+            return;
+        TakeResults();
+        if (PrepareBatch())
+        {
+            WriteBatch();
+            TakeResults();
+        }
     }
 
     /// <summary>Writes what changed and waits for the disk to keep every file written so far, as at quit.</summary>
     public bool CommitAndSync()
     {
-        WaitForWrites();
+        WaitForWriter();
         var ok = TakeResults();
         // Unlike a frame's commit, the last one also writes what an earlier failure left waiting with no
         // change since: after the quit there is no next change to carry it.
@@ -190,7 +198,7 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     /// </summary>
     public bool DeleteAllFiles()
     {
-        WaitForWrites();
+        WaitForWriter();
         var wait = new SpinWait();
         while (syncRunning)
             wait.SpinOnce(sleep1Threshold: -1);
@@ -220,6 +228,13 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     }
 
     internal void NoteChange() => anyChanged = true;
+
+    private void WaitForWriter()
+    {
+        var wait = new SpinWait();
+        while (writerBusy)
+            wait.SpinOnce(sleep1Threshold: -1);
+    }
 
     /// <inheritdoc />
     void IThreadPoolWorkItem.Execute()

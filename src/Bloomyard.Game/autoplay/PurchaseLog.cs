@@ -146,6 +146,9 @@ public sealed class PurchaseLog
 
     private void Add(string kind, string what, float time)
     {
+        // Saves written in the background may still be on their way, or waiting for the writer: the
+        // line comes only once the files hold the purchase.
+        world.Saves.WaitForWrites();
         entries.Add(new Entry(time, kind, what));
         world.Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay {0}: {1} {2} ({3} coins left)",
             GameClock.Format(time), kind, what, Tolvane.GameData.Instance?.Data.Coins ?? 0));

@@ -33,26 +33,28 @@ public static class CelebrationCard
             i.Color = Palette.UIPanel;
             i.CornerRadius = 40f;
         });
-        var star = window.CreateChild("Star");
-        star.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(170f, 170f)));
+        var star = HudRect.Child(window, "Star", new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(170f, 170f));
         star.AddComponent<Image>(i =>
         {
             i.Sprite = "STAR";
             i.Color = Palette.CoinGold;
         });
-        AddText(window, "Title", "SHOP COMPLETE!", new Vector2(0f, 140f), new Vector2(900f, 100f), 84f, Color.White);
-        var summary = AddText(window, "Summary", "", new Vector2(0f, 235f), new Vector2(900f, 60f), 40f, Soft);
+        var top = new Vector2(0.5f, 0f);
+        HudLabel.Add(window, "Title", "SHOP COMPLETE!", top, new Vector2(0f, 140f), new Vector2(900f, 100f), 84f);
+        var summary = HudLabel.Add(window, "Summary", "", top, new Vector2(0f, 235f), new Vector2(900f, 60f), 40f);
         summary.Bold = false;
-        AddText(window, "Next", "Upgrades, stand levels and looks are still to buy", new Vector2(0f, 300f), new Vector2(900f, 50f), 34f, Soft).Bold = false;
+        summary.Color = Soft;
+        var next = HudLabel.Add(window, "Next", "Upgrades, stand levels and looks are still to buy", top, new Vector2(0f, 300f), new Vector2(900f, 50f), 34f);
+        next.Bold = false;
+        next.Color = Soft;
 
-        var holder = window.CreateChild("Next button");
-        holder.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(520f, 130f)));
+        var holder = HudRect.Child(window, "Next button", new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(520f, 130f));
         holder.AddComponent<Image>(i =>
         {
             i.Color = Palette.NextButton;
             i.CornerRadius = 65f;
         });
-        var next = holder.AddComponent<Button>(b => b.ClosesOnBack = true);
+        var button = holder.AddComponent<Button>(b => b.ClosesOnBack = true);
         var label = holder.CreateChild("Label");
         label.AddComponent<UIRect>(r => r.Stretch());
         label.AddComponent<Text>(t =>
@@ -76,27 +78,6 @@ public static class CelebrationCard
             l.width = 1000f;
             l.backdrop = dim;
         });
-        return (celebration, next);
-    }
-
-    private static Text AddText(GameObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var holder = parent.CreateChild(name);
-        holder.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), position, size));
-        return holder.AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = fontSize;
-            t.Bold = true;
-            t.Color = color;
-        });
-    }
-
-    private static void Place(UIRect rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        return (celebration, button);
     }
 }

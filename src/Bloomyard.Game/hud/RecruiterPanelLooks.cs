@@ -37,24 +37,13 @@ public static class RecruiterPanelLooks
             i.Color = Palette.UIPanel;
             i.CornerRadius = 36f;
         });
-        AddText(window, "Title", "HIRE ASSISTANCE", At(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(640f, 80f)), 60f);
-        AddText(window, "Subtitle", "They work for you from now on", At(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 50f)), 34f)
+        HudLabel.Add(window, "Title", "HIRE ASSISTANCE", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(640f, 80f), 60f);
+        HudLabel.Add(window, "Subtitle", "They work for you from now on", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 50f), 34f)
             .Color = Soft;
 
-        var close = window.CreateChild("Close button");
-        close.AddComponent<UIRect>(At(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(84f, 84f), new Vector2(1f, 0f)));
-        close.AddComponent<Image>(i =>
-        {
-            i.Color = Palette.CloseButton;
-            i.CornerRadius = 42f;
-        });
-        var closeButton = close.AddComponent<Button>(b => b.ClosesOnBack = true);
-        var cross = close.CreateChild("Cross");
-        cross.AddComponent<UIRect>(At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)));
-        cross.AddComponent<Image>(i => i.Sprite = "Cross");
+        var closeButton = UpgradePanelLooks.CloseButton(window);
 
-        var content = window.CreateChild("Rows");
-        content.AddComponent<UIRect>(At(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(820f, RecruiterDesign.Offers.Length * RowPitch), new Vector2(0.5f, 0f)));
+        var content = HudRect.Child(window, "Rows", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(820f, RecruiterDesign.Offers.Length * RowPitch), new Vector2(0.5f, 0f));
         content.AddComponent<RowColumn>(c => c.pitch = RowPitch);
 
         root.AddComponent<Recruiter>(r =>
@@ -82,71 +71,36 @@ public static class RecruiterPanelLooks
             i.Color = Palette.PanelRow;
             i.CornerRadius = 24f;
         });
-        var badge = root.CreateChild("Icon badge");
-        badge.AddComponent<UIRect>(At(new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(120f, 120f)));
+        var badge = HudRect.Child(root, "Icon badge", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(120f, 120f));
         badge.AddComponent<Image>(i =>
         {
             i.Color = Palette.White.WithAlpha(0.12f);
             i.CornerRadius = 60f;
         });
-        var icon = badge.CreateChild("Icon");
-        icon.AddComponent<UIRect>(At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f)));
-        var iconImage = icon.AddComponent<Image>(i => i.Color = Palette.DriveRing);
+        var iconImage = HudRect.Child(badge, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f)).AddComponent<Image>(i => i.Color = Palette.DriveRing);
 
-        var title = AddText(root, "Title", "", At(Vector2.Zero, new Vector2(170f, 35f), new Vector2(400f, 56f), Vector2.Zero), 44f);
+        var title = HudLabel.Add(root, "Title", "", Vector2.Zero, new Vector2(170f, 35f), new Vector2(400f, 56f), 44f, Vector2.Zero);
         title.Alignment = TextAlignment.Left;
-        var line = AddText(root, "Duty", "", At(Vector2.Zero, new Vector2(170f, 95f), new Vector2(400f, 44f), Vector2.Zero), 30f);
+        var line = HudLabel.Add(root, "Duty", "", Vector2.Zero, new Vector2(170f, 95f), new Vector2(400f, 44f), 30f, Vector2.Zero);
         line.Alignment = TextAlignment.Left;
         line.Bold = false;
         line.Color = Soft;
 
-        var pill = root.CreateChild("Price button");
-        pill.AddComponent<UIRect>(At(new Vector2(1f, 0.5f), new Vector2(-25f, 0f), new Vector2(190f, 100f), new Vector2(1f, 0.5f)));
-        pill.AddComponent<Image>(i =>
-        {
-            i.Color = Palette.PricePill;
-            i.CornerRadius = 50f;
-        });
-        var button = pill.AddComponent<Button>();
-        var price = AddText(pill, "Price", "", At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 90f)), 46f);
-        // Where the price button was, once there is nothing left to buy.
-        var hired = AddText(root, "Hired", RecruiterRowLook.HiredText, At(new Vector2(1f, 0.5f), new Vector2(-25f, 0f), new Vector2(190f, 100f), new Vector2(1f, 0.5f)), 46f);
-        hired.Color = RecruiterRowLook.Hired;
-        hired.GameObject.SetActive(false);
+        // Once hired there is nothing left to buy: the price button gives way to a word.
+        var price = PricePill.AddTo(root, 25f, new Vector2(190f, 100f), 46f, "Hired", RecruiterRowLook.HiredText, RecruiterRowLook.Hired);
 
         var row = root.AddComponent<RecruiterUI>(r =>
         {
             r.iconImage = iconImage;
             r.titleText = title;
-            r.buttonText = price;
-            r.button = button;
+            r.buttonText = price.Price;
+            r.button = price.Button;
         });
         root.AddComponent<RecruiterRowLook>(l =>
         {
             l.row = row;
             l.duty = line;
-            l.hiredTag = hired.GameObject;
-        });
-    }
-
-    private static Action<UIRect> At(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) => r =>
-    {
-        r.AnchorMin = anchor;
-        r.AnchorMax = anchor;
-        r.AnchoredPosition = position;
-        r.SizeDelta = size;
-        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-    };
-
-    private static Text AddText(GameObject parent, string name, string value, Action<UIRect> place, float fontSize)
-    {
-        var holder = parent.CreateChild(name);
-        holder.AddComponent(place);
-        return holder.AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = fontSize;
-            t.Bold = true;
+            l.hiredTag = price.Tag;
         });
     }
 }

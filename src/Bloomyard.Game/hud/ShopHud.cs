@@ -118,7 +118,9 @@ public static class ShopHud
     private static Text HintLine(GameObject canvas)
     {
         var hint = canvas.CreateChild("Task hint");
-        hint.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), new Vector2(0f, TaskHint.Top), new Vector2(1000f, 84f)));
+        hint.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), new Vector2(0f, TaskHint.Top), new Vector2(TaskHint.Width, 84f)));
+        // On a tall window the line shrinks to the screen's width instead of running off its edges.
+        hint.AddComponent<WidthFit>(f => f.width = TaskHint.Width);
         var pill = hint.CreateChild("Pill");
         pill.AddComponent<UIRect>(r =>
         {

@@ -31,16 +31,16 @@ public static class StorePanel
         // A click beside the card closes the store, and no drag reaches the joystick beneath.
         var outside = content.AddComponent<Button>();
 
-        var card = Child(content, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 640f));
+        var card = HudRect.Child(content, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 640f));
         card.AddComponent<WidthFit>(f => f.width = 1240f);
         card.AddComponent<Image>(i =>
         {
             i.Color = Palette.UIPanel;
             i.CornerRadius = 40f;
         });
-        Label(card, "Title", "LOOKS", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 90f), 64f, Color.White);
+        HudLabel.Add(card, "Title", "LOOKS", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(600f, 90f), 64f);
         Balance(card);
-        var close = Child(card, "Close", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(80f, 80f));
+        var close = HudRect.Child(card, "Close", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(80f, 80f));
         close.AddComponent<Image>(i =>
         {
             i.Sprite = "CROSS";
@@ -48,8 +48,9 @@ public static class StorePanel
         });
         var closeButton = close.AddComponent<Button>(b => b.ClosesOnBack = true);
 
-        var note = Label(card, "Diamonds note", DiamondsNote, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1100f, 50f), 34f, Color.White.WithAlpha(0.8f));
+        var note = HudLabel.Add(card, "Diamonds note", DiamondsNote, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1100f, 50f), 34f);
         note.Bold = false;
+        note.Color = Color.White.WithAlpha(0.8f);
 
         var preview = PreviewBar(canvas);
         var looks = StoreItems.Looks;
@@ -84,7 +85,7 @@ public static class StorePanel
 
     private static Button OpenButton(GameObject canvas)
     {
-        var holder = Child(canvas, LooksButtonName, Vector2.Zero, new Vector2(40f, 150f), new Vector2(260f, 84f), Vector2.Zero);
+        var holder = HudRect.Child(canvas, LooksButtonName, Vector2.Zero, new Vector2(40f, 150f), new Vector2(260f, 84f), Vector2.Zero);
         holder.GetComponent<UIRect>()!.KeepsWorldLabelsOut = true;
         holder.AddComponent<Image>(i =>
         {
@@ -92,13 +93,13 @@ public static class StorePanel
             i.CornerRadius = 42f;
         });
         var button = holder.AddComponent<Button>();
-        var icon = Child(holder, "Icon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(52f, 52f));
+        var icon = HudRect.Child(holder, "Icon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(52f, 52f));
         icon.AddComponent<Image>(i =>
         {
             i.Sprite = "STAR";
             i.Color = Color.White;
         });
-        Label(holder, "Label", "LOOKS", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 70f), 44f, Color.White, new Vector2(0f, 0.5f));
+        HudLabel.Add(holder, "Label", "LOOKS", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 70f), 44f, new Vector2(0f, 0.5f));
         // The store belongs to the start screen: once play begins the button goes.
         if (canvas.World.FindFirstObjectOfType<GameManager>(includeInactive: true) is GameManager manager)
             manager.GameStartEvent += () => holder.SetActive(false);
@@ -107,14 +108,14 @@ public static class StorePanel
 
     private static void Balance(GameObject card)
     {
-        var balance = Child(card, "Diamonds", new Vector2(0f, 0f), new Vector2(50f, 40f), new Vector2(240f, 64f), Vector2.Zero);
-        var icon = Child(balance, "Icon", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(52f, 52f));
+        var balance = HudRect.Child(card, "Diamonds", new Vector2(0f, 0f), new Vector2(50f, 40f), new Vector2(240f, 64f), Vector2.Zero);
+        var icon = HudRect.Child(balance, "Icon", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(52f, 52f));
         icon.AddComponent<Image>(i =>
         {
             i.Sprite = "DIAMOND";
             i.Color = Palette.Diamond;
         });
-        var amount = Label(balance, "Amount", "", new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(160f, 60f), 46f, Color.White, new Vector2(0f, 0.5f));
+        var amount = HudLabel.Add(balance, "Amount", "", new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(160f, 60f), 46f, new Vector2(0f, 0.5f));
         amount.Alignment = TextAlignment.Left;
         balance.AddComponent<GameDataUI>(c =>
         {
@@ -126,18 +127,19 @@ public static class StorePanel
     // The bar at the foot of the screen while a look is tried on, over the player seen up close.
     private static LookPreview PreviewBar(GameObject canvas)
     {
-        var bar = Child(canvas, "Look preview", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1240f, 200f), new Vector2(0.5f, 1f));
+        var bar = HudRect.Child(canvas, "Look preview", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1240f, 200f), new Vector2(0.5f, 1f));
         bar.AddComponent<WidthFit>(f => f.width = 1240f);
         bar.AddComponent<Image>(i =>
         {
             i.Color = Palette.UIPanel;
             i.CornerRadius = 40f;
         });
-        var title = Label(bar, "Name", "", new Vector2(0f, 0.5f), new Vector2(50f, -35f), new Vector2(560f, 70f), 56f, Color.White, new Vector2(0f, 0.5f));
+        var title = HudLabel.Add(bar, "Name", "", new Vector2(0f, 0.5f), new Vector2(50f, -35f), new Vector2(560f, 70f), 56f, new Vector2(0f, 0.5f));
         title.Alignment = TextAlignment.Left;
-        var note = Label(bar, "Note", "", new Vector2(0f, 0.5f), new Vector2(50f, 40f), new Vector2(640f, 50f), 32f, Color.White.WithAlpha(0.8f), new Vector2(0f, 0.5f));
+        var note = HudLabel.Add(bar, "Note", "", new Vector2(0f, 0.5f), new Vector2(50f, 40f), new Vector2(640f, 50f), 32f, new Vector2(0f, 0.5f));
         note.Alignment = TextAlignment.Left;
         note.Bold = false;
+        note.Color = Color.White.WithAlpha(0.8f);
 
         var back = BarButton(bar, "Back", "BACK", Palette.BackButton, new Vector2(-320f, 0f), out _);
         back.ClosesOnBack = true;
@@ -158,44 +160,44 @@ public static class StorePanel
 
     private static Button BarButton(GameObject bar, string name, string text, Color color, Vector2 position, out Text label)
     {
-        var holder = Child(bar, name, new Vector2(1f, 0.5f), position, new Vector2(250f, 110f), new Vector2(1f, 0.5f));
+        var holder = HudRect.Child(bar, name, new Vector2(1f, 0.5f), position, new Vector2(250f, 110f), new Vector2(1f, 0.5f));
         holder.AddComponent<Image>(i =>
         {
             i.Color = color;
             i.CornerRadius = 55f;
         });
         var button = holder.AddComponent<Button>();
-        label = Label(holder, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 100f), 46f, Color.White);
+        label = HudLabel.Add(holder, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 100f), 46f);
         return button;
     }
 
     private static StoreItem Tile(GameObject card, StoreItems.Look look, Vector2 position, LookPreview preview, int index)
     {
-        var tile = Child(card, look.Name, new Vector2(0.5f, 0.5f), position, new Vector2(250f, 330f));
-        var ring = Child(tile, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(274f, 354f));
+        var tile = HudRect.Child(card, look.Name, new Vector2(0.5f, 0.5f), position, new Vector2(250f, 330f));
+        var ring = HudRect.Child(tile, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(274f, 354f));
         ring.AddComponent<Image>(i =>
         {
             i.Color = Palette.DriveRing;
             i.CornerRadius = 36f;
         });
-        var face = Child(tile, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 330f));
+        var face = HudRect.Child(tile, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 330f));
         face.AddComponent<Image>(i =>
         {
             i.Color = Palette.StoreTile;
             i.CornerRadius = 28f;
         });
         var button = tile.AddComponent<Button>();
-        var icon = Child(tile, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(130f, 130f)).AddComponent<Image>(i => i.Color = look.IconColor);
-        Label(tile, "Name", look.Name, new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(230f, 50f), 34f, Palette.UIPanel);
+        var icon = HudRect.Child(tile, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(130f, 130f)).AddComponent<Image>(i => i.Color = look.IconColor);
+        HudLabel.Add(tile, "Name", look.Name, new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(230f, 50f), 34f).Color = Palette.UIPanel;
 
-        var badge = Child(tile, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(150f, 56f));
+        var badge = HudRect.Child(tile, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(150f, 56f));
         badge.AddComponent<Image>(i =>
         {
             i.Color = Palette.PricePill;
             i.CornerRadius = 28f;
         });
-        var coinIcon = Child(badge, "Diamond", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(36f, 36f)).AddComponent<Image>(i => i.Color = Palette.Diamond);
-        var price = Label(badge, "Amount", "", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(84f, 50f), 36f, Color.White, new Vector2(0f, 0.5f));
+        var coinIcon = HudRect.Child(badge, "Diamond", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(36f, 36f)).AddComponent<Image>(i => i.Color = Palette.Diamond);
+        var price = HudLabel.Add(badge, "Amount", "", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(84f, 50f), 36f, new Vector2(0f, 0.5f));
 
         var animator = tile.AddComponent<Animator>(a => a.Controller = new AnimatorController("Store tile").AddBool(StoreItem.SelectParameter));
         tile.AddComponent<StoreTileHighlight>(h =>
@@ -223,31 +225,5 @@ public static class StorePanel
                 preview.TryOn(item, index, look.Name);
         });
         return item;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var child = parent.CreateChild(name);
-        child.AddComponent<UIRect>(r =>
-        {
-            r.AnchorMin = anchor;
-            r.AnchorMax = anchor;
-            r.AnchoredPosition = position;
-            r.SizeDelta = size;
-            r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        });
-        return child;
-    }
-
-    private static Text Label(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, Vector2? pivot = null)
-    {
-        var label = Child(parent, name, anchor, position, size, pivot);
-        return label.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = fontSize;
-            t.Bold = true;
-            t.Color = color;
-        });
     }
 }

@@ -29,8 +29,14 @@ public sealed class TaskHint : Component
     /// <summary>Where the line sits below the top edge, and lower down on a canvas too narrow for it beside the coin counter.</summary>
     public const float Top = 86f, TopBelowCoins = 196f;
 
-    // The canvas width below which the line and the coin counter do not fit side by side.
-    private const float SideBySideWidth = 1500f;
+    /// <summary>The pill's width: room for the longest task line at its font size, with a margin each side.</summary>
+    public const float Width = 1100f;
+
+    // The coin counter's right edge (its margin and width) and the gap kept beside it.
+    private const float CoinsRight = 36f + 300f, Gap = 24f;
+
+    // The canvas width below which the centred line would reach under the coin counter.
+    private const float SideBySideWidth = 2f * (CoinsRight + Gap) + Width;
 
     private Canvas? canvas;
     private UIRect? rect;

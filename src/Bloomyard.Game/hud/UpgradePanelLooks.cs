@@ -62,11 +62,11 @@ public static class UpgradePanelLooks
             i.Color = Palette.UIPanel;
             i.CornerRadius = 36f;
         });
-        Label(window, "Title", "UPGRADES", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 80f), 60f);
+        HudLabel.Add(window, "Title", "UPGRADES", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 80f), 60f);
         var close = CloseButton(window);
         // Named as the rows' titles name them, so a header and its rows never disagree.
-        Label(window, "Player header", nameof(Category.Player), new Vector2(0.25f, 0f), new Vector2(10f, 150f), new Vector2(RowWidth, 50f), 40f);
-        Label(window, "Assistance header", nameof(Category.Assistance), new Vector2(0.75f, 0f), new Vector2(-10f, 150f), new Vector2(RowWidth, 50f), 40f);
+        HudLabel.Add(window, "Player header", nameof(Category.Player), new Vector2(0.25f, 0f), new Vector2(10f, 150f), new Vector2(RowWidth, 50f), 40f);
+        HudLabel.Add(window, "Assistance header", nameof(Category.Assistance), new Vector2(0.75f, 0f), new Vector2(-10f, 150f), new Vector2(RowWidth, 50f), 40f);
         var playerContent = Column(window, "Player rows", new Vector2(0.25f, 0f), 10f);
         var workerContent = Column(window, "Assistance rows", new Vector2(0.75f, 0f), -10f);
 
@@ -97,89 +97,52 @@ public static class UpgradePanelLooks
             i.Color = Palette.PanelRow;
             i.CornerRadius = 22f;
         });
-        var icon = root.CreateChild("Icon");
-        icon.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0.5f), new Vector2(65f, 0f), new Vector2(86f, 86f), new Vector2(0.5f, 0.5f)));
-        var iconImage = icon.AddComponent<Image>(i => i.Color = Palette.DriveRing);
-        var title = Label(root, "Title", "", new Vector2(0f, 0f), new Vector2(120f, 22f), new Vector2(TitleWidth, 46f), TitleFontSize, new Vector2(0f, 0f));
+        var iconImage = HudRect.Child(root, "Icon", new Vector2(0f, 0.5f), new Vector2(65f, 0f), new Vector2(86f, 86f)).AddComponent<Image>(i => i.Color = Palette.DriveRing);
+        var title = HudLabel.Add(root, "Title", "", new Vector2(0f, 0f), new Vector2(120f, 22f), new Vector2(TitleWidth, 46f), TitleFontSize, new Vector2(0f, 0f));
         title.Alignment = TextAlignment.Left;
-        var bar = root.CreateChild("Level bar");
-        bar.AddComponent<UIRect>(r => Place(r, new Vector2(0f, 0f), new Vector2(125f, 95f), new Vector2(TitleWidth - 20f, 30f), new Vector2(0f, 0.5f)));
+        var bar = HudRect.Child(root, "Level bar", new Vector2(0f, 0f), new Vector2(125f, 95f), new Vector2(TitleWidth - 20f, 30f), new Vector2(0f, 0.5f));
         // A progress bar: it shows the level and takes no drags.
         var slider = bar.AddComponent<Slider>(s =>
         {
             s.MaxValue = 100f;
             s.Interactable = false;
         });
-        var pill = root.CreateChild("Price button");
-        pill.AddComponent<UIRect>(r => Place(r, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 90f), new Vector2(1f, 0.5f)));
-        pill.AddComponent<Image>(i =>
-        {
-            i.Color = Palette.PricePill;
-            i.CornerRadius = 45f;
-        });
-        var button = pill.AddComponent<Button>();
-        var price = Label(pill, "Price", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 80f), 40f);
-        // Where the price button was, once the last level is bought.
-        var full = Label(root, "Full", UpgradeRowLook.TopLevelText, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 90f), 40f, new Vector2(1f, 0.5f));
-        full.Color = UpgradeRowLook.TopLevelColor;
-        full.GameObject.SetActive(false);
+        // At the last level there is nothing left to buy: the price button gives way to a word.
+        var price = PricePill.AddTo(root, 20f, new Vector2(150f, 90f), 40f, "Full", UpgradeRowLook.TopLevelText, UpgradeRowLook.TopLevelColor);
         var item = root.AddComponent<UpgradeItem>(u =>
         {
             u.iconImage = iconImage;
             u.titleText = title;
-            u.buttonText = price;
-            u.button = button;
+            u.buttonText = price.Price;
+            u.button = price.Button;
             u.slider = slider;
         });
         root.AddComponent<UpgradeRowLook>(l =>
         {
             l.row = item;
-            l.fullTag = full.GameObject;
+            l.fullTag = price.Tag;
         });
     }
 
     private static GameObject Column(GameObject window, string name, Vector2 anchor, float x)
     {
-        var column = window.CreateChild(name);
-        column.AddComponent<UIRect>(r => Place(r, anchor, new Vector2(x, 190f), new Vector2(RowWidth, 3f * RowPitch), new Vector2(0.5f, 0f)));
+        var column = HudRect.Child(window, name, anchor, new Vector2(x, 190f), new Vector2(RowWidth, 3f * RowPitch), new Vector2(0.5f, 0f));
         column.AddComponent<RowColumn>(c => c.pitch = RowPitch);
         return column;
     }
 
-    private static Button CloseButton(GameObject window)
+    /// <summary>The round close button at the top right corner of a panel's window; Esc presses it too.</summary>
+    public static Button CloseButton(GameObject window)
     {
-        var close = window.CreateChild("Close button");
-        close.AddComponent<UIRect>(r => Place(r, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(84f, 84f), new Vector2(1f, 0f)));
+        var close = HudRect.Child(window, "Close button", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(84f, 84f), new Vector2(1f, 0f));
         close.AddComponent<Image>(i =>
         {
             i.Color = Palette.CloseButton;
             i.CornerRadius = 42f;
         });
         var button = close.AddComponent<Button>(b => b.ClosesOnBack = true);
-        var cross = close.CreateChild("Cross");
-        cross.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Vector2(0.5f, 0.5f)));
+        var cross = HudRect.Child(close, "Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         cross.AddComponent<Image>(i => i.Sprite = "Cross");
         return button;
-    }
-
-    private static Text Label(GameObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector2? pivot = null)
-    {
-        var label = parent.CreateChild(name);
-        label.AddComponent<UIRect>(r => Place(r, anchor, position, size, pivot ?? new Vector2(0.5f, 0.5f)));
-        return label.AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = fontSize;
-            t.Bold = true;
-        });
-    }
-
-    private static void Place(UIRect rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        rect.Pivot = pivot;
     }
 }

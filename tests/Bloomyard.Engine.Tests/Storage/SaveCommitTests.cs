@@ -164,6 +164,34 @@ public sealed class SaveCommitTests : IDisposable
         Assert.Equal([$"Saved {temp.File("first.json")} again."], sink.Messages(LogLevel.Info));
     }
 
+    [Fact]
+    public void Waiting_for_the_writes_also_writes_the_changes_a_busy_writer_left_waiting()
+    {
+        var saves = new SaveCommit(temp.Path, log) { WritesInBackground = true };
+        // Big enough that the writer is still at it when the next frame commits.
+        var large = saves.Register("large.json", 0, new Text(new string('x', 8 << 20)));
+        var coins = new Changing("c1");
+        var coinsFile = saves.Register("coins.json", 1, coins);
+
+        large.MarkChanged();
+        coinsFile.MarkChanged();
+        saves.CommitChanges();
+        coins.Value = "c2";
+        coinsFile.MarkChanged();
+        saves.CommitChanges();
+        saves.WaitForWrites();
+
+        Assert.Equal("c2", File.ReadAllText(temp.File("coins.json")));
+        Assert.Empty(sink.Lines);
+    }
+
+    private sealed class Changing(string value) : ISavedContent
+    {
+        public string Value { get; set; } = value;
+
+        public void WriteContent(IBufferWriter<byte> buffer) => buffer.Write(Encoding.UTF8.GetBytes(Value));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
