@@ -15,7 +15,9 @@ namespace Bloomyard.Bench;
 /// a frame takes (every thread of the process, the software rasteriser's included) swings less with
 /// the machine's load than the frame rate does. Needs a display as
 /// large as the largest size (Xvfb will do: -screen 0 1920x1080x24). "--shots DIR" also saves the
-/// last measured frame of each size there, to compare the look before and after a change.
+/// last measured frame of each size there, to compare the look before and after a change. "--replay"
+/// then keeps a frame of the game and draws it again on its own (<see cref="FrameReplay"/>), in turns
+/// with the game's frames in the same window, and gives the game's frame time over the replay's.
 /// </summary>
 public static class ShopWindowBench
 {
@@ -24,15 +26,22 @@ public static class ShopWindowBench
     private const int WarmUpFrames = 90;
     private static readonly TimeSpan MeasuredTime = TimeSpan.FromSeconds(4);
 
+    // The replay and the game take turns often, so a change in the machine's load falls on both alike.
+    private const int ReplayRounds = 40;
+    private const int FramesPerTurn = 12;
+
     /// <summary>Builds the full shop, lets it fill up headless, then measures it in a window at every size.</summary>
     public static void Run(string[] args)
     {
         var sizes = new List<string>();
         string? shots = null;
+        var replay = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--shots" && i + 1 < args.Length)
                 shots = args[++i];
+            else if (args[i] == "--replay")
+                replay = true;
             else
                 sizes.Add(args[i]);
         }
@@ -72,7 +81,7 @@ public static class ShopWindowBench
             }
 
             var shot = shots is null ? null : Path.Combine(shots, $"shop-{size}.png");
-            var shop = MeasureShop(world, bot, options, log, shot);
+            var shop = MeasureShop(world, bot, options, log, shot, replay ? size : null);
             if (shop is null)
                 return;
             var (fps, cpu, figures) = shop.Value;
@@ -84,7 +93,7 @@ public static class ShopWindowBench
         world.Quit();
     }
 
-    private static (double Fps, double CpuMilliseconds, string Figures)? MeasureShop(World world, AutoplayBot bot, DesktopOptions options, Log log, string? shot)
+    private static (double Fps, double CpuMilliseconds, string Figures)? MeasureShop(World world, AutoplayBot bot, DesktopOptions options, Log log, string? shot, string? replaySize)
     {
         using var window = GameWindow.TryOpen(options, log, out var error);
         if (window is null)
@@ -127,10 +136,69 @@ public static class ShopWindowBench
             window.RunFrame();
         }
 
+        if (replaySize is not null)
+            CompareWithReplay(window, replaySize);
+
         var figures = string.Create(CultureInfo.InvariantCulture,
             $"{triangles / frames} triangles (at most {mostTriangles}), {calls / frames} draw calls, {instances / frames} instances a frame; our drawing CPU {own / frames:0.00} ms (gathering {gather / frames:0.00} ms; 2D layer {layer / frames:0.000} ms in {layerCalls / (double)frames:0.0} draw calls), game and bot step {step / frames:0.00} ms; {allocated / frames} bytes allocated a frame");
         window.BeforeStep = null;
         return (frames / seconds, cpu, figures);
+    }
+
+    // Each round keeps the game's latest frame, then times a turn of game frames and a turn of each
+    // replay; the medians of the rounds' times and of their ratios are printed.
+    private static void CompareWithReplay(GameWindow window, string size)
+    {
+        var modes = Enum.GetValues<FrameReplay.Mode>();
+        var game = new double[ReplayRounds];
+        var replays = new double[modes.Length][];
+        for (var m = 0; m < modes.Length; m++)
+            replays[m] = new double[ReplayRounds];
+        using var replay = new FrameReplay();
+        long draws = 0, instances = 0, triangles = 0;
+        for (var round = 0; round < ReplayRounds; round++)
+        {
+            replay.Clear();
+            InstanceBuffer.Recorder = replay;
+            window.RunFrame();
+            InstanceBuffer.Recorder = null;
+            draws += replay.DrawCount;
+            instances += replay.InstanceCount;
+            triangles += replay.TriangleCount;
+            game[round] = TimeFrames(() => window.RunFrame());
+            for (var m = 0; m < modes.Length; m++)
+            {
+                var mode = modes[m];
+                replays[m][round] = TimeFrames(() => replay.DrawFrame(mode));
+            }
+        }
+
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"window {size}: replay of the game's frame, {draws / ReplayRounds} instanced draws, {instances / ReplayRounds} instances, {triangles / ReplayRounds} triangles; game {Median(game):0.00} ms a frame"));
+        for (var m = 0; m < modes.Length; m++)
+        {
+            var ratios = new double[ReplayRounds];
+            for (var round = 0; round < ReplayRounds; round++)
+                ratios[round] = game[round] / replays[m][round];
+            Console.WriteLine(string.Create(c, $"window {size}: replay {modes[m]} {Median(replays[m]):0.00} ms a frame, game / replay {Median(ratios):0.00}"));
+        }
+    }
+
+    private static double TimeFrames(Action frame)
+    {
+        // The first frame of a turn still pays for the other side's last one.
+        frame();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < FramesPerTurn; i++)
+            frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / FramesPerTurn;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     // The floor any window can reach here: the same size, cleared and shown as fast as it goes.

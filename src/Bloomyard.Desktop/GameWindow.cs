@@ -145,6 +145,9 @@ public sealed class GameWindow : IDisposable
             }
         }
 
+        // A software rasteriser frees and takes again its working memory every frame (see NativeHeap).
+        if (GlRenderer.IsSoftware(GlRenderer.CurrentName()))
+            NativeHeap.KeepFreedMemory();
         Raylib.SetWindowMinSize(320, 200);
         ShowStartScreen(log);
         try

@@ -26,6 +26,9 @@ public sealed unsafe partial class InstanceBuffer : IDisposable
     private int capacity;
     private uint attachedArray;
 
+    /// <summary>When set, sees every draw of every instance buffer (the bench's frame replay); null in play.</summary>
+    public static IInstancedDrawRecorder? Recorder { get; set; }
+
     /// <summary>The GPU buffer's name, 0 until the first draw.</summary>
     public uint BufferId => buffer;
 
@@ -37,6 +40,7 @@ public sealed unsafe partial class InstanceBuffer : IDisposable
     {
         if (instances.IsEmpty || mesh.VaoId == 0 || matrixLocation < 0)
             return;
+        Recorder?.Record(this, mesh, instances);
         if (instances.Length > capacity)
             Grow(instances.Length);
         if (attachedArray != mesh.VaoId)

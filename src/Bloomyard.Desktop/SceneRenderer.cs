@@ -46,7 +46,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(RenderSystem system, EngineCamera camera, int width, int height, long frame, CountingRenderBatch batch, DrawStats stats)
     {
         camera.Aspect = height > 0 ? (float)width / height : camera.Aspect;
-        Raylib.ClearBackground(ColorConversion.ToRaylib(camera.ClearColor.WithAlpha(1f)));
+        ScreenClear.Clear(ColorConversion.ToRaylib(camera.ClearColor.WithAlpha(1f)));
         batch.Flush(stats);
 
         var cameraPosition = camera.Transform.Position;
@@ -58,8 +58,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Raylib.BeginMode3D(ToRaylibCamera(camera, cameraPosition, cameraForward));
 
+        // Solid shapes are fully opaque: blending them would only make the rasteriser read every pixel back.
+        Rlgl.DisableColorBlend();
         shader.UseFadePath(false);
         DrawBatches(shapes.Opaque, stats);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         shader.UseFadePath(true);

@@ -49,6 +49,30 @@ public sealed class QuickClickTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_click_with_no_time_between_press_and_release_closes_the_ad_card()
+    {
+        WindowRequirement.NeedDisplay();
+        var world = shops.Start(w => w.Services.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { InterstitialDelay = 0.2f }), seed: 3, rethrow: false);
+        var ads = (Bloomyard.Engine.Services.LocalAdsNetwork)world.Services.Ads;
+        try
+        {
+            using var window = OpenWindow();
+            using var pointer = new SyntheticPointer();
+            window.Show(world);
+            for (var i = 0; i < 300 && ads.ShowingAd is null; i++)
+                window.RunFrame();
+            Assert.NotNull(ads.ShowingAd);
+
+            ClickAt(window, pointer, GameWindow.Width / 3, GameWindow.Height / 3);
+            Assert.True(RunUntil(window, () => ads.ShowingAd is null), $"the ad card did not take the click. {Log()}");
+        }
+        finally
+        {
+            AdsManager.ResetRun();
+        }
+    }
+
+    [SkippableFact]
     public void Each_click_is_counted_once_whether_raylib_saw_it_or_only_the_raw_events_did()
     {
         WindowRequirement.NeedDisplay();

@@ -196,6 +196,31 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void A_recorder_on_the_instance_buffers_sees_every_instanced_draw_of_the_frame()
+    {
+        var world = SceneWithTwoGlasses();
+        using var window = OpenWindow(new Log());
+        window.Show(world);
+        WarmUp(window, world);
+        var recorder = new DrawTally();
+        InstanceBuffer.Recorder = recorder;
+        try
+        {
+            window.RunFrame();
+        }
+        finally
+        {
+            InstanceBuffer.Recorder = null;
+        }
+
+        Assert.True(recorder.Draws > 0);
+        Assert.Equal(window.Stats.Instances, recorder.Instances);
+        var seen = recorder.Instances;
+        window.RunFrame();
+        Assert.Equal(seen, recorder.Instances);
+    }
+
+    [SkippableFact]
     public void Quitting_from_the_window_runs_the_quit_step_and_saves_preferences()
     {
         var folder = Directory.CreateTempSubdirectory("bloomyard-quit-").FullName;
@@ -329,5 +354,18 @@ public class WindowTests
         }
 
         return (ink, panel);
+    }
+
+    private sealed class DrawTally : IInstancedDrawRecorder
+    {
+        public int Draws { get; private set; }
+
+        public int Instances { get; private set; }
+
+        public void Record(InstanceBuffer buffer, in Raylib_cs.Mesh mesh, ReadOnlySpan<System.Numerics.Matrix4x4> instances)
+        {
+            Draws++;
+            Instances += instances.Length;
+        }
     }
 }
