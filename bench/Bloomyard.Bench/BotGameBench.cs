@@ -85,6 +85,8 @@ public static class BotGameBench
         long allocated = 0;
         long allocatedByBot = 0;
         var phaseBytes = new long[Enum.GetValues<FramePhase>().Length];
+        var phaseMilliseconds = new double[phaseBytes.Length];
+        double botMilliseconds = 0;
         long steadyFrames = 0;
         long quietFrames = 0;
         var overBudget = 0;
@@ -102,6 +104,7 @@ public static class BotGameBench
             var start = Stopwatch.GetTimestamp();
             bot.Feed();
             var botBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            var botMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             world.Step(delta);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -112,8 +115,12 @@ public static class BotGameBench
                 sampler?.Start();
             allocated += bytes;
             allocatedByBot += botBytes;
+            botMilliseconds += botMs;
             for (var p = 0; p < phaseBytes.Length; p++)
+            {
                 phaseBytes[p] += profile.Bytes((FramePhase)p);
+                phaseMilliseconds[p] += profile.Milliseconds((FramePhase)p);
+            }
             steadyFrames++;
             if (bytes == 0)
                 quietFrames++;
@@ -153,6 +160,10 @@ public static class BotGameBench
         }
 
         Console.WriteLine($"  over budget   by longest phase:{over}");
+        var took = string.Create(c, $" bot {botMilliseconds * 1000 / steadyFrames:0.0}");
+        for (var p = 0; p < phaseMilliseconds.Length; p++)
+            took += string.Create(c, $" {(FramePhase)p} {phaseMilliseconds[p] * 1000 / steadyFrames:0.0}");
+        Console.WriteLine($"  microseconds  a frame on average:{took}");
         Console.WriteLine(string.Create(c, $"  allocated     {allocated / (double)steadyFrames:0.#} bytes a frame by game and bot; {quietFrames} of {steadyFrames} frames allocate nothing"));
         var spent = "";
         for (var p = 0; p < phaseBytes.Length; p++)

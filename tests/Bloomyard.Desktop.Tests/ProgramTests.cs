@@ -342,7 +342,8 @@ public class ProgramTests
         try
         {
             var program = Path.Combine(AppContext.BaseDirectory, "Bloomyard.Desktop.dll");
-            var command = $"dotnet '{program}' --headless --frames 40000 --data-dir '{folder}'";
+            // Long enough to outlast the quiet first seconds: the start screen runs some 20,000 frames a second.
+            var command = $"dotnet '{program}' --headless --frames 100000 --data-dir '{folder}'";
             var start = new ProcessStartInfo("/usr/bin/script") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var arg in new[] { "-qec", command, "/dev/null" })
                 start.ArgumentList.Add(arg);

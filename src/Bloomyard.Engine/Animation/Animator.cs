@@ -48,16 +48,28 @@ public sealed class Animator : Component
     public float NormalizedTime => GetCurrentState(0).NormalizedTime;
 
     /// <summary>Reads a bool parameter (false when unknown).</summary>
-    public bool GetBool(string name) => Read(name, AnimatorParameterType.Bool) != 0;
+    public bool GetBool(string name) => Read(Find(name, AnimatorParameterType.Bool)) != 0;
 
     /// <summary>Sets a bool parameter.</summary>
-    public void SetBool(string name, bool value) => Write(name, AnimatorParameterType.Bool, value ? 1 : 0);
+    public void SetBool(string name, bool value) => Write(Find(name, AnimatorParameterType.Bool), value ? 1 : 0);
+
+    /// <summary>Reads a bool parameter by its id (false when unknown), without hashing its name.</summary>
+    public bool GetBool(AnimatorParameterId id) => Read(Find(id, AnimatorParameterType.Bool)) != 0;
+
+    /// <summary>Sets a bool parameter by its id.</summary>
+    public void SetBool(AnimatorParameterId id, bool value) => Write(Find(id, AnimatorParameterType.Bool), value ? 1 : 0);
 
     /// <summary>Reads a float parameter (0 when unknown).</summary>
-    public float GetFloat(string name) => (float)Read(name, AnimatorParameterType.Float);
+    public float GetFloat(string name) => (float)Read(Find(name, AnimatorParameterType.Float));
+
+    /// <summary>Reads a float parameter by its id (0 when unknown), without hashing its name.</summary>
+    public float GetFloat(AnimatorParameterId id) => (float)Read(Find(id, AnimatorParameterType.Float));
+
+    /// <summary>Sets a float parameter by its id.</summary>
+    public void SetFloat(AnimatorParameterId id, float value) => Write(Find(id, AnimatorParameterType.Float), value);
 
     /// <summary>Sets a float parameter.</summary>
-    public void SetFloat(string name, float value) => Write(name, AnimatorParameterType.Float, value);
+    public void SetFloat(string name, float value) => Write(Find(name, AnimatorParameterType.Float), value);
 
     /// <summary>
     /// Moves a float parameter toward a value, smoothly over about dampTime seconds, by one step of
@@ -79,19 +91,19 @@ public sealed class Animator : Component
     }
 
     /// <summary>Reads a whole-number parameter (0 when unknown).</summary>
-    public int GetInteger(string name) => (int)Read(name, AnimatorParameterType.Int);
+    public int GetInteger(string name) => (int)Read(Find(name, AnimatorParameterType.Int));
 
     /// <summary>Sets a whole-number parameter.</summary>
-    public void SetInteger(string name, int value) => Write(name, AnimatorParameterType.Int, value);
+    public void SetInteger(string name, int value) => Write(Find(name, AnimatorParameterType.Int), value);
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
-    public void SetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 1);
+    public void SetTrigger(string name) => Write(Find(name, AnimatorParameterType.Trigger), 1);
 
     /// <summary>Clears a trigger.</summary>
-    public void ResetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 0);
+    public void ResetTrigger(string name) => Write(Find(name, AnimatorParameterType.Trigger), 0);
 
     /// <summary>True while a trigger is set (false when unknown).</summary>
-    public bool IsTriggerSet(string name) => Read(name, AnimatorParameterType.Trigger) != 0;
+    public bool IsTriggerSet(string name) => Read(Find(name, AnimatorParameterType.Trigger)) != 0;
 
     /// <summary>Index of the layer with a name, or -1.</summary>
     public int GetLayerIndex(string name) => controller?.IndexOfLayer(name) ?? -1;
@@ -175,37 +187,40 @@ public sealed class Animator : Component
     private void TryTransition(int layer)
     {
         var data = controller!.Layers[layer];
-        var current = data.States[layerStates[layer]];
+        var currentIndex = layerStates[layer];
+        var current = data.States[currentIndex];
         var transitions = data.Transitions;
-        for (var i = 0; i < transitions.Count; i++)
+        var resolved = data.Resolved;
+        for (var i = 0; i < resolved.Length; i++)
         {
-            var transition = transitions[i];
-            if (transition.From is null ? transition.To == current.Name : transition.From != current.Name)
+            var names = resolved[i];
+            // State names are unique in a layer, so comparing indexes is comparing names.
+            if (names.From == ResolvedTransition.AnyState ? names.To == currentIndex : names.From != currentIndex)
                 continue;
+            var transition = transitions[i];
             if (transition.ExitTime is { } exit && layerTimes[layer] / current.Length < exit)
                 continue;
-            if (!ConditionsHold(transition.Conditions))
+            if (!ConditionsHold(transition.Conditions, names.Parameters))
                 continue;
-            var target = data.IndexOfState(transition.To);
-            if (target < 0)
+            if (names.To < 0)
             {
                 ReportOnce($"state {transition.To}", $"{this}: a transition of \"{controller.Name}\" leads to the unknown state \"{transition.To}\"; it is skipped.");
                 continue;
             }
 
-            ConsumeTriggers(transition.Conditions);
-            layerStates[layer] = target;
+            ConsumeTriggers(names.Parameters);
+            layerStates[layer] = names.To;
             layerTimes[layer] = 0f;
             return;
         }
     }
 
-    private bool ConditionsHold(AnimatorCondition[] conditions)
+    private bool ConditionsHold(AnimatorCondition[] conditions, int[] parameters)
     {
         for (var i = 0; i < conditions.Length; i++)
         {
             var condition = conditions[i];
-            var index = controller!.IndexOfParameter(condition.Parameter);
+            var index = parameters[i];
             if (index < 0)
                 return false;
             var value = values[index];
@@ -226,51 +241,51 @@ public sealed class Animator : Component
         return true;
     }
 
-    private void ConsumeTriggers(AnimatorCondition[] conditions)
+    private void ConsumeTriggers(int[] parameters)
     {
-        for (var i = 0; i < conditions.Length; i++)
+        for (var i = 0; i < parameters.Length; i++)
         {
-            var index = controller!.IndexOfParameter(conditions[i].Parameter);
-            if (index >= 0 && controller.Parameters[index].Type == AnimatorParameterType.Trigger)
+            var index = parameters[i];
+            if (index >= 0 && controller!.Parameters[index].Type == AnimatorParameterType.Trigger)
                 values[index] = 0;
         }
     }
 
-    private double Read(string name, AnimatorParameterType type)
-    {
-        var index = Find(name, type);
-        return index < 0 ? 0 : values[index];
-    }
+    private double Read(int index) => index < 0 ? 0 : values[index];
 
-    private void Write(string name, AnimatorParameterType type, double value)
+    private void Write(int index, double value)
     {
-        var index = Find(name, type);
         if (index >= 0)
             values[index] = value;
     }
 
-    private int Find(string name, AnimatorParameterType type)
+    private int Find(string name, AnimatorParameterType type) => HasController() ? Checked(controller!.IndexOfParameter(name), name, type) : -1;
+
+    private int Find(AnimatorParameterId id, AnimatorParameterType type) => HasController() ? Checked(controller!.IndexOfParameter(id), id.Name, type) : -1;
+
+    private bool HasController()
     {
         Sync();
-        if (controller is null)
+        if (controller is not null)
+            return true;
+        if (!reportedMissingController)
         {
-            if (!reportedMissingController)
-            {
-                reportedMissingController = true;
-                World.Log.Error($"{this} has no controller; its parameters are ignored.");
-            }
-
-            return -1;
+            reportedMissingController = true;
+            World.Log.Error($"{this} has no controller; its parameters are ignored.");
         }
 
-        var index = controller.IndexOfParameter(name);
+        return false;
+    }
+
+    private int Checked(int index, string name, AnimatorParameterType type)
+    {
         if (index < 0)
         {
-            ReportOnce(name, $"{this}: the controller \"{controller.Name}\" has no parameter \"{name}\"; it is ignored.");
+            ReportOnce(name, $"{this}: the controller \"{controller!.Name}\" has no parameter \"{name}\"; it is ignored.");
             return -1;
         }
 
-        var actual = controller.Parameters[index].Type;
+        var actual = controller!.Parameters[index].Type;
         if (actual != type)
         {
             ReportOnce(name, $"{this}: the parameter \"{name}\" of \"{controller.Name}\" is a {actual}, not a {type}; it is ignored.");

@@ -8,6 +8,8 @@ public sealed class AnimatorController
 {
     private readonly List<AnimatorParameter> parameters = [];
     private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    // By the number of a parameter's name (see AnimatorParameterId): its index here, or -1.
+    private int[] indexByNumber = [];
     private readonly List<AnimatorLayer> layers = [];
     private readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
 
@@ -52,8 +54,18 @@ public sealed class AnimatorController
         }
         else
         {
-            parameterIndex.Add(parameter.Name, parameters.Count);
+            index = parameters.Count;
+            parameterIndex.Add(parameter.Name, index);
             parameters.Add(parameter);
+            var number = AnimatorParameterId.NumberOf(parameter.Name);
+            if (number >= indexByNumber.Length)
+            {
+                var old = indexByNumber.Length;
+                Array.Resize(ref indexByNumber, number + 1);
+                Array.Fill(indexByNumber, -1, old, indexByNumber.Length - old);
+            }
+
+            indexByNumber[number] = index;
         }
 
         Version++;
@@ -63,7 +75,7 @@ public sealed class AnimatorController
     /// <summary>Adds a layer and returns it, to add states to.</summary>
     public AnimatorLayer AddLayer(string name, float defaultWeight = 1f)
     {
-        var layer = new AnimatorLayer(name, defaultWeight);
+        var layer = new AnimatorLayer(this, name, defaultWeight);
         layers.Add(layer);
         Version++;
         return layer;
@@ -71,6 +83,9 @@ public sealed class AnimatorController
 
     /// <summary>Index of the parameter with a name, or -1.</summary>
     public int IndexOfParameter(string name) => parameterIndex.TryGetValue(name, out var index) ? index : -1;
+
+    /// <summary>Index of the parameter with an id's name, or -1.</summary>
+    public int IndexOfParameter(AnimatorParameterId id) => id.Name is not null && (uint)id.Value < (uint)indexByNumber.Length ? indexByNumber[id.Value] : -1;
 
     /// <summary>Index of the layer with a name, or -1.</summary>
     public int IndexOfLayer(string name)

@@ -3,12 +3,17 @@ namespace Bloomyard.Engine.Animation;
 /// <summary>A layer of an animator controller: a name, a default weight, its states and the transitions between them.</summary>
 public sealed class AnimatorLayer
 {
+    private readonly AnimatorController controller;
     private readonly List<AnimatorState> states = [];
     private readonly List<AnimatorTransition> transitions = [];
+    private ResolvedTransition[] resolved = [];
+    private int resolvedFor = -1;
+    private int version;
 
-    /// <summary>Creates a layer with a name and a default weight 0..1.</summary>
-    public AnimatorLayer(string name, float defaultWeight)
+    /// <summary>Creates a layer of a controller with a name and a default weight 0..1.</summary>
+    internal AnimatorLayer(AnimatorController controller, string name, float defaultWeight)
     {
+        this.controller = controller;
         Name = name;
         DefaultWeight = Math.Clamp(defaultWeight, 0f, 1f);
     }
@@ -38,6 +43,7 @@ public sealed class AnimatorLayer
         else
             states.Add(state);
         DefaultState ??= name;
+        version++;
         return this;
     }
 
@@ -49,7 +55,37 @@ public sealed class AnimatorLayer
     public AnimatorLayer AddTransition(AnimatorTransition transition)
     {
         transitions.Add(transition);
+        version++;
         return this;
+    }
+
+    /// <summary>
+    /// The transitions with their states and parameters as indexes, worked out again only when the layer
+    /// or its controller has grown, so the animators that follow them every frame compare numbers, not names.
+    /// </summary>
+    internal ResolvedTransition[] Resolved
+    {
+        get
+        {
+            // Both only ever grow, so their sum changes whenever either does.
+            var current = version + controller.Version;
+            if (resolvedFor == current)
+                return resolved;
+            resolvedFor = current;
+            if (resolved.Length != transitions.Count)
+                resolved = new ResolvedTransition[transitions.Count];
+            for (var i = 0; i < transitions.Count; i++)
+            {
+                var transition = transitions[i];
+                var parameters = new int[transition.Conditions.Length];
+                for (var c = 0; c < parameters.Length; c++)
+                    parameters[c] = controller.IndexOfParameter(transition.Conditions[c].Parameter);
+                var from = transition.From is null ? ResolvedTransition.AnyState : IndexOfState(transition.From);
+                resolved[i] = new ResolvedTransition(from, IndexOfState(transition.To), parameters);
+            }
+
+            return resolved;
+        }
     }
 
     /// <summary>Index of the state with a name, or -1.</summary>

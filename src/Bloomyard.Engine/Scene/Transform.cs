@@ -53,8 +53,12 @@ public sealed class Transform
                 return;
             Parent.children.Remove(this);
             Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            GameObject.World.UI.MarkLayoutChanged();
         }
     }
+
+    /// <summary>True on an on-screen element's transform, whose local scale the UI layout uses.</summary>
+    internal bool ScalesUILayout { get; set; }
 
     /// <summary>The top of this transform's hierarchy.</summary>
     public Transform Root
@@ -98,6 +102,8 @@ public sealed class Transform
         {
             localScale = value;
             MarkDirty();
+            if (ScalesUILayout)
+                GameObject.World.UI.MarkLayoutChanged();
         }
     }
 
@@ -232,6 +238,8 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        // The UI is laid out along the hierarchy; telling it of every move is cheaper than finding out which matter.
+        GameObject.World.UI.MarkLayoutChanged();
         if (keepWorldPlacement)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -277,6 +285,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.World.UI.MarkLayoutChanged();
     }
 
     internal void AddMeshRenderer(MeshRenderer renderer)

@@ -16,23 +16,40 @@ public sealed class Canvas : Component
 {
     private Vector2 referenceResolution = new(1920f, 1080f);
     private float matchWidthOrHeight = 1f;
+    private int sortOrder;
 
     /// <summary>The window size, in pixels, at which one canvas unit is one pixel (at least 1×1).</summary>
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = Vector2.Max(value, Vector2.One);
+        set
+        {
+            referenceResolution = Vector2.Max(value, Vector2.One);
+            System.MarkLayoutChanged();
+        }
     }
 
     /// <summary>0 scales by the window's width, 1 by its height, values between blend the two.</summary>
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Mathf.Clamp01(value);
+        set
+        {
+            matchWidthOrHeight = Mathf.Clamp01(value);
+            System.MarkLayoutChanged();
+        }
     }
 
     /// <summary>Drawing order among canvases: higher draws later, on top, and gets the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            System.MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The window size in pixels.</summary>
     public Vector2 ScreenSize => System.ScreenSize;

@@ -47,7 +47,14 @@ public abstract class UIControl : Component
     protected override void OnCreate() => GetComponent<UIRect>()?.Attach(this);
 
     /// <inheritdoc />
-    protected override void OnDeactivate() => PointerCancel();
+    protected override void OnActivate() => World.UI.MarkLayoutChanged();
+
+    /// <inheritdoc />
+    protected override void OnDeactivate()
+    {
+        PointerCancel();
+        World.UI.MarkLayoutChanged();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroyed() => GetComponent<UIRect>()?.Detach(this);

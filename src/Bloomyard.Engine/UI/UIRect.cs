@@ -15,21 +15,47 @@ public sealed class UIRect : Component
 {
     private UIGraphic? graphic;
     private UIControl? control;
+    private Canvas? ownCanvas;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
 
     /// <summary>The lower anchor: where the rectangle's top-left follows the parent, as fractions.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Change(ref anchorMin, value);
+    }
 
     /// <summary>The upper anchor: where the rectangle's bottom-right follows the parent, as fractions.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Change(ref anchorMax, value);
+    }
 
     /// <summary>The point of the rectangle that the anchored position places, as fractions of its size.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Change(ref pivot, value);
+    }
 
     /// <summary>Offset of the pivot from the anchor point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Change(ref anchoredPosition, value);
+    }
 
     /// <summary>Size added to the span between the anchors, in canvas units (the size itself when the anchors meet).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Change(ref sizeDelta, value);
+    }
 
     /// <summary>True for a part of the HUD that world labels (prices, counts) are moved clear of while it is shown.</summary>
     public bool KeepsWorldLabelsOut { get; set; }
@@ -71,7 +97,15 @@ public sealed class UIRect : Component
     }
 
     /// <summary>The canvas on this object, which makes the rect the whole window.</summary>
-    internal Canvas? OwnCanvas { get; set; }
+    internal Canvas? OwnCanvas
+    {
+        get => ownCanvas;
+        set
+        {
+            ownCanvas = value;
+            World.UI.MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Makes the rectangle fill its parent exactly.</summary>
     public void Stretch()
@@ -91,12 +125,14 @@ public sealed class UIRect : Component
         }
 
         graphic = newGraphic;
+        World.UI.MarkLayoutChanged();
     }
 
     internal void Detach(UIGraphic oldGraphic)
     {
         if (graphic == oldGraphic)
             graphic = null;
+        World.UI.MarkLayoutChanged();
     }
 
     internal void Attach(UIControl newControl)
@@ -108,12 +144,14 @@ public sealed class UIRect : Component
         }
 
         control = newControl;
+        World.UI.MarkLayoutChanged();
     }
 
     internal void Detach(UIControl oldControl)
     {
         if (control == oldControl)
             control = null;
+        World.UI.MarkLayoutChanged();
     }
 
     /// <summary>This element's frame inside a parent frame (a canvas is always its whole window).</summary>
@@ -135,9 +173,25 @@ public sealed class UIRect : Component
         if (GetComponent<UIControl>() is { } c)
             Attach(c);
         OwnCanvas ??= GetComponent<Canvas>();
+        // The layout scales the element by its transform's local scale.
+        Transform.ScalesUILayout = true;
     }
 
+    /// <inheritdoc />
+    protected override void OnActivate() => World.UI.MarkLayoutChanged();
+
+    /// <inheritdoc />
+    protected override void OnDeactivate() => World.UI.MarkLayoutChanged();
+
     private UIFrame ComputeFrame() => Place(ParentFrame());
+
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+            return;
+        field = value;
+        World.UI.MarkLayoutChanged();
+    }
 
     private UIFrame ParentFrame()
     {

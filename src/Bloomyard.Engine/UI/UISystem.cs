@@ -23,6 +23,8 @@ public sealed class UISystem
     private readonly List<Joystick> joysticks = [];
     private readonly Pointer[] pointers = new Pointer[InputSnapshot.MaxTouches + 1];
     private Button? hoveredButton;
+    private bool layoutChanged = true;
+    private Vector2 laidOutFor;
 
     internal UISystem(World world)
     {
@@ -43,8 +45,9 @@ public sealed class UISystem
     public Vector2 ScreenSize => new(Input.ScreenWidth, Input.ScreenHeight);
 
     /// <summary>
-    /// Lays everything out again and returns the elements to draw, back to front (valid until the next
-    /// pass). Call it when drawing, after the late steps, so it shows this frame's changes.
+    /// Lays everything out again when anything changed since the last pass and returns the elements to
+    /// draw, back to front (valid until the next pass). Call it when drawing, after the late steps, so
+    /// it shows this frame's changes.
     /// </summary>
     public IReadOnlyList<UIDrawItem> RefreshDrawList()
     {
@@ -111,9 +114,20 @@ public sealed class UISystem
     {
         if (!canvases.Contains(canvas))
             canvases.Add(canvas);
+        layoutChanged = true;
     }
 
-    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+    internal void Remove(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        layoutChanged = true;
+    }
+
+    /// <summary>
+    /// Something the layout depends on changed (a rect, a control or graphic switched on or off, an
+    /// object moved in the hierarchy), so the next pass walks the tree again.
+    /// </summary>
+    internal void MarkLayoutChanged() => layoutChanged = true;
 
     private static bool IsTopLevel(Canvas canvas)
     {
@@ -126,8 +140,14 @@ public sealed class UISystem
         return true;
     }
 
+    // Most frames change nothing on screen: the walk is done again only after a change (or a new window size).
     private void LayOut()
     {
+        var screen = ScreenSize;
+        if (!layoutChanged && screen == laidOutFor)
+            return;
+        layoutChanged = false;
+        laidOutFor = screen;
         drawList.Clear();
         targets.Clear();
         joysticks.Clear();
@@ -148,8 +168,6 @@ public sealed class UISystem
             Visit(drawOrder[i].Transform, drawOrder[i].Frame, null);
     }
 
-    // The tree is walked every pass rather than cached, so sibling order, activation and re-parenting
-    // are always exact without hooks into the transform; a shop-sized UI takes microseconds.
     private void Visit(Transform node, in UIFrame parentFrame, UIControl? control)
     {
         var gameObject = node.GameObject;

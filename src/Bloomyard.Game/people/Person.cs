@@ -37,24 +37,24 @@ public class Person : Tolvane.Character
     /// <summary>The animation boolean "Carry".</summary>
     public bool IsCarrying
     {
-        get => GetBool("Carry");
-        set => SetBool("Carry", value);
+        get => GetBool(PersonAnimation.Carry);
+        set => SetBool(PersonAnimation.Carry, value);
     }
 
     /// <summary>The animation boolean "Wave".</summary>
     public bool IsWaving
     {
-        get => GetBool("Wave");
-        set => SetBool("Wave", value);
+        get => GetBool(PersonAnimation.Wave);
+        set => SetBool(PersonAnimation.Wave, value);
     }
 
     /// <summary>The animation boolean "Drive"; writing it tells <see cref="OnIsDrivingValueChanged"/>.</summary>
     public bool IsDriving
     {
-        get => GetBool("Drive");
+        get => GetBool(PersonAnimation.Drive);
         set
         {
-            SetBool("Drive", value);
+            SetBool(PersonAnimation.Drive, value);
             OnIsDrivingValueChanged();
         }
     }
@@ -90,7 +90,7 @@ public class Person : Tolvane.Character
         Anim_MoveY = moveY;
         IsWaving = wave;
         IsFloating = floating;
-        SetBool("Drive", driving);
+        SetBool(PersonAnimation.Drive, driving);
     }
 
     /// <summary>Driving changed; the player controller reacts to it.</summary>

@@ -87,19 +87,19 @@ public sealed class PersonBody : Component
         if (animator is null || animator.Controller is null || !animator.IsAlive || !animator.Enabled)
             return;
 
-        var moveX = animator.GetFloat("MoveX");
-        var moveY = animator.GetFloat("MoveY");
-        var pace = animator.GetFloat("MovementSpeed");
+        var moveX = animator.GetFloat(PersonAnimation.MoveX);
+        var moveY = animator.GetFloat(PersonAnimation.MoveY);
+        var pace = animator.GetFloat(PersonAnimation.MovementSpeed);
         if (pace <= 0f)
             pace = 1f;
         var state = animator.GetCurrentState(0);
         var cheering = state.Name == WinState;
 
         var blend = blendRate * deltaTime;
-        carryWeight = Mathf.MoveTowards(carryWeight, animator.GetBool("Carry") ? 1f : 0f, blend);
-        driveWeight = Mathf.MoveTowards(driveWeight, animator.GetBool("Drive") ? 1f : 0f, blend);
-        waveWeight = Mathf.MoveTowards(waveWeight, animator.GetBool("Wave") ? 1f : 0f, blend);
-        floatWeight = Mathf.MoveTowards(floatWeight, animator.GetBool("Float") ? 1f : 0f, blend);
+        carryWeight = Mathf.MoveTowards(carryWeight, animator.GetBool(PersonAnimation.Carry) ? 1f : 0f, blend);
+        driveWeight = Mathf.MoveTowards(driveWeight, animator.GetBool(PersonAnimation.Drive) ? 1f : 0f, blend);
+        waveWeight = Mathf.MoveTowards(waveWeight, animator.GetBool(PersonAnimation.Wave) ? 1f : 0f, blend);
+        floatWeight = Mathf.MoveTowards(floatWeight, animator.GetBool(PersonAnimation.Float) ? 1f : 0f, blend);
         cheerWeight = Mathf.MoveTowards(cheerWeight, cheering ? 1f : 0f, blend * 2f);
 
         // Running doubles the parameters, so the stride can reach 2.

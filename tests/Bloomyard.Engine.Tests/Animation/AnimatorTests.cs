@@ -128,6 +128,58 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_id_reaches_the_parameter_of_its_name_in_any_controller_and_an_unknown_or_mistyped_one_is_reported_once()
+    {
+        var carry = new AnimatorParameterId("Carry");
+        var moveX = new AnimatorParameterId("MoveX");
+        // The same names at other places than in the person set.
+        var other = new AnimatorController("Other").AddFloat("MoveX", 0.5f).AddBool("Carry");
+        var person = Spawn(PersonSet("OneHand"));
+        var cart = Spawn(other);
+
+        person.SetBool(carry, true);
+        person.SetFloat(moveX, -0.75f);
+        cart.SetFloat(moveX, 2f);
+
+        Assert.True(person.GetBool("Carry"));
+        Assert.Equal(-0.75f, person.GetFloat("MoveX"));
+        Assert.Equal(2f, cart.GetFloat("MoveX"));
+        Assert.False(cart.GetBool(carry));
+        Assert.Empty(headless.Errors);
+
+        var jump = new AnimatorParameterId("Jump");
+        person.SetBool(jump, true);
+        person.SetBool(jump, false);
+        person.SetFloat(carry, 1f);
+        Assert.False(person.GetBool(jump));
+        Assert.True(person.GetBool(carry));
+        Assert.Equal(2, headless.Errors.Count);
+        Assert.Contains("\"Jump\"", headless.Errors[0], StringComparison.Ordinal);
+        Assert.Contains("\"Carry\"", headless.Errors[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_transition_follows_states_and_parameters_added_after_the_animator_started()
+    {
+        var controller = new AnimatorController("Growing");
+        var layer = controller.AddLayer("Base").AddState("Idle", 1f)
+            .AddTransition(null, "Dance", new AnimatorCondition("Music", AnimatorConditionMode.If));
+        var animator = Spawn(controller);
+        Frames(2);
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        controller.AddBool("Music", defaultValue: true);
+        Frames(1);
+        // The condition holds now, but the state it leads to is still missing: reported, skipped.
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Contains("\"Dance\"", Assert.Single(headless.Errors), StringComparison.Ordinal);
+
+        layer.AddState("Dance", 1f);
+        Frames(1);
+        Assert.Equal("Dance", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void Layer_weights_start_at_their_defaults_are_clamped_and_are_found_by_name()
     {
         var animator = Spawn(PersonSet("OneHand"));

@@ -90,29 +90,29 @@ public class Character : Shared.Character
     /// <summary>The animation boolean "Float", true while airborne.</summary>
     public bool IsFloating
     {
-        get => GetBool("Float");
-        set => SetBool("Float", value);
+        get => GetBool(PersonAnimation.Float);
+        set => SetBool(PersonAnimation.Float, value);
     }
 
     /// <summary>The animation float "MovementSpeed".</summary>
     public float Anim_MovementSpeed
     {
-        get => GetFloat("MovementSpeed");
-        set => SetFloat("MovementSpeed", value);
+        get => GetFloat(PersonAnimation.MovementSpeed);
+        set => SetFloat(PersonAnimation.MovementSpeed, value);
     }
 
     /// <summary>The animation float "MoveX".</summary>
     public float Anim_MoveX
     {
-        get => GetFloat("MoveX");
-        set => SetFloat("MoveX", value);
+        get => GetFloat(PersonAnimation.MoveX);
+        set => SetFloat(PersonAnimation.MoveX, value);
     }
 
     /// <summary>The animation float "MoveY".</summary>
     public float Anim_MoveY
     {
-        get => GetFloat("MoveY");
-        set => SetFloat("MoveY", value);
+        get => GetFloat(PersonAnimation.MoveY);
+        set => SetFloat(PersonAnimation.MoveY, value);
     }
 
     /// <summary>The character's own velocity.</summary>
@@ -210,14 +210,14 @@ public class Character : Shared.Character
     }
 
     /// <summary>Reads an animation boolean; false without an animation set.</summary>
-    protected bool GetBool(string name) => animationSet is not null && animationSet.GetBool(name);
+    protected bool GetBool(AnimatorParameterId id) => animationSet is not null && animationSet.GetBool(id);
 
     /// <summary>Writes an animation boolean when there is an animation set.</summary>
-    protected void SetBool(string name, bool value) => animationSet?.SetBool(name, value);
+    protected void SetBool(AnimatorParameterId id, bool value) => animationSet?.SetBool(id, value);
 
     /// <summary>Reads an animation float; 0 without an animation set.</summary>
-    protected float GetFloat(string name) => animationSet?.GetFloat(name) ?? 0f;
+    protected float GetFloat(AnimatorParameterId id) => animationSet?.GetFloat(id) ?? 0f;
 
     /// <summary>Writes an animation float when there is an animation set.</summary>
-    protected void SetFloat(string name, float value) => animationSet?.SetFloat(name, value);
+    protected void SetFloat(AnimatorParameterId id, float value) => animationSet?.SetFloat(id, value);
 }
