@@ -16,8 +16,14 @@ public sealed unsafe class FontLibrary : IDisposable
     private static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf", "Arial.ttf", "arial.ttf", "Helvetica.ttc"];
     private static readonly string[] BoldNames = ["DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf", "Arial Bold.ttf", "arialbd.ttf"];
 
+    // The white corner painted into the bold face's atlas for raylib's shapes, in atlas pixels.
+    private const int WhiteBlock = 4;
+
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
+    private readonly Texture2D shapesTextureBefore;
+    private readonly Rectangle shapesAreaBefore;
+    private readonly bool drawsShapes;
 
     /// <summary>Finds and loads the fonts; logs which ones, or that the built-in font is used.</summary>
     public FontLibrary(Log log)
@@ -25,9 +31,18 @@ public sealed unsafe class FontLibrary : IDisposable
         var folders = FontFolders();
         var regularPath = Find(folders, RegularNames);
         var boldPath = Find(folders, BoldNames);
-        (Regular, ownsRegular) = Load(regularPath);
-        (Bold, ownsBold) = boldPath is null ? (Regular, false) : Load(boldPath);
+        (Regular, ownsRegular, var regularCorner) = Load(regularPath, shapes: boldPath is null);
+        (Bold, ownsBold, var boldCorner) = boldPath is null ? (Regular, false, regularCorner) : Load(boldPath, shapes: true);
         IsTrueType = ownsRegular;
+        // Shapes drawn from a white corner of the face most text uses share its texture, so panels,
+        // icons and their texts go out in one draw call instead of one per change of texture.
+        shapesTextureBefore = Raylib.GetShapesTexture();
+        shapesAreaBefore = Raylib.GetShapesTextureRectangle();
+        if (boldCorner is { } corner)
+        {
+            Raylib.SetShapesTexture(Bold.Texture, corner);
+            drawsShapes = true;
+        }
         log.Info(IsTrueType
             ? $"Text uses the font {regularPath}."
             : "No TrueType font was found in the system's font folders; text uses raylib's built-in font.");
@@ -110,13 +125,44 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        if (drawsShapes)
+            Raylib.SetShapesTexture(shapesTextureBefore, shapesAreaBefore);
         if (ownsBold)
             Raylib.UnloadFont(Bold);
         if (ownsRegular)
             Raylib.UnloadFont(Regular);
     }
 
-    private static (Font Font, bool Owned) Load(string? path)
+    /// <summary>True when raylib's shapes are drawn from the bold face's atlas, so they batch with its text.</summary>
+    public bool DrawsShapes => drawsShapes;
+
+    // Paints the bottom-right corner of the atlas white when no glyph is there, and gives the middle of
+    // it, where filtering reads only white texels; null when a glyph takes the corner.
+    private static Rectangle? WhiteCorner(Font font)
+    {
+        var texture = font.Texture;
+        var x = texture.Width - WhiteBlock;
+        var y = texture.Height - WhiteBlock;
+        if (x < 0 || y < 0 || texture.Format != PixelFormat.UncompressedGrayAlpha)
+            return null;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Recs[i];
+            var pad = font.GlyphPadding;
+            if (glyph.X - pad < texture.Width && glyph.X + glyph.Width + pad > x && glyph.Y - pad < texture.Height && glyph.Y + glyph.Height + pad > y)
+                return null;
+        }
+
+        // Grey and alpha both full: white, whatever the tint.
+        var pixels = stackalloc byte[WhiteBlock * WhiteBlock * 2];
+        new Span<byte>(pixels, WhiteBlock * WhiteBlock * 2).Fill(255);
+        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, WhiteBlock, WhiteBlock), pixels);
+        return new Rectangle(x + 1, y + 1, WhiteBlock - 2, WhiteBlock - 2);
+    }
+
+    // A face from a file, or the built-in one; with shapes, a white corner painted for them (before
+    // the mipmaps are made, so the smaller levels hold it too).
+    private static (Font Font, bool Owned, Rectangle? Corner) Load(string? path, bool shapes)
     {
         if (path is not null)
         {
@@ -124,16 +170,17 @@ public sealed unsafe class FontLibrary : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
+                var corner = shapes ? WhiteCorner(font) : null;
                 // Mipmaps keep small text smooth when it is drawn far below the size it was rasterised at.
                 Raylib.GenTextureMipmaps(&font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true);
+                return (font, true, corner);
             }
         }
 
         var builtIn = Raylib.GetFontDefault();
         Raylib.SetTextureFilter(builtIn.Texture, TextureFilter.Point);
-        return (builtIn, false);
+        return (builtIn, false, null);
     }
 
     private static int[] Codepoints()

@@ -155,8 +155,7 @@ public static class ShopLayout
     {
         Name = "Red Flower Stand 2",
         UpgradeName = "red-flower-stand-2",
-        // Its left holds the bouquet machine's output pile and its right the wall.
-        Ring = ShopFloorDesign.RingPlace.FrontLeft,
+        Ring = ShopFloorDesign.RingPlace.Front,
     });
 
     // The blue field, far side of the garden machine, with the box stand its boxes go to.

@@ -119,8 +119,12 @@ public static class ShopDesign
     /// <summary>Left and right edges of the entrance in the front wall.</summary>
     public static readonly Vector2 EntranceSpan = new(-2.2f, 1.2f);
 
-    /// <summary>Left and right edges of the opening in the back wall, toward the garden.</summary>
-    public static readonly Vector2 GardenDoorSpan = new(-1.5f, 6.5f);
+    /// <summary>
+    /// Left and right edges of the opening in the back wall, toward the garden. It ends left of the
+    /// right back corner, so the way from the desk to the garden runs up beside the desk and the
+    /// corner holds the perfume machine off that way.
+    /// </summary>
+    public static readonly Vector2 GardenDoorSpan = new(-1.5f, 3.8f);
 
     /// <summary>Where the player stands on the first start.</summary>
     public static readonly Vector3 PlayerStart = new(0.3f, 0f, 1.6f);
@@ -136,18 +140,19 @@ public static class ShopDesign
 
     /// <summary>
     /// The area that opens the upgrade panel; it shows itself once the shop has enough stands. It and
-    /// HIRE stand in the open right of the desk's queue, a few steps from where every sale is served.
+    /// HIRE stand in the open left of the desk's queue, a few steps from where every sale is served,
+    /// out of the entrance and side by side, so the way to one never crosses the other.
     /// </summary>
-    public static readonly Vector3 UpgradeArea = new(6.4f, 0f, -1.7f);
+    public static readonly Vector3 UpgradeArea = new(1.9f, 0f, -2f);
 
     /// <summary>The area that opens the recruiter panel.</summary>
-    public static readonly Vector3 RecruiterArea = new(6.4f, 0f, -3.5f);
+    public static readonly Vector3 RecruiterArea = new(3.1f, 0f, -4.3f);
 
     /// <summary>Loose cash lying about to be found on the first start.</summary>
     public static readonly (string Guid, Vector3 Position)[] LooseCash =
     [
         ("ea7b4b26-bb59-4a02-9fc7-632c84128acd", new(-7f, 0f, 5f)),
-        ("b451199d-9743-42fc-b716-7b2ca2cb6abe", new(7.2f, 0f, -2.5f)),
+        ("b451199d-9743-42fc-b716-7b2ca2cb6abe", new(-3.5f, 0f, -4.6f)),
         ("0c5e2f7a-9d41-4b8e-a3f6-5e7d1c2b9a04", new(-2.5f, 0f, 7.2f)),
     ];
 
@@ -179,35 +184,35 @@ public static class ShopDesign
 
     // ---- Layout: the spots' stations ----
 
-    /// <summary>The first red stand.</summary>
-    public static readonly Vector3 RedStand = new(-1.6f, 0f, 3.8f);
+    /// <summary>The first red stand, the nearest to the garden door and the desk, so the first loop is short.</summary>
+    public static readonly Vector3 RedStand = new(0.6f, 0f, 3.8f);
 
     /// <summary>The red flower bed for gardeners.</summary>
     public static readonly Vector3 RedBed = new(-6f, 0f, 7.05f);
 
-    /// <summary>The blue stand.</summary>
-    public static readonly Vector3 BlueStand = new(-5f, 0f, 3.8f);
+    /// <summary>The blue stand, next along the back row from the red one.</summary>
+    public static readonly Vector3 BlueStand = new(-2.6f, 0f, 3.8f);
 
     /// <summary>The blue flower bed for gardeners.</summary>
     public static readonly Vector3 BlueBed = new(-3.6f, 0f, 7.05f);
 
-    /// <summary>The bouquet stand.</summary>
-    public static readonly Vector3 BouquetStand = new(1.8f, 0f, 3.8f);
+    /// <summary>The bouquet stand, in the left front corner below the bouquet machine.</summary>
+    public static readonly Vector3 BouquetStand = new(-6.6f, 0f, 0.6f);
 
-    /// <summary>The bouquet machine, left of the second red stand so its output pile stays clear of that stand.</summary>
-    public static readonly Vector3 BouquetMachine = new(4.3f, 0f, 3.9f);
+    /// <summary>The bouquet machine, at the left end of the back row: fed from the garden door along the back, its output pile faces the blue stand.</summary>
+    public static readonly Vector3 BouquetMachine = new(-5.6f, 0f, 3.9f);
 
-    /// <summary>The perfume machine.</summary>
-    public static readonly Vector3 PerfumeMachine = new(-5.2f, 0f, -2.4f);
+    /// <summary>The perfume machine, in the right back corner next to the garden door nearest the blue field.</summary>
+    public static readonly Vector3 PerfumeMachine = new(6.5f, 0f, 4.3f);
 
-    /// <summary>The perfume stand.</summary>
-    public static readonly Vector3 PerfumeStand = new(-1.6f, 0f, -0.2f);
+    /// <summary>The perfume stand, right of the desk's queue: a few steps down from the perfume machine's output pile.</summary>
+    public static readonly Vector3 PerfumeStand = new(6.9f, 0f, -1.6f);
 
     /// <summary>
-    /// A second red stand for the busy shop, in the right back corner just inside the garden door: its
-    /// line runs down beside the desk, where the floor was empty.
+    /// A second red stand for the busy shop, in the left front beside the bouquet stand and a little
+    /// lower, so the walk from the desk to the bouquet stand passes behind it.
     /// </summary>
-    public static readonly Vector3 SecondRedStand = new(7f, 0f, 4.3f);
+    public static readonly Vector3 SecondRedStand = new(-4.8f, 0f, 0.2f);
 
     // ---- The spot chain ----
 

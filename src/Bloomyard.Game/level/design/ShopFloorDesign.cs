@@ -13,11 +13,11 @@ public static class ShopFloorDesign
 
     /// <summary>The red flower stand the shop opens with.</summary>
     public static StandDesign RedStand { get; } = new("Red Flower Stand", "red-flower-stand", ItemType.FlowerRed,
-        [new(0, 3, 2), new(30, 3, 3), new(60, 4, 3)]);
+        [new(0, 3, 2), new(30, 3, 3), new(60, 4, 3)]) { Ring = RingPlace.Front };
 
     /// <summary>The blue flower stand, bought later.</summary>
     public static StandDesign BlueStand { get; } = new("Blue Flower Stand", "blue-flower-stand", ItemType.FlowerBlue,
-        [new(0, 3, 2), new(30, 3, 3), new(60, 4, 3)]);
+        [new(0, 3, 2), new(30, 3, 3), new(60, 4, 3)]) { Ring = RingPlace.Front };
 
     /// <summary>The stand the red flower boxes from the garden machine are put on.</summary>
     public static StandDesign RedBoxStand { get; } = new("Red Flower Box Stand", "red-flower-box-stand", ItemType.FlowerBoxRed,
@@ -29,11 +29,11 @@ public static class ShopFloorDesign
 
     /// <summary>The bouquet stand.</summary>
     public static StandDesign BouquetStand { get; } = new("Bouquet Stand", "bouquet-stand", ItemType.Bouquet,
-        [new(0, 3, 1), new(50, 3, 2)]) { Ring = RingPlace.FrontLeft };
+        [new(0, 3, 1), new(50, 3, 2)]) { Ring = RingPlace.Front };
 
     /// <summary>The perfume stand.</summary>
     public static StandDesign PerfumeStand { get; } = new("Perfume Stand", "perfume-stand", ItemType.Perfume,
-        [new(0, 3, 1), new(50, 3, 2)]);
+        [new(0, 3, 1), new(50, 3, 2)]) { Ring = RingPlace.FrontLeft };
 
     /// <summary>Every stand design, for checks that names never repeat.</summary>
     public static IReadOnlyList<StandDesign> Stands { get; } = [RedStand, BlueStand, RedBoxStand, BlueBoxStand, BouquetStand, PerfumeStand];
@@ -74,6 +74,12 @@ public static class ShopFloorDesign
 
         /// <summary>In front, to the left of the customers' line: the gap at the stand's left is the way from the garden door to the desk.</summary>
         FrontLeft,
+
+        /// <summary>
+        /// In front of the end of the customers' line: the player's walks to the stand come round it from
+        /// behind and from the desk's side, and the front of the floor is the customers' alone.
+        /// </summary>
+        Front,
     }
 
     /// <summary>One level of a stand: its price and its slot grid (columns across, rows deep).</summary>

@@ -103,6 +103,7 @@ public static class StationLooks
             ShopFloorDesign.RingPlace.PastPicking => new Vector3(width * 0.5f + 2.1f, 0, 0),
             ShopFloorDesign.RingPlace.PastPickingTowardField => new Vector3(width * 0.5f + 1.7f, 0, 1.9f),
             ShopFloorDesign.RingPlace.FrontLeft => new Vector3(-(width * 0.5f + 0.3f), 0, -(depth * 0.5f + 1.4f)),
+            ShopFloorDesign.RingPlace.Front => new Vector3(0, 0, -(depth * 0.5f + lineLength + 0.6f)),
             _ => new Vector3(-(width * 0.5f + 0.8f), 0, 0),
         };
         var upgradeArea = Area(root, "Upgrade area", global::Stand.UpgradeAreaTag, ringPlace, new Vector3(1f, 1f, 1f), UpgradeRing, round: true);
