@@ -8,7 +8,7 @@ namespace Bloomyard.Desktop;
 /// or raylib's built-in pixel font when there is none, drawn at whole multiples of its size so it
 /// stays crisp.
 /// </summary>
-public sealed unsafe class FontLibrary : IDisposable
+public sealed class FontLibrary : IDisposable
 {
     /// <summary>Pixel height the TrueType faces are rasterised at; smaller text is filtered down from it.</summary>
     public const int BaseSize = 64;
@@ -16,8 +16,9 @@ public sealed unsafe class FontLibrary : IDisposable
     private static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf", "Arial.ttf", "arial.ttf", "Helvetica.ttc"];
     private static readonly string[] BoldNames = ["DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf", "Arial Bold.ttf", "arialbd.ttf"];
 
-    private readonly bool ownsRegular;
-    private readonly bool ownsBold;
+    private readonly FontAtlas? atlas;
+    private readonly Texture2D shapesTextureBefore;
+    private readonly Rectangle shapesAreaBefore;
 
     /// <summary>Finds and loads the fonts; logs which ones, or that the built-in font is used.</summary>
     public FontLibrary(Log log)
@@ -25,12 +26,32 @@ public sealed unsafe class FontLibrary : IDisposable
         var folders = FontFolders();
         var regularPath = Find(folders, RegularNames);
         var boldPath = Find(folders, BoldNames);
-        (Regular, ownsRegular) = Load(regularPath);
-        (Bold, ownsBold) = boldPath is null ? (Regular, false) : Load(boldPath);
-        IsTrueType = ownsRegular;
+        string[] paths = regularPath is null ? [] : boldPath is null ? [regularPath] : [regularPath, boldPath];
+        var codepoints = Codepoints();
+        // A bold face that will not load still leaves the regular one, for bold text too.
+        atlas = paths.Length == 0 ? null : FontAtlas.Load(paths, BaseSize, codepoints) ?? (paths.Length > 1 ? FontAtlas.Load([regularPath!], BaseSize, codepoints) : null);
+        shapesTextureBefore = Raylib.GetShapesTexture();
+        shapesAreaBefore = Raylib.GetShapesTextureRectangle();
+        if (atlas is not null)
+        {
+            Regular = atlas.Faces[0];
+            Bold = atlas.Faces[^1];
+            // Shapes drawn from the atlas's white corner share the letters' texture, so panels, icons
+            // and their texts go out in one draw call instead of one per change of texture.
+            Raylib.SetShapesTexture(atlas.Texture, atlas.ShapesArea);
+        }
+        else
+        {
+            Regular = Bold = Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(Regular.Texture, TextureFilter.Point);
+        }
+
+        IsTrueType = atlas is not null;
         log.Info(IsTrueType
             ? $"Text uses the font {regularPath}."
-            : "No TrueType font was found in the system's font folders; text uses raylib's built-in font.");
+            : regularPath is null
+                ? "No TrueType font was found in the system's font folders; text uses raylib's built-in font."
+                : $"The font {regularPath} could not be loaded; text uses raylib's built-in font.");
     }
 
     /// <summary>The face for ordinary text.</summary>
@@ -107,33 +128,16 @@ public sealed unsafe class FontLibrary : IDisposable
         return null;
     }
 
+    /// <summary>True when raylib's shapes are drawn from the fonts' atlas, so they batch with the text.</summary>
+    public bool DrawsShapes => atlas is not null;
+
     /// <inheritdoc />
     public void Dispose()
     {
-        if (ownsBold)
-            Raylib.UnloadFont(Bold);
-        if (ownsRegular)
-            Raylib.UnloadFont(Regular);
-    }
-
-    private static (Font Font, bool Owned) Load(string? path)
-    {
-        if (path is not null)
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                // Mipmaps keep small text smooth when it is drawn far below the size it was rasterised at.
-                Raylib.GenTextureMipmaps(&font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true);
-            }
-        }
-
-        var builtIn = Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(builtIn.Texture, TextureFilter.Point);
-        return (builtIn, false);
+        if (atlas is null)
+            return;
+        Raylib.SetShapesTexture(shapesTextureBefore, shapesAreaBefore);
+        atlas.Dispose();
     }
 
     private static int[] Codepoints()

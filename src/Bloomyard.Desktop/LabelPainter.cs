@@ -73,8 +73,9 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
 
         Array.Sort(depths, draws, 0, count);
         // Far to near in runs of labels that do not overlap each other: a run's panels and icons, then
-        // its texts, two batches a run (panels and letters come from different textures), and a label
-        // that overlaps one of the run starts the next, so it lies whole over what is behind it.
+        // its texts (so one object's labels, which may touch, show both texts over both panels), and a
+        // label that overlaps one of the run starts the next, so it lies whole over what is behind it.
+        // Shapes and bold letters share one texture, so the runs still go out in one draw call.
         var runStart = 0;
         for (var i = 0; i < count; i++)
         {

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<InstanceBatch> particleBatches = [];
     private readonly Stack<InstanceBatch> spareBatches = [];
     private readonly EffectPainter effects = new();
+    private readonly OpaqueOrder opaqueOrder = new();
     private Matrix4x4[] runTransforms = new Matrix4x4[64];
 
     /// <summary>Compiles the shader and uploads the shared shapes; needs an open window.</summary>
@@ -61,8 +62,9 @@ public sealed class SceneRenderer : IDisposable
         // Solid shapes are fully opaque: blending them would only make the rasteriser read every pixel back.
         Rlgl.DisableColorBlend();
         shader.UseFadePath(false);
-        DrawBatches(shapes.Opaque, stats);
+        DrawBatches(opaqueOrder.Arrange(shapes.Opaque), stats);
         Rlgl.EnableColorBlend();
+        RasterFlush.Send();
 
         Rlgl.DisableDepthMask();
         shader.UseFadePath(true);
