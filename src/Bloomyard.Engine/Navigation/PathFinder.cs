@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bloomyard.Engine.Physics;
 
 namespace Bloomyard.Engine.Navigation;
@@ -266,6 +267,9 @@ internal sealed class PathFinder
     }
 
     /// <summary>Gives the goal when it is reached, else the explored cell nearest to it.</summary>
+    // Its loop runs long on its first calls: compiled optimised from the start (ahead, with the warm-up) rather than
+    // recompiled in the middle of a frame once the loop turns out to be hot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Search(NavGrid grid, int start, int goal)
     {
         var width = grid.Width;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bloomyard.Engine.Scene;
 
 namespace Bloomyard.Engine.Physics;
@@ -363,6 +364,9 @@ public sealed class PhysicsWorld
     /// mover on at least one side, two volumes of the same mover never pair, and a volume that ignores
     /// movers pairs only with still ones.
     /// </summary>
+    // Its loop runs long on its first calls: compiled optimised from the start (ahead, with the warm-up) rather than
+    // recompiled in the middle of a frame once the loop turns out to be hot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindOverlapChanges()
     {
         for (var i = 0; i < dirty.Count; i++)

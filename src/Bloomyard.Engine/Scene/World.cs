@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bloomyard.Engine.Animation;
 using Bloomyard.Engine.Audio;
 using Bloomyard.Engine.Input;
@@ -298,6 +299,9 @@ public sealed class World
     }
 
     /// <summary>Every component of a type on active objects, in creation order.</summary>
+    // Its loop runs long on its first calls: compiled optimised from the start (ahead, with the warm-up) rather than
+    // recompiled in the middle of a frame once the loop turns out to be hot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
@@ -360,6 +364,9 @@ public sealed class World
     /// rendering and audio data and then <paramref name="draw"/>, end-of-frame routines, deferred
     /// destruction, a scene load asked for during the frame, and last the frame's saves, committed together.
     /// </summary>
+    // Its loop runs long on its first calls: compiled optimised from the start (ahead, with the warm-up) rather than
+    // recompiled in the middle of a frame once the loop turns out to be hot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float deltaTime, Action? draw = null)
     {
         current = this;
