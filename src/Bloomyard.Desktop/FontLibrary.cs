@@ -8,7 +8,7 @@ namespace Bloomyard.Desktop;
 /// or raylib's built-in pixel font when there is none, drawn at whole multiples of its size so it
 /// stays crisp.
 /// </summary>
-public sealed unsafe class FontLibrary : IDisposable
+public sealed class FontLibrary : IDisposable
 {
     /// <summary>Pixel height the TrueType faces are rasterised at; smaller text is filtered down from it.</summary>
     public const int BaseSize = 64;
@@ -16,14 +16,9 @@ public sealed unsafe class FontLibrary : IDisposable
     private static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf", "Arial.ttf", "arial.ttf", "Helvetica.ttc"];
     private static readonly string[] BoldNames = ["DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf", "Arial Bold.ttf", "arialbd.ttf"];
 
-    // The white corner painted into the bold face's atlas for raylib's shapes, in atlas pixels.
-    private const int WhiteBlock = 4;
-
-    private readonly bool ownsRegular;
-    private readonly bool ownsBold;
+    private readonly FontAtlas? atlas;
     private readonly Texture2D shapesTextureBefore;
     private readonly Rectangle shapesAreaBefore;
-    private readonly bool drawsShapes;
 
     /// <summary>Finds and loads the fonts; logs which ones, or that the built-in font is used.</summary>
     public FontLibrary(Log log)
@@ -31,21 +26,32 @@ public sealed unsafe class FontLibrary : IDisposable
         var folders = FontFolders();
         var regularPath = Find(folders, RegularNames);
         var boldPath = Find(folders, BoldNames);
-        (Regular, ownsRegular, var regularCorner) = Load(regularPath, shapes: boldPath is null);
-        (Bold, ownsBold, var boldCorner) = boldPath is null ? (Regular, false, regularCorner) : Load(boldPath, shapes: true);
-        IsTrueType = ownsRegular;
-        // Shapes drawn from a white corner of the face most text uses share its texture, so panels,
-        // icons and their texts go out in one draw call instead of one per change of texture.
+        string[] paths = regularPath is null ? [] : boldPath is null ? [regularPath] : [regularPath, boldPath];
+        var codepoints = Codepoints();
+        // A bold face that will not load still leaves the regular one, for bold text too.
+        atlas = paths.Length == 0 ? null : FontAtlas.Load(paths, BaseSize, codepoints) ?? (paths.Length > 1 ? FontAtlas.Load([regularPath!], BaseSize, codepoints) : null);
         shapesTextureBefore = Raylib.GetShapesTexture();
         shapesAreaBefore = Raylib.GetShapesTextureRectangle();
-        if (boldCorner is { } corner)
+        if (atlas is not null)
         {
-            Raylib.SetShapesTexture(Bold.Texture, corner);
-            drawsShapes = true;
+            Regular = atlas.Faces[0];
+            Bold = atlas.Faces[^1];
+            // Shapes drawn from the atlas's white corner share the letters' texture, so panels, icons
+            // and their texts go out in one draw call instead of one per change of texture.
+            Raylib.SetShapesTexture(atlas.Texture, atlas.ShapesArea);
         }
+        else
+        {
+            Regular = Bold = Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(Regular.Texture, TextureFilter.Point);
+        }
+
+        IsTrueType = atlas is not null;
         log.Info(IsTrueType
             ? $"Text uses the font {regularPath}."
-            : "No TrueType font was found in the system's font folders; text uses raylib's built-in font.");
+            : regularPath is null
+                ? "No TrueType font was found in the system's font folders; text uses raylib's built-in font."
+                : $"The font {regularPath} could not be loaded; text uses raylib's built-in font.");
     }
 
     /// <summary>The face for ordinary text.</summary>
@@ -122,65 +128,16 @@ public sealed unsafe class FontLibrary : IDisposable
         return null;
     }
 
+    /// <summary>True when raylib's shapes are drawn from the fonts' atlas, so they batch with the text.</summary>
+    public bool DrawsShapes => atlas is not null;
+
     /// <inheritdoc />
     public void Dispose()
     {
-        if (drawsShapes)
-            Raylib.SetShapesTexture(shapesTextureBefore, shapesAreaBefore);
-        if (ownsBold)
-            Raylib.UnloadFont(Bold);
-        if (ownsRegular)
-            Raylib.UnloadFont(Regular);
-    }
-
-    /// <summary>True when raylib's shapes are drawn from the bold face's atlas, so they batch with its text.</summary>
-    public bool DrawsShapes => drawsShapes;
-
-    // Paints the bottom-right corner of the atlas white when no glyph is there, and gives the middle of
-    // it, where filtering reads only white texels; null when a glyph takes the corner.
-    private static Rectangle? WhiteCorner(Font font)
-    {
-        var texture = font.Texture;
-        var x = texture.Width - WhiteBlock;
-        var y = texture.Height - WhiteBlock;
-        if (x < 0 || y < 0 || texture.Format != PixelFormat.UncompressedGrayAlpha)
-            return null;
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var glyph = font.Recs[i];
-            var pad = font.GlyphPadding;
-            if (glyph.X - pad < texture.Width && glyph.X + glyph.Width + pad > x && glyph.Y - pad < texture.Height && glyph.Y + glyph.Height + pad > y)
-                return null;
-        }
-
-        // Grey and alpha both full: white, whatever the tint.
-        var pixels = stackalloc byte[WhiteBlock * WhiteBlock * 2];
-        new Span<byte>(pixels, WhiteBlock * WhiteBlock * 2).Fill(255);
-        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, WhiteBlock, WhiteBlock), pixels);
-        return new Rectangle(x + 1, y + 1, WhiteBlock - 2, WhiteBlock - 2);
-    }
-
-    // A face from a file, or the built-in one; with shapes, a white corner painted for them (before
-    // the mipmaps are made, so the smaller levels hold it too).
-    private static (Font Font, bool Owned, Rectangle? Corner) Load(string? path, bool shapes)
-    {
-        if (path is not null)
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                var corner = shapes ? WhiteCorner(font) : null;
-                // Mipmaps keep small text smooth when it is drawn far below the size it was rasterised at.
-                Raylib.GenTextureMipmaps(&font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true, corner);
-            }
-        }
-
-        var builtIn = Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(builtIn.Texture, TextureFilter.Point);
-        return (builtIn, false, null);
+        if (atlas is null)
+            return;
+        Raylib.SetShapesTexture(shapesTextureBefore, shapesAreaBefore);
+        atlas.Dispose();
     }
 
     private static int[] Codepoints()

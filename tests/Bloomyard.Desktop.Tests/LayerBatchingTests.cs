@@ -17,19 +17,17 @@ public class LayerBatchingTests
     private static readonly EngineColor StarGold = new(1f, 0.85f, 0.1f);
 
     [SkippableFact]
-    public void Labels_panels_sprites_and_texts_go_out_in_one_draw_call_and_keep_their_colours()
+    public void Labels_panels_sprites_and_bold_and_ordinary_texts_go_out_in_one_draw_call_and_keep_their_colours()
     {
         var path = Path.Combine(Path.GetTempPath(), $"bloomyard-layer-{Environment.ProcessId}.png");
         var world = new World(3, new Log());
         world.SetScenes(TestScene.Scene);
         world.LoadScene(0);
         AddSprites(world);
-        // Labels and the HUD write in bold, the face the shapes share; ordinary text has an atlas of its own.
-        world.Find("Label")!.GetComponent<WorldLabel>()!.Bold = true;
         WindowRequirement.NeedDisplay();
         using var window = WindowRequirement.Opened(GameWindow.TryOpen(DesktopOptions.Parse(["--size", "1280x720", "--mute"]), new Log(), out var error), error);
-        // Whether this machine has a TrueType face to draw shapes from; loading it again sets raylib's
-        // shapes texture, which letting it go puts back to the window's.
+        // Whether this machine has TrueType faces to draw shapes from; loading them again sets raylib's
+        // shapes texture, which letting them go puts back to the window's.
         bool drawsShapes;
         using (var fonts = new FontLibrary(new Log()))
             drawsShapes = fonts.DrawsShapes;
@@ -39,7 +37,8 @@ public class LayerBatchingTests
         window.RequestScreenshot(path);
         window.RunFrame();
 
-        // With a TrueType face the shapes are drawn from its atlas; raylib's built-in font has no room for that.
+        // The test scene writes its label in the ordinary face and its panel's text in bold. With TrueType
+        // faces both and the shapes share one atlas; raylib's built-in font has no room for that.
         if (drawsShapes)
             Assert.Equal(1, window.Stats.LayerDrawCalls);
         else
@@ -85,6 +84,7 @@ public class LayerBatchingTests
         {
             l.Text = "2/5";
             l.Bold = true;
+            l.Size = 0.8f;
             l.Icon = "Flower";
             l.IconColor = EngineColor.Red;
             l.BackgroundColor = new EngineColor(0.1f, 0.1f, 0.15f);
