@@ -367,7 +367,12 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
         instance.M43 = color.B;
         instance.M44 = color.A;
         var entry = new BatchInstance { Instance = instance, Center = center, Radius = radius, Anchor = world.Translation, Slot = slot };
-        var target = GetBatch(gpu, ColorConversion.ToRgb(material.Emission), material.Transparent ? DrawPass.SeeThrough : DrawPass.Opaque, renderer.Mesh);
+        var emission = ColorConversion.ToRgb(material.Emission);
+        var pass = material.Transparent ? DrawPass.SeeThrough : DrawPass.Opaque;
+        // Most writes are moves, which stay in their batch: no need to look it up.
+        var target = place.Batch is { } current && current.Drawn.Mesh == gpu && current.Drawn.Emission == emission && current.Pass == pass
+            ? current
+            : GetBatch(gpu, emission, pass, renderer.Mesh);
         if (place.Batch == target)
         {
             target.Set(place.Index, entry);
