@@ -27,4 +27,7 @@ public struct LabelDraw
 
     /// <summary>The labels of its object it is laid out with, by index among this frame's groups.</summary>
     public int Group;
+
+    /// <summary>How much of it shows: faint while it covers someone who must stay in sight.</summary>
+    public float Alpha;
 }

@@ -55,7 +55,7 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
                 Array.Resize(ref depths, count * 2);
             }
 
-            var draw = new LabelDraw { Label = label, Center = new Vector2(screen.X, screen.Y), PixelSize = pixels, TextSize = text.Measure(label.Text, pixels, label.Bold), Depth = screen.Z };
+            var draw = new LabelDraw { Label = label, Center = new Vector2(screen.X, screen.Y), PixelSize = pixels, TextSize = text.Measure(label.Text, pixels, label.Bold), Depth = screen.Z, Alpha = 1f };
             draw.Panel = PanelRect(draw);
             draws[count++] = draw;
         }
@@ -67,6 +67,7 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         {
             draws[i].Center.Y += groups[draws[i].Group].Shift;
             draws[i].Panel = PanelRect(draws[i]);
+            draws[i].Alpha = CoversSomeoneInSight(system, camera, draws[i], width, height) ? LabelsLookPast.FadedAlpha : 1f;
             // Sorted ascending, so the farthest (largest depth) comes first as the most negative key.
             depths[i] = -draws[i].Depth;
         }
@@ -260,6 +261,28 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         }
     }
 
+    // A label in front of someone who must stay in sight, over their chest or head on the screen.
+    private static bool CoversSomeoneInSight(RenderSystem system, EngineCamera camera, in LabelDraw draw, int width, int height)
+    {
+        foreach (var keeper in system.LabelsLookPast)
+        {
+            if (Covers(camera, draw.Panel, draw.Depth, keeper.PointAt(keeper.ChestHeight), width, height)
+                || Covers(camera, draw.Panel, draw.Depth, keeper.PointAt(keeper.HeadHeight), width, height))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>True when a label's panel, at its depth, lies in front of a world point and over it on the screen.</summary>
+    public static bool Covers(EngineCamera camera, Rectangle panel, float labelDepth, Vector3 point, int width, int height)
+    {
+        var screen = camera.WorldToScreenPoint(point, width, height);
+        return screen.Z > labelDepth
+            && screen.X >= panel.X && screen.X <= panel.X + panel.Width
+            && screen.Y >= panel.Y && screen.Y <= panel.Y + panel.Height;
+    }
+
     private void DrawRun(int from, int to)
     {
         for (var i = from; i < to; i++)
@@ -288,12 +311,12 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     {
         var label = draw.Label;
         if (label.BackgroundColor is { } background)
-            Raylib.DrawRectangleRounded(draw.Panel, 0.45f, 8, ColorConversion.ToRaylib(background));
+            Raylib.DrawRectangleRounded(draw.Panel, 0.45f, 8, ColorConversion.ToRaylib(background.WithAlpha(background.A * draw.Alpha)));
         if (label.Icon is { } icon)
         {
             var topLeft = draw.Center - ContentSize(draw) * 0.5f;
             var size = draw.PixelSize;
-            var tint = ColorConversion.ToRaylib(label.IconColor.WithAlpha(label.IconColor.A * label.Color.A));
+            var tint = ColorConversion.ToRaylib(label.IconColor.WithAlpha(label.IconColor.A * label.Color.A * draw.Alpha));
             sprites.Draw(icon, new Rectangle(topLeft.X, draw.Center.Y - size * 0.5f, size, size), tint);
         }
     }
@@ -307,10 +330,10 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         {
             // A soft dark copy behind bare text keeps it readable on bright floors and dark ones.
             var offset = MathF.Max(1f, draw.PixelSize * 0.06f);
-            text.Draw(label.Text, topLeft + new Vector2(offset, offset), draw.PixelSize, label.Bold, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(110 * label.Color.A)));
+            text.Draw(label.Text, topLeft + new Vector2(offset, offset), draw.PixelSize, label.Bold, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(110 * label.Color.A * draw.Alpha)));
         }
 
-        text.Draw(label.Text, topLeft, draw.PixelSize, label.Bold, ColorConversion.ToRaylib(label.Color));
+        text.Draw(label.Text, topLeft, draw.PixelSize, label.Bold, ColorConversion.ToRaylib(label.Color.WithAlpha(label.Color.A * draw.Alpha)));
     }
 
     // One object's labels on the screen this frame: their common box, the nearest depth and how far they move.

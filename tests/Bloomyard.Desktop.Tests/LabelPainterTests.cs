@@ -1,3 +1,5 @@
+using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Scene;
 using Bloomyard.Desktop;
 using Bloomyard.Engine.Services;
 using Raylib_cs;
@@ -65,5 +67,21 @@ public sealed class LabelPainterTests
     public void A_label_cut_by_the_windows_edge_moves_in_to_show_whole(float y, float shift)
     {
         Assert.Equal(shift, LabelPainter.IntoWindow(new Rectangle(100f, y, 80f, 30f), 720), 3);
+    }
+
+    [Theory]
+    // A label nearer the camera, over the point: the player under it must show through.
+    [InlineData(0f, 3f, true)]
+    // The label behind the player, or beside them on the screen, hides nothing.
+    [InlineData(0f, 6f, false)]
+    [InlineData(3f, 3f, false)]
+    public void A_label_covers_a_point_only_in_front_of_it_and_over_it(float pointX, float labelDepth, bool covers)
+    {
+        const int width = 1280, height = 720;
+        var world = new World(1, new Log());
+        var camera = world.CreateObject("Camera").AddComponent<Bloomyard.Engine.Rendering.Camera>();
+        var panel = new Rectangle(width * 0.5f - 40f, height * 0.5f - 40f, 80f, 80f);
+
+        Assert.Equal(covers, LabelPainter.Covers(camera, panel, labelDepth, new System.Numerics.Vector3(pointX, 0f, 5f), width, height));
     }
 }

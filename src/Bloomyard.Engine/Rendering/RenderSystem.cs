@@ -34,6 +34,9 @@ public sealed class RenderSystem
     /// <summary>Active world labels.</summary>
     public ActiveSet<WorldLabel> Labels { get; } = new();
 
+    /// <summary>Those the labels must not hide: a label over one of them is drawn faint.</summary>
+    public ActiveSet<LabelsLookPast> LabelsLookPast { get; } = new();
+
     /// <summary>Active detail-level groups.</summary>
     public ActiveSet<DetailLevelGroup> DetailLevelGroups { get; } = new();
 

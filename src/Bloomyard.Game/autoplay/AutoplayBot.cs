@@ -85,6 +85,7 @@ public sealed class AutoplayBot
         switch (clicks.Panels(input, map))
         {
             case BotClicks.PanelClick.Bought:
+            case BotClicks.PanelClick.Waiting:
                 return;
             case BotClicks.PanelClick.Closed:
                 decisions.ClosedPanel();
@@ -140,7 +141,7 @@ public sealed class AutoplayBot
         {
             BotJob.Deliver => stack is null || stack.ItemTypeCount(goal.Kind) == 0 || goal.Subject is Stand { IsFull: true },
             BotJob.Desk => goal.Subject is not Cashier desk || !(desk.Cashes is { Count: > 0 } || desk.processingOrder || desk.WaitingCustomersCount > 0),
-            BotJob.Buy => coins <= 0,
+            BotJob.Buy => coins <= 0 && ShopNeeds.CoinsOnTheWay == 0,
             BotJob.Pick => stack is null || stack.IsFull || goal.Subject is not Stand { ItemCount: > 0 },
             BotJob.Unload => goal.Subject is not Stand stand || stand.IsFull || world.FindFirstObjectOfType<GardenMachine>()?.ItemTypeCount(stand.ItemType) is not > 0,
             BotJob.Collect => stack is null || stack.IsFull || goal.Subject is not Autostack { Count: > 0 },

@@ -34,6 +34,9 @@ public sealed class BotClicks
 
         /// <summary>Nothing more to buy: it clicked the close button.</summary>
         Closed,
+
+        /// <summary>The row it came for is paid for by coins still flying to the counter: it waits for them.</summary>
+        Waiting,
     }
 
     /// <summary>Lets go of the last click, where it pressed; true when that is this frame's whole input.</summary>
@@ -98,6 +101,8 @@ public sealed class BotClicks
                 }
             }
 
+            if (ShopNeeds.UpgradeToBuy(ShopNeeds.CoinsSoon) is not null)
+                return PanelClick.Waiting;
             Click(input, upgrade.closeButton);
             return PanelClick.Closed;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bloomyard.Engine.Scene;
 
 /// <summary>
@@ -16,6 +17,9 @@ internal sealed class BotDecisions
     // Seconds after closing a panel before the bot walks into a panel's area again.
     private const float PanelPause = 8f;
 
+    // How near boxes to unload or flowers to pick count as on the way, taken before the walk to the desk.
+    private const float AtHand = 3f;
+
     private static readonly ItemType[] CarriedKinds = [ItemType.Bouquet, ItemType.Perfume, ItemType.FlowerRed, ItemType.FlowerBlue];
     private static readonly ItemType[] FlowerKinds = [ItemType.FlowerRed, ItemType.FlowerBlue];
 
@@ -23,6 +27,7 @@ internal sealed class BotDecisions
     private readonly BotMowing mowing;
     private readonly Func<Map, PlayerGardenerStack?, BotGoal?>[] steps;
     private float panelsAgainAt;
+    private Vector3 standingAt;
 
     /// <summary>The decisions for a world, with the driver it hands the cutter's errands to.</summary>
     public BotDecisions(World world, BotMowing mowing)
@@ -34,11 +39,12 @@ internal sealed class BotDecisions
             Tutorial,
             Deliver,
             (_, stack) => Trash(stack),
+            FlowersAtHand,
             (map, _) => Desk(map),
             (map, _) => Hire(map),
             // A helper the shop could use now comes before anything else that costs coins.
-            (map, _) => ShopNeeds.NextHelper(map) is null ? Improve(map) : null,
-            (map, _) => ShopNeeds.NextHelper(map) is null ? Purchase(map) : null,
+            (map, _) => ShopNeeds.NextHelper(map) is null ? Improve(map, ShopNeeds.Coins) : null,
+            (map, _) => ShopNeeds.NextHelper(map) is null ? Purchase(map, ShopNeeds.Coins) : null,
             Products,
             Flowers,
             (map, _) => WaitAtDesk(map),
@@ -52,10 +58,11 @@ internal sealed class BotDecisions
     public BotGoal Decide(PlayerCtrl player)
     {
         if (player.IsDriving)
-            return (TutorialUpgradeAffordable() ? null : mowing.Next(player)) ?? new BotGoal("leave the cutter", MachineAreaExit.Instance?.Position ?? player.Transform.Position, AreaReach, BotJob.Dismount);
+            return (TutorialPurchaseAffordable(Map.Instance!) ? null : mowing.Next(player)) ?? new BotGoal("leave the cutter", MachineAreaExit.Instance?.Position ?? player.Transform.Position, AreaReach, BotJob.Dismount);
 
         var map = Map.Instance!;
         var stack = player.GetComponent<PlayerGardenerStack>();
+        standingAt = player.Transform.Position;
         foreach (var step in steps)
         {
             if (step(map, stack) is { } goal)
@@ -65,9 +72,13 @@ internal sealed class BotDecisions
         return default;
     }
 
-    // The tutorial's last step waits for nothing once the coins cover it: not even a row of flowers.
-    private static bool TutorialUpgradeAffordable() =>
-        GameTutorial.Instance?.CurrentTask?.Number == ShopDesign.TaskUpgrade && ShopNeeds.NextPlayerUpgrade(ShopNeeds.Coins) is not null;
+    // A purchase the tutorial asks for waits for nothing once the coins cover it: not a row of flowers, nor the cash on the desk.
+    private static bool TutorialPurchaseAffordable(Map map) => GameTutorial.Instance?.CurrentTask?.Number switch
+    {
+        ShopDesign.TaskBuyNextSpot or ShopDesign.TaskBuyBlueField => Purchase(map, ShopNeeds.CoinsSoon) is not null,
+        ShopDesign.TaskUpgrade => ShopNeeds.NextPlayerUpgrade(ShopNeeds.CoinsSoon) is not null,
+        _ => false,
+    };
 
     // What the tutorial asks for now, when the bot can do it.
     private BotGoal? Tutorial(Map map, PlayerGardenerStack? stack)
@@ -84,8 +95,9 @@ internal sealed class BotDecisions
             ShopDesign.TaskBuyRedStand => FirstStand(map),
             ShopDesign.TaskFillRedStand => Deliver(map, stack) ?? Flowers(map, stack),
             ShopDesign.TaskServe or ShopDesign.TaskCollect => Desk(map) ?? WaitAtDesk(map),
-            // The tutorial's last step first, as soon as the coins cover it.
-            ShopDesign.TaskUpgrade => Improve(map),
+            // The tutorial's purchases first, as soon as the coins, with those still flying in, cover them.
+            ShopDesign.TaskBuyNextSpot or ShopDesign.TaskBuyBlueField => Purchase(map, ShopNeeds.CoinsSoon),
+            ShopDesign.TaskUpgrade => Improve(map, ShopNeeds.CoinsSoon),
             _ => null,
         };
     }
@@ -149,9 +161,8 @@ internal sealed class BotDecisions
         map.Cashier is Cashier { Area: { } area } ? new BotGoal("wait at the desk", area.Transform.Position, AreaReach) : null;
 
     // The next spot of the chain once the coins cover what is left of its price.
-    private static BotGoal? Purchase(Map map)
+    private static BotGoal? Purchase(Map map, int coins)
     {
-        var coins = ShopNeeds.Coins;
         foreach (var spot in map.Spots)
         {
             if (spot.IsAlive && coins >= spot.Price)
@@ -174,9 +185,8 @@ internal sealed class BotDecisions
 
     // Now and then something that makes the work quicker: a bigger back for the player, then a bigger
     // red stand; once every spot is bought, whatever upgrade or stand level is left, cheapest first.
-    private BotGoal? Improve(Map map)
+    private BotGoal? Improve(Map map, int coins)
     {
-        var coins = ShopNeeds.Coins;
         if (world.Time.Time < panelsAgainAt)
             return null;
         var row = map.GardenFlowers.Length > 0 ? ShopNeeds.UpgradeToBuy(coins) : null;
@@ -235,6 +245,16 @@ internal sealed class BotDecisions
         }
 
         return Drive();
+    }
+
+    // Off the cutter beside the box stand, the boxes and flowers there come first: the desk is on the
+    // way from the box stand to the stands, and never a walk there and back between them.
+    private BotGoal? FlowersAtHand(Map map, PlayerGardenerStack? stack)
+    {
+        if (Flowers(map, stack) is not { Job: BotJob.Pick or BotJob.Unload } goal)
+            return null;
+        var offset = goal.Target - standingAt;
+        return new Vector2(offset.X, offset.Z).Length() <= AtHand ? goal : null;
     }
 
     private static BotGoal? PickFlowers(ItemType box, Map map, PlayerGardenerStack? stack)

@@ -19,6 +19,12 @@ public static class ShopNeeds
     /// <summary>The coins on hand.</summary>
     public static int Coins => Tolvane.GameData.Instance?.Data.Coins ?? 0;
 
+    /// <summary>The coins still flying to the counter from cash just picked up.</summary>
+    public static int CoinsOnTheWay => GameManager.Instance?.CoinsOnTheWay ?? 0;
+
+    /// <summary>The coins on hand once those on the way have landed.</summary>
+    public static int CoinsSoon => Coins + CoinsOnTheWay;
+
     /// <summary>The emptiest stand of a kind, the one the helpers fill too; none when it is full or there is none.</summary>
     public static Stand? StandWithRoom(Map map, ItemType kind) => map.FindStandWithLeastItems(kind) is { IsFull: false } stand ? stand : null;
 

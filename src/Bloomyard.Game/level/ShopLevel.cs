@@ -102,6 +102,11 @@ public static class ShopLevel
             r.target = player;
             r.cam = cam;
         });
+        player.GameObject.AddComponent<LabelsLookPast>(l =>
+        {
+            l.ChestHeight = PlayerReveal.ChestHeight;
+            l.HeadHeight = PlayerReveal.HeadHeight;
+        });
         return follow;
     }
 

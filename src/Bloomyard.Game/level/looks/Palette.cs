@@ -153,7 +153,7 @@ public static class Palette
     public static readonly Color DeliveryMark = Color.FromHex("#ffd97a");
 
     /// <summary>A box stand's picking area.</summary>
-    public static readonly Color PickMark = Color.FromHex("#f77fae");
+    public static readonly Color PickMark = Color.FromHex("#ff80b8");
 
     /// <summary>A machine's feed area.</summary>
     public static readonly Color FeedMark = Color.FromHex("#a9c6e6");

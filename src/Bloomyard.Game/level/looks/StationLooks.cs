@@ -27,8 +27,8 @@ public static class StationLooks
     private static readonly Material DarkMetal = new("Machine opening", Palette.MachineOpening);
     private static readonly Material Tray = new("Output tray", Palette.OutputTray);
     private static readonly Material UpgradeRing = new("Upgrade area", Palette.UpgradeRing.WithAlpha(0.55f));
-    private static readonly Material DeliveryMark = new("Delivery area", Palette.DeliveryMark.WithAlpha(0.5f));
-    private static readonly Material PickMark = new("Picking area", Palette.PickMark.WithAlpha(0.55f));
+    private static readonly Material DeliveryMark = new("Delivery area", Palette.DeliveryMark.WithAlpha(0.8f));
+    private static readonly Material PickMark = new("Picking area", Palette.PickMark.WithAlpha(0.85f));
     private static readonly Material FeedMark = new("Feed area", Palette.FeedMark.WithAlpha(0.6f));
     private static readonly Material SeatMark = new("Seat", Palette.White.WithAlpha(0.35f));
     private static readonly Material SpotFill = new("Spot", Palette.SpotFill.WithAlpha(0.55f));
