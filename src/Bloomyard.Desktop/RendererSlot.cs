@@ -1,6 +1,9 @@
 namespace Bloomyard.Desktop;
 
-/// <summary>Where one mesh renderer is kept between frames: its batch and place there, and its shadow's place.</summary>
+/// <summary>
+/// Where one visible mesh renderer is kept between frames: its batch and place there (none while it
+/// draws nothing, wholly see-through or with an empty mesh), its shadow's place and its material.
+/// </summary>
 public struct RendererSlot
 {
     /// <summary>The renderer kept here, or null for a free slot.</summary>
@@ -14,6 +17,15 @@ public struct RendererSlot
 
     /// <summary>Its place in the shadow batch, or -1 for no shadow.</summary>
     public int ShadowIndex;
+
+    /// <summary>The material it is drawn with, or null before it is first written.</summary>
+    public MaterialUse? Material;
+
+    /// <summary>The slots before and after it among those drawn with the same material, or -1.</summary>
+    public int PreviousOnMaterial;
+
+    /// <inheritdoc cref="PreviousOnMaterial"/>
+    public int NextOnMaterial;
 
     /// <summary>True for a primitive shape, whose detail level follows the camera's view.</summary>
     public bool Primitive;

@@ -8,7 +8,8 @@ namespace Bloomyard.Desktop;
 /// <summary>
 /// A world's mesh renderers sorted into instance batches by mesh, glow and pass, and kept so from
 /// frame to frame: only the renderers the render system reports as changed (switched on or off,
-/// moved, re-meshed, re-coloured) are written again, with their shadows. Each frame the kept
+/// moved, re-meshed, another material) and those whose material's colour or glow changed are
+/// written again, with their shadows. Each frame the kept
 /// instances the camera can see are copied out for drawing, which is one tight pass over the
 /// batches rather than a walk over the scene. Primitive shapes pick their detail level from the
 /// camera's view, so they are written again when the view's scale changes (an orthographic camera
@@ -29,6 +30,9 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
     private readonly RendererBatch shadows = new(meshes.Shadow, Vector3.Zero, DrawPass.Opaque, null);
     private readonly Dictionary<MeshRenderer, int> slotOf = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<int> freeSlots = [];
+    private readonly Dictionary<Material, MaterialUse> materials = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MaterialUse> materialsInUse = [];
+    private readonly Stack<MaterialUse> spareMaterials = [];
     private readonly HashSet<MeshRenderer> waiting = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> scratch = [];
     private RendererSlot[] slots = new RendererSlot[256];
@@ -80,6 +84,7 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
                 Write(changed[i], frame);
         }
 
+        WriteRecoloured(frame);
         KeepBuiltMeshes(frame);
         WriteWaiting(frame);
     }
@@ -232,6 +237,10 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
         freeSlots.Clear();
         slotOf.Clear();
         waiting.Clear();
+        foreach (var use in materialsInUse)
+            spareMaterials.Push(use);
+        materialsInUse.Clear();
+        materials.Clear();
         foreach (var renderer in renderSystem.MeshRenderers)
             Write(renderer, frame);
     }
@@ -247,6 +256,39 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
 
         for (var i = 0; i < scratch.Count; i++)
             Write(scratch[i], frame);
+    }
+
+    // Materials are shared (a palette's, between worlds too) and keep no list of users, so each frame
+    // the few hundred in use are asked for their version; the renderers of one that changed are
+    // written again. Materials nobody uses any more are let go here too.
+    private void WriteRecoloured(long frame)
+    {
+        var kept = 0;
+        for (var m = 0; m < materialsInUse.Count; m++)
+        {
+            var use = materialsInUse[m];
+            if (use.Users > 0 && use.SeenVersion != use.Material.Version)
+            {
+                use.SeenVersion = use.Material.Version;
+                scratch.Clear();
+                for (var slot = use.FirstSlot; slot >= 0; slot = slots[slot].NextOnMaterial)
+                    scratch.Add(slots[slot].Renderer!);
+                for (var i = 0; i < scratch.Count; i++)
+                    Write(scratch[i], frame);
+            }
+
+            if (use.Users > 0)
+            {
+                materialsInUse[kept++] = use;
+            }
+            else
+            {
+                materials.Remove(use.Material);
+                spareMaterials.Push(use);
+            }
+        }
+
+        materialsInUse.RemoveRange(kept, materialsInUse.Count - kept);
     }
 
     // A built mesh whose vertices changed has new bounds, so every renderer showing it is written
@@ -299,11 +341,18 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
             return;
         }
 
+        if (!slotOf.TryGetValue(renderer, out var slot))
+        {
+            slot = NewSlot(renderer);
+            slotOf.Add(renderer, slot);
+        }
+
         var material = renderer.CurrentMaterial;
+        DrawWith(slot, material);
         var color = material.Color;
         if (color.A <= 0f)
         {
-            Forget(renderer);
+            DrawNothing(slot);
             return;
         }
 
@@ -317,7 +366,7 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
             gpu = meshes.Built(mesh, frame);
             if (gpu is null)
             {
-                Forget(renderer);
+                DrawNothing(slot);
                 waiting.Add(renderer);
                 return;
             }
@@ -332,18 +381,12 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
             gpu = meshes.Primitive(renderer.Shape, RoundWidth(renderer.Shape, axes) / seenHeight);
             if (gpu is null)
             {
-                Forget(renderer);
+                DrawNothing(slot);
                 return;
             }
 
             center = world.Translation;
             radius = 0.5f * MathF.Sqrt(axes.X + axes.Y + axes.Z);
-        }
-
-        if (!slotOf.TryGetValue(renderer, out var slot))
-        {
-            slot = NewSlot(renderer);
-            slotOf.Add(renderer, slot);
         }
 
         ref var place = ref slots[slot];
@@ -367,7 +410,12 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
         instance.M43 = color.B;
         instance.M44 = color.A;
         var entry = new BatchInstance { Instance = instance, Center = center, Radius = radius, Anchor = world.Translation, Slot = slot };
-        var target = GetBatch(gpu, ColorConversion.ToRgb(material.Emission), material.Transparent ? DrawPass.SeeThrough : DrawPass.Opaque, renderer.Mesh);
+        var emission = ColorConversion.ToRgb(material.Emission);
+        var pass = material.Transparent ? DrawPass.SeeThrough : DrawPass.Opaque;
+        // Most writes are moves, which stay in their batch: no need to look it up.
+        var target = place.Batch is { } current && current.Drawn.Mesh == gpu && current.Drawn.Emission == emission && current.Pass == pass
+            ? current
+            : GetBatch(gpu, emission, pass, renderer.Mesh);
         if (place.Batch == target)
         {
             target.Set(place.Index, entry);
@@ -388,7 +436,7 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
             slot = usedSlots++;
         }
 
-        slots[slot] = new RendererSlot { Renderer = renderer, ShadowIndex = -1 };
+        slots[slot] = new RendererSlot { Renderer = renderer, ShadowIndex = -1, PreviousOnMaterial = -1, NextOnMaterial = -1 };
         return slot;
     }
 
@@ -396,10 +444,59 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
     {
         if (!slotOf.Remove(renderer, out var slot))
             return;
-        RemoveShape(slot);
-        RemoveShadow(slot);
+        DrawNothing(slot);
+        LeaveMaterial(slot);
         slots[slot] = default;
         freeSlots.Push(slot);
+    }
+
+    private void DrawNothing(int slot)
+    {
+        RemoveShape(slot);
+        RemoveShadow(slot);
+    }
+
+    // Links the slot among the users of its material, leaving the one it had if that was another.
+    private void DrawWith(int slot, Material material)
+    {
+        if (slots[slot].Material?.Material == material)
+            return;
+        LeaveMaterial(slot);
+        if (!materials.TryGetValue(material, out var use))
+        {
+            if (spareMaterials.TryPop(out use))
+                use.Reuse(material);
+            else
+                use = new MaterialUse(material);
+            materials.Add(material, use);
+            materialsInUse.Add(use);
+        }
+
+        ref var place = ref slots[slot];
+        place.Material = use;
+        place.PreviousOnMaterial = -1;
+        place.NextOnMaterial = use.FirstSlot;
+        if (use.FirstSlot >= 0)
+            slots[use.FirstSlot].PreviousOnMaterial = slot;
+        use.FirstSlot = slot;
+        use.Users++;
+    }
+
+    private void LeaveMaterial(int slot)
+    {
+        ref var place = ref slots[slot];
+        if (place.Material is not { } use)
+            return;
+        if (place.PreviousOnMaterial >= 0)
+            slots[place.PreviousOnMaterial].NextOnMaterial = place.NextOnMaterial;
+        else
+            use.FirstSlot = place.NextOnMaterial;
+        if (place.NextOnMaterial >= 0)
+            slots[place.NextOnMaterial].PreviousOnMaterial = place.PreviousOnMaterial;
+        place.Material = null;
+        place.PreviousOnMaterial = -1;
+        place.NextOnMaterial = -1;
+        use.Users--;
     }
 
     private void RemoveShape(int slot)

@@ -221,6 +221,17 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void A_bigger_window_sends_the_same_draws_and_triangles_as_a_smaller_one()
+    {
+        var small = DrawsAt("640x360");
+        var large = DrawsAt("1280x720");
+
+        Assert.Equal(small, large);
+        // Spheres from wide to tiny take several detail levels, or the comparison would show nothing.
+        Assert.True(small.Select(d => d.Triangles).Distinct().Count() >= 3, string.Join(", ", small));
+    }
+
+    [SkippableFact]
     public void Quitting_from_the_window_runs_the_quit_step_and_saves_preferences()
     {
         var folder = Directory.CreateTempSubdirectory("bloomyard-quit-").FullName;
@@ -297,6 +308,49 @@ public class WindowTests
         }
     }
 
+    // Spheres a little apart, from three units wide to a few hundredths, seen from above.
+    private static List<(int Triangles, int Instances)> DrawsAt(string size)
+    {
+        var world = new World(3, new Log());
+        world.SetScenes(new SceneDefinition("Spheres", w =>
+        {
+            var camera = w.CreateObject("Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+            camera.AddComponent<Camera>(c =>
+            {
+                c.Orthographic = true;
+                c.OrthographicSize = 5f;
+            });
+            float[] widths = [3f, 1f, 0.3f, 0.1f, 0.03f];
+            for (var i = 0; i < widths.Length; i++)
+            {
+                var sphere = w.CreateObject($"Sphere {i}");
+                sphere.Transform.Position = new System.Numerics.Vector3(-6f + 3f * i, 0f, 0f);
+                sphere.Transform.LocalScale = new System.Numerics.Vector3(widths[i]);
+                sphere.AddComponent<MeshRenderer>(r => r.Shape = PrimitiveShape.Sphere);
+            }
+        }));
+        world.LoadScene(0);
+        WindowRequirement.NeedDisplay();
+        using var window = WindowRequirement.Opened(GameWindow.TryOpen(ParseOrFail("--size", size, "--mute"), new Log(), out var error), error);
+        window.Show(world);
+        for (var i = 0; i < 3; i++)
+            window.RunFrame();
+        var recorder = new DrawTally();
+        InstanceBuffer.Recorder = recorder;
+        try
+        {
+            window.RunFrame();
+        }
+        finally
+        {
+            InstanceBuffer.Recorder = null;
+        }
+
+        return recorder.Shapes;
+    }
+
     private static World SceneWithTwoGlasses()
     {
         var world = new World(3, new Log());
@@ -362,10 +416,13 @@ public class WindowTests
 
         public int Instances { get; private set; }
 
+        public List<(int Triangles, int Instances)> Shapes { get; } = [];
+
         public void Record(InstanceBuffer buffer, in Raylib_cs.Mesh mesh, ReadOnlySpan<System.Numerics.Matrix4x4> instances)
         {
             Draws++;
             Instances += instances.Length;
+            Shapes.Add((mesh.TriangleCount, instances.Length));
         }
     }
 }

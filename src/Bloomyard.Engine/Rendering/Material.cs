@@ -6,9 +6,6 @@ public sealed class Material
     private Color color;
     private Color emission = Color.Black;
 
-    // The active mesh renderers drawn with this material, linked through the renderers themselves.
-    private MeshRenderer? firstUser;
-
     /// <summary>Creates a material with a name and a colour (white by default).</summary>
     public Material(string name = "Material", Color? color = null)
     {
@@ -26,7 +23,7 @@ public sealed class Material
         set
         {
             color = value;
-            TellUsers();
+            Version++;
         }
     }
 
@@ -37,9 +34,16 @@ public sealed class Material
         set
         {
             emission = value;
-            TellUsers();
+            Version++;
         }
     }
+
+    /// <summary>
+    /// Grows whenever the colour or the glow is set, so a drawer that keeps its batches sees which
+    /// materials to draw again. Materials are shared between worlds (a palette's), so they keep no
+    /// list of who uses them.
+    /// </summary>
+    public int Version { get; private set; }
 
     /// <summary>The name of a texture the desktop knows, or null for plain colour.</summary>
     public string? TextureName { get; set; }
@@ -52,37 +56,4 @@ public sealed class Material
 
     /// <summary>The material's name.</summary>
     public override string ToString() => Name;
-
-    /// <summary>Lists an active mesh renderer drawn with this material.</summary>
-    internal void AddUser(MeshRenderer renderer)
-    {
-        renderer.PreviousOnMaterial = null;
-        renderer.NextOnMaterial = firstUser;
-        if (firstUser is not null)
-            firstUser.PreviousOnMaterial = renderer;
-        firstUser = renderer;
-    }
-
-    /// <summary>Takes a mesh renderer off the list.</summary>
-    internal void RemoveUser(MeshRenderer renderer)
-    {
-        if (renderer.PreviousOnMaterial is { } previous)
-            previous.NextOnMaterial = renderer.NextOnMaterial;
-        else if (firstUser == renderer)
-            firstUser = renderer.NextOnMaterial;
-        if (renderer.NextOnMaterial is { } next)
-            next.PreviousOnMaterial = renderer.PreviousOnMaterial;
-        renderer.PreviousOnMaterial = null;
-        renderer.NextOnMaterial = null;
-    }
-
-    // A shared material can colour hundreds of shapes; each is told so the window redraws it in the new colour.
-    private void TellUsers()
-    {
-        // With no window reading changes (headless), nobody needs telling.
-        if (firstUser is null || firstUser.World.Rendering.MeshRendererChanges.Reader is null)
-            return;
-        for (var user = firstUser; user is not null; user = user.NextOnMaterial)
-            user.QueueForDrawer();
-    }
 }

@@ -19,9 +19,6 @@ public sealed class MeshRenderer : Renderer
     private PrimitiveShape shape = PrimitiveShape.Cube;
     private bool castShadow;
 
-    // The material this renderer is listed with while active, so a new colour reaches the drawer.
-    private Material? watchedMaterial;
-
     /// <summary>The mesh to show; when null the renderer shows <see cref="Shape"/>.</summary>
     public Mesh? Mesh
     {
@@ -97,11 +94,6 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The next active mesh renderer on the same transform.</summary>
     internal MeshRenderer? NextOnTransform { get; set; }
 
-    /// <summary>The neighbours among the active mesh renderers drawn with the same material.</summary>
-    internal MeshRenderer? PreviousOnMaterial { get; set; }
-
-    /// <inheritdoc cref="PreviousOnMaterial"/>
-    internal MeshRenderer? NextOnMaterial { get; set; }
 
     /// <summary>The matrix from the shape's space to world space (row vectors: v * M).</summary>
     public Matrix4x4 GetWorldMatrix()
@@ -122,7 +114,7 @@ public sealed class MeshRenderer : Renderer
         return worldMatrix;
     }
 
-    /// <summary>Tells the drawer to look at this active renderer again: it moved (it or a parent) or its material's colour changed.</summary>
+    /// <summary>Tells the drawer to look at this active renderer again: it or a parent moved.</summary>
     internal void QueueForDrawer() => World.Rendering.MeshRendererChanges.Add(this);
 
     private protected override void DrawingChanged()
@@ -131,22 +123,10 @@ public sealed class MeshRenderer : Renderer
             World.Rendering.MeshRendererChanges.Add(this);
     }
 
-    private protected override void MaterialSwapped()
-    {
-        if (!IsActiveAndEnabled)
-            return;
-        watchedMaterial?.RemoveUser(this);
-        watchedMaterial = CurrentMaterial;
-        watchedMaterial.AddUser(this);
-        World.Rendering.MeshRendererChanges.Add(this);
-    }
-
     private protected override void AddTo(RenderSystem renderSystem)
     {
         renderSystem.MeshRenderers.Add(this);
         Transform.AddMeshRenderer(this);
-        watchedMaterial = CurrentMaterial;
-        watchedMaterial.AddUser(this);
         renderSystem.MeshRendererChanges.Add(this);
     }
 
@@ -154,8 +134,6 @@ public sealed class MeshRenderer : Renderer
     {
         renderSystem.MeshRenderers.Remove(this);
         Transform.RemoveMeshRenderer(this);
-        watchedMaterial?.RemoveUser(this);
-        watchedMaterial = null;
         renderSystem.MeshRendererChanges.Add(this);
     }
 }

@@ -3,8 +3,8 @@ namespace Bloomyard.Engine.Rendering;
 /// <summary>
 /// The mesh renderers whose drawing may have changed since a drawer last took them: switched on or
 /// off (themselves, their object or a parent), destroyed, moved (they or a parent), hidden or shown
-/// by a detail level, or given another mesh, shape, shadow or material, or their material another
-/// colour or glow. A drawer that keeps its batches from frame to frame rewrites only these. Nothing
+/// by a detail level, or given another mesh, shape, shadow or material. (A material's own colour and
+/// glow are seen through <see cref="Material.Version"/>.) A drawer that keeps its batches from frame to frame rewrites only these. Nothing
 /// is gathered until a drawer starts reading, so a game with no window pays nothing for it; one
 /// drawer reads at a time, and a drawer that finds another has taken over reads the whole set again.
 /// </summary>

@@ -23,7 +23,7 @@ public abstract class Renderer : Component
         {
             sharedMaterial = value;
             ownMaterial = null;
-            MaterialSwapped();
+            DrawingChanged();
         }
     }
 
@@ -38,7 +38,7 @@ public abstract class Renderer : Component
             if (ownMaterial is null)
             {
                 ownMaterial = SharedMaterial.Clone();
-                MaterialSwapped();
+                DrawingChanged();
             }
 
             return ownMaterial;
@@ -46,7 +46,7 @@ public abstract class Renderer : Component
         set
         {
             ownMaterial = value;
-            MaterialSwapped();
+            DrawingChanged();
         }
     }
 
@@ -81,12 +81,7 @@ public abstract class Renderer : Component
     /// <inheritdoc />
     protected override void OnDeactivate() => RemoveFrom(System);
 
-    /// <summary>The material drawn with may be another one now.</summary>
-    private protected virtual void MaterialSwapped()
-    {
-    }
-
-    /// <summary>Something that changes how this renderer is drawn has changed.</summary>
+    /// <summary>Something that changes how this renderer is drawn has changed (its material may be another one).</summary>
     private protected virtual void DrawingChanged()
     {
     }
