@@ -177,6 +177,9 @@ public static class BotGameBench
         {
             foreach (var (type, bytes) in profile.BytesByStep.OrderByDescending(b => b.Value).Take(12))
                 Console.WriteLine(string.Create(c, $"                {type.Name} steps {bytes / (double)steadyFrames:0.#}"));
+            Console.WriteLine("  steps         microseconds a frame, the costliest component types:");
+            foreach (var type in profile.TimedSteps.OrderByDescending(profile.MillisecondsOfSteps).Take(15))
+                Console.WriteLine(string.Create(c, $"                {type.Name} {profile.MillisecondsOfSteps(type) * 1000 / steadyFrames:0.00}"));
         }
 
         Console.WriteLine(string.Create(c, $"  errors        {errors} logged"));

@@ -14,6 +14,7 @@ public sealed class FrameProfile
     private readonly long[] phaseTicks = new long[PhaseCount];
     private readonly long[] phaseBytes = new long[PhaseCount];
     private readonly Dictionary<Type, long> bytesByStep = [];
+    private readonly Dictionary<Type, long> ticksByStep = [];
     private long mark;
     private long bytesMark;
 
@@ -33,6 +34,15 @@ public sealed class FrameProfile
     /// kept only while <see cref="TimesSteps"/> is on.
     /// </summary>
     public IReadOnlyDictionary<Type, long> BytesByStep => bytesByStep;
+
+    /// <summary>
+    /// Milliseconds each component type's steps took since the profile was set, kept only while
+    /// <see cref="TimesSteps"/> is on.
+    /// </summary>
+    public double MillisecondsOfSteps(Type type) => ticksByStep.GetValueOrDefault(type) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>The component types whose steps were timed.</summary>
+    public IEnumerable<Type> TimedSteps => ticksByStep.Keys;
 
     /// <summary>Bytes the last frame allocated in a phase, on the world's thread.</summary>
     public long Bytes(FramePhase phase) => phaseBytes[(int)phase];
@@ -87,6 +97,7 @@ public sealed class FrameProfile
         var allocated = GC.GetAllocatedBytesForCurrentThread() - startBytes;
         if (allocated > 0)
             bytesByStep[component.GetType()] = bytesByStep.GetValueOrDefault(component.GetType()) + allocated;
+        ticksByStep[component.GetType()] = ticksByStep.GetValueOrDefault(component.GetType()) + ticks;
         if (ticks <= SlowestStepTicks)
             return;
         SlowestStepTicks = ticks;

@@ -388,38 +388,14 @@ public sealed class World
             profile?.End(FramePhase.Navigation);
             Physics.Step(deltaTime);
             profile?.End(FramePhase.Physics);
-            var stepsRun = 0;
-            for (var i = 0; i < frameSteppers.Count; i++)
-            {
-                var c = frameSteppers[i];
-                if (c.IsActivated && c.HasBegun)
-                {
-                    stepsRun++;
-                    if (profile is not { TimesSteps: true })
-                        RunGuarded(c, static x => x.CallFrame());
-                    else
-                        profile.Time(this, c, static x => x.CallFrame());
-                }
-            }
-
+            var stepsRun = profile is { TimesSteps: true } ? TimeSteps(frameSteppers, profile, static x => x.CallFrame()) : RunSteps(frameSteppers, late: false);
             profile?.End(FramePhase.FrameSteps);
             Routines.ResumeFrameWaits();
             profile?.End(FramePhase.Routines);
 
             // Before the late steps, so triggers set this frame act before cameras and labels follow.
             Animation.Step(deltaTime);
-            for (var i = 0; i < lateSteppers.Count; i++)
-            {
-                var c = lateSteppers[i];
-                if (c.IsActivated && c.HasBegun)
-                {
-                    stepsRun++;
-                    if (profile is not { TimesSteps: true })
-                        RunGuarded(c, static x => x.CallLateFrame());
-                    else
-                        profile.Time(this, c, static x => x.CallLateFrame());
-                }
-            }
+            stepsRun += profile is { TimesSteps: true } ? TimeSteps(lateSteppers, profile, static x => x.CallLateFrame()) : RunSteps(lateSteppers, late: true);
 
             ComponentStepsLastFrame = stepsRun;
             profile?.End(FramePhase.LateSteps);
@@ -569,6 +545,58 @@ public sealed class World
     }
 
     /// <summary>Runs one step of a component; a failure is logged unless errors are to be thrown on.</summary>
+    // The per-frame or late step of every active, begun component, in creation order; a step that throws is
+    // said in the log and the walk goes on after it. One guard around the walk rather than one a component:
+    // the shop has thousands of steppers, most of which return at once. Compiled optimised from the start,
+    // as its loop is long from the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int RunSteps(List<Component> steppers, bool late)
+    {
+        var run = 0;
+        var i = 0;
+        Component? current = null;
+        while (i < steppers.Count)
+        {
+            try
+            {
+                for (; i < steppers.Count; i++)
+                {
+                    current = steppers[i];
+                    if (!current.IsActivated || !current.HasBegun)
+                        continue;
+                    run++;
+                    if (late)
+                        current.CallLateFrame();
+                    else
+                        current.CallFrame();
+                }
+            }
+            catch (Exception e) when (!RethrowComponentErrors)
+            {
+                Log.Error($"{current} failed: {e}");
+                i++;
+            }
+        }
+
+        return run;
+    }
+
+    private int TimeSteps(List<Component> steppers, FrameProfile profile, Action<Component> step)
+    {
+        var run = 0;
+        for (var i = 0; i < steppers.Count; i++)
+        {
+            var c = steppers[i];
+            if (c.IsActivated && c.HasBegun)
+            {
+                run++;
+                profile.Time(this, c, step);
+            }
+        }
+
+        return run;
+    }
+
     internal void RunGuarded(Component component, Action<Component> step)
     {
         if (RethrowComponentErrors)

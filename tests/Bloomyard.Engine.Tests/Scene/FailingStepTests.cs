@@ -68,6 +68,27 @@ public class FailingStepTests
         Assert.Null(world.Find("Victim"));
     }
 
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("late")]
+    public void A_step_that_throws_every_frame_is_logged_each_time_and_the_steps_around_it_still_run(string step)
+    {
+        var before = world.CreateObject("Before").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        world.CreateObject("Faulty").AddComponent<LifecycleRecorder>(r => r.ThrowOn = step);
+        world.CreateObject("After").AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+
+        world.Step(Dt);
+        world.Step(Dt);
+        world.Step(Dt);
+
+        var errors = lines.Messages(LogLevel.Error);
+        Assert.Equal(3, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("Faulty", e, StringComparison.Ordinal));
+        Assert.Equal(3, journal.Count(j => j == "Before:" + step));
+        Assert.Equal(3, journal.Count(j => j == "After:" + step));
+        Assert.True(before.IsAlive);
+    }
+
     private static IEnumerator WaitUntil(Func<bool> condition)
     {
         yield return Wait.Until(condition);
