@@ -17,6 +17,8 @@ public sealed class ShopLanesTests : IDisposable
     // A person's radius and a little room to spare, kept between a walk and the edge of a ring's volume.
     private const float Clearance = 0.25f + 0.25f;
 
+    private const string Start = "where the player starts";
+    private const string YellowRing = "yellow ring";
     private const string WhiteRing = "white ring";
     private const string Desk = "desk";
     private const string Cash = "cash pile";
@@ -37,7 +39,8 @@ public sealed class ShopLanesTests : IDisposable
     /// <summary>From and to, by place: a stand's delivery area by its name, a machine's areas by its name and "feed" or "pile".</summary>
     public static TheoryData<string, string> Walks => new()
     {
-        // The first loop the tutorial leads.
+        // The first loop the tutorial leads, from the first step of a new game.
+        { Start, YellowRing },
         { WhiteRing, RedBoxes },
         { RedBoxes, RedPicking },
         { RedPicking, "Red Flower Stand" },
@@ -175,6 +178,8 @@ public sealed class ShopLanesTests : IDisposable
         var desk = (Cashier)Map.Instance!.Cashier!;
         var places = new Dictionary<string, Vector3>
         {
+            [Start] = ShopDesign.PlayerStart,
+            [YellowRing] = MachineAreaDrive.Instance!.Position,
             [WhiteRing] = MachineAreaExit.Instance!.Position,
             [Desk] = desk.Area!.Transform.Position,
             [Cash] = desk.Cashes!.Transform.Position,

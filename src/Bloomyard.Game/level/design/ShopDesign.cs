@@ -126,8 +126,8 @@ public static class ShopDesign
     /// </summary>
     public static readonly Vector2 GardenDoorSpan = new(-1.5f, 3.8f);
 
-    /// <summary>Where the player stands on the first start.</summary>
-    public static readonly Vector3 PlayerStart = new(0.3f, 0f, 1.6f);
+    /// <summary>Where the player stands on the first start: beside the desk, with the red stand's spot off the walk to the cutter.</summary>
+    public static readonly Vector3 PlayerStart = new(2.4f, 0f, 1.9f);
 
     /// <summary>Where customers come from and go back to, outside the entrance.</summary>
     public static readonly Vector3[] CustomerSpawnPoints = [new(-0.5f, 0f, -9f), new(-1.5f, 0f, -9.5f), new(0.5f, 0f, -9.8f)];
@@ -191,7 +191,7 @@ public static class ShopDesign
     public static readonly Vector3 RedBed = new(-6f, 0f, 7.05f);
 
     /// <summary>The blue stand, next along the back row from the red one.</summary>
-    public static readonly Vector3 BlueStand = new(-2.6f, 0f, 3.8f);
+    public static readonly Vector3 BlueStand = new(-2f, 0f, 3.8f);
 
     /// <summary>The blue flower bed for gardeners.</summary>
     public static readonly Vector3 BlueBed = new(-3.6f, 0f, 7.05f);
