@@ -186,7 +186,7 @@ internal static class Program
         var world = ShopStart.Create(game, log, dataDirectory);
         warmUp.Wait();
         // As in the window: a rename can take milliseconds, so the frames leave the disk to a pool thread.
-        // Nothing here reads the files between frames but the bot's purchase log, which waits for them,
+        // Nothing here needs the files between frames but the bot's purchase log, which waits for them,
         // and the quit, which writes and keeps everything before the run ends.
         world.Saves.WritesInBackground = true;
         var bot = options.Autoplay ? new AutoplayBot(world) : null;

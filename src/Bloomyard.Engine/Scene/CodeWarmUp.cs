@@ -135,8 +135,19 @@ public static class CodeWarmUp
             uses.Add(type);
     }
 
+    private static void Compile(Type type)
+    {
+        foreach (var method in type.GetMethods(Declared))
+            Compile(method);
+        foreach (var constructor in type.GetConstructors(Declared))
+            Compile(constructor);
+    }
+
     private static void Compile(MethodBase method)
     {
+        if (method is MethodInfo info && !HasBody(info))
+            return;
+        // Code shared between instantiations needs to be told which one it is compiled for.
         var typeArguments = method.DeclaringType is { IsConstructedGenericType: true } declaring ? declaring.GetGenericArguments() : Type.EmptyTypes;
         var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : Type.EmptyTypes;
         var instantiation = new RuntimeTypeHandle[typeArguments.Length + methodArguments.Length];
@@ -144,31 +155,7 @@ public static class CodeWarmUp
             instantiation[i] = typeArguments[i].TypeHandle;
         for (var i = 0; i < methodArguments.Length; i++)
             instantiation[typeArguments.Length + i] = methodArguments[i].TypeHandle;
-        if (method is MethodInfo info && !HasBody(info))
-            return;
         Prepare(method.MethodHandle, instantiation);
-    }
-
-    private static void Compile(Type type)
-    {
-        // Code shared between instantiations needs to be told which one it is compiled for.
-        RuntimeTypeHandle[]? instantiation = null;
-        if (type.IsConstructedGenericType)
-        {
-            var arguments = type.GetGenericArguments();
-            instantiation = new RuntimeTypeHandle[arguments.Length];
-            for (var i = 0; i < arguments.Length; i++)
-                instantiation[i] = arguments[i].TypeHandle;
-        }
-
-        foreach (var method in type.GetMethods(Declared))
-        {
-            if (HasBody(method))
-                Prepare(method.MethodHandle, instantiation);
-        }
-
-        foreach (var constructor in type.GetConstructors(Declared))
-            Prepare(constructor.MethodHandle, instantiation);
     }
 
     // Native imports and the runtime's own methods are bound, not compiled, at their first call.
@@ -176,7 +163,7 @@ public static class CodeWarmUp
         !method.IsAbstract && !method.ContainsGenericParameters && (method.Attributes & MethodAttributes.PinvokeImpl) == 0
         && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
 
-    private static void Prepare(RuntimeMethodHandle method, RuntimeTypeHandle[]? instantiation)
+    private static void Prepare(RuntimeMethodHandle method, RuntimeTypeHandle[] instantiation)
     {
         try
         {
