@@ -6,13 +6,15 @@ namespace Bloomyard.Engine.Scene;
 /// <summary>
 /// Compiles the methods of the game's assemblies before play, on the thread pool, so the first purchase,
 /// the first customer or the first cut does not stop a frame for milliseconds while its code is compiled.
-/// Generic types the assemblies use as fields, parameters or locals are compiled with them where the use
-/// has code of its own: over a value type (a list of floats), or a generic type of the assemblies
-/// themselves. Generic methods, the base library's code those call, and the bodies of routines (the
-/// runtime does not compile a state machine's step ahead) are left to their first call.
+/// Generic code has a copy of its own for each value type it is used with (a list of floats), which
+/// nothing made ahead: the generic types the assemblies use as fields, parameters or locals, and the
+/// generic methods they call (with what those call in turn, a few calls deep), are compiled too. The
+/// bodies of routines are left to their first step: the runtime does not compile a state machine's step ahead.
 /// </summary>
 public static class CodeWarmUp
 {
+    private const int CallDepth = 4;
+
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>Starts compiling every method of the assemblies; the task ends when all are compiled.</summary>
@@ -21,6 +23,7 @@ public static class CodeWarmUp
         var types = TypesOf(assemblies);
         Parallel.ForEach(types, Compile);
         Parallel.ForEach(GenericUsesOf(types, assemblies), Compile);
+        Parallel.ForEach(GenericCallsOf(types), Compile);
     });
 
     private static List<Type> TypesOf(Assembly[] assemblies)
@@ -75,6 +78,43 @@ public static class CodeWarmUp
         return uses;
     }
 
+    private static List<MethodBase> GenericCallsOf(List<Type> types)
+    {
+        var found = new HashSet<MethodBase>();
+        var generic = new List<MethodBase>();
+        var calls = new List<MethodBase>();
+        var toRead = new List<MethodBase>();
+        foreach (var type in types)
+        {
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (HasBody(method))
+                    toRead.Add(method);
+            }
+
+            toRead.AddRange(type.GetConstructors(Declared));
+        }
+
+        // Deep enough for the helpers a sort or a dictionary of values brings along.
+        for (var depth = 0; depth < CallDepth && toRead.Count > 0; depth++)
+        {
+            calls.Clear();
+            foreach (var method in toRead)
+                MethodCalls.AddTo(method, calls);
+            toRead.Clear();
+            foreach (var call in calls)
+            {
+                var isGeneric = call.IsGenericMethod || call.DeclaringType is { IsConstructedGenericType: true };
+                if (!isGeneric || call.ContainsGenericParameters || call.IsAbstract || !found.Add(call))
+                    continue;
+                generic.Add(call);
+                toRead.Add(call);
+            }
+        }
+
+        return generic;
+    }
+
     // Over reference types a base library type shares one compiled copy, made ahead with the library
     // itself; over a value type the copy is this use's own, and the assemblies' own generic types have
     // nothing made ahead.
@@ -93,6 +133,20 @@ public static class CodeWarmUp
 
         if (ownCode)
             uses.Add(type);
+    }
+
+    private static void Compile(MethodBase method)
+    {
+        var typeArguments = method.DeclaringType is { IsConstructedGenericType: true } declaring ? declaring.GetGenericArguments() : Type.EmptyTypes;
+        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : Type.EmptyTypes;
+        var instantiation = new RuntimeTypeHandle[typeArguments.Length + methodArguments.Length];
+        for (var i = 0; i < typeArguments.Length; i++)
+            instantiation[i] = typeArguments[i].TypeHandle;
+        for (var i = 0; i < methodArguments.Length; i++)
+            instantiation[typeArguments.Length + i] = methodArguments[i].TypeHandle;
+        if (method is MethodInfo info && !HasBody(info))
+            return;
+        Prepare(method.MethodHandle, instantiation);
     }
 
     private static void Compile(Type type)
