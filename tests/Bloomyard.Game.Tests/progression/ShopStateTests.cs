@@ -84,15 +84,24 @@ public sealed class ShopStateTests : IDisposable
         file.WriteContent(buffer);
         state.Flush();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        // Once in a full run this thread was seen allocating a few kilobytes outside the game's code (the
+        // runtime's own work in a busy process). Looking and writing that allocate do so on every run, so
+        // one clean run in three shows they allocate nothing.
+        var allocated = long.MaxValue;
+        for (var run = 0; run < 3 && allocated != 0; run++)
         {
-            state.Flush();
-            buffer.ResetWrittenCount();
-            file.WriteContent(buffer);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                state.Flush();
+                buffer.ResetWrittenCount();
+                file.WriteContent(buffer);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
         Assert.Contains("\"boxes\":[5,2]", System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan), StringComparison.Ordinal);
     }
 

@@ -72,7 +72,7 @@ public static class ShopFloorDesign
         /// </summary>
         PastPickingTowardField,
 
-        /// <summary>In front, to the left of the customers' line: the gap at the stand's left is the way from the garden door to the desk.</summary>
+        /// <summary>In front, to the left of the customers' line, for a stand with something else past the end of its line (the trash can before the perfume stand).</summary>
         FrontLeft,
 
         /// <summary>
