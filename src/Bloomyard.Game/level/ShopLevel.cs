@@ -30,6 +30,7 @@ public static class ShopLevel
         var controller = player.GetComponent<PlayerCtrl>()!;
         controller.keepInArea = true;
         controller.areaMin = ShopDesign.PlayAreaMin;
+        controller.driveAreaMin = ShopDesign.DriveAreaMin;
         controller.areaMax = ShopDesign.PlayAreaMax;
         var camera = MainCamera(world, hud, player.Transform);
         hud.Celebration.player = player.Transform;

@@ -90,8 +90,11 @@ public class PlayerCtrl : Person
     /// <summary>Whether the player is kept between <see cref="areaMin"/> and <see cref="areaMax"/>.</summary>
     public bool keepInArea;
 
-    /// <summary>The lowest world x and z the player may reach.</summary>
+    /// <summary>The lowest world x and z the player may reach on foot.</summary>
     public Vector2 areaMin;
+
+    /// <summary>The lowest world x and z the player may reach while driving the cutter.</summary>
+    public Vector2 driveAreaMin;
 
     /// <summary>The highest world x and z the player may reach.</summary>
     public Vector2 areaMax;
@@ -341,11 +344,14 @@ public class PlayerCtrl : Person
     }
 
     // The level ends at its edges: beyond them there is only grass, and the floor ends further out.
+    // The cutter has its own near edge, so it stays in the garden; only the axis past an edge is held,
+    // so pushing into one slides along it.
     private void KeepInArea()
     {
         var position = Transform.Position;
-        var x = Math.Clamp(position.X, areaMin.X, areaMax.X);
-        var z = Math.Clamp(position.Z, areaMin.Y, areaMax.Y);
+        var min = IsDriving ? driveAreaMin : areaMin;
+        var x = Math.Clamp(position.X, min.X, areaMax.X);
+        var z = Math.Clamp(position.Z, min.Y, areaMax.Y);
         if (x != position.X || z != position.Z)
             Transform.Position = new Vector3(x, position.Y, z);
     }

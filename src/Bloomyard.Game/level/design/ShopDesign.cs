@@ -126,6 +126,14 @@ public static class ShopDesign
     /// </summary>
     public static readonly Vector2 GardenDoorSpan = new(-1.5f, 3.8f);
 
+    /// <summary>
+    /// The near corner (x, z) of the ground the cutter may drive on; it shares the far corner with the
+    /// player on foot. The cutter belongs to the garden: it stays behind the shop's back wall (half the
+    /// wall's thickness past the floor's edge) by its own radius, so it neither comes in through the
+    /// garden door nor drives round the shop to the entrance.
+    /// </summary>
+    public static readonly Vector2 DriveAreaMin = new(PlayAreaMin.X, ShopSize.Y * 0.5f + 0.15f + DrivingRadius);
+
     /// <summary>Where the player stands on the first start: beside the desk, with the red stand's spot off the walk to the cutter.</summary>
     public static readonly Vector3 PlayerStart = new(2.4f, 0f, 1.9f);
 
