@@ -21,6 +21,10 @@ public sealed class SettingsScreen(TextPainter text)
     private static readonly Raylib_cs.Color Danger = new((byte)222, (byte)94, (byte)84, (byte)255);
     private static readonly Raylib_cs.Color Dim = new((byte)8, (byte)10, (byte)18, (byte)150);
 
+    // The card's size in units; everything on it is laid out in the same units.
+    private const float CardWidth = 16f;
+    private const float CardHeight = 15.2f;
+
     private static readonly SettingsControl[] MainControls =
         [SettingsControl.VolumeDown, SettingsControl.VolumeUp, SettingsControl.Mute, SettingsControl.Fullscreen, SettingsControl.Ads, SettingsControl.StartAgain, SettingsControl.Back];
 
@@ -61,7 +65,7 @@ public sealed class SettingsScreen(TextPainter text)
     /// <summary>Where a control is in a window of the given size.</summary>
     public static Rectangle RectOf(SettingsControl control, int width, int height)
     {
-        var unit = Unit(height);
+        var unit = Unit(width, height);
         var card = CardRect(width, height);
         var right = card.X + card.Width - unit * 0.9f;
         float Row(int index) => card.Y + unit * (2.5f + index * 1.55f);
@@ -86,7 +90,7 @@ public sealed class SettingsScreen(TextPainter text)
     {
         if (!IsOpen)
             return;
-        var unit = Unit(height);
+        var unit = Unit(width, height);
         Raylib.DrawRectangle(0, 0, width, height, Dim);
         var card = CardRect(width, height);
         Raylib.DrawRectangleRounded(card, 0.08f, 10, Card);
@@ -152,12 +156,23 @@ public sealed class SettingsScreen(TextPainter text)
 
     private SettingsControl Highlighted(Vector2 pointer, int width, int height) => ControlAt(pointer, width, height, canStartAgain: true);
 
-    private static float Unit(int height) => Math.Clamp(height / 18f, 18f, 60f);
-
-    private static Rectangle CardRect(int width, int height)
+    /// <summary>
+    /// The card's measure: set by the window's height, and smaller where the card would not fit across or
+    /// down the window (a tall phone-shaped one) with the margin the HUD's panels keep.
+    /// </summary>
+    private static float Unit(int width, int height)
     {
-        var unit = Unit(height);
-        return new Rectangle(width * 0.5f - unit * 8f, height * 0.5f - unit * 7.6f, unit * 16f, unit * 15.2f);
+        var byHeight = Math.Clamp(height / 18f, 18f, 60f);
+        var fitsAcross = width * WidthFit.MostOfTheWidth / CardWidth;
+        var fitsDown = height * WidthFit.MostOfTheWidth / CardHeight;
+        return Math.Min(byHeight, Math.Min(fitsAcross, fitsDown));
+    }
+
+    /// <summary>Where the card is in a window of the given size.</summary>
+    public static Rectangle CardRect(int width, int height)
+    {
+        var unit = Unit(width, height);
+        return new Rectangle(width * 0.5f - unit * CardWidth * 0.5f, height * 0.5f - unit * CardHeight * 0.5f, unit * CardWidth, unit * CardHeight);
     }
 
     private void Centred(string line, float y, float size, bool bold, Raylib_cs.Color color, int width)

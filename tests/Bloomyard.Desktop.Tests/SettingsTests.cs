@@ -134,6 +134,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(2560, 1440)]
+    [InlineData(720, 1280)]
     public void Each_control_answers_a_click_on_it_and_while_asking_only_the_answers_do(int width, int height)
     {
         var screen = new SettingsScreen(null!);
@@ -151,6 +152,31 @@ public sealed class SettingsTests : IDisposable
         screen.Confirming = false;
         Assert.Equal(SettingsControl.None, screen.ControlAt(Centre(SettingsControl.StartAgain, width, height), width, height, canStartAgain: false));
         Assert.Equal(SettingsControl.None, screen.ControlAt(new Vector2(2f, 2f), width, height, canStartAgain: true));
+    }
+
+    [Theory]
+    // A wide window keeps the card at the size its height gives it.
+    [InlineData(1280, 720, 640f, 608f)]
+    [InlineData(1920, 720, 640f, 608f)]
+    // A tall or a small window shrinks it to fit across, or down, with a margin.
+    [InlineData(720, 1280, 691.2f, 656.64f)]
+    [InlineData(360, 640, 345.6f, 328.32f)]
+    [InlineData(1600, 250, 252.63f, 240f)]
+    public void The_card_and_every_control_on_it_lie_inside_the_window(int width, int height, float cardWidth, float cardHeight)
+    {
+        var card = SettingsScreen.CardRect(width, height);
+        Assert.Equal(cardWidth, card.Width, 0.01f);
+        Assert.Equal(cardHeight, card.Height, 0.01f);
+        Assert.Equal(width * 0.5f, card.X + card.Width * 0.5f, 0.01f);
+        Assert.Equal(height * 0.5f, card.Y + card.Height * 0.5f, 0.01f);
+        Assert.True(card.X > 0f && card.Y > 0f && card.X + card.Width < width && card.Y + card.Height < height, $"the card {card.X},{card.Y} {card.Width}x{card.Height} leaves a {width}x{height} window");
+        foreach (var control in Enum.GetValues<SettingsControl>())
+        {
+            if (control == SettingsControl.None)
+                continue;
+            var rect = SettingsScreen.RectOf(control, width, height);
+            Assert.True(rect.X >= card.X && rect.Y >= card.Y && rect.X + rect.Width <= card.X + card.Width && rect.Y + rect.Height <= card.Y + card.Height, $"{control} at {rect.X},{rect.Y} {rect.Width}x{rect.Height} leaves the card in a {width}x{height} window");
+        }
     }
 
     [Fact]

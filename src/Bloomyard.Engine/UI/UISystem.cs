@@ -194,7 +194,9 @@ public sealed class UISystem
             }
 
             drawList.Add(new UIDrawItem(rect, area, frame.Scale));
-            if (own is not null || rect.Graphic is { IsActiveAndEnabled: true, RaycastTarget: true })
+            // A window scaled to nothing (a closed panel) has all its rects on one point, which must not catch that pixel.
+            var catches = own is not null || rect.Graphic is { IsActiveAndEnabled: true, RaycastTarget: true };
+            if (catches && area.Width > 0f && area.Height > 0f)
                 targets.Add(new HitTarget(area, control));
         }
 

@@ -29,6 +29,21 @@ public sealed class PointerOverControlTests
     }
 
     [Fact]
+    public void A_window_scaled_to_nothing_catches_not_even_the_point_it_shrank_to()
+    {
+        using var bed = new UITestBed();
+        var closed = bed.Button("Closed panel's button", new Vector2(600, 400), new Vector2(200, 100));
+        closed.Transform.LocalScale = Vector3.Zero;
+        bed.Script.Step();
+        var point = closed.GetComponent<UIRect>()!.ScreenRect.Center;
+
+        bed.Script.MovePointer(point);
+        bed.Script.Step();
+
+        Assert.False(bed.UI.IsPointerOverControl());
+    }
+
+    [Fact]
     public void Each_finger_is_asked_about_by_its_id_and_fingers_leave_the_mouse_out()
     {
         using var bed = new UITestBed();
