@@ -31,6 +31,8 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     private LabelGroup[] groups = new LabelGroup[32];
     private int[] groupOrder = new int[32];
     private float[] groupDepths = new float[32];
+    private Vector3[] sightPoints = new Vector3[4];
+    private int sightPointCount;
 
     /// <summary>
     /// Draws every visible label, each whole (panel, icon, then text) and clear of the others: a
@@ -63,11 +65,12 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         var groupCount = FormGroups(count);
         KeepClear(groupCount, keepOut, height);
         Separate(groupCount, keepOut);
+        PlaceSightPoints(system, camera, width, height);
         for (var i = 0; i < count; i++)
         {
             draws[i].Center.Y += groups[draws[i].Group].Shift;
             draws[i].Panel = PanelRect(draws[i]);
-            draws[i].Alpha = CoversSomeoneInSight(system, camera, draws[i], width, height) ? LabelsLookPast.FadedAlpha : 1f;
+            draws[i].Alpha = CoversSomeoneInSight(draws[i]) ? LabelsLookPast.FadedAlpha : 1f;
             // Sorted ascending, so the farthest (largest depth) comes first as the most negative key.
             depths[i] = -draws[i].Depth;
         }
@@ -261,27 +264,39 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         }
     }
 
-    // A label in front of someone who must stay in sight, over their chest or head on the screen.
-    private static bool CoversSomeoneInSight(RenderSystem system, EngineCamera camera, in LabelDraw draw, int width, int height)
+    // Where the chest and head of everyone who must stay in sight fall on the screen this frame.
+    private void PlaceSightPoints(RenderSystem system, EngineCamera camera, int width, int height)
     {
+        sightPointCount = 0;
         foreach (var keeper in system.LabelsLookPast)
         {
-            if (Covers(camera, draw.Panel, draw.Depth, keeper.PointAt(keeper.ChestHeight), width, height)
-                || Covers(camera, draw.Panel, draw.Depth, keeper.PointAt(keeper.HeadHeight), width, height))
+            if (sightPointCount + 2 > sightPoints.Length)
+                Array.Resize(ref sightPoints, sightPoints.Length * 2);
+            sightPoints[sightPointCount++] = camera.WorldToScreenPoint(keeper.PointAt(keeper.ChestHeight), width, height);
+            sightPoints[sightPointCount++] = camera.WorldToScreenPoint(keeper.PointAt(keeper.HeadHeight), width, height);
+        }
+    }
+
+    // A label in front of someone who must stay in sight, over their chest or head on the screen.
+    private bool CoversSomeoneInSight(in LabelDraw draw)
+    {
+        for (var i = 0; i < sightPointCount; i++)
+        {
+            if (Covers(draw.Panel, draw.Depth, sightPoints[i]))
                 return true;
         }
 
         return false;
     }
 
-    /// <summary>True when a label's panel, at its depth, lies in front of a world point and over it on the screen.</summary>
-    public static bool Covers(EngineCamera camera, Rectangle panel, float labelDepth, Vector3 point, int width, int height)
-    {
-        var screen = camera.WorldToScreenPoint(point, width, height);
-        return screen.Z > labelDepth
-            && screen.X >= panel.X && screen.X <= panel.X + panel.Width
-            && screen.Y >= panel.Y && screen.Y <= panel.Y + panel.Height;
-    }
+    /// <summary>
+    /// True when a label's panel, at its depth, lies in front of a point on the screen (x, y in pixels,
+    /// z its distance from the camera) and over it.
+    /// </summary>
+    public static bool Covers(Rectangle panel, float labelDepth, Vector3 screenPoint) =>
+        screenPoint.Z > labelDepth
+        && screenPoint.X >= panel.X && screenPoint.X <= panel.X + panel.Width
+        && screenPoint.Y >= panel.Y && screenPoint.Y <= panel.Y + panel.Height;
 
     private void DrawRun(int from, int to)
     {

@@ -82,6 +82,8 @@ public sealed class LabelPainterTests
         var camera = world.CreateObject("Camera").AddComponent<Bloomyard.Engine.Rendering.Camera>();
         var panel = new Rectangle(width * 0.5f - 40f, height * 0.5f - 40f, 80f, 80f);
 
-        Assert.Equal(covers, LabelPainter.Covers(camera, panel, labelDepth, new System.Numerics.Vector3(pointX, 0f, 5f), width, height));
+        var point = camera.WorldToScreenPoint(new System.Numerics.Vector3(pointX, 0f, 5f), width, height);
+
+        Assert.Equal(covers, LabelPainter.Covers(panel, labelDepth, point));
     }
 }
