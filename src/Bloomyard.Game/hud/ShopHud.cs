@@ -11,6 +11,9 @@ using Tolvane;
 /// </summary>
 public static class ShopHud
 {
+    /// <summary>The coin counter's margin from the top-left corner and its width, in canvas units.</summary>
+    public const float CoinCounterMargin = 36f, CoinCounterWidth = 300f;
+
     private static readonly Color Pill = Palette.UIPanel.WithAlpha(0.92f);
 
     /// <summary>The parts of the HUD other objects are wired to.</summary>
@@ -77,7 +80,7 @@ public static class ShopHud
         var coins = canvas.CreateChild("Coin counter");
         coins.AddComponent<UIRect>(r =>
         {
-            Place(r, Vector2.Zero, new Vector2(36f, 36f), new Vector2(300f, 100f));
+            Place(r, Vector2.Zero, new Vector2(CoinCounterMargin, CoinCounterMargin), new Vector2(CoinCounterWidth, 100f));
             r.Pivot = Vector2.Zero;
             r.KeepsWorldLabelsOut = true;
         });

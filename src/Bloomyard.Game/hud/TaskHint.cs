@@ -32,8 +32,8 @@ public sealed class TaskHint : Component
     /// <summary>The pill's width: room for the longest task line at its font size, with a margin each side.</summary>
     public const float Width = 1100f;
 
-    // The coin counter's right edge (its margin and width) and the gap kept beside it.
-    private const float CoinsRight = 36f + 300f, Gap = 24f;
+    // The coin counter's right edge and the gap kept beside it.
+    private const float CoinsRight = ShopHud.CoinCounterMargin + ShopHud.CoinCounterWidth, Gap = 24f;
 
     // The canvas width below which the centred line would reach under the coin counter.
     private const float SideBySideWidth = 2f * (CoinsRight + Gap) + Width;
