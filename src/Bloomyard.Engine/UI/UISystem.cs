@@ -86,10 +86,10 @@ public sealed class UISystem
     public bool PressBack()
     {
         LayOut();
+        // Targets are only what covers some of the screen, so a window scaled shut offers no button here.
         for (var i = targets.Count - 1; i >= 0; i--)
         {
-            var area = targets[i].Area;
-            if (targets[i].Control is Button { ClosesOnBack: true, Interactable: true } button && area.Width > 0f && area.Height > 0f)
+            if (targets[i].Control is Button { ClosesOnBack: true, Interactable: true } button)
             {
                 button.OnClick.Invoke();
                 return true;
