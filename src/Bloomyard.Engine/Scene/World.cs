@@ -306,14 +306,22 @@ public sealed class World
         where T : class
     {
         var results = new List<T>();
+        FindObjectsOfType(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>Fills a list (cleared first) with every component of a type on active objects, in creation order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (component is T match && component.IsAlive && (includeInactive || component.GameObject.ActiveInHierarchy))
                 results.Add(match);
         }
-
-        return results;
     }
 
     /// <summary>Sets the scenes that can be loaded by index.</summary>
