@@ -8,8 +8,7 @@ namespace Bloomyard.Engine.Scene;
 /// the first customer or the first cut does not stop a frame for milliseconds while its code is compiled.
 /// Generic code has a copy of its own for each value type it is used with (a list of floats), which
 /// nothing made ahead: the generic types the assemblies use as fields, parameters or locals, and the
-/// generic methods they call (with what those call in turn, a few calls deep), are compiled too. The
-/// bodies of routines are left to their first step: the runtime does not compile a state machine's step ahead.
+/// generic methods they call (with what those call in turn, a few calls deep), are compiled too.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -167,6 +166,10 @@ public static class CodeWarmUp
     {
         try
         {
+            // A method reached only through a table of virtual methods (a routine's step, an interface's
+            // implementation) has no entry point of its own until something asks for one, and until then
+            // the runtime takes a request to compile it as already met.
+            method.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method, instantiation);
         }
         catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or PlatformNotSupportedException or BadImageFormatException)
