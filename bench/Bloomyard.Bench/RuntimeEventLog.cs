@@ -17,7 +17,10 @@ internal sealed class RuntimeEventLog : EventListener
     private const EventKeywords Tiering = (EventKeywords)0x1000000000;
 
     private const int GcStart = 1;
+    private const int GcEnd = 2;
     private const int RestartEnd = 3;
+    private const int HeapStats = 4;
+    private const int SuspendEnd = 8;
     private const int SuspendBegin = 9;
     private const int MethodLoad = 143;
     private const int JittingStarted = 145;
@@ -33,6 +36,8 @@ internal sealed class RuntimeEventLog : EventListener
     private readonly List<RuntimeEvent> events = [];
     private readonly Dictionary<(long Thread, ulong Method), DateTime> compileStarts = [];
     private readonly Dictionary<long, (DateTime At, int Reason)> suspendStarts = [];
+    private readonly Dictionary<long, DateTime> suspendEnds = [];
+    private readonly Dictionary<long, DateTime> collectionStarts = [];
     private readonly Dictionary<long, DateTime> backgroundStarts = [];
 
     /// <summary>The operating system's id of the thread that made the log, the game's thread; -1 where it is not known.</summary>
@@ -147,11 +152,24 @@ internal sealed class RuntimeEventLog : EventListener
                 case SuspendBegin:
                     suspendStarts[thread] = (e.TimeStamp, (int)Payload<uint>(e, "Reason"));
                     break;
+                case SuspendEnd:
+                    suspendEnds[thread] = e.TimeStamp;
+                    break;
                 case RestartEnd when suspendStarts.Remove(thread, out var suspend):
-                    events.Add(new RuntimeEvent(RuntimeEventKind.Suspension, suspend.At, e.TimeStamp, thread, SuspensionReason(suspend.Reason)));
+                    // The time to bring every thread to a stop is told apart: a thread slow to stop holds up all the others.
+                    var stopped = suspendEnds.Remove(thread, out var at) ? at : suspend.At;
+                    events.Add(new RuntimeEvent(RuntimeEventKind.Suspension, suspend.At, e.TimeStamp, thread,
+                        string.Create(CultureInfo.InvariantCulture, $"{SuspensionReason(suspend.Reason)}, {(stopped - suspend.At).TotalMilliseconds:0.00} ms of it to stop them")));
                     break;
                 case GcStart:
-                    events.Add(new RuntimeEvent(RuntimeEventKind.Collection, e.TimeStamp, e.TimeStamp, thread, string.Create(CultureInfo.InvariantCulture, $"generation {Payload<uint>(e, "Depth")}")));
+                    collectionStarts[thread] = e.TimeStamp;
+                    break;
+                case GcEnd when collectionStarts.Remove(thread, out var began):
+                    events.Add(new RuntimeEvent(RuntimeEventKind.Collection, began, e.TimeStamp, thread, string.Create(CultureInfo.InvariantCulture, $"generation {Payload<uint>(e, "Depth")}")));
+                    break;
+                case HeapStats:
+                    events.Add(new RuntimeEvent(RuntimeEventKind.Collection, e.TimeStamp, e.TimeStamp, thread, string.Create(CultureInfo.InvariantCulture,
+                        $"after it: {Payload<ulong>(e, "TotalPromotedSize0") / 1024} KiB kept out of generation 0, generations 0/1/2 hold {Payload<ulong>(e, "GenerationSize0") / 1024}/{Payload<ulong>(e, "GenerationSize1") / 1024}/{Payload<ulong>(e, "GenerationSize2") / 1024} KiB")));
                     break;
                 case BackgroundCompileStart:
                     backgroundStarts[thread] = e.TimeStamp;
