@@ -82,7 +82,6 @@ public static class BotGameBench
         world.LoadScene(0);
         var buildTime = build.Elapsed.TotalMilliseconds;
         warmUp.Wait();
-        if (Environment.GetEnvironmentVariable("JIT_GC") == "1") { GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect(); }
         var warmUpTime = build.Elapsed.TotalMilliseconds;
         var bot = new AutoplayBot(world);
         using var runtime = watchRuntime ? new RuntimeEventLog() : null;
