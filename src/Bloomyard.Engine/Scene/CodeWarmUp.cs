@@ -231,7 +231,7 @@ public static class CodeWarmUp
             method.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method, instantiation);
         }
-        catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or PlatformNotSupportedException or BadImageFormatException)
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or NotSupportedException or InvalidOperationException or BadImageFormatException)
         {
             // Compiled at its first call instead, as without the warm-up.
         }
