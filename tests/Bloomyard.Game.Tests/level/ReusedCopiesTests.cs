@@ -38,6 +38,7 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
                 differences = found;
         }
 
+        File.WriteAllLines($"/tmp/alloc/diff-{name}.txt", differences!);
         Assert.Empty(differences!);
     }
 
@@ -50,6 +51,7 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
         {
             ["cash"] = CashLooks.Cash,
             ["coin flight"] = CoinFlightTemplate.Template,
+            ["package"] = CashierLooks.Package,
         };
 
         public PlayedShop()
