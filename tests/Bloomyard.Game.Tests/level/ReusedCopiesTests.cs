@@ -38,7 +38,6 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
                 differences = found;
         }
 
-        File.WriteAllLines($"/tmp/alloc/diff-{name}.txt", differences!);
         Assert.Empty(differences!);
     }
 
