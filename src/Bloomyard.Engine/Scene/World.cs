@@ -230,7 +230,7 @@ public sealed class World
     // must not fall on the copy it comes back as.
     private void KeepIfReusable(GameObject root)
     {
-        if (root.Copy is not { } copy || !copy.IsIntact())
+        if (root.Copy is not { } copy || !copy.TakeBack())
             return;
         for (var i = timedDestroy.Count - 1; i >= 0; i--)
         {
