@@ -25,7 +25,9 @@ public static class BotGameBench
     /// Plays the game to its end and prints the figures. Arguments: a seed, "steps" to time every
     /// component's step as well, which names the slowest one of a frame but slows every frame down, and
     /// "allocations" to list the types the steady frames allocate most, "nosave" to play without a data
-    /// folder, so no frame writes a file, and "over" to list every frame over the budget, not only the worst.
+    /// folder, so no frame writes a file, "over" to list every frame over the budget, not only the worst,
+    /// and "jit" to list what the runtime compiled on the game's thread after the warm-up and every stop
+    /// of all threads, with the frames they fell in, and for the frames over the budget all the runtime did.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -34,12 +36,15 @@ public static class BotGameBench
         AllocationSampler? sampler = null;
         var saves = true;
         var listOver = false;
+        var watchRuntime = false;
         foreach (var arg in args)
         {
             if (arg == "nosave")
                 saves = false;
             else if (arg == "over")
                 listOver = true;
+            else if (arg == "jit")
+                watchRuntime = true;
             else if (arg == "steps")
                 timeSteps = true;
             else if (arg == "allocations")
@@ -51,7 +56,7 @@ public static class BotGameBench
         var folder = Path.Combine(Path.GetTempPath(), $"bloomyard-botgame-{Environment.ProcessId}");
         try
         {
-            Play(seed, timeSteps, sampler, saves ? folder : null, listOver);
+            Play(seed, timeSteps, sampler, saves ? folder : null, listOver, watchRuntime);
         }
         finally
         {
@@ -60,7 +65,7 @@ public static class BotGameBench
         }
     }
 
-    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder, bool listOver)
+    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder, bool listOver, bool watchRuntime)
     {
         var log = new Log();
         var errors = 0;
@@ -79,6 +84,8 @@ public static class BotGameBench
         warmUp.Wait();
         var warmUpTime = build.Elapsed.TotalMilliseconds;
         var bot = new AutoplayBot(world);
+        using var runtime = watchRuntime ? new RuntimeEventLog() : null;
+        var frameStarts = new List<long>(watchRuntime ? 120 * 60 * 50 : 0);
 
         var times = new List<double>(120 * 60 * 50);
         var worst = new List<(double Ms, string What)>();
@@ -101,6 +108,8 @@ public static class BotGameBench
             var gridBefore = world.Navigation.Grid.Version;
             var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (runtime is not null)
+                frameStarts.Add(DateTime.UtcNow.Ticks);
             var start = Stopwatch.GetTimestamp();
             bot.Feed();
             var botBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -191,6 +200,13 @@ public static class BotGameBench
             Console.WriteLine(string.Create(c, $"  every frame over {FrameBudget} ms:"));
             foreach (var (ms, what) in overList)
                 Console.WriteLine(string.Create(c, $"    {ms,7:0.00} ms  {what}"));
+        }
+
+        if (runtime is not null)
+        {
+            // The runtime hands its events over in batches about a second apart.
+            Thread.Sleep(2000);
+            runtime.Print(frameStarts, times, StartUpFrames, FrameBudget);
         }
 
         if (sampler is null)

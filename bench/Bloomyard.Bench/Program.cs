@@ -17,6 +17,7 @@ internal static class Program
         ("shop", ShopBench.Run),
         ("level", ShopLevelBench.Run),
         ("botgame", BotGameBench.Run),
+        ("purchase", PurchaseBench.Run),
         ("window", ShopWindowBench.Run),
         ("startup", StartupBench.Run),
     ];

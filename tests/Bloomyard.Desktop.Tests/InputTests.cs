@@ -145,7 +145,8 @@ public sealed class InputTests : IDisposable
         var start = player.Position;
         var cameraStart = camera.Position;
         raw.Keys.Add(KeyboardKey.W);
-        for (var i = 0; i < 60; i++)
+        // Half a second: up from the start runs out through the garden door, clear of the box stand.
+        for (var i = 0; i < 30; i++)
             Feed(world, raw, Vector2.Zero, pressed: false);
 
         var walked = player.Position - start;

@@ -61,9 +61,10 @@ public sealed class NavigationSystem
 
     /// <summary>
     /// Builds the grid now and sizes the path search for it, when the scene has ground to walk on; a scene
-    /// without any is left alone, as it may never have agents.
+    /// without any is left alone, as it may never have agents. A load does it; a game that builds its
+    /// floor in a frame calls it there, so the first path asked for later does not pay for it.
     /// </summary>
-    internal void BuildAhead()
+    public void BuildAhead()
     {
         if (!Grid.HasGround())
             return;

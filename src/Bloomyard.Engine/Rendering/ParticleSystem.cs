@@ -13,7 +13,10 @@ public sealed class ParticleSystem : Renderer
 {
     private const float Gravity = 9.81f;
 
-    private Particle[] particles = new Particle[1000];
+    // The pool is made at the first emission, at its final size: an effect built with a small maximum
+    // never pays for the default one, and one that never emits never pays at all.
+    private Particle[] particles = [];
+    private int maxParticles = 1000;
     private int particleCount;
     private float cycleTime;
     private float emissionDebt;
@@ -81,11 +84,14 @@ public sealed class ParticleSystem : Renderer
     /// </summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            if (value == particles.Length)
+            if (value == maxParticles)
+                return;
+            maxParticles = value;
+            if (particles.Length == 0)
                 return;
             var pool = new Particle[value];
             particleCount = Math.Min(particleCount, value);
@@ -153,6 +159,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits a number of particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        if (count <= 0)
+            return;
+        if (particles.Length != maxParticles)
+            particles = new Particle[maxParticles];
         var random = World.Random;
         for (var i = 0; i < count && particleCount < particles.Length; i++)
             Spawn(random);

@@ -8,12 +8,14 @@ namespace Bloomyard.Engine.Scene;
 /// the first customer or the first cut does not stop a frame for milliseconds while its code is compiled.
 /// Generic code has a copy of its own for each value type it is used with (a list of floats), which
 /// nothing made ahead: the generic types the assemblies use as fields, parameters or locals, and the
-/// generic methods they call (with what those call in turn, a few calls deep), are compiled too. The
-/// bodies of routines are left to their first step: the runtime does not compile a state machine's step ahead.
+/// generic methods they call (with what those call in turn, a few calls deep), are compiled too.
 /// </summary>
 public static class CodeWarmUp
 {
     private const int CallDepth = 4;
+
+    private static readonly Type? SortHelper = typeof(object).Assembly.GetType("System.Collections.Generic.ArraySortHelper`1");
+    private static readonly Type? ComparableSortHelper = typeof(object).Assembly.GetType("System.Collections.Generic.GenericArraySortHelper`1");
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -23,7 +25,7 @@ public static class CodeWarmUp
         var types = TypesOf(assemblies);
         Parallel.ForEach(types, Compile);
         Parallel.ForEach(GenericUsesOf(types, assemblies), Compile);
-        Parallel.ForEach(GenericCallsOf(types), Compile);
+        Parallel.ForEach(CallsOf(types, assemblies), Compile);
     });
 
     private static List<Type> TypesOf(Assembly[] assemblies)
@@ -78,10 +80,11 @@ public static class CodeWarmUp
         return uses;
     }
 
-    private static List<MethodBase> GenericCallsOf(List<Type> types)
+    private static List<MethodBase> CallsOf(List<Type> types, Assembly[] assemblies)
     {
         var found = new HashSet<MethodBase>();
-        var generic = new List<MethodBase>();
+        var made = new HashSet<Type>();
+        var toCompile = new List<MethodBase>();
         var calls = new List<MethodBase>();
         var toRead = new List<MethodBase>();
         foreach (var type in types)
@@ -104,15 +107,49 @@ public static class CodeWarmUp
             toRead.Clear();
             foreach (var call in calls)
             {
-                var isGeneric = call.IsGenericMethod || call.DeclaringType is { IsConstructedGenericType: true };
-                if (!isGeneric || call.ContainsGenericParameters || call.IsAbstract || !found.Add(call))
+                if (call.ContainsGenericParameters || call.IsAbstract || !found.Add(call))
                     continue;
-                generic.Add(call);
+                var isGeneric = call.IsGenericMethod || call.DeclaringType is { IsConstructedGenericType: true };
+                if (!isGeneric)
+                    continue;
+                toCompile.Add(call);
                 toRead.Add(call);
+                // An object of the game's own generic types is used through all its methods, the ones only its
+                // interfaces reach too.
+                if (call is ConstructorInfo { DeclaringType: { } type } && Array.IndexOf(assemblies, type.Assembly) >= 0 && made.Add(type))
+                    AddAllMethods(type, toCompile, toRead);
+                if (ComparableSortHelperFor(call.DeclaringType) is { } helper && made.Add(helper))
+                    AddAllMethods(helper, toCompile, toRead);
             }
         }
 
-        return generic;
+        return toCompile;
+    }
+
+    private static void AddAllMethods(Type type, List<MethodBase> toCompile, List<MethodBase> toRead)
+    {
+        foreach (var method in type.GetMethods(Declared))
+        {
+            if (HasBody(method))
+            {
+                toCompile.Add(method);
+                toRead.Add(method);
+            }
+        }
+
+        toCompile.AddRange(type.GetConstructors(Declared));
+    }
+
+    // Sorting values that compare themselves, the runtime picks a helper of its own by reflection, out of
+    // sight of any reading of calls: the same one is picked here.
+    private static Type? ComparableSortHelperFor(Type? type)
+    {
+        if (type is not { IsConstructedGenericType: true } || type.GetGenericTypeDefinition() != SortHelper)
+            return null;
+        var item = type.GetGenericArguments()[0];
+        if (ComparableSortHelper is null || !item.IsValueType || !typeof(IComparable<>).MakeGenericType(item).IsAssignableFrom(item))
+            return null;
+        return ComparableSortHelper.MakeGenericType(item);
     }
 
     // Over reference types a base library type shares one compiled copy, made ahead with the library
@@ -167,6 +204,10 @@ public static class CodeWarmUp
     {
         try
         {
+            // A method reached only through a table of virtual methods (a routine's step, an interface's
+            // implementation) has no entry point of its own until something asks for one, and until then
+            // the runtime takes a request to compile it as already met.
+            method.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method, instantiation);
         }
         catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or PlatformNotSupportedException or BadImageFormatException)

@@ -168,6 +168,20 @@ public abstract class Component
     /// <summary>How many of this component's routines are running, so stopping them all is free when none are.</summary>
     internal int RoutineCount { get; set; }
 
+    /// <summary>When the world registered the component, which orders a kept copy's components as they were added.</summary>
+    internal long RegisteredAt { get; set; }
+
+    /// <summary>Brings a destroyed component of a kept copy back as newly added: not created, not begun, switched as built.</summary>
+    internal void Revive(bool enabledAsBuilt)
+    {
+        IsAlive = true;
+        IsCreated = false;
+        HasBegun = false;
+        IsActivated = false;
+        RoutineCount = 0;
+        enabled = enabledAsBuilt;
+    }
+
     internal void Bind(GameObject owner)
     {
         if (gameObject is not null)

@@ -34,7 +34,7 @@ public sealed class GameObject
     public int Layer { get; set; }
 
     /// <summary>Order of creation in the world; tag searches and updates follow it.</summary>
-    public long CreationIndex { get; }
+    public long CreationIndex { get; private set; }
 
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
@@ -240,6 +240,22 @@ public sealed class GameObject
     internal void RemoveComponent(Component component) => components.Remove(component);
 
     internal void MarkDestroyed() => IsAlive = false;
+
+    /// <summary>The record of a reusable template's copy, on its root; null on every other object.</summary>
+    internal ReusableCopy? Copy { get; set; }
+
+    /// <summary>Brings a destroyed object of a kept copy back as newly created, with what its builder gave it.</summary>
+    internal void Revive(long creationIndex, string name, string builtTag, int layer, bool activeSelfAsBuilt, bool keepAcrossScenes)
+    {
+        CreationIndex = creationIndex;
+        IsAlive = true;
+        IsDestroyRequested = false;
+        Name = name;
+        tag = builtTag;
+        Layer = layer;
+        activeSelf = activeSelfAsBuilt;
+        KeepAcrossScenes = keepAcrossScenes;
+    }
 
     /// <summary>Runs activation or deactivation steps when this subtree's effective activity changed.</summary>
     internal void OnHierarchyActivityMayHaveChanged(bool wasActiveInHierarchy)

@@ -3,7 +3,10 @@ using System.Reflection.Emit;
 
 namespace Bloomyard.Engine.Scene;
 
-/// <summary>The methods a method's body calls, creates with or takes the address of, read from its IL.</summary>
+/// <summary>
+/// The methods a method's body calls, creates with or takes the address of, read from its IL, and the
+/// type initializers of the generic types whose static fields it reads or writes.
+/// </summary>
 internal static class MethodCalls
 {
     private static readonly OpCode[] OneByte = new OpCode[0x100];
@@ -44,13 +47,18 @@ internal static class MethodCalls
                 at++;
             }
 
-            if (code.OperandType == OperandType.InlineMethod && at + 4 <= il.Length)
+            if ((code.OperandType is OperandType.InlineMethod or OperandType.InlineField) && at + 4 <= il.Length)
             {
                 try
                 {
-                    calls.Add(method.Module.ResolveMethod(BitConverter.ToInt32(il, at), typeArguments, methodArguments)!);
+                    var token = BitConverter.ToInt32(il, at);
+                    if (code.OperandType == OperandType.InlineMethod)
+                        calls.Add(method.Module.ResolveMethod(token, typeArguments, methodArguments)!);
+                    // The first touch of a generic type's static field runs its initializer, which nothing calls by name.
+                    else if (method.Module.ResolveField(token, typeArguments, methodArguments) is { IsStatic: true, DeclaringType: { IsConstructedGenericType: true, TypeInitializer: { } initializer } })
+                        calls.Add(initializer);
                 }
-                catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException or FileNotFoundException)
+                catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or MissingFieldException or BadImageFormatException or FileNotFoundException)
                 {
                     // A call into something that does not load here is compiled, if ever, at its first call.
                 }

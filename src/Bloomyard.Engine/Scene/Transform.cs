@@ -281,6 +281,19 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Puts back a local placement as built, with the world placement to be worked out when next read, as on a new transform.</summary>
+    internal void Restore(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        worldPosition = default;
+        worldRotation = Quaternion.Identity;
+        worldScale = Vector3.One;
+        worldDirty = true;
+        Version++;
+    }
+
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);

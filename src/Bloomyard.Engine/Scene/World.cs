@@ -22,6 +22,9 @@ public sealed class World
     // Destroyed components left in the step lists before they are swept out.
     private const int MinDeadComponentsToSweep = 512;
 
+    // Destroyed copies of one reusable template kept for reuse; a burst beyond it is let go.
+    private const int KeptCopiesPerTemplate = 64;
+
     [ThreadStatic]
     private static World? current;
 
@@ -40,7 +43,11 @@ public sealed class World
     private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<(GameObject Target, double At)> timedDestroy = [];
     private readonly List<SceneDefinition> scenes = [];
+    // Copies destroyed this frame wait until the frame's sweep has taken them out of every list.
+    private readonly List<ReusableCopy> keptThisFrame = [];
+    private readonly Dictionary<Template, Stack<ReusableCopy>> keptCopies = [];
     private long creationCounter;
+    private long registrationCounter;
     private int buildDepth;
     private bool anyDied;
     private int deadComponents;
@@ -183,11 +190,7 @@ public sealed class World
     public GameObject Instantiate(Template template, Transform? parent)
     {
         using (BeginBuild())
-        {
-            var root = CreateObject(template.Name, parent);
-            template.Build(root);
-            return root;
-        }
+            return Build(template, parent);
     }
 
     /// <summary>Builds a copy at a world position and rotation (under a parent when given).</summary>
@@ -195,11 +198,47 @@ public sealed class World
     {
         using (BeginBuild())
         {
-            var root = CreateObject(template.Name, parent);
-            template.Build(root);
+            var root = Build(template, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
             return root;
         }
+    }
+
+    /// <summary>How many destroyed copies of a reusable template are kept, ready to come back.</summary>
+    public int KeptCopies(Template template) => keptCopies.TryGetValue(template, out var kept) ? kept.Count : 0;
+
+    // A kept copy of a reusable template comes back; otherwise a new one is built (and recorded, if reusable).
+    private GameObject Build(Template template, Transform? parent)
+    {
+        if (template.IsReusable && keptCopies.TryGetValue(template, out var kept) && kept.Count > 0)
+            return kept.Pop().Revive(this, parent);
+        var root = CreateObject(template.Name, parent);
+        template.Build(root);
+        if (template.IsReusable)
+            root.Copy = new ReusableCopy(template, root);
+        return root;
+    }
+
+    /// <summary>Lists a revived object again, as a new one is listed.</summary>
+    internal void Readd(GameObject gameObject)
+    {
+        objects.Add(gameObject);
+        Tags.Add(gameObject);
+    }
+
+    // A reusable copy destroyed whole is kept; a timed destruction still waiting for one of its objects
+    // must not fall on the copy it comes back as.
+    private void KeepIfReusable(GameObject root)
+    {
+        if (root.Copy is not { } copy || !copy.TakeBack())
+            return;
+        for (var i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (!timedDestroy[i].Target.IsAlive)
+                timedDestroy.RemoveAt(i);
+        }
+
+        keptThisFrame.Add(copy);
     }
 
     /// <summary>Destroys an object and its children at the end of the frame.</summary>
@@ -243,6 +282,7 @@ public sealed class World
             return;
         DestroyTree(gameObject!);
         gameObject!.Transform.DetachFromParent();
+        KeepIfReusable(gameObject);
     }
 
     /// <summary>The first object with a tag that is active in the hierarchy, in creation order.</summary>
@@ -306,14 +346,22 @@ public sealed class World
         where T : class
     {
         var results = new List<T>();
+        FindObjectsOfType(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>Fills a list (cleared first) with every component of a type on active objects, in creation order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (component is T match && component.IsAlive && (includeInactive || component.GameObject.ActiveInHierarchy))
                 results.Add(match);
         }
-
-        return results;
     }
 
     /// <summary>Sets the scenes that can be loaded by index.</summary>
@@ -478,6 +526,7 @@ public sealed class World
 
     internal void Register(Component component)
     {
+        component.RegisteredAt = registrationCounter++;
         components.Add(component);
         var steps = StepOverrides.Of(component.GetType());
         if ((steps & ComponentSteps.Frame) != 0)
@@ -633,6 +682,7 @@ public sealed class World
             {
                 DestroyTree(target);
                 target.Transform.DetachFromParent();
+                KeepIfReusable(target);
             }
         }
 
@@ -648,7 +698,16 @@ public sealed class World
             return;
         var children = gameObject.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
-            DestroyTree(children[i].GameObject);
+        {
+            var child = children[i].GameObject;
+            DestroyTree(child);
+            // A reusable copy play hung on this one (a package carried out) is kept on its own.
+            if (child.Copy is not null)
+            {
+                child.Transform.DetachFromParent();
+                KeepIfReusable(child);
+            }
+        }
         // Every component is switched off before any is destroyed, so exit calls that deactivation
         // sends still reach all of the object's components.
         var list = gameObject.Components;
@@ -679,6 +738,8 @@ public sealed class World
         pendingComponentDestroy.RemoveAll(static c => !c.IsAlive);
         timedDestroy.RemoveAll(static t => !t.Target.IsAlive);
         Compact();
+        // The old scene's copies are not the new scene's to reuse.
+        keptCopies.Clear();
         ActiveScene = scene;
         using (BeginBuild())
         {
@@ -711,14 +772,25 @@ public sealed class World
         objects.RemoveAll(static o => !o.IsAlive);
         pendingBegin.RemoveAll(static c => !c.IsAlive);
         // The component lists are many times longer than the objects', and every walk over them skips
-        // destroyed ones: they are swept once enough have died, not in every frame something did.
-        if (deadComponents < MinDeadComponentsToSweep && deadComponents * 8 < components.Count)
+        // destroyed ones: they are swept once enough have died, not in every frame something did, unless
+        // a kept copy's components must be out of them before it can come back (and go to the end).
+        if (keptThisFrame.Count == 0 && deadComponents < MinDeadComponentsToSweep && deadComponents * 8 < components.Count)
             return;
         deadComponents = 0;
         components.RemoveAll(static c => !c.IsAlive);
         frameSteppers.RemoveAll(static c => !c.IsAlive);
         lateSteppers.RemoveAll(static c => !c.IsAlive);
         fixedSteppers.RemoveAll(static c => !c.IsAlive);
+        for (var i = 0; i < keptThisFrame.Count; i++)
+        {
+            var copy = keptThisFrame[i];
+            if (!keptCopies.TryGetValue(copy.Template, out var kept))
+                keptCopies[copy.Template] = kept = new Stack<ReusableCopy>();
+            if (kept.Count < KeptCopiesPerTemplate)
+                kept.Push(copy);
+        }
+
+        keptThisFrame.Clear();
     }
 }
 

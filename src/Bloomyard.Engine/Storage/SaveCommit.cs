@@ -40,6 +40,9 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     private volatile SavedFile[] files = [];
     private SavedFile[] batch = [];
     private bool anyChanged;
+    // Change counts: every change up to the first is in the files (or failed there), up to the second in the batch under way.
+    private long writtenThrough;
+    private long preparedThrough;
     private bool syncWanted;
     // A volatile write of false publishes everything the pool thread did.
     private volatile bool writerBusy;
@@ -73,6 +76,16 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     /// Off by default, so a test can read the files right after a frame; the program turns it on.
     /// </summary>
     public bool WritesInBackground { get; set; }
+
+    /// <summary>Grows with every change a file notes; <see cref="HasWritten"/> tells when the files hold one.</summary>
+    public long ChangeCount { get; private set; }
+
+    /// <summary>
+    /// True once every change up to a <see cref="ChangeCount"/> has been through a write (as after
+    /// <see cref="WaitForWrites"/>), asked without waiting: a line saying what was saved can wait for it
+    /// instead of holding up the frame.
+    /// </summary>
+    public bool HasWritten(long change) => change <= (writerBusy ? writtenThrough : preparedThrough);
 
     /// <summary>How many commits renamed at least one file; a figure for tests and benches.</summary>
     public long Commits { get; private set; }
@@ -205,6 +218,7 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         TakeResults();
         SavingOffReason ??= "its progress was cleared for a fresh start";
         anyChanged = false;
+        writtenThrough = preparedThrough = ChangeCount;
         syncWanted = false;
         var ok = true;
         foreach (var file in files)
@@ -227,7 +241,11 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         return ok;
     }
 
-    internal void NoteChange() => anyChanged = true;
+    internal void NoteChange()
+    {
+        anyChanged = true;
+        ChangeCount++;
+    }
 
     private void WaitForWriter()
     {
@@ -253,6 +271,9 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     private bool PrepareBatch()
     {
         anyChanged = false;
+        // Only ever called with no writer under way: the batch before this one is through.
+        writtenThrough = preparedThrough;
+        preparedThrough = ChangeCount;
         var current = files;
         if (!SavingEnabled)
         {

@@ -6,13 +6,15 @@ namespace Bloomyard.Engine.Timing;
 /// <summary>A running routine: a stack of enumerators stepped by the world until the outermost ends.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Frames = new();
-
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, Stack<IEnumerator> frames, IEnumerator body)
     {
         Owner = owner;
-        Frames.Push(body);
+        Frames = frames;
+        frames.Push(body);
     }
+
+    // The nested enumerators, outermost at the bottom; handed back to the runner for the next routine once this one stops.
+    internal Stack<IEnumerator> Frames { get; set; }
 
     /// <summary>The component that started the routine.</summary>
     public Component Owner { get; }

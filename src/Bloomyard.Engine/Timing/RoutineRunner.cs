@@ -11,6 +11,9 @@ public sealed class RoutineRunner
 
     private readonly World world;
     private readonly List<Routine> running = [];
+    // The stacks of routines that stopped, emptied: routines come and go all game long.
+    private readonly Stack<Stack<IEnumerator>> spareFrames = new();
+    private readonly Stack<IEnumerator> noFrames = new(0);
     private bool removedAny;
 
     internal RoutineRunner(World world) => this.world = world;
@@ -24,14 +27,15 @@ public sealed class RoutineRunner
     /// </summary>
     public Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
-            routine.IsRunning = false;
+            var refused = new Routine(owner, new Stack<IEnumerator>(1), body) { IsRunning = false };
             if (owner.IsAlive)
                 world.Log.Error($"{owner}: cannot start a routine while its object is inactive.");
-            return routine;
+            return refused;
         }
+
+        var routine = new Routine(owner, spareFrames.Count > 0 ? spareFrames.Pop() : new Stack<IEnumerator>(), body);
 
         running.Add(routine);
         owner.RoutineCount++;
@@ -48,6 +52,10 @@ public sealed class RoutineRunner
         routine.Owner.RoutineCount--;
         if (routine.WaitingFor is not null)
             StopWaiting(routine);
+        // Its stack is read only while it runs; a stopped one gives it to the next routine.
+        routine.Frames.Clear();
+        spareFrames.Push(routine.Frames);
+        routine.Frames = noFrames;
         removedAny = true;
     }
 

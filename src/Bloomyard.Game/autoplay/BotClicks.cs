@@ -16,6 +16,8 @@ public sealed class BotClicks
     public const float AdLookSeconds = 1.5f;
 
     private readonly World world;
+    private readonly List<RecruiterUI> hireRows = [];
+    private readonly List<UpgradeItem> upgradeRows = [];
     private bool releasePointer;
     private Vector2 clickPosition;
     private float adSeenAt = -1f;
@@ -74,7 +76,8 @@ public sealed class BotClicks
         var coins = ShopNeeds.Coins;
         if (Recruiter.Instance is { IsOpen: true } recruiter)
         {
-            foreach (var row in world.FindObjectsOfType<RecruiterUI>())
+            world.FindObjectsOfType(hireRows);
+            foreach (var row in hireRows)
             {
                 if (row.Data is { } data && !row.IsHired && coins >= data.Price && row.button is { Interactable: true } button && ShopNeeds.Useful(map, data.AssistanceType))
                 {
@@ -91,7 +94,8 @@ public sealed class BotClicks
         {
             if (ShopNeeds.UpgradeToBuy(coins) is { } wanted)
             {
-                foreach (var row in world.FindObjectsOfType<UpgradeItem>())
+                world.FindObjectsOfType(upgradeRows);
+                foreach (var row in upgradeRows)
                 {
                     if (row.Category == wanted.Category && row.Data?.UpgradeItemType == wanted.Kind && row.button is { Interactable: true } button)
                     {

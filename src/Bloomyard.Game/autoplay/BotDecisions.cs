@@ -26,6 +26,16 @@ internal sealed class BotDecisions
     private readonly World world;
     private readonly BotMowing mowing;
     private readonly Func<Map, PlayerGardenerStack?, BotGoal?>[] steps;
+    private readonly List<PerfumeMachine> perfumeMachines = [];
+    private readonly ErrandNames<ItemType> deliverNames = new(static kind => $"deliver {kind}");
+    private readonly ErrandNames<Machine> feedNames = new(static machine => $"feed {machine.ItemType} to {machine.GameObject.Name}");
+    private readonly ErrandNames<Spot> buyNames = new(static spot => $"buy {spot.stationTemplate?.Name}");
+    private readonly ErrandNames<AssistanceType> hireNames = new(static type => $"hire the {type}");
+    private readonly ErrandNames<Stand> levelNames = new(static stand => $"level up {stand.GameObject.Name}");
+    private readonly ErrandNames<(Category Category, UpgradeItemType Kind)> upgradeNames = new(static row => $"upgrade the {row.Category}'s {row.Kind}");
+    private readonly ErrandNames<ItemType> collectNames = new(static product => $"collect {product}");
+    private readonly ErrandNames<Stand> pickNames = new(static stand => $"pick from {stand.GameObject.Name}");
+    private readonly ErrandNames<Stand> unloadNames = new(static stand => $"unload boxes onto {stand.GameObject.Name}");
     private float panelsAgainAt;
     private Vector3 standingAt;
 
@@ -73,7 +83,7 @@ internal sealed class BotDecisions
     }
 
     // A purchase the tutorial asks for waits for nothing once the coins cover it: not a row of flowers, nor the cash on the desk.
-    private static bool TutorialPurchaseAffordable(Map map) => GameTutorial.Instance?.CurrentTask?.Number switch
+    private bool TutorialPurchaseAffordable(Map map) => GameTutorial.Instance?.CurrentTask?.Number switch
     {
         ShopDesign.TaskBuyNextSpot or ShopDesign.TaskBuyBlueField => Purchase(map, ShopNeeds.CoinsSoon) is not null,
         ShopDesign.TaskUpgrade => ShopNeeds.NextPlayerUpgrade(ShopNeeds.CoinsSoon) is not null,
@@ -109,7 +119,7 @@ internal sealed class BotDecisions
     }
 
     // Whatever the bot carries goes where it is wanted.
-    private static BotGoal? Deliver(Map map, PlayerGardenerStack? stack)
+    private BotGoal? Deliver(Map map, PlayerGardenerStack? stack)
     {
         if (stack is null || stack.ItemsCount == 0)
             return null;
@@ -122,9 +132,9 @@ internal sealed class BotDecisions
             // A product stand running low comes first, unless the flower stand is as good as empty.
             var feedFirst = machine is not null && ShopNeeds.ProductShort(map, machine) && (stand is null || stand.ItemCount >= ShopNeeds.LowStock);
             if (!feedFirst && stand?.Area is { } area)
-                return new BotGoal($"deliver {kind}", area.Transform.Position, AreaReach, BotJob.Deliver, stand, kind);
+                return new BotGoal(deliverNames.For(kind), area.Transform.Position, AreaReach, BotJob.Deliver, stand, kind);
             if (machine?.feedArea is { } feed)
-                return new BotGoal($"feed {kind} to {machine.GameObject.Name}", feed.Transform.Position, AreaReach, BotJob.Deliver, machine, kind);
+                return new BotGoal(feedNames.For(machine), feed.Transform.Position, AreaReach, BotJob.Deliver, machine, kind);
         }
 
         return null;
@@ -149,7 +159,7 @@ internal sealed class BotDecisions
     }
 
     // The first stand's spot; a shop too short of coins for it takes the cash waiting on the desk's pile first.
-    private static BotGoal? FirstStand(Map map)
+    private BotGoal? FirstStand(Map map)
     {
         var spot = map.Spots.Count > 0 ? map.Spots[0] : null;
         if (spot is not null && ShopNeeds.Coins < spot.Price && Desk(map) is { } desk)
@@ -161,7 +171,7 @@ internal sealed class BotDecisions
         map.Cashier is Cashier { Area: { } area } ? new BotGoal("wait at the desk", area.Transform.Position, AreaReach) : null;
 
     // The next spot of the chain once the coins cover what is left of its price.
-    private static BotGoal? Purchase(Map map, int coins)
+    private BotGoal? Purchase(Map map, int coins)
     {
         foreach (var spot in map.Spots)
         {
@@ -172,7 +182,7 @@ internal sealed class BotDecisions
         return null;
     }
 
-    private static BotGoal? SpotGoal(Spot? spot) => spot is null ? null : new BotGoal($"buy {spot.stationTemplate?.Name}", spot.Transform.Position, SpotReach, BotJob.Buy, spot);
+    private BotGoal? SpotGoal(Spot? spot) => spot is null ? null : new BotGoal(buyNames.For(spot), spot.Transform.Position, SpotReach, BotJob.Buy, spot);
 
     private BotGoal? Hire(Map map)
     {
@@ -180,7 +190,7 @@ internal sealed class BotDecisions
             return null;
         if (ShopNeeds.NextHelper(map) is not { } offer || ShopNeeds.Coins < offer.Price)
             return null;
-        return world.FindWithTag(Recruiter.AreaTag) is { } area ? new BotGoal($"hire the {offer.AssistanceType}", area.Transform.Position, AreaReach) : null;
+        return world.FindWithTag(Recruiter.AreaTag) is { } area ? new BotGoal(hireNames.For(offer.AssistanceType), area.Transform.Position, AreaReach) : null;
     }
 
     // Now and then something that makes the work quicker: a bigger back for the player, then a bigger
@@ -192,16 +202,16 @@ internal sealed class BotDecisions
         var row = map.GardenFlowers.Length > 0 ? ShopNeeds.UpgradeToBuy(coins) : null;
         var level = ShopNeeds.StandToLevel(map, coins);
         if (level is { upgradeArea: { } levelRing } && (row is null || level.CurrentUpgradePrice < ShopDesign.UpgradePrices[Upgrade.GetUpgrade(row.Value.Category, row.Value.Kind)]))
-            return new BotGoal($"level up {level.GameObject.Name}", levelRing.Transform.Position, AreaReach, BotJob.Level, level);
+            return new BotGoal(levelNames.For(level), levelRing.Transform.Position, AreaReach, BotJob.Level, level);
         if (row is { } wanted && world.FindWithTag(Upgrade.AreaTag) is { } area)
-            return new BotGoal($"upgrade the {wanted.Category}'s {wanted.Kind}", area.Transform.Position, AreaReach);
+            return new BotGoal(upgradeNames.For(wanted), area.Transform.Position, AreaReach);
         if (map.BouquetStands.Count > 0 && map.FlowerRedStands.Count > 0 && map.FlowerRedStands[0] is { CurrentUpgrade: 0, upgradeArea: { } ring } stand && ring.ActiveInHierarchy && coins >= stand.CurrentUpgradePrice)
-            return new BotGoal($"level up {stand.GameObject.Name}", ring.Transform.Position, AreaReach, BotJob.Level, stand);
+            return new BotGoal(levelNames.For(stand), ring.Transform.Position, AreaReach, BotJob.Level, stand);
         return null;
     }
 
     // Bouquets and perfume waiting on a machine's pile while their stand has room.
-    private static BotGoal? Products(Map map, PlayerGardenerStack? stack)
+    private BotGoal? Products(Map map, PlayerGardenerStack? stack)
     {
         if (stack is null || stack.IsFull)
             return null;
@@ -211,7 +221,8 @@ internal sealed class BotDecisions
                 return goal;
         }
 
-        foreach (var machine in map.World.FindObjectsOfType<PerfumeMachine>())
+        map.World.FindObjectsOfType(perfumeMachines);
+        foreach (var machine in perfumeMachines)
         {
             if (Product(map, machine) is { } goal)
                 return goal;
@@ -220,12 +231,12 @@ internal sealed class BotDecisions
         return null;
     }
 
-    private static BotGoal? Product(Map map, Machine machine)
+    private BotGoal? Product(Map map, Machine machine)
     {
         if (machine.ProduceAutostack is not { Count: > 0 } pile)
             return null;
         var product = ShopNeeds.ProductOf(machine);
-        return ShopNeeds.StandWithRoom(map, product) is not null ? new BotGoal($"collect {product}", pile.Transform.Position, AreaReach, BotJob.Collect, pile) : null;
+        return ShopNeeds.StandWithRoom(map, product) is not null ? new BotGoal(collectNames.For(product), pile.Transform.Position, AreaReach, BotJob.Collect, pile) : null;
     }
 
     // Flowers for whoever needs them: picked from a box stand, boxes moved from the garden machine, or cut.
@@ -257,11 +268,11 @@ internal sealed class BotDecisions
         return new Vector2(offset.X, offset.Z).Length() <= AtHand ? goal : null;
     }
 
-    private static BotGoal? PickFlowers(ItemType box, Map map, PlayerGardenerStack? stack)
+    private BotGoal? PickFlowers(ItemType box, Map map, PlayerGardenerStack? stack)
     {
         if (stack is null || stack.IsFull || map.FindStandWithLeastItems(box) is not FlowerBoxStand { ItemCount: > 0, pickArea: { } pick } stand)
             return null;
-        return new BotGoal($"pick from {stand.GameObject.Name}", pick.Transform.Position, AreaReach, BotJob.Pick, stand);
+        return new BotGoal(pickNames.For(stand), pick.Transform.Position, AreaReach, BotJob.Pick, stand);
     }
 
     private BotGoal? BoxesToStand(ItemType box, Map map)
@@ -269,6 +280,6 @@ internal sealed class BotDecisions
         var machine = world.FindFirstObjectOfType<GardenMachine>();
         if (machine is null || machine.ItemTypeCount(box) == 0 || map.FindStandWithLeastItems(box) is not { IsFull: false, Area: { } area } stand)
             return null;
-        return new BotGoal($"unload boxes onto {stand.GameObject.Name}", area.Transform.Position, AreaReach, BotJob.Unload, stand);
+        return new BotGoal(unloadNames.For(stand), area.Transform.Position, AreaReach, BotJob.Unload, stand);
     }
 }

@@ -23,6 +23,7 @@ internal sealed class BotMowing
     private readonly MowingRoute route = new();
     private readonly List<Vector3> fieldPoints = [];
     private readonly List<Vector3> standing = [];
+    private readonly List<Garden> fields = [];
     private Garden? mowedField;
     private int step;
     private float drivingSince = -1f;
@@ -73,7 +74,8 @@ internal sealed class BotMowing
     {
         Garden? choice = null;
         var map = Map.Instance!;
-        foreach (var field in world.FindObjectsOfType<Garden>())
+        world.FindObjectsOfType(fields);
+        foreach (var field in fields)
         {
             if (field.destroyedItems >= field.totalItems)
                 continue;

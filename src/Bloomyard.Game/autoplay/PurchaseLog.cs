@@ -20,6 +20,8 @@ public sealed class PurchaseLog
     // A spot is bought in the middle of a frame, before the frame's saves are written; it is said at the
     // next look, so a line never announces a purchase a kill could still take back.
     private readonly List<(float Time, string What)> spotsBought = [];
+    // Lines waiting for the files to hold their purchase, with the change count that does.
+    private readonly Queue<(long Change, string Line)> unsaid = new();
     private bool watching;
     private bool tutorialSeen;
     private bool tutorialDone;
@@ -43,6 +45,7 @@ public sealed class PurchaseLog
     /// </summary>
     public void Observe()
     {
+        SayWhatIsSaved();
         if (GameManager.Instance is not { IsGameStarted: true })
         {
             StopWatchingSpots();
@@ -68,6 +71,8 @@ public sealed class PurchaseLog
         watching = false;
         Spot.OnSpawn -= onSpotBought;
         AnnounceSpots();
+        world.Saves.WaitForWrites();
+        SayWhatIsSaved();
     }
 
     private void AnnounceSpots()
@@ -146,12 +151,19 @@ public sealed class PurchaseLog
 
     private void Add(string kind, string what, float time)
     {
-        // Saves written in the background may still be on their way, or waiting for the writer: the
-        // line comes only once the files hold the purchase.
-        world.Saves.WaitForWrites();
         entries.Add(new Entry(time, kind, what));
-        world.Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay {0}: {1} {2} ({3} coins left)",
-            GameClock.Format(time), kind, what, Tolvane.GameData.Instance?.Data.Coins ?? 0));
+        // Saves written in the background may still be on their way, or waiting for the writer: the
+        // line comes only once the files hold the purchase, at a later look rather than by holding up
+        // this one (waiting for a write here took milliseconds).
+        unsaid.Enqueue((world.Saves.ChangeCount, string.Format(CultureInfo.InvariantCulture, "Autoplay {0}: {1} {2} ({3} coins left)",
+            GameClock.Format(time), kind, what, Tolvane.GameData.Instance?.Data.Coins ?? 0)));
+        SayWhatIsSaved();
+    }
+
+    private void SayWhatIsSaved()
+    {
+        while (unsaid.TryPeek(out var line) && world.Saves.HasWritten(line.Change))
+            world.Log.Info(unsaid.Dequeue().Line);
     }
 
     /// <summary>One purchase: when, what kind, and what.</summary>

@@ -16,6 +16,10 @@ public static class ShopNeeds
     private static readonly Category[] UpgradeCategories = [Category.Player, Category.Assistance];
     private static readonly UpgradeItemType[] UpgradeKinds = [UpgradeItemType.Speed, UpgradeItemType.CollectSpeed, UpgradeItemType.Capacity];
 
+    // Reused by every look for a machine; one a thread, as each test's world steps on its own.
+    [ThreadStatic]
+    private static List<PerfumeMachine>? perfumeMachines;
+
     /// <summary>The coins on hand.</summary>
     public static int Coins => Tolvane.GameData.Instance?.Data.Coins ?? 0;
 
@@ -58,7 +62,9 @@ public static class ShopNeeds
                 return machine;
         }
 
-        foreach (var machine in map.World.FindObjectsOfType<PerfumeMachine>())
+        var perfume = perfumeMachines ??= [];
+        map.World.FindObjectsOfType(perfume);
+        foreach (var machine in perfume)
         {
             if (machine.ItemType == flower)
                 return machine;

@@ -76,6 +76,9 @@ public class LevelManager : Component
         if (i < 0 || i >= n)
             i = RandomLvl();
         World.Instantiate(templates[i], spawnAsChild ? Transform : null);
+        // The level brings the floor: its walkable grid and the path search's room are made with it,
+        // not in the frame that first asks for a way across it.
+        World.Navigation.BuildAhead();
     }
 
     /// <summary>Saves the next level and restarts the game, which builds it.</summary>

@@ -29,6 +29,9 @@ public static class PreferenceKeys
     /// <summary>Paid customers who wanted perfumes.</summary>
     public const string CashierHistoryPerfumeCustomersCount = "cashier-history-perfume-customers-count";
 
+    /// <summary>Boolean: the player has moved once in this save, so the control hint has done its work.</summary>
+    public const string ControlsLearned = "controls-learned";
+
     /// <summary>1 when the level manager plays random levels.</summary>
     public const string LevelManagerRandom = "level-manager-random";
 

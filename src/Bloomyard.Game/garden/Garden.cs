@@ -5,8 +5,9 @@ using Tolvane;
 /// <summary>
 /// A field of fixed positions, each holding a flower plant or a grass tuft. It is filled with an exact
 /// number of each, counts the plants of its own colour that are cut, and once they are all gone grows
-/// the whole field again after a delay, a few positions a frame. Cut plants, cleared tufts and the
-/// fragments cutting left are kept switched off under the field and used again in place of new copies.
+/// the whole field again after a delay, a few positions a frame. A new field comes up the same way,
+/// row by row from its first frame. Cut plants, cleared tufts and the fragments cutting left are kept
+/// switched off under the field and used again in place of new copies.
 /// </summary>
 public class Garden : ExtendedBehaviour
 {
@@ -18,6 +19,8 @@ public class Garden : ExtendedBehaviour
     private readonly List<GardenItemCut> spareFragments = new(300);
     private Transform? spareHolder;
     private int regrowAt = -1;
+    // What the first generation puts on each position, picked all at once when the field begins.
+    private Template?[] firstPicks = [];
     private int itemsLeft;
     private int grassLeft;
 
@@ -54,7 +57,7 @@ public class Garden : ExtendedBehaviour
     /// <summary>The field's positions, in generation order.</summary>
     public Transform[] points = [];
 
-    /// <summary>True while a regrowth is filling the field's positions, a few a frame.</summary>
+    /// <summary>True while a regrowth, or the first growth of a new field, is filling the field's positions, a few a frame.</summary>
     public bool IsRegrowing => regrowAt >= 0;
 
     /// <summary>Clears the field and fills every position anew, all in this frame.</summary>
@@ -65,6 +68,7 @@ public class Garden : ExtendedBehaviour
         for (var i = 0; i < points.Length; i++)
             Fill(points[i]);
         regrowAt = -1;
+        firstPicks = [];
     }
 
     /// <summary>Takes away everything placed under the positions (plants, grass, cut fragments) without announcing cuts.</summary>
@@ -72,21 +76,6 @@ public class Garden : ExtendedBehaviour
     {
         for (var i = 0; i < points.Length; i++)
             Clear(points[i]);
-    }
-
-    /// <summary>Places a plant from a template picked at random.</summary>
-    public void SpawnItem(Transform point)
-    {
-        var index = World.Random.Range(0, itemTemplates.Length);
-        if (index < itemTemplates.Length)
-            Spawn(itemTemplates[index], point);
-    }
-
-    /// <summary>Places a grass tuft.</summary>
-    public void SpawnGrass(Transform point)
-    {
-        if (grassItemTemplate is not null)
-            Spawn(grassItemTemplate, point);
     }
 
     /// <summary>Places a copy of a template upright on a position, as its child: one kept from an earlier generation when there is one.</summary>
@@ -188,7 +177,16 @@ public class Garden : ExtendedBehaviour
     protected override void OnBegin()
     {
         generateTimer = generateDelay;
-        Generate();
+        // A whole field built in one frame cost over a millisecond and half a megabyte in the frame after
+        // a purchase. The picks are drawn here, in the order planting all at once drew them, so the game's
+        // random numbers run as they did; only the building is spread over the next frames.
+        BeginGeneration();
+        RemoveAllChildPoints();
+        firstPicks = new Template?[points.Length];
+        for (var i = 0; i < points.Length; i++)
+            firstPicks[i] = Pick();
+        // The per-frame step of this same frame plants the first few.
+        regrowAt = 0;
     }
 
     /// <inheritdoc />
@@ -203,6 +201,7 @@ public class Garden : ExtendedBehaviour
         {
             generateTimer = generateDelay;
             BeginGeneration();
+            firstPicks = [];
             regrowAt = 0;
             Regrow();
         }
@@ -222,27 +221,38 @@ public class Garden : ExtendedBehaviour
         var end = Math.Min(points.Length, regrowAt + PositionsPerFrame);
         for (; regrowAt < end; regrowAt++)
         {
-            Clear(points[regrowAt]);
-            Fill(points[regrowAt]);
+            var point = points[regrowAt];
+            Clear(point);
+            var pick = firstPicks.Length > 0 ? firstPicks[regrowAt] : Pick();
+            if (pick is not null)
+                Spawn(pick, point);
         }
 
-        if (regrowAt >= points.Length)
-            regrowAt = -1;
+        if (regrowAt < points.Length)
+            return;
+        regrowAt = -1;
+        firstPicks = [];
     }
 
     private void Fill(Transform point)
     {
+        if (Pick() is { } pick)
+            Spawn(pick, point);
+    }
+
+    // What the next position of a generation gets, counted off the generation's allowances.
+    private Template? Pick()
+    {
         var value = RandomValue();
         if (grassLeft <= 0 || (itemsLeft > 0 && value <= percentage))
         {
-            SpawnItem(point);
             itemsLeft--;
+            var index = World.Random.Range(0, itemTemplates.Length);
+            return index < itemTemplates.Length ? itemTemplates[index] : null;
         }
-        else
-        {
-            SpawnGrass(point);
-            grassLeft--;
-        }
+
+        grassLeft--;
+        return grassItemTemplate;
     }
 
     // What this field grew or threw is kept for later; anything else placed under a position goes.

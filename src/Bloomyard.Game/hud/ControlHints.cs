@@ -7,7 +7,7 @@ using Bloomyard.Engine.UI;
 /// <summary>
 /// The control hints of the game's resources and the place they show: a pill low in the middle of the
 /// screen, above the joystick's usual reach, saying how to move ("drag, WASD or the left stick" on the
-/// desktop) until the player first moves.
+/// desktop) until the player first moves in the save.
 /// </summary>
 public static class ControlHints
 {

@@ -9,7 +9,7 @@ using Tolvane;
 /// the cash pile and the coins still flying. It puts them back when the shop is built, looks at them
 /// once a frame without allocating, and has its own file written by the frame-end commit of every frame
 /// that changed them, after the player data (see <see cref="SaveOrder"/>). Goods a customer took and has
-/// not paid for go back on the stands.
+/// not paid for go back on the stands, and what the stands have no room for goes where such goods wait.
 /// </summary>
 public sealed class ShopState : Component
 {
@@ -30,6 +30,9 @@ public sealed class ShopState : Component
     private readonly List<Machine> machines = [];
     private readonly List<GardenerAI> gardeners = [];
     private readonly List<string> gardenerNames = [];
+
+    // Unsold goods a start found no room for: they stay in the file until a later start places them.
+    private readonly int[] heldOver = new int[ShopStock.KindCount];
     private Map? map;
     private GardenMachine? gardenMachine;
     private PlayerGardenerStack? playerStack;
@@ -110,11 +113,18 @@ public sealed class ShopState : Component
     /// <inheritdoc />
     protected override void OnApplicationQuit() => Flush();
 
-    // Machines come with bought spots; the map tells when it has looked for new stations.
+    // Machines come with bought spots; the map tells when it has looked for new stations. Each is found
+    // through its feed area's tag, in the order they were built: a walk over every component of the shop
+    // cost the frame of a purchase up to half a millisecond.
     private void FindMachines()
     {
         machines.Clear();
-        machines.AddRange(World.FindObjectsOfType<Machine>());
+        var feedAreas = World.FindAllWithTag(Machine.FeedAreaTag);
+        for (var i = 0; i < feedAreas.Count; i++)
+        {
+            if (feedAreas[i].GetComponentInParent<Machine>() is { } machine && !machines.Contains(machine))
+                machines.Add(machine);
+        }
     }
 
     private void Capture(ShopStock stock)
@@ -218,6 +228,8 @@ public sealed class ShopState : Component
 
         if (map?.Cashier?.PackageInProgress is { } package && package.IsAlive)
             CountUnsold(stock, package);
+        for (var kind = 0; kind < ShopStock.KindCount; kind++)
+            stock.Unsold[kind] += heldOver[kind];
     }
 
     private static void CountUnsold(ShopStock stock, Stack stack)
@@ -420,25 +432,112 @@ public sealed class ShopState : Component
         }
     }
 
-    // Goods customers held go on the stands of their kind that have room, in registry order; the rest
-    // is gone, as a customer would have walked out with it.
+    // Goods customers held and had not paid for are the shop's again. They go where the shop would have
+    // them: on the stands of their kind that have room, in registry order; then on the player's back, as
+    // if taken back from the customer; then where such goods wait to be fetched: flowers in fresh boxes
+    // on their box stands or at the garden machine, bouquets and perfumes on their machine's output pile.
+    // What none of these takes is kept for the next start, so nothing a customer held is ever lost.
     private void RestoreUnsold(ShopStock saved)
     {
-        if (map is null)
-            return;
-        for (var kind = 0; kind < ShopStock.KindCount; kind++)
+        for (var kind = ItemType.FlowerRed; kind <= ItemType.Perfume; kind++)
         {
-            var count = saved.Unsold[kind];
-            for (var s = 0; s < map.Stands.Count && count > 0; s++)
+            var count = saved.Unsold[(int)kind];
+            if (count == 0)
+                continue;
+            count = OntoStands(kind, count);
+            count = OntoPlayer(kind, count);
+            count = kind is ItemType.FlowerRed or ItemType.FlowerBlue ? IntoBoxes(kind, count) : OntoOutputPile(kind, count);
+            heldOver[(int)kind] = count;
+            if (count > 0)
+                World.Log.Info($"{count} {kind} that customers held before paying found no room in the shop; they wait in {ShopStateFile.FileName} for the next start.");
+        }
+    }
+
+    private int OntoStands(ItemType kind, int count)
+    {
+        if (map is null)
+            return count;
+        for (var s = 0; s < map.Stands.Count && count > 0; s++)
+        {
+            var stand = map.Stands[s];
+            while (count > 0 && stand.ItemType == kind && !stand.IsFull && NewItem(kind, stand.Transform) is { } item && Place(stand, item))
+                count--;
+        }
+
+        return count;
+    }
+
+    private int OntoPlayer(ItemType kind, int count)
+    {
+        if (!Exists(playerStack))
+            return count;
+        while (count > 0 && !playerStack!.IsFull && NewItem(kind, playerStack.Transform) is { } item)
+        {
+            var before = playerStack.ItemsCount;
+            playerStack.AddItem(item);
+            if (playerStack.ItemsCount == before)
             {
-                var stand = map.Stands[s];
-                while (count > 0 && stand.ItemType == (ItemType)kind && !stand.IsFull && NewItem(stand.ItemType, stand.Transform) is { } item)
+                item.Remove();
+                break;
+            }
+
+            Snap(item);
+            count--;
+        }
+
+        return count;
+    }
+
+    // Flowers go into new boxes of their colour: on the box stands first, where the player picks them
+    // out, then on the garden machine's free places, from where they are carried to the box stands.
+    private int IntoBoxes(ItemType flower, int count)
+    {
+        var boxKind = flower == ItemType.FlowerRed ? ItemType.FlowerBoxRed : ItemType.FlowerBoxBlue;
+        for (var s = 0; map is not null && s < map.Stands.Count && count > 0; s++)
+        {
+            var stand = map.Stands[s];
+            while (count > 0 && stand.ItemType == boxKind && !stand.IsFull && NewBox(boxKind, count) is { } box)
+            {
+                var boxed = box.GetComponent<GardenMachineBoxStack>()?.ItemsCount ?? 0;
+                if (boxed == 0)
                 {
-                    Place(stand, item);
-                    count--;
+                    box.Remove();
+                    return count;
                 }
+
+                if (!Place(stand, box))
+                    return count;
+                count -= boxed;
             }
         }
+
+        if (!Exists(gardenMachine))
+            return count;
+        var places = gardenMachine!.stack;
+        for (var i = 0; i < places.Count && count > 0; i++)
+        {
+            if (gardenMachine.RestoreBox(i, boxKind, count))
+                count -= places[i].box?.ItemsCount ?? 0;
+        }
+
+        return count;
+    }
+
+    private int OntoOutputPile(ItemType product, int count)
+    {
+        var index = (int)product;
+        if (index >= itemTemplates.Length || itemTemplates[index] is not { } template)
+            return count;
+        for (var i = 0; i < machines.Count && count > 0; i++)
+        {
+            if (Exists(machines[i]) && machines[i].ProduceItemTemplate == template && machines[i].ProduceAutostack is { } pile)
+            {
+                pile.Add(template, count);
+                count = 0;
+            }
+        }
+
+        return count;
     }
 
     private static bool Place(Stand stand, Item item)

@@ -26,7 +26,7 @@ public sealed class ShopStock
     /// <summary>The carried items of all carriers, one carrier after the other, in stack order.</summary>
     public readonly List<ItemType> CarriedItems = new(64);
 
-    /// <summary>Goods that customers took and have not paid for, by kind: they belong on the stands again.</summary>
+    /// <summary>Goods that customers took and have not paid for, by kind, with those an earlier start found no room for: they are the shop's again.</summary>
     public readonly int[] Unsold = new int[KindCount];
 
     /// <summary>Red plants cut and not yet in a box.</summary>

@@ -3,13 +3,13 @@ using Tolvane;
 
 /// <summary>
 /// Shows the level's control hint when the game starts, under the place the hint provider names, and
-/// clears it once the player first moves the joystick: by then the hint has done its work.
+/// clears it once the player first moves the joystick. That first move is kept in the save: a player
+/// who has moved knows the controls, and the hint would only cover the stations at every later start.
 /// </summary>
 public sealed class ControlHint : ExtendedBehaviour
 {
     /// <summary>Hands out the hint of the level's control scheme.</summary>
     public Tolvane.Tutorial? tutorial;
-
 
     private Joystick? joystick;
     private GameManager? subscribedTo;
@@ -18,10 +18,10 @@ public sealed class ControlHint : ExtendedBehaviour
     /// <summary>True while the hint is on screen.</summary>
     public bool IsShown => shown;
 
-    /// <summary>Creates the hint under its anchor; nothing when the level has no hint for its scheme.</summary>
+    /// <summary>Creates the hint under its anchor; nothing when the level has no hint for its scheme or the controls are learned.</summary>
     public void Show()
     {
-        if (shown || tutorial is null)
+        if (shown || tutorial is null || IsLearned)
             return;
         var (hint, anchor) = tutorial.Get();
         if (hint is null || anchor is null)
@@ -62,7 +62,10 @@ public sealed class ControlHint : ExtendedBehaviour
         if (shown)
             joystick ??= World.FindWithTag(PlayerCtrl.JoystickTag)?.GetComponent<Joystick>();
         if (shown && joystick is not null && (joystick.Horizontal != 0f || joystick.Vertical != 0f))
+        {
+            PreferencesX.SetBool(PreferenceKeys.ControlsLearned, true);
             Hide();
+        }
     }
 
     /// <inheritdoc />
@@ -71,4 +74,7 @@ public sealed class ControlHint : ExtendedBehaviour
         if (subscribedTo is not null)
             subscribedTo.onGameStarted -= Show;
     }
+
+    // True once the player has moved in this save.
+    private static bool IsLearned => PreferencesX.GetBool(PreferenceKeys.ControlsLearned);
 }

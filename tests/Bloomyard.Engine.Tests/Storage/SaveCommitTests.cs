@@ -185,6 +185,40 @@ public sealed class SaveCommitTests : IDisposable
         Assert.Empty(sink.Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_change_counts_as_written_only_once_the_files_hold_it(bool inBackground)
+    {
+        var saves = new SaveCommit(temp.Path, log) { WritesInBackground = inBackground };
+        // Big enough that a writer in the background is still at it when the next frame commits.
+        var large = saves.Register("large.json", 0, new Text(new string('x', 8 << 20)));
+        var coins = new Changing("c1");
+        var coinsFile = saves.Register("coins.json", 1, coins);
+
+        large.MarkChanged();
+        coinsFile.MarkChanged();
+        var first = saves.ChangeCount;
+        Assert.False(saves.HasWritten(first));
+        saves.CommitChanges();
+        coins.Value = "c2";
+        coinsFile.MarkChanged();
+        var second = saves.ChangeCount;
+        Assert.False(saves.HasWritten(second));
+        // Frames go on committing until the change is through, without anyone waiting for the writer.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!saves.HasWritten(second) && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            saves.CommitChanges();
+            Thread.Yield();
+        }
+
+        Assert.True(saves.HasWritten(first));
+        Assert.True(saves.HasWritten(second));
+        Assert.Equal("c2", File.ReadAllText(temp.File("coins.json")));
+        Assert.Empty(sink.Lines);
+    }
+
     private sealed class Changing(string value) : ISavedContent
     {
         public string Value { get; set; } = value;

@@ -114,6 +114,18 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_stopped_from_inside_its_nested_step_leaves_nothing_to_the_one_started_there()
+    {
+        Routine? first = null;
+        first = owner.StartRoutine(StopsItselfAndStarts(() => first!));
+        for (var i = 0; i < 4; i++)
+            world.Step(Dt);
+
+        Assert.Equal(["inner", "outer start", "step 1", "step 2", "step 3", "outer end"], journal);
+        Assert.False(first.IsRunning);
+    }
+
+    [Fact]
     public void Deactivating_the_object_ends_its_routines_but_disabling_the_component_does_not()
     {
         owner.StartRoutine(Ticking("a"));
@@ -192,6 +204,22 @@ public class RoutineTests
         yield return null;
         yield return null;
         journal.Add($"stage {stage} done");
+    }
+
+    private IEnumerator StopsItselfAndStarts(Func<Routine> self)
+    {
+        yield return StopsAndStarts(self);
+        journal.Add("outer of the stopped one resumed");
+    }
+
+    private IEnumerator StopsAndStarts(Func<Routine> self)
+    {
+        yield return null;
+        journal.Add("inner");
+        owner.StopRoutine(self());
+        owner.StartRoutine(Outer());
+        yield return null;
+        journal.Add("inner of the stopped one resumed");
     }
 
     private IEnumerator Forever()

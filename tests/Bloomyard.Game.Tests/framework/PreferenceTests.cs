@@ -90,6 +90,7 @@ public sealed class PreferenceTests : IDisposable
         { PreferenceKeys.CashierHistoryVipCustomersCount, "cashier-history-vip-customers-count" },
         { PreferenceKeys.CashierHistoryPerfumeCustomersCount, "cashier-history-perfume-customers-count" },
         { PreferenceKeys.LevelManagerRandom, "level-manager-random" },
+        { PreferenceKeys.ControlsLearned, "controls-learned" },
         { PreferenceKeys.HireAssistance(AssistanceType.Cashier), "hire-assistance-Cashier" },
         { PreferenceKeys.SpotPrice("abc"), "spot-price-abc" },
         { PreferenceKeys.SpotBought("abc"), "spot-bought-abc" },

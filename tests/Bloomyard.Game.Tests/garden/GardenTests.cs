@@ -56,6 +56,30 @@ public sealed class GardenTests : IDisposable
     }
 
     [Fact]
+    public void A_new_field_comes_up_a_few_positions_a_frame_with_the_picks_of_one_planted_at_once()
+    {
+        var garden = NewField(scene, 50f);
+        var planted = new List<int>();
+        do
+        {
+            scene.Step(1);
+            planted.Add(garden.points.Count(p => p.ChildCount > 0));
+        }
+        while (garden.IsRegrowing && planted.Count < 60);
+
+        Assert.False(garden.IsRegrowing);
+        Assert.InRange(planted[0], 1, 30);
+        Assert.True(planted.Count > 5 && planted.Zip(planted.Skip(1), (a, b) => b - a).All(d => d is > 0 and <= 30), $"positions planted frame by frame: {string.Join(", ", planted)}");
+        Assert.Equal(285, planted[^1]);
+
+        // The same seed planted in one go: the random numbers ran the same way.
+        using var atOnce = new GameTestHarness();
+        var whole = NewField(atOnce, 50f);
+        whole.Generate();
+        Assert.Equal(Kinds(whole), Kinds(garden));
+    }
+
+    [Fact]
     public void The_108th_cut_starts_the_20_second_countdown_that_replaces_everything_under_the_positions()
     {
         var garden = Field(100f);
@@ -194,7 +218,21 @@ public sealed class GardenTests : IDisposable
             box.AddItem(scene.World.Instantiate(ItemTemplates.FlowerRed).GetComponent<Item>()!);
     }
 
+    // A field that has come up whole: it plants a few positions a frame from its first.
     private global::Garden Field(float percentage, int positions = 285, GameTutorialTask? task = null)
+    {
+        var garden = NewField(scene, percentage, positions, task);
+        scene.Step(1);
+        for (var frame = 0; garden.IsRegrowing; frame++)
+        {
+            Assert.True(frame < 60, "the new field did not come up");
+            scene.Step(1);
+        }
+
+        return garden;
+    }
+
+    private static global::Garden NewField(GameTestHarness scene, float percentage, int positions = 285, GameTutorialTask? task = null)
     {
         var field = scene.Create("Field");
         var points = new Transform[positions];
@@ -209,7 +247,6 @@ public sealed class GardenTests : IDisposable
             g.gameTutorialTask = task;
             g.points = points;
         });
-        scene.Step(1);
         return garden;
     }
 

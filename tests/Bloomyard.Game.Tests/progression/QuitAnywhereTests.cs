@@ -143,23 +143,31 @@ public sealed class QuitAnywhereTests(ITestOutputHelper output) : IDisposable
             return $"a cash pile of {back.CashPile} instead of {left.CashPile}";
         if (back.CutRed != left.CutRed || back.CutBlue != left.CutBlue)
             return $"cut plants {back.CutRed}/{back.CutBlue} instead of {left.CutRed}/{left.CutBlue}";
-        if (!back.GardenBoxes.SequenceEqual(left.GardenBoxes))
-            return $"garden boxes {string.Join(",", back.GardenBoxes)} instead of {string.Join(",", left.GardenBoxes)}";
+        // Goods customers held and had not paid for come back too: on the stands while they have room, then
+        // on the player's back and in new boxes or on machine piles. So every place keeps what it held and
+        // may only gain, and every kind adds up to what it was.
+        for (var i = 0; i < left.GardenBoxes.Count; i++)
+        {
+            if (left.GardenBoxes[i].Kind != ItemType.None && (i >= back.GardenBoxes.Count || back.GardenBoxes[i] != left.GardenBoxes[i]))
+                return $"garden boxes {string.Join(",", back.GardenBoxes)} instead of {string.Join(",", left.GardenBoxes)}";
+        }
+
         foreach (var carrier in left.Carriers)
         {
             var again = back.Carriers.Find(c => c.Carrier == carrier.Carrier);
-            if (!back.ItemsOf(again).SequenceEqual(left.ItemsOf(carrier)))
-                return $"{carrier.Carrier} carries {string.Join(",", back.ItemsOf(again).ToArray())} instead of {string.Join(",", left.ItemsOf(carrier).ToArray())}";
+            var items = back.ItemsOf(again);
+            var exact = carrier.Carrier != ShopState.PlayerCarrier;
+            if ((exact && items.Length != carrier.Count) || !items.StartsWith(left.ItemsOf(carrier)))
+                return $"{carrier.Carrier} carries {string.Join(",", items.ToArray())} instead of {string.Join(",", left.ItemsOf(carrier).ToArray())}";
         }
 
         foreach (var stand in left.Stands)
         {
             var again = back.Stands.Find(s => s.Station == stand.Station);
-            if (stand.IsBoxStand && !back.BoxesOf(again).SequenceEqual(left.BoxesOf(stand)))
+            if (stand.IsBoxStand && !back.BoxesOf(again).StartsWith(left.BoxesOf(stand)))
                 return $"{stand.Station} holds boxes {string.Join(",", back.BoxesOf(again).ToArray())} instead of {string.Join(",", left.BoxesOf(stand).ToArray())}";
         }
 
-        // Goods customers had not paid for are back on the stands of their kind, as far as they fit.
         for (var kind = ItemType.FlowerRed; kind <= ItemType.Perfume; kind++)
         {
             var before = left.Stands.Where(s => s.Kind == kind).Sum(s => s.Count) + left.Unsold[(int)kind];
@@ -169,17 +177,59 @@ public sealed class QuitAnywhereTests(ITestOutputHelper output) : IDisposable
                 return $"{now} {kind} on the stands instead of {Math.Min(before, room)}";
         }
 
-        // A batch the machine starts at once moves its inputs into the making; what the machine holds stays the same.
+        for (var kind = ItemType.FlowerRed; kind <= ItemType.FlowerBlue; kind++)
+        {
+            var boxKind = kind == ItemType.FlowerRed ? ItemType.FlowerBoxRed : ItemType.FlowerBoxBlue;
+            int Flowers(ShopStock stock) => OutsideMachines(stock, kind)
+                + stock.Stands.Where(s => s.Kind == boxKind).Sum(s => Sum(stock.BoxesOf(s)))
+                + stock.GardenBoxes.Where(b => b.Kind == boxKind).Sum(b => b.Flowers);
+            if (Flowers(back) != Flowers(left))
+                return $"{Flowers(back)} {kind} in the shop instead of {Flowers(left)}";
+        }
+
+        // A batch the machine starts at once moves its inputs into the making, and products customers
+        // held may have gone onto the pile: counted in inputs, what the machines of a product hold
+        // stays the same.
+        var machines = Map.Instance!.World.FindObjectsOfType<Machine>();
+        for (var kind = ItemType.Bouquet; kind <= ItemType.Perfume; kind++)
+        {
+            var makers = machines.Where(m => m.ProduceItemTemplate?.Name == kind.ToString()).ToList();
+            var onPiles = OutsideMachines(left, kind) - OutsideMachines(back, kind);
+            if (onPiles < 0 || (onPiles > 0 && makers.Count == 0))
+                return $"{OutsideMachines(back, kind)} {kind} outside the machines instead of {OutsideMachines(left, kind)}";
+            if (makers.Count == 0)
+                continue;
+            var needed = makers[0].neededItems;
+            int Held(ShopStock stock) => makers.Sum(m =>
+            {
+                var goods = stock.Machines.Find(g => g.Machine == m.GameObject.Name);
+                return goods.Feed + (needed * goods.Output);
+            });
+            if (Held(back) - (needed * onPiles) != Held(left))
+                return $"the {kind} machines hold {Held(back)} in inputs, {onPiles} of them from customers, instead of {Held(left)}";
+        }
+
         foreach (var machine in left.Machines)
         {
             var again = back.Machines.Find(m => m.Machine == machine.Machine);
-            var needed = Map.Instance!.World.FindObjectsOfType<Machine>().First(m => m.GameObject.Name == machine.Machine).neededItems;
-            var startedBatch = again.Output != machine.Output;
-            if (again.Feed + (needed * again.Output) != machine.Feed + (needed * machine.Output) || (!startedBatch && again.InputPile != machine.InputPile))
+            var startedBatch = again.Feed != machine.Feed;
+            if (!startedBatch && again.InputPile != machine.InputPile)
                 return $"{machine.Machine} holds {again} instead of {machine}";
         }
 
         return null;
+    }
+
+    // What a kind comes to on the stands, on people's backs and in customers' hands.
+    private static int OutsideMachines(ShopStock stock, ItemType kind) =>
+        stock.Stands.Where(s => s.Kind == kind).Sum(s => s.Count) + stock.CarriedItems.Count(k => k == kind) + stock.Unsold[(int)kind];
+
+    private static int Sum(ReadOnlySpan<int> counts)
+    {
+        var sum = 0;
+        foreach (var count in counts)
+            sum += count;
+        return sum;
     }
 
     private sealed record Quit(float Time, string Folder, ShopStock Stock, int Coins);

@@ -169,6 +169,81 @@ public sealed class ShopStateTests : IDisposable
         Assert.Equal(1, stack.ItemTypeCount(ItemType.Bouquet));
     }
 
+    [Fact]
+    public void Goods_customers_held_beyond_their_stands_room_are_back_in_the_shop_after_a_restart()
+    {
+        Start();
+        Game.Step(5);
+        // Ten red flowers in the hands of customers who have not paid, and a red stand that holds six.
+        var given = 0;
+        foreach (var customer in CustomerSpawner.Instance!.CustomerAIs)
+        {
+            var hands = customer.CustomerStack!;
+            for (var i = 0; i < 5 && given < 10; i++, given++)
+                hands.AddItem(Game.World.Instantiate(ItemTemplates.FlowerRed, hands.Transform.Position, hands.Transform.Rotation).GetComponent<Item>()!);
+        }
+
+        Assert.Equal(10, given);
+        Assert.Equal(6, StandNamed(RedStand).MaxCapacity);
+        ShopState.Instance!.Flush();
+        Game.World.Saves.CommitAndSync();
+
+        runs.Add(Game.Relaunch());
+        Start();
+        Assert.Equal(6, StandNamed(RedStand).ItemCount);
+        Assert.Equal(4, PlayerStack().ItemTypeCount(ItemType.FlowerRed));
+        Assert.Empty(Game.Errors);
+    }
+
+    // Each row: what customers held, the stations bought and how many blue flowers the player carried;
+    // then where it goes: the stands of its kind, the player's back (all it carries), the place where such goods wait (flowers in new
+    // boxes on the box stand and at the garden machine, products on their machine's pile), and what
+    // is kept in the file for a later start.
+    [Theory]
+    [InlineData("FlowerRed", 4, "", 0, 4, 0, 0, 0, 0)]
+    [InlineData("FlowerRed", 10, "", 0, 6, 4, 0, 0, 0)]
+    [InlineData("FlowerRed", 10, "", 4, 6, 5, 3, 0, 0)]
+    [InlineData("FlowerRed", 27, "", 0, 6, 5, 15, 1, 0)]
+    [InlineData("FlowerRed", 60, "", 0, 6, 5, 15, 30, 4)]
+    [InlineData("FlowerRed", 20, "red-flower-stand-2", 0, 12, 5, 3, 0, 0)]
+    [InlineData("FlowerBlue", 10, "", 0, 0, 5, 0, 5, 0)]
+    [InlineData("Bouquet", 12, "bouquet-stand bouquet-machine", 0, 3, 5, 4, 0, 0)]
+    [InlineData("Perfume", 9, "perfume-stand", 0, 3, 5, 0, 0, 1)]
+    [InlineData("Perfume", 9, "perfume-stand", 4, 3, 5, 0, 0, 5)]
+    public void Unsold_goods_that_their_stands_cannot_hold_go_where_the_shop_keeps_such_goods(
+        string kindName, int unsold, string bought, int carried, int onStands, int onPlayer, int waiting, int atGardenMachine, int keptForLater)
+    {
+        var kind = Enum.Parse<ItemType>(kindName);
+        var carriedItems = string.Join(",", Enumerable.Repeat("\"FlowerBlue\"", carried));
+        Start(
+            "{\"version\":1,\"stands\":[],\"machines\":[],\"gardenMachine\":{\"cutRed\":0,\"cutBlue\":0,\"boxes\":[]},"
+            + "\"carried\":[{\"carrier\":\"player\",\"items\":[" + carriedItems + "]}],\"unsold\":{\"" + kindName + "\":" + unsold + "},"
+            + "\"cash\":{\"pile\":0,\"coinsOnTheWay\":0}}",
+            bought.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Empty(Game.Errors);
+        Assert.Equal(onStands, Map.Instance!.Stands.Where(s => s.ItemType == kind).Sum(s => s.ItemCount));
+        Assert.Equal(onPlayer, PlayerStack().ItemsCount);
+        var boxKind = kind == ItemType.FlowerBlue ? ItemType.FlowerBoxBlue : ItemType.FlowerBoxRed;
+        var inBoxesOnStands = Map.Instance.Stands.Where(s => s.ItemType == boxKind)
+            .SelectMany(s => s.stack).Sum(slot => slot.Item?.GetComponent<GardenMachineBoxStack>()?.ItemsCount ?? 0);
+        var onPiles = Game.World.FindObjectsOfType<Machine>().Where(m => m.ProduceItemTemplate?.Name == kindName).Sum(m => m.ProduceAutostack!.Count);
+        Assert.Equal(waiting, kind is ItemType.FlowerRed or ItemType.FlowerBlue ? inBoxesOnStands : onPiles);
+        Assert.Equal(atGardenMachine, GardenMachine().stack.Sum(e => e.HasBox ? e.box!.ItemsCount : 0));
+        Assert.Equal(keptForLater, ShopState.Instance!.Stock.Unsold[(int)kind]);
+        Assert.Equal(keptForLater > 0, Game.Infos.Any(l => l.Contains($"{keptForLater} {kindName} that customers held", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_back_of_bought_capacity_is_carried_again_in_full()
+    {
+        Game.World.Preferences.SetInt(PreferenceKeys.Upgrade(Category.Player, UpgradeItemType.Capacity), 2);
+        Start("""{"version":1,"stands":[],"machines":[],"gardenMachine":{"cutRed":0,"cutBlue":0,"boxes":[]},"carried":[{"carrier":"player","items":["FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerBlue","FlowerBlue"]}],"unsold":{},"cash":{"pile":0,"coinsOnTheWay":0}}""");
+
+        Assert.Empty(Game.Errors);
+        Assert.Equal((5, 2), (PlayerStack().ItemTypeCount(ItemType.FlowerRed), PlayerStack().ItemTypeCount(ItemType.FlowerBlue)));
+    }
+
     private void AssertGoodsOfTheFullFile()
     {
         var boxStand = StandNamed(BoxStand);
@@ -183,15 +258,29 @@ public sealed class ShopStateTests : IDisposable
         Assert.Equal(7, Map.Instance!.Cashier!.Cashes!.Count);
     }
 
-    // The shop with its red stand bought, started on a shop file (or on what the last run left).
-    private void Start(string? shopFile = null)
+    // The shop with its red stand (and any other stations named) bought, started on a shop file (or on
+    // what the last run left).
+    private void Start(string? shopFile = null, params string[] stations)
     {
         Game.World.Preferences.SetInt("X" + PreferenceKeys.SpotBought(ShopDesign.RedStandSpot.Guid), 1);
+        foreach (var station in stations)
+            Game.World.Preferences.SetInt("X" + PreferenceKeys.SpotBought(SpotOf(station).Guid), 1);
         if (shopFile is not null)
             File.WriteAllText(FilePath, shopFile);
         Game.Headless.Load(StartScene.Scene);
         Game.Step(2);
     }
+
+    private static ShopDesign.SpotPlan SpotOf(string station) => station switch
+    {
+        "red-flower-stand-2" => ShopDesign.SecondRedStandSpot,
+        "bouquet-stand" => ShopDesign.BouquetStandSpot,
+        "bouquet-machine" => ShopDesign.BouquetMachineSpot,
+        "perfume-stand" => ShopDesign.PerfumeStandSpot,
+        _ => throw new ArgumentException(station),
+    };
+
+    private static PlayerGardenerStack PlayerStack() => PlayerCtrl.Instance!.GetComponent<PlayerGardenerStack>()!;
 
     private static Stand StandNamed(string name) => Map.Instance!.Stands.Single(s => s.upgradeName == name);
 

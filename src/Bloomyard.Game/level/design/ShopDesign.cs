@@ -45,12 +45,6 @@ public static class ShopDesign
     /// <summary>Seconds one bouquet or bottle takes.</summary>
     public const float ProduceDelay = 2f;
 
-    /// <summary>Items the player carries before any capacity upgrade.</summary>
-    public const int PlayerCapacity = 8;
-
-    /// <summary>Items a gardener carries before any capacity upgrade.</summary>
-    public const int GardenerCapacity = 6;
-
     // ---- The player's controls ----
 
     /// <summary>
@@ -134,8 +128,13 @@ public static class ShopDesign
     /// </summary>
     public static readonly Vector2 DriveAreaMin = new(PlayAreaMin.X, ShopSize.Y * 0.5f + 0.15f + DrivingRadius);
 
-    /// <summary>Where the player stands on the first start: beside the desk, with the red stand's spot off the walk to the cutter.</summary>
-    public static readonly Vector3 PlayerStart = new(2.4f, 0f, 1.9f);
+    /// <summary>
+    /// Where the player stands when the game starts: just inside the garden door, beside the red stand's
+    /// spot and clear of the stand's areas once it is bought. The yellow ring lies straight up-left on the
+    /// screen, the way the arrow points, and pushing straight up walks out through the door instead of
+    /// into the back wall; neither way crosses the spot.
+    /// </summary>
+    public static readonly Vector3 PlayerStart = new(1.9f, 0f, 5.3f);
 
     /// <summary>Where customers come from and go back to, outside the entrance.</summary>
     public static readonly Vector3[] CustomerSpawnPoints = [new(-0.5f, 0f, -9f), new(-1.5f, 0f, -9.5f), new(0.5f, 0f, -9.8f)];

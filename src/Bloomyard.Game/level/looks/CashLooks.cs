@@ -12,13 +12,13 @@ public static class CashLooks
     private static readonly Material Notes = new("Cash", Palette.Cash);
     private static readonly Material Band = new("Cash band", Palette.CashBand);
 
-    /// <summary>One cash on the pile.</summary>
+    /// <summary>One cash on the pile; collected cash comes back as the next one laid down, as nothing of it changes in play but where it lies.</summary>
     public static Template Cash { get; } = new("Cash", root =>
     {
         Brick(root);
         root.AddComponent<Cash>();
         root.AddComponent<AppearSound>(a => a.sound = ShopSounds.Cash);
-    });
+    }, static _ => { });
 
     /// <summary>Adds the cash pile to a desk object, at a local position, with its cash template.</summary>
     public static Cashes Pile(GameObject desk, Vector3 localPosition)

@@ -15,7 +15,10 @@ public static class CoinFlightTemplate
     /// </summary>
     public const float SmoothTime = 0.2f;
 
-    /// <summary>The template the game manager sends coins with.</summary>
+    /// <summary>
+    /// The template the game manager sends coins with. A landed coin comes back as the next one sent: its
+    /// flight moved its rect and found its counter and canvas, and the next flight starts without them.
+    /// </summary>
     public static Template Template { get; } = new("CoinUI", root =>
     {
         root.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(64f, 64f));
@@ -31,5 +34,13 @@ public static class CoinFlightTemplate
             c.smoothTime = SmoothTime;
             c.minDistance = 1f;
         });
+    }, static root =>
+    {
+        root.GetComponent<UIRect>()!.AnchoredPosition = Vector2.Zero;
+        var coin = root.GetComponent<CoinUI>()!;
+        coin.rectTransform = null;
+        coin.targetRectTransform = null;
+        coin.canvasRect = null;
+        coin.StartWorldPoint = Vector3.Zero;
     });
 }

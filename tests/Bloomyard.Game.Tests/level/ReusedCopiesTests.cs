@@ -1,0 +1,71 @@
+using System.Numerics;
+using Bloomyard.Engine.Scene;
+using Bloomyard.Testing;
+
+namespace Bloomyard.Game.Tests.Level;
+
+/// <summary>
+/// The shop's reusable templates after a long stretch of the bot's play: a copy that comes back from reuse
+/// is, field for field through its whole tree, what a fresh build is.
+/// </summary>
+public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClassFixture<ReusedCopiesTests.PlayedShop>
+{
+    public static TheoryData<string> Reusable => [.. PlayedShop.Templates.Keys];
+
+    [Theory]
+    [MemberData(nameof(Reusable))]
+    public void A_copy_reused_after_play_is_what_a_fresh_build_is(string name)
+    {
+        var template = PlayedShop.Templates[name];
+        var world = shop.Game.World;
+        Assert.True(world.KeptCopies(template) > 0, $"no {name} came back for reuse in {PlayedShop.Minutes} minutes of play");
+
+        // The same random draws for both, should their creation steps take any.
+        var place = new Vector3(0f, 0f, -30f);
+        world.Random.Reseed(17);
+        var reused = world.Instantiate(template, place, Quaternion.Identity);
+        while (world.KeptCopies(template) > 0)
+            world.Instantiate(template, place, Quaternion.Identity);
+        // A template that takes turns (the customers' looks) is held against the fresh copy of the same turn.
+        List<string>? differences = null;
+        for (var turn = 0; turn < PersonLooks.Customers.Count; turn++)
+        {
+            world.Random.Reseed(17);
+            var fresh = world.Instantiate(template, place, Quaternion.Identity);
+            Assert.NotSame(reused, fresh);
+            var found = CopyComparison.Differences(fresh, reused);
+            if (differences is null || found.Count < differences.Count)
+                differences = found;
+        }
+
+        Assert.Empty(differences!);
+    }
+
+    /// <summary>A shop the bot has played for a while, customers come and gone, cash collected.</summary>
+    public sealed class PlayedShop : IDisposable
+    {
+        public const float Minutes = 8f;
+
+        public static readonly Dictionary<string, Template> Templates = new()
+        {
+            ["cash"] = CashLooks.Cash,
+            ["coin flight"] = CoinFlightTemplate.Template,
+            ["package"] = CashierLooks.Package,
+        };
+
+        public PlayedShop()
+        {
+            Game.Headless.Load(StartScene.Scene);
+            var bot = new AutoplayBot(Game.World);
+            while (Game.Time < Minutes * 60f)
+            {
+                bot.Feed();
+                Game.Step();
+            }
+        }
+
+        public GameTestHarness Game { get; } = new(3, 1f / 60f);
+
+        public void Dispose() => Game.Dispose();
+    }
+}
