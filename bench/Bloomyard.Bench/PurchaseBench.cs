@@ -26,6 +26,8 @@ public static class PurchaseBench
         var bought = new List<double[]>();
         var after = new List<double[]>();
         var bytes = new List<long>();
+        // As the program does: the game's code is compiled while the shop is built, and ready before the first frame.
+        var warmUp = CodeWarmUp.Start(typeof(World).Assembly, typeof(Spot).Assembly);
         var world = new World(3, dataDirectory: null);
         world.SetScenes(StartScene.Scene);
         for (var round = 0; round < rounds; round++)
@@ -33,6 +35,7 @@ public static class PurchaseBench
             // A fresh shop: nothing bought, built anew.
             world.Preferences.DeleteAll();
             world.LoadScene(0);
+            warmUp.Wait();
             world.Step(Step);
             world.Step(Step);
             GameManager.Instance!.GameStartBtn();

@@ -262,7 +262,7 @@ public sealed class PathAgent : Component, IMover
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => World.Physics.NoteMoversChanged();
+    protected override void OnCreate() => World.Physics.NoteMoversChanged(this);
 
     /// <inheritdoc />
     protected override void OnActivate()
@@ -280,7 +280,7 @@ public sealed class PathAgent : Component, IMover
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => World.Physics.NoteMoversChanged();
+    protected override void OnDestroyed() => World.Physics.NoteMoversChanged(this);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -101,7 +101,7 @@ public sealed class CharacterMover : Collider, IMover
     internal override WorldShape ComputeShape() => CapsuleCollider.Capsule(this, radius, height, CapsuleAxis.Y);
 
     /// <inheritdoc />
-    protected override void OnCreate() => World.Physics.NoteMoversChanged();
+    protected override void OnCreate() => World.Physics.NoteMoversChanged(this);
 
     /// <inheritdoc />
     protected override void OnDeactivate()
@@ -111,5 +111,5 @@ public sealed class CharacterMover : Collider, IMover
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => World.Physics.NoteMoversChanged();
+    protected override void OnDestroyed() => World.Physics.NoteMoversChanged(this);
 }

@@ -30,8 +30,11 @@ public sealed class PhysicsWorld
     private float accumulator;
     private int nextId = 1;
     private int queryStamp;
-    private int moverEpoch;
-    private int seenMoverEpoch;
+    // Objects whose mover components came or went since the colliders' movers were last looked at; past
+    // the limit (a scene being built) every collider is looked at again instead.
+    private const int MaxMoverChanges = 64;
+    private readonly List<GameObject> moverChanges = new(MaxMoverChanges);
+    private bool allMoversChanged;
     private bool hasOccupied;
     private Bounds occupied;
     private bool hasObstacleChanges;
@@ -164,8 +167,20 @@ public sealed class PhysicsWorld
 
     internal void RemoveJoint(DistanceJoint joint) => joints.Remove(joint);
 
-    /// <summary>A mover component came or went: which colliders belong to which mover is looked at again.</summary>
-    internal void NoteMoversChanged() => moverEpoch++;
+    /// <summary>A mover component came or went: which colliders under its object belong to which mover is looked at again.</summary>
+    internal void NoteMoversChanged(Component mover)
+    {
+        if (allMoversChanged)
+            return;
+        if (moverChanges.Count == MaxMoverChanges)
+        {
+            allMoversChanged = true;
+            moverChanges.Clear();
+            return;
+        }
+
+        moverChanges.Add(mover.GameObject);
+    }
 
     /// <summary>Fills a list (cleared first) with the registered solid colliders near a box that a mover may bump into.</summary>
     internal void QuerySolids(Bounds bounds, LayerMask mask, Component? ownMover, List<Collider> results)
@@ -218,15 +233,40 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Looks again which mover each collider belongs to when mover components came or went, so a collider
-    /// registered just before its object's mover does not stay an obstacle.
+    /// registered just before its object's mover does not stay an obstacle. Only the colliders on and
+    /// under the objects whose movers changed can belong elsewhere now: a customer walking in costs a
+    /// look at its own few, not at every collider of the shop.
     /// </summary>
     internal void ResolveMovers()
     {
-        if (moverEpoch == seenMoverEpoch)
+        if (allMoversChanged)
+        {
+            allMoversChanged = false;
+            for (var i = 0; i < colliders.Count; i++)
+                ResolveMover(colliders[i]);
             return;
-        seenMoverEpoch = moverEpoch;
-        for (var i = 0; i < colliders.Count; i++)
-            ResolveMover(colliders[i]);
+        }
+
+        for (var i = 0; i < moverChanges.Count; i++)
+        {
+            if (moverChanges[i].IsAlive)
+                ResolveMoversUnder(moverChanges[i].Transform);
+        }
+
+        moverChanges.Clear();
+    }
+
+    private void ResolveMoversUnder(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Slot: >= 0 } collider)
+                ResolveMover(collider);
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+            ResolveMoversUnder(transform.GetChild(i));
     }
 
     private void SyncColliders()

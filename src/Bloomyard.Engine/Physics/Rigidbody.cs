@@ -100,7 +100,7 @@ public sealed class Rigidbody : Component, IMover
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => World.Physics.NoteMoversChanged();
+    protected override void OnCreate() => World.Physics.NoteMoversChanged(this);
 
     /// <inheritdoc />
     protected override void OnActivate() => World.Physics.AddBody(this);
@@ -109,5 +109,5 @@ public sealed class Rigidbody : Component, IMover
     protected override void OnDeactivate() => World.Physics.RemoveBody(this);
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => World.Physics.NoteMoversChanged();
+    protected override void OnDestroyed() => World.Physics.NoteMoversChanged(this);
 }

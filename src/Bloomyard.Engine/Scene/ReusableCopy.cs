@@ -79,8 +79,11 @@ internal sealed class ReusableCopy
     /// <summary>The copy's root.</summary>
     public GameObject Root => objects[0];
 
-    /// <summary>True when every object and component of the copy is destroyed and the tree has the shape it was built with.</summary>
-    public bool IsIntact()
+    /// <summary>
+    /// True when every object and component of the copy is destroyed and the tree has the shape it was
+    /// built with; things play hung on it (a carried package) were destroyed with it and are let go of here.
+    /// </summary>
+    public bool TakeBack()
     {
         if (Root.Transform.Parent is not null)
             return false;
@@ -89,31 +92,25 @@ internal sealed class ReusableCopy
             var o = objects[i];
             if (o.IsAlive || o.Copy != (i == 0 ? this : null))
                 return false;
-            var t = o.Transform;
-            if (i > 0 && t.Parent?.GameObject != objects[parents[i]])
+            if (i > 0 && o.Transform.Parent?.GameObject != objects[parents[i]])
                 return false;
-            var expected = children[i];
-            if (t.ChildCount != expected.Length)
+            if (!HasItsChildren(i) || !HasItsComponents(i))
                 return false;
-            for (var c = 0; c < expected.Length; c++)
-            {
-                if (t.GetChild(c).GameObject != expected[c])
-                    return false;
-            }
+        }
 
-            var own = componentsOf[i];
-            if (o.Components.Count != own.Length)
-                return false;
-            for (var c = 0; c < own.Length; c++)
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var t = objects[i].Transform;
+            for (var c = t.ChildCount - 1; c >= 0; c--)
             {
-                if (o.Components[c] != own[c] || own[c].IsAlive)
-                    return false;
+                var child = t.GetChild(c);
+                if (Array.IndexOf(objects, child.GameObject) < 0)
+                    child.DetachFromParent();
             }
         }
 
         return true;
     }
-
     /// <summary>
     /// Brings the kept copy back under a parent as the builder left it, inside a build of the world so its
     /// creation steps run when the build ends; the template puts back its components' own fields.
@@ -139,6 +136,39 @@ internal sealed class ReusableCopy
 
         Template.Renew(root);
         return root;
+    }
+
+    // Its own children in their order, whatever else hangs among them.
+    private bool HasItsChildren(int index)
+    {
+        var t = objects[index].Transform;
+        var expected = children[index];
+        var next = 0;
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            var child = t.GetChild(c).GameObject;
+            if (next < expected.Length && child == expected[next])
+                next++;
+            else if (Array.IndexOf(objects, child) >= 0)
+                return false;
+        }
+
+        return next == expected.Length;
+    }
+
+    private bool HasItsComponents(int index)
+    {
+        var now = objects[index].Components;
+        var own = componentsOf[index];
+        if (now.Count != own.Length)
+            return false;
+        for (var c = 0; c < own.Length; c++)
+        {
+            if (now[c] != own[c] || own[c].IsAlive)
+                return false;
+        }
+
+        return true;
     }
 
     private static void Collect(GameObject o, List<GameObject> found)

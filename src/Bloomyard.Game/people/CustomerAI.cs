@@ -61,6 +61,9 @@ public partial class CustomerAI : Person
     // Set when the customer stopped because its station had no free seat; cleared when it gets one.
     private bool waitsForSeat;
 
+    // The stands of the visit, emptiest first, taken once when the visit starts.
+    private readonly List<Stand> standsToVisit = [];
+
     // Coming no nearer the goal than by this for this long counts as stalled; then the customer gives
     // way for a random time between the two.
     private const float ProgressStep = 0.1f;
@@ -234,7 +237,19 @@ public partial class CustomerAI : Person
         if (agent is not null)
             agent.Speed = Speed;
         // A stable sort: stands holding as many items keep the map's order. Stands added later are not visited.
-        List<Stand> snapshot = Map is { } map ? [.. map.Stands.OrderBy(s => s.ItemCount)] : [];
+        var snapshot = standsToVisit;
+        snapshot.Clear();
+        if (Map is { } map)
+        {
+            foreach (var stand in map.Stands)
+            {
+                var at = snapshot.Count;
+                while (at > 0 && snapshot[at - 1].ItemCount > stand.ItemCount)
+                    at--;
+                snapshot.Insert(at, stand);
+            }
+        }
+
         for (var i = 0; i < snapshot.Count; i++)
         {
             if (Exists(snapshot[i]))

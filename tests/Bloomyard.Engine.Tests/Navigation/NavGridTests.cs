@@ -70,6 +70,37 @@ public sealed class NavGridTests
         Assert.True(agent.IsActiveAndEnabled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Solids_stop_being_obstacles_while_a_mover_is_on_their_object_or_above_it_and_no_others_change(bool onParent)
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 20f);
+        var grid = h.World.Navigation.Grid;
+        var cart = h.World.CreateObject("Cart");
+        cart.Transform.Position = new Vector3(4f, 0f, 0f);
+        var crate = Box(h.World, "Crate", new Vector3(4f, 0.5f, 0f), Vector3.One);
+        crate.Transform.SetParent(cart.Transform, keepWorldPlacement: true);
+        Box(h.World, "Stand", new Vector3(-4f, 0.5f, 0f), Vector3.One);
+        h.Frames(1);
+        Assert.False(grid.IsWalkable(new Vector3(4f, 0f, 0f)));
+
+        var body = (onParent ? cart : crate.GameObject).AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        h.Frames(1);
+        Assert.True(grid.IsWalkable(new Vector3(4f, 0f, 0f)));
+        Assert.False(grid.IsWalkable(new Vector3(-4f, 0f, 0f)));
+
+        h.World.Destroy(body);
+        h.Frames(2);
+        Assert.False(grid.IsWalkable(new Vector3(4f, 0f, 0f)));
+        Assert.False(grid.IsWalkable(new Vector3(-4f, 0f, 0f)));
+    }
+
     [Fact]
     public void Paths_are_straight_across_open_floor_and_bend_only_at_obstacle_corners()
     {

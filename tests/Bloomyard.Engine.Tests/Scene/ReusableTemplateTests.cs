@@ -85,7 +85,6 @@ public class ReusableTemplateTests
     }
 
     [Theory]
-    [InlineData("a child added")]
     [InlineData("a child destroyed on its own")]
     [InlineData("a child moved away")]
     [InlineData("a component added")]
@@ -97,9 +96,6 @@ public class ReusableTemplateTests
         var lid = used.Transform.Find("Lid")!.GameObject;
         switch (change)
         {
-            case "a child added":
-                used.CreateChild("Sticker");
-                break;
             case "a child destroyed on its own":
                 world.Destroy(lid);
                 break;
@@ -120,6 +116,24 @@ public class ReusableTemplateTests
 
         Assert.Equal(0, world.KeptCopies(crate));
         Assert.NotSame(used, world.Instantiate(crate));
+    }
+
+    [Fact]
+    public void What_play_hung_on_a_copy_is_destroyed_with_it_and_does_not_come_back_with_it()
+    {
+        var used = world.Instantiate(crate);
+        var sticker = used.Transform.Find("Lid")!.GameObject.CreateChild("Sticker");
+        sticker.AddComponent<LifecycleRecorder>(r => r.Journal = journal);
+        world.Step(Dt);
+        world.Destroy(used);
+        world.Step(Dt);
+        var revived = world.Instantiate(crate);
+
+        Assert.Same(used, revived);
+        Assert.False(sticker.IsAlive);
+        Assert.Contains("Sticker:destroy", journal);
+        Assert.Null(revived.Transform.Find("Lid")!.Find("Sticker"));
+        Assert.Empty(CopyComparison.Differences(world.Instantiate(crate), revived));
     }
 
     [Fact]

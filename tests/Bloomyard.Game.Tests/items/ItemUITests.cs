@@ -14,6 +14,10 @@ public sealed class ItemUITests : IDisposable
     [InlineData(0, 4, "0/4")]
     [InlineData(2, 5, "2/5")]
     [InlineData(12, 10, "12/10")]
+    [InlineData(15, 15, "15/15")]
+    [InlineData(16, 3, "16/3")]
+    [InlineData(3, 120, "3/120")]
+    [InlineData(-1, 2, "-1/2")]
     public void Shows_the_count_out_of_the_target(int value, int target, string shown)
     {
         var label = scene.Create("Needs");

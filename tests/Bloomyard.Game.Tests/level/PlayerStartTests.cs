@@ -11,11 +11,11 @@ public sealed class PlayerStartTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    // Straight up the screen the player is out through the garden door within a second, never held by
+    // Straight up the screen the player is out through the garden door in half a second, never held by
     // the back wall; up-left, the way the arrow points, the player walks straight into the yellow ring
     // and gets on the cutter. Neither way steps on the red stand's spot.
     [Theory]
-    [InlineData(new[] { Key.W }, 0.75f, false)]
+    [InlineData(new[] { Key.W }, 0.5f, false)]
     [InlineData(new[] { Key.W, Key.A }, 6f, true)]
     public void From_the_start_the_first_keys_lead_out_through_the_garden_door_without_a_bump(Key[] keys, float seconds, bool mounts)
     {

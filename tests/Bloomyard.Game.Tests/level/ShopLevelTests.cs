@@ -127,6 +127,69 @@ public sealed partial class ShopLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_field_bought_and_saved_while_it_comes_up_is_whole_after_a_restart()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(2);
+        Tolvane.PreferencesX.SetBool("spot-bought-" + ShopDesign.RedStandSpot.Guid, true);
+        Tolvane.PreferencesX.SetBool("spot-bought-" + ShopDesign.RedBedSpot.Guid, true);
+        game.Step(1);
+        game = game.Relaunch();
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+
+        var spot = Assert.Single(Map.Instance!.Spots);
+        Assert.Equal(ShopDesign.BlueFieldSpot.Guid, spot.GUID);
+        spot.Bought = true;
+        game.Step(3);
+        var field = BlueField();
+        Assert.True(field.IsRegrowing);
+        Assert.InRange(Planted(field), 1, field.points.Length - 1);
+
+        game = game.Relaunch();
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+        field = BlueField();
+        for (var frame = 0; field.IsRegrowing; frame++)
+        {
+            Assert.True(frame < 60, "the field did not come up after the restart");
+            game.Step(1);
+        }
+
+        Assert.Equal(field.points.Length, Planted(field));
+        Assert.Equal(ShopDesign.BlueStandSpot.Guid, Assert.Single(Map.Instance!.Spots).GUID);
+        Assert.Empty(game.Errors);
+
+        global::Garden BlueField() => Assert.Single(game.World.FindObjectsOfType<global::Garden>(), g => g.itemType == ItemType.FlowerBlue);
+        static int Planted(global::Garden garden) => garden.points.Count(p => p.ChildCount > 0);
+    }
+
+    [Fact]
+    public void Machines_bought_in_play_have_their_goods_kept_in_the_order_they_were_built()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(2);
+        foreach (var spot in new[] { ShopDesign.RedStandSpot, ShopDesign.RedBedSpot, ShopDesign.BlueFieldSpot, ShopDesign.BlueStandSpot, ShopDesign.BlueBedSpot, ShopDesign.BouquetStandSpot })
+            Tolvane.PreferencesX.SetBool("spot-bought-" + spot.Guid, true);
+        game.Step(1);
+        game = game.Relaunch();
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+        Assert.Empty(ShopState.Instance!.Stock.Machines);
+
+        foreach (var feed in new[] { 2, 1 })
+        {
+            Assert.Single(Map.Instance!.Spots).Bought = true;
+            game.Step(2);
+            game.World.FindObjectsOfType<Machine>()[^1].items = feed;
+            game.Step(1);
+        }
+
+        Assert.Equal([("Bouquet Machine", 2), ("Perfume Machine", 1)], ShopState.Instance!.Stock.Machines.Select(m => (m.Machine, m.Feed)));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void After_the_red_bed_the_tutorial_teaches_the_blue_field_then_the_upgrade_panel_and_ends()
     {
         game.Headless.Load(StartScene.Scene);

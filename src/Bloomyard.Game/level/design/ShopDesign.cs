@@ -45,12 +45,6 @@ public static class ShopDesign
     /// <summary>Seconds one bouquet or bottle takes.</summary>
     public const float ProduceDelay = 2f;
 
-    /// <summary>Items the player carries before any capacity upgrade.</summary>
-    public const int PlayerCapacity = 8;
-
-    /// <summary>Items a gardener carries before any capacity upgrade.</summary>
-    public const int GardenerCapacity = 6;
-
     // ---- The player's controls ----
 
     /// <summary>

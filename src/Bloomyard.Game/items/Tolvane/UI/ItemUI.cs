@@ -21,6 +21,11 @@ public class ItemUI : Component
         set => GameObject.SetActive(value);
     }
 
+    // Counts on a customer's list are small: their texts are written once for the whole game, as every
+    // item a customer takes or is packed changes a count.
+    private const int KeptCounts = 16;
+    private static readonly string?[] KeptTexts = new string?[KeptCounts * KeptCounts];
+
     // The last count written, kept so that a refresh with the same numbers builds no new text.
     private string? shown;
     private int shownValue;
@@ -33,7 +38,7 @@ public class ItemUI : Component
             return;
         if (shown is null || value != shownValue || targetValue != shownTarget)
         {
-            shown = string.Create(CultureInfo.InvariantCulture, $"{value}/{targetValue}");
+            shown = Say(value, targetValue);
             shownValue = value;
             shownTarget = targetValue;
         }
@@ -42,5 +47,13 @@ public class ItemUI : Component
             text.Value = shown;
         if (label is not null)
             label.Text = shown;
+    }
+
+    private static string Say(int value, int targetValue)
+    {
+        if ((uint)value >= KeptCounts || (uint)targetValue >= KeptCounts)
+            return string.Create(CultureInfo.InvariantCulture, $"{value}/{targetValue}");
+        ref var kept = ref KeptTexts[value * KeptCounts + targetValue];
+        return kept ??= string.Create(CultureInfo.InvariantCulture, $"{value}/{targetValue}");
     }
 }
