@@ -211,7 +211,7 @@ public class PlayerCtrl : Person
         var min = !keepInArea ? new Vector2(float.NegativeInfinity) : IsDriving ? driveAreaMin : areaMin;
         var max = keepInArea ? areaMax : new Vector2(float.PositiveInfinity);
         var footprint = spot.GetComponent<Collider>() is { IsTrigger: true } area ? area.Bounds : (Bounds?)null;
-        if (stepAside.Find(World, position, wanted, Radius, solids, spot.Station, footprint, min, max) is not { } place)
+        if (stepAside.Find(World, position, centre, wanted, Radius, solids, spot.Station, footprint, min, max) is not { } place)
         {
             World.Log.Info($"{this} found no room beside the new {spot.Station?.Name}; it stays where it stands.");
             return;

@@ -33,6 +33,8 @@ public sealed class StepAside
     private bool hasFootprint;
     private Vector2 areaMin;
     private Vector2 areaMax;
+    private Vector2 centre;
+    private float clearDistance;
 
     private enum CellState : byte
     {
@@ -42,12 +44,14 @@ public sealed class StepAside
     }
 
     /// <summary>
-    /// The place to step to from a position, or null when the body fits nowhere near. The station's
-    /// footprint (its spot's area) is left as well as its solids; the area limits are the ground the
-    /// person may stand on.
+    /// The place to step to from a position, or null when the body fits nowhere near. Off the station
+    /// means clear of its solids and either off its footprint (its spot's area) or as far from its
+    /// centre as the wanted place is; the area limits are the ground the person may stand on.
     /// </summary>
-    public Vector3? Find(World world, Vector3 from, Vector3 wanted, float radius, LayerMask solids, GameObject? station, Bounds? footprint, Vector2 areaMin, Vector2 areaMax)
+    public Vector3? Find(World world, Vector3 from, Vector3 centre, Vector3 wanted, float radius, LayerMask solids, GameObject? station, Bounds? footprint, Vector2 areaMin, Vector2 areaMax)
     {
+        this.centre = new Vector2(centre.X, centre.Z);
+        clearDistance = Vector2.Distance(this.centre, new Vector2(wanted.X, wanted.Z)) - 1e-3f;
         this.world = world;
         this.solids = solids;
         this.radius = radius;
@@ -125,12 +129,12 @@ public sealed class StepAside
         return true;
     }
 
-    // Somewhere the body fits and may stay: on the ground it may reach, off the station and its spot.
+    // Somewhere the body fits and may stay: on the ground it may reach, clear of the station and off its place.
     private bool IsFree(Vector3 point)
     {
         if (!CanStand(point, ignoreStation: false))
             return false;
-        if (!hasFootprint)
+        if (!hasFootprint || Vector2.Distance(centre, new Vector2(point.X, point.Z)) >= clearDistance)
             return true;
         var nearest = footprint.ClosestPoint(point);
         var dx = point.X - nearest.X;
