@@ -50,6 +50,7 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
         {
             ["cash"] = CashLooks.Cash,
             ["coin flight"] = CoinFlightTemplate.Template,
+            ["package"] = CashierLooks.Package,
         };
 
         public PlayedShop()
