@@ -47,6 +47,8 @@ public sealed class GameWindow : IDisposable
     private bool screenshotSaved;
     private bool quitChosen;
     private bool replayOver;
+    private (int Width, int Height) replaySize;
+    private bool saidReplayResizes;
     private bool adCardPressed;
     private bool bannerPressed;
     private bool reportedNoCamera;
@@ -312,6 +314,7 @@ public sealed class GameWindow : IDisposable
         {
             if (Replay.Next(input!.Next, out var recordedDelta, out var actions))
             {
+                FollowRecordedSize(input.Next);
                 InputReplay.Apply(actions, shown);
                 shown.Step(recordedDelta, drawFrame);
             }
@@ -397,6 +400,23 @@ public sealed class GameWindow : IDisposable
 
         log.Info("Sound is off: no sound device could be opened.");
         return null;
+    }
+
+    // The game laid each recorded frame out at the size it was played at (fullscreen, or a window the
+    // player resized); the window takes that size, so the frame is drawn as it was seen. Only a change
+    // in the recording asks, so a desktop that refuses a size is not asked again every frame.
+    private void FollowRecordedSize(InputSnapshot frame)
+    {
+        var size = (frame.ScreenWidth, frame.ScreenHeight);
+        if (size == replaySize)
+            return;
+        replaySize = size;
+        if (size == (Width, Height) || !ReplayHeader.IsWindowSize(size.ScreenWidth, size.ScreenHeight))
+            return;
+        if (!saidReplayResizes)
+            log.Info($"The replay's window takes the sizes the game was played at, from {Width}x{Height} to {size.ScreenWidth}x{size.ScreenHeight} first.");
+        saidReplayResizes = true;
+        Raylib.SetWindowSize(size.ScreenWidth, size.ScreenHeight);
     }
 
     private void HandleWindowKeys()
