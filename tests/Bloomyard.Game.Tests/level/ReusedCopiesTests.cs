@@ -53,6 +53,7 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
             ["cash"] = CashLooks.Cash,
             ["coin flight"] = CoinFlightTemplate.Template,
             ["package"] = CashierLooks.Package,
+            ["garden box"] = GardenLooks.GardenBox,
             ["customer"] = CustomerLooks.Customer,
             ["VIP customer"] = CustomerLooks.Vip,
         };
