@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter ui;
     private readonly DebugOverlay overlay;
     private readonly PauseMenu pause;
+    private readonly MenuKeys menuKeys = new();
     private readonly SettingsScreen settingsScreen;
     private readonly AdPainter adPainter;
     private readonly RaylibAudioOutput? audio;
@@ -47,6 +48,8 @@ public sealed class GameWindow : IDisposable
     private bool screenshotSaved;
     private bool quitChosen;
     private bool replayOver;
+    private (int Width, int Height) replaySize;
+    private bool saidReplayResizes;
     private bool adCardPressed;
     private bool bannerPressed;
     private bool reportedNoCamera;
@@ -312,6 +315,7 @@ public sealed class GameWindow : IDisposable
         {
             if (Replay.Next(input!.Next, out var recordedDelta, out var actions))
             {
+                FollowRecordedSize(input.Next);
                 InputReplay.Apply(actions, shown);
                 shown.Step(recordedDelta, drawFrame);
             }
@@ -399,6 +403,23 @@ public sealed class GameWindow : IDisposable
         return null;
     }
 
+    // The game laid each recorded frame out at the size it was played at (fullscreen, or a window the
+    // player resized); the window takes that size, so the frame is drawn as it was seen. Only a change
+    // in the recording asks, so a desktop that refuses a size is not asked again every frame.
+    private void FollowRecordedSize(InputSnapshot frame)
+    {
+        var size = (frame.ScreenWidth, frame.ScreenHeight);
+        if (size == replaySize)
+            return;
+        replaySize = size;
+        if (size == (Width, Height) || !ReplayHeader.IsWindowSize(size.ScreenWidth, size.ScreenHeight))
+            return;
+        if (!saidReplayResizes)
+            log.Info($"The replay's window takes the sizes the game was played at, from {Width}x{Height} to {size.ScreenWidth}x{size.ScreenHeight} first.");
+        saidReplayResizes = true;
+        Raylib.SetWindowSize(size.ScreenWidth, size.ScreenHeight);
+    }
+
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -415,35 +436,69 @@ public sealed class GameWindow : IDisposable
                 log.Error("Cannot save a screenshot: there is no data directory.");
         }
 
+        var menuKey = menuKeys.Read(rawInput);
         if (Replay is not null)
         {
-            // A replay takes no live input: Esc only stops it.
-            if (rawInput.WasKeyPressed(KeyboardKey.Escape))
+            // A replay takes no live input: Esc (or B) only stops it.
+            if (menuKey == MenuKey.Back)
                 quitChosen = true;
             return;
         }
 
-        if (rawInput.WasKeyPressed(KeyboardKey.Escape))
+        switch (menuKey)
         {
-            // Esc closes a full-screen ad first, then the game's window in front (the store, a panel);
-            // it pauses only when neither is open.
-            if (!pause.IsOpen && ads?.ShowingAd is not null)
-            {
-                adCardPressed = false;
-                ads.Dismiss();
-                actionsThisFrame |= RecordedActions.DismissAd;
-            }
-            else if (settingsScreen.Confirming)
-                settingsScreen.Confirming = false;
-            else if (settingsScreen.IsOpen)
-                settingsScreen.IsOpen = false;
-            else if (pause.IsOpen)
-                SetPaused(false);
-            else if (world?.UI.PressBack() == true)
-                actionsThisFrame |= RecordedActions.Back;
-            else
-                SetPaused(true);
+            case MenuKey.Back:
+                Back();
+                break;
+            case MenuKey.Confirm:
+                Confirm();
+                break;
+            case MenuKey.Pause:
+                SetPaused(!pause.IsOpen);
+                break;
         }
+    }
+
+    // Esc closes a full-screen ad first, then the game's window in front (the store, a panel); it pauses
+    // only when neither is open.
+    private void Back()
+    {
+        if (!pause.IsOpen && ads?.ShowingAd is not null)
+            DismissAd();
+        else if (settingsScreen.Confirming)
+            settingsScreen.Confirming = false;
+        else if (settingsScreen.IsOpen)
+            settingsScreen.IsOpen = false;
+        else if (pause.IsOpen)
+            SetPaused(false);
+        else if (world?.UI.PressBack() == true)
+            actionsThisFrame |= RecordedActions.Back;
+        else
+            SetPaused(true);
+    }
+
+    // Enter presses the main button of what is in front: the ad card closes as a click on it does, the
+    // settings go back, the pause menu resumes, and the game's screen takes it (START). Clearing the
+    // progress is never a key press away: while that question is asked, only a click answers it.
+    private void Confirm()
+    {
+        if (!pause.IsOpen && ads?.ShowingAd is not null)
+            DismissAd();
+        else if (settingsScreen.Confirming)
+            return;
+        else if (settingsScreen.IsOpen)
+            settingsScreen.IsOpen = false;
+        else if (pause.IsOpen)
+            SetPaused(false);
+        else if (world?.UI.PressConfirm() == true)
+            actionsThisFrame |= RecordedActions.Confirm;
+    }
+
+    private void DismissAd()
+    {
+        adCardPressed = false;
+        ads!.Dismiss();
+        actionsThisFrame |= RecordedActions.DismissAd;
     }
 
     private void SetPaused(bool paused)
@@ -469,11 +524,7 @@ public sealed class GameWindow : IDisposable
         if (rawInput.WasMouseButtonPressed(MouseButton.Left))
             adCardPressed = true;
         if (adCardPressed && rawInput.WasMouseButtonReleased(MouseButton.Left))
-        {
-            adCardPressed = false;
-            ads!.Dismiss();
-            actionsThisFrame |= RecordedActions.DismissAd;
-        }
+            DismissAd();
     }
 
     // A click that starts and ends on the banner strip is a banner click; the game still sees it,

@@ -14,8 +14,11 @@ public sealed class InputRecorder : IDisposable
     /// <summary>The byte that closes a finished recording, where the next frame would start.</summary>
     public const byte EndMark = 0x80;
 
-    // A frame begins with one byte: bit 0 says a new step follows, bits 1 to 3 are the window's actions.
+    // A frame begins with one byte: bit 0 says a new step follows, bits 1 to 4 are the window's actions.
     internal const byte NewStep = 1;
+
+    // The largest first byte a frame can have: a new step and every window action.
+    internal const byte HighestFrameMark = 0x1F;
 
     private const int ChunkBytes = 64 * 1024;
 
@@ -24,15 +27,17 @@ public sealed class InputRecorder : IDisposable
     private readonly InputSnapshotCodec codec = new();
     private readonly Log log;
     private readonly string path;
+    private readonly ReplayHeader header;
     private int used;
     private int lastStepBits;
     private bool first = true;
     private bool finished;
 
-    private InputRecorder(FileStream file, string path, Log log)
+    private InputRecorder(FileStream file, string path, ReplayHeader header, Log log)
     {
         this.file = file;
         this.path = path;
+        this.header = header;
         this.log = log;
     }
 
@@ -48,7 +53,7 @@ public sealed class InputRecorder : IDisposable
             file.Write(header.ToBytes());
             problem = null;
             log.Info($"Recording the game's input into {path}.");
-            return new InputRecorder(file, path, log);
+            return new InputRecorder(file, path, header, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -65,6 +70,8 @@ public sealed class InputRecorder : IDisposable
         var stepBits = BitConverter.SingleToInt32Bits(delta);
         var head = (byte)((byte)actions << 1);
         var at = used + 1;
+        if (first)
+            KeepFirstFrameSize(next);
         if (first || stepBits != lastStepBits)
         {
             head |= NewStep;
@@ -100,6 +107,22 @@ public sealed class InputRecorder : IDisposable
         {
             file.Dispose();
         }
+    }
+
+    // The header is written before the window opens, with the size the command line asked for; a
+    // saved fullscreen or a window the desktop sized otherwise draws the first frame at another size,
+    // and a replay opens its window at the header's. Later changes ride in the frames themselves.
+    private void KeepFirstFrameSize(InputSnapshot frame)
+    {
+        int width = frame.ScreenWidth, height = frame.ScreenHeight;
+        if ((width, height) == (header.Width, header.Height) || !ReplayHeader.IsWindowSize(width, height))
+            return;
+        Span<byte> size = stackalloc byte[8];
+        ReplayHeader.WriteSize(size, width, height);
+        var end = file.Position;
+        file.Position = ReplayHeader.SizeOffset;
+        file.Write(size);
+        file.Position = end;
     }
 
     private void Flush()

@@ -4,13 +4,20 @@ using System.Text;
 namespace Bloomyard.Desktop;
 
 /// <summary>
-/// What a recording starts with, besides its frames: the world's seed, the window size, whether ads
-/// ran and the scene, so a replay builds the same world before it feeds it the same input.
+/// What a recording starts with, besides its frames: the world's seed, the window size its first frame
+/// was drawn at, whether ads ran and the scene, so a replay builds the same world and window before it
+/// feeds it the same input.
 /// </summary>
 public sealed record ReplayHeader(int Seed, int Width, int Height, bool NoAds, string Scene)
 {
     /// <summary>The version of the frames' layout this build writes and replays; a change to it is a new version.</summary>
     public const ushort FormatVersion = 1;
+
+    /// <summary>Where the window's width sits in the header's bytes; its height follows it.</summary>
+    public const int SizeOffset = 14;
+
+    private const int SmallestSide = 64;
+    private const int LargestSide = 16384;
 
     private static ReadOnlySpan<byte> Magic => "BLOOMREC"u8;
 
@@ -27,8 +34,7 @@ public sealed record ReplayHeader(int Seed, int Width, int Height, bool NoAds, s
         Magic.CopyTo(bytes);
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), FormatVersion);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), Seed);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(14), Width);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(18), Height);
+        WriteSize(bytes.AsSpan(SizeOffset), Width, Height);
         bytes[22] = NoAds ? (byte)1 : (byte)0;
         bytes[23] = (byte)scene.Length;
         scene.CopyTo(bytes, FixedBytes);
@@ -59,11 +65,11 @@ public sealed record ReplayHeader(int Seed, int Width, int Height, bool NoAds, s
         }
 
         var seed = BinaryPrimitives.ReadInt32LittleEndian(bytes[10..]);
-        var width = BinaryPrimitives.ReadInt32LittleEndian(bytes[14..]);
-        var height = BinaryPrimitives.ReadInt32LittleEndian(bytes[18..]);
+        var width = BinaryPrimitives.ReadInt32LittleEndian(bytes[SizeOffset..]);
+        var height = BinaryPrimitives.ReadInt32LittleEndian(bytes[(SizeOffset + 4)..]);
         var flags = bytes[22];
         var sceneLength = bytes[23];
-        if (width is < 64 or > 16384 || height is < 64 or > 16384 || flags > 1 || bytes.Length < FixedBytes + sceneLength)
+        if (!IsWindowSize(width, height) || flags > 1 || bytes.Length < FixedBytes + sceneLength)
         {
             problem = "has a damaged header";
             return null;
@@ -89,5 +95,16 @@ public sealed record ReplayHeader(int Seed, int Width, int Height, bool NoAds, s
         length = FixedBytes + sceneLength;
         problem = null;
         return new ReplayHeader(seed, width, height, flags == 1, scene);
+    }
+
+    /// <summary>True for a size a recording's window can open at.</summary>
+    public static bool IsWindowSize(int width, int height) =>
+        width is >= SmallestSide and <= LargestSide && height is >= SmallestSide and <= LargestSide;
+
+    /// <summary>Writes a window size as the header keeps it: width, then height, into eight bytes.</summary>
+    internal static void WriteSize(Span<byte> into, int width, int height)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(into, width);
+        BinaryPrimitives.WriteInt32LittleEndian(into[4..], height);
     }
 }

@@ -115,6 +115,8 @@ public sealed class SceneBatches(MeshCache meshes) : IDisposable
                     Instance = instance.Instance,
                     Emission = batch.Drawn.Emission,
                     Depth = Vector3.Dot(instance.Anchor - cameraPosition, cameraForward),
+                    Center = instance.Center,
+                    Radius = instance.Radius,
                 };
             }
         }

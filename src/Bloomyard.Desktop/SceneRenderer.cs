@@ -9,7 +9,8 @@ namespace Bloomyard.Desktop;
 
 /// <summary>
 /// Draws a world's render system through one camera: opaque shapes instanced by mesh, soft round
-/// shadows, see-through shapes back to front, particles, then lines and trails. The shapes' batches
+/// shadows, see-through shapes back to front (those of one mesh together where they do not cover
+/// each other), particles, then lines and trails. The shapes' batches
 /// are kept from frame to frame and only what changed is written again; nothing here scans the scene
 /// or allocates once the batches have grown to the scene's size.
 /// </summary>
@@ -23,6 +24,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Stack<InstanceBatch> spareBatches = [];
     private readonly EffectPainter effects = new();
     private readonly OpaqueOrder opaqueOrder = new();
+    private readonly SeeThroughRuns seeThroughRuns = new();
+    private readonly MergedRuns merged = new();
     private Matrix4x4[] runTransforms = new Matrix4x4[64];
 
     /// <summary>Compiles the shader and uploads the shared shapes; needs an open window.</summary>
@@ -72,7 +75,7 @@ public sealed class SceneRenderer : IDisposable
         DrawBatch(shapes.Shadows, stats);
 
         shader.UseFadePath(false);
-        DrawTransparent(stats);
+        DrawTransparent(cameraForward, camera.Orthographic, stats);
 
         shader.UseFadePath(true);
         DrawBatches(particleBatches, stats);
@@ -109,6 +112,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         shapes.Dispose();
+        merged.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
@@ -224,23 +228,64 @@ public sealed class SceneRenderer : IDisposable
         stats.Triangles += batch.Mesh.Mesh.TriangleCount * batch.Count;
     }
 
-    private void DrawTransparent(DrawStats stats)
+    private static bool HasOtherMesh(ReadOnlySpan<TransparentDraw> run)
+    {
+        for (var i = 1; i < run.Length; i++)
+        {
+            if (run[i].Mesh != run[0].Mesh)
+                return true;
+        }
+
+        return false;
+    }
+
+    // A run of tiny shapes of several meshes, placed on the CPU and drawn as one (more than one
+    // draw only past the 16-bit indices' room).
+    private void DrawMerged(ReadOnlySpan<TransparentDraw> run, DrawStats stats)
+    {
+        shader.SetEmission(run[0].Emission);
+        shader.SetRadialFade(0f);
+        var from = 0;
+        while (from < run.Length)
+        {
+            merged.Clear();
+            var to = from;
+            while (to < run.Length && merged.Add(run[to].Mesh, run[to].Instance))
+                to++;
+            var drawStart = Stopwatch.GetTimestamp();
+            shader.Begin();
+            merged.Draw(shader.InstanceLocation);
+            stats.GlMilliseconds += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+            stats.DrawCalls++;
+            stats.Instances += to - from;
+            stats.Triangles += merged.TriangleCount;
+            from = to;
+        }
+    }
+
+    private void DrawTransparent(Vector3 cameraForward, bool orthographic, DrawStats stats)
     {
         var count = shapes.SeeThroughCount;
         if (count == 0)
             return;
         shapes.SortSeeThrough();
-        var transparent = shapes.SeeThrough;
+        seeThroughRuns.Group(shapes.SeeThrough, cameraForward, orthographic);
+        var transparent = seeThroughRuns.Ordered;
         if (runTransforms.Length < count)
             runTransforms = new Matrix4x4[Math.Max(count, runTransforms.Length * 2)];
-        // Neighbours in depth order that share a mesh and glow still go out together.
-        var start = 0;
-        while (start < count)
+        for (var r = 0; r < seeThroughRuns.RunCount; r++)
         {
+            var start = seeThroughRuns.StartOf(r);
+            var run = seeThroughRuns.LengthOf(r);
             var first = transparent[start];
-            var run = 0;
-            for (var i = start; i < count && transparent[i].Mesh == first.Mesh && transparent[i].Emission == first.Emission; i++)
-                runTransforms[run++] = transparent[i].Instance;
+            if (HasOtherMesh(transparent.Slice(start, run)))
+            {
+                DrawMerged(transparent.Slice(start, run), stats);
+                continue;
+            }
+
+            for (var i = 0; i < run; i++)
+                runTransforms[i] = transparent[start + i].Instance;
             shader.SetEmission(first.Emission);
             shader.SetRadialFade(first.Mesh.RadialFade);
             var drawStart = Stopwatch.GetTimestamp();
@@ -250,7 +295,6 @@ public sealed class SceneRenderer : IDisposable
             stats.DrawCalls++;
             stats.Instances += run;
             stats.Triangles += first.Mesh.Mesh.TriangleCount * run;
-            start += run;
         }
     }
 }

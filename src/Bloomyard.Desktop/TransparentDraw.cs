@@ -16,4 +16,10 @@ public struct TransparentDraw
 
     /// <summary>Distance in front of the camera; the farthest is drawn first.</summary>
     public float Depth;
+
+    /// <summary>The centre of a sphere round it in the world, which tells which draws cover each other.</summary>
+    public Vector3 Center;
+
+    /// <summary>That sphere's radius.</summary>
+    public float Radius;
 }

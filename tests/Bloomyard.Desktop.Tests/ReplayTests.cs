@@ -65,6 +65,64 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal((800, 600), PngHeader.Size(shot));
     }
 
+    [Theory]
+    // Fullscreen from the saved settings: the first frame is drawn at the screen's size.
+    [InlineData(1920, 1080, 1920, 1080)]
+    // The size the command line asked for.
+    [InlineData(1024, 600, 1024, 600)]
+    // A window minimised before its first frame has no size to open at; the asked size stays.
+    [InlineData(0, 0, 1024, 600)]
+    public void The_header_keeps_the_size_the_first_frame_was_drawn_at_and_the_frames_keep_its_changes(int firstWidth, int firstHeight, int headerWidth, int headerHeight)
+    {
+        var path = Path.Combine(folder, "sized.rec");
+        (int, int)[] sizes = [(firstWidth, firstHeight), (firstWidth, firstHeight), (800, 500), (1280, 720)];
+        using (var recorder = InputRecorder.TryStart(path, Header, new Log(), out var problem))
+        {
+            Assert.Null(problem);
+            foreach (var (width, height) in sizes)
+                recorder!.Add(new InputSnapshot { ScreenWidth = width, ScreenHeight = height }, 1f / 60f, RecordedActions.None);
+        }
+
+        var replay = InputReplay.TryOpen(path, out var notReplayable)!;
+        Assert.Null(notReplayable);
+        Assert.Equal(Header with { Width = headerWidth, Height = headerHeight }, replay.Header);
+        var played = new InputSnapshot();
+        foreach (var size in sizes)
+        {
+            Assert.True(replay.Next(played, out _, out _), replay.Problem);
+            Assert.Equal(size, (played.ScreenWidth, played.ScreenHeight));
+        }
+
+        Assert.False(replay.Next(played, out _, out _));
+        Assert.True(replay.ReachedEnd, replay.Problem);
+    }
+
+    [SkippableFact]
+    public void A_replay_window_takes_each_size_the_game_was_played_at_even_from_an_older_header()
+    {
+        WindowRequirement.NeedDisplay();
+        var recording = Path.Combine(folder, "resized.rec");
+        using (var recorder = InputRecorder.TryStart(recording, new ReplayHeader(Seed: 2, Width: 800, Height: 600, NoAds: true, Scene: "stacks"), new Log(), out var problem))
+        {
+            Assert.Null(problem);
+            for (var i = 0; i < 12; i++)
+                recorder!.Add(new InputSnapshot { ScreenWidth = i < 4 ? 640 : 720, ScreenHeight = i < 4 ? 480 : 540 }, 1f / 60f, RecordedActions.None);
+        }
+
+        // Recordings made before the header kept the first frame's size say the command line's size.
+        var bytes = File.ReadAllBytes(recording);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(ReplayHeader.SizeOffset), 800);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(ReplayHeader.SizeOffset + 4), 600);
+        File.WriteAllBytes(recording, bytes);
+        var shot = Path.Combine(folder, "shot.png");
+
+        var (code, output, error) = ProgramTests.Start(["--replay", recording, "--data-dir", Path.Combine(folder, "replayed"), "--mute", "--frames", "12", "--screenshot", shot], withDisplay: true);
+
+        Assert.True(code == 0, error);
+        Assert.Contains("The replay's window takes the sizes the game was played at, from 800x600 to 640x480 first.", output, StringComparison.Ordinal);
+        Assert.Equal((720, 540), PngHeader.Size(shot));
+    }
+
     [Fact]
     public void A_recording_of_another_format_version_is_refused_in_one_line_with_exit_1()
     {
@@ -117,7 +175,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(replay.ReachedEnd);
         Assert.Null(replay.Problem);
         Assert.Equal([1f / 120f, 1f / 120f, 0.0173f, 0.0173f, 0.1f, 1f / 60f], steps);
-        Assert.Equal([RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.None, RecordedActions.None], actions);
+        Assert.Equal([RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None], actions);
     }
 
     [Theory]
@@ -217,7 +275,7 @@ public sealed class ReplayTests : IDisposable
     private string Record(InputSnapshot[] frames, float[] deltas)
     {
         var path = Path.Combine(folder, "frames.rec");
-        RecordedActions[] actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.None, RecordedActions.None];
+        RecordedActions[] actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None];
         using (var recorder = InputRecorder.TryStart(path, Header, new Log(), out var problem))
         {
             Assert.Null(problem);

@@ -698,7 +698,16 @@ public sealed class World
             return;
         var children = gameObject.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
-            DestroyTree(children[i].GameObject);
+        {
+            var child = children[i].GameObject;
+            DestroyTree(child);
+            // A reusable copy play hung on this one (a package carried out) is kept on its own.
+            if (child.Copy is not null)
+            {
+                child.Transform.DetachFromParent();
+                KeepIfReusable(child);
+            }
+        }
         // Every component is switched off before any is destroyed, so exit calls that deactivation
         // sends still reach all of the object's components.
         var list = gameObject.Components;

@@ -166,6 +166,18 @@ public class Stack : Bloomyard.Engine.Scene.Component
         }
     }
 
+    /// <summary>
+    /// Puts a stack that comes back from reuse as its builder left it: no point maps built yet and no
+    /// capacity read at begin; what it held went with its last life.
+    /// </summary>
+    public virtual void Renew()
+    {
+        builtLayers = null;
+        defaultMaxCapacity = 0;
+        for (var l = 0; l < layers.Length; l++)
+            layers[l].Unbuild();
+    }
+
     /// <summary>Takes the first item in layer and point order, or none. The caller moves it on.</summary>
     public Item? TakeItem() => Take(null);
 

@@ -71,6 +71,13 @@ public class StackLayer
     }
 
     /// <summary>Index of the first free point, or -1.</summary>
+    /// <summary>Forgets the built points and what sat on them, as before the first build.</summary>
+    internal void Unbuild()
+    {
+        slotPoints = [];
+        stack = [];
+    }
+
     internal int FirstFreeIndex()
     {
         for (var i = 0; i < stack.Length; i++)

@@ -165,6 +165,31 @@ public sealed partial class ShopLevelTests : IDisposable
     }
 
     [Fact]
+    public void Machines_bought_in_play_have_their_goods_kept_in_the_order_they_were_built()
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(2);
+        foreach (var spot in new[] { ShopDesign.RedStandSpot, ShopDesign.RedBedSpot, ShopDesign.BlueFieldSpot, ShopDesign.BlueStandSpot, ShopDesign.BlueBedSpot, ShopDesign.BouquetStandSpot })
+            Tolvane.PreferencesX.SetBool("spot-bought-" + spot.Guid, true);
+        game.Step(1);
+        game = game.Relaunch();
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+        Assert.Empty(ShopState.Instance!.Stock.Machines);
+
+        foreach (var feed in new[] { 2, 1 })
+        {
+            Assert.Single(Map.Instance!.Spots).Bought = true;
+            game.Step(2);
+            game.World.FindObjectsOfType<Machine>()[^1].items = feed;
+            game.Step(1);
+        }
+
+        Assert.Equal([("Bouquet Machine", 2), ("Perfume Machine", 1)], ShopState.Instance!.Stock.Machines.Select(m => (m.Machine, m.Feed)));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void After_the_red_bed_the_tutorial_teaches_the_blue_field_then_the_upgrade_panel_and_ends()
     {
         game.Headless.Load(StartScene.Scene);

@@ -28,7 +28,7 @@ public static class CashierLooks
     /// <summary>The desk; its object carries the "Cashier" tag the map and the player look for.</summary>
     public static Template Desk { get; } = new("Cashier desk", BuildDesk);
 
-    /// <summary>The package: a paper bag with room for eight flowers.</summary>
+    /// <summary>The package: a paper bag with room for eight flowers; one carried out by a customer comes back as the next package.</summary>
     public static Template Package { get; } = new("Package", root =>
     {
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.13f, 0f), new Vector3(0.34f, 0.26f, 0.2f), Kraft, castShadow: true);
@@ -39,7 +39,7 @@ public static class CashierLooks
         for (var i = 0; i < points.Length; i++)
             points[i] = root.CreateChild($"Point {i}", new Vector3(-0.12f + (0.08f * (i % 4)), 0.08f, -0.04f + (0.08f * (i / 4)))).Transform;
         root.AddComponent<PackageItems>(p => p.layers = [new StackLayer { layerName = "Bag", points = points }]);
-    });
+    }, static root => root.GetComponent<PackageItems>()!.Renew());
 
     private static void BuildDesk(GameObject root)
     {
