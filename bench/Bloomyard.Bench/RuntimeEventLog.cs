@@ -96,6 +96,15 @@ internal sealed class RuntimeEventLog : EventListener
                 Console.WriteLine(string.Create(c, $"    {e.Milliseconds,6:0.00} ms  {FrameName(e.Start, frameStarts, frameMilliseconds)}: {e.What}"));
         }
 
+        // A first compile anywhere restarts the runtime's wait before it counts calls again; when the wait
+        // ends, the calls made meanwhile are set up in one batch, which can hold up the game's thread.
+        Console.WriteLine("  first compiles on other threads (each restarts the runtime's wait before it counts calls):");
+        foreach (var e in recorded)
+        {
+            if (e.Kind == RuntimeEventKind.Compiled && e.Thread != MainThread && e.End >= from && !e.What.Contains("(tier 1", StringComparison.Ordinal))
+                Console.WriteLine(string.Create(c, $"    {e.Milliseconds,6:0.00} ms  {FrameName(e.Start, frameStarts, frameMilliseconds)} on {ThreadName(e.Thread)}: {e.What}"));
+        }
+
         Console.WriteLine("  stops of all threads:");
         foreach (var e in recorded)
         {

@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly EffectPainter effects = new();
     private readonly OpaqueOrder opaqueOrder = new();
     private readonly SeeThroughRuns seeThroughRuns = new();
+    private readonly MergedRuns merged = new();
     private Matrix4x4[] runTransforms = new Matrix4x4[64];
 
     /// <summary>Compiles the shader and uploads the shared shapes; needs an open window.</summary>
@@ -111,6 +112,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         shapes.Dispose();
+        merged.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
@@ -226,6 +228,41 @@ public sealed class SceneRenderer : IDisposable
         stats.Triangles += batch.Mesh.Mesh.TriangleCount * batch.Count;
     }
 
+    private static bool HasOtherMesh(ReadOnlySpan<TransparentDraw> run)
+    {
+        for (var i = 1; i < run.Length; i++)
+        {
+            if (run[i].Mesh != run[0].Mesh)
+                return true;
+        }
+
+        return false;
+    }
+
+    // A run of tiny shapes of several meshes, placed on the CPU and drawn as one (more than one
+    // draw only past the 16-bit indices' room).
+    private void DrawMerged(ReadOnlySpan<TransparentDraw> run, DrawStats stats)
+    {
+        shader.SetEmission(run[0].Emission);
+        shader.SetRadialFade(0f);
+        var from = 0;
+        while (from < run.Length)
+        {
+            merged.Clear();
+            var to = from;
+            while (to < run.Length && merged.Add(run[to].Mesh, run[to].Instance))
+                to++;
+            var drawStart = Stopwatch.GetTimestamp();
+            shader.Begin();
+            merged.Draw(shader.InstanceLocation);
+            stats.GlMilliseconds += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+            stats.DrawCalls++;
+            stats.Instances += to - from;
+            stats.Triangles += merged.TriangleCount;
+            from = to;
+        }
+    }
+
     private void DrawTransparent(Vector3 cameraForward, bool orthographic, DrawStats stats)
     {
         var count = shapes.SeeThroughCount;
@@ -241,6 +278,12 @@ public sealed class SceneRenderer : IDisposable
             var start = seeThroughRuns.StartOf(r);
             var run = seeThroughRuns.LengthOf(r);
             var first = transparent[start];
+            if (HasOtherMesh(transparent.Slice(start, run)))
+            {
+                DrawMerged(transparent.Slice(start, run), stats);
+                continue;
+            }
+
             for (var i = 0; i < run; i++)
                 runTransforms[i] = transparent[start + i].Instance;
             shader.SetEmission(first.Emission);

@@ -4,7 +4,8 @@ namespace Bloomyard.Desktop;
 
 /// <summary>
 /// Groups see-through draws, sorted farthest first, into as few runs of one mesh and glow as the
-/// blending allows, each run one instanced draw. Drawn in another order, two see-through shapes
+/// blending allows, each run one draw: instanced, or for tiny meshes of several kinds merged
+/// (<see cref="MergedRuns"/>). Drawn in another order, two see-through shapes
 /// blend differently only where they cover each other on screen, so a draw may join an earlier run
 /// of its mesh when it covers none of the draws that would then come after it; the markings on the
 /// floor, apart from each other, go out together instead of one draw each. Through an orthographic
@@ -75,7 +76,9 @@ public sealed class SeeThroughRuns
         RunCount = runs;
     }
 
-    private static bool SameKind(in TransparentDraw a, in TransparentDraw b) => a.Mesh == b.Mesh && a.Emission == b.Emission;
+    // One mesh goes out instanced; tiny meshes of any kind go out merged (see MergedRuns).
+    private static bool SameKind(in TransparentDraw a, in TransparentDraw b) =>
+        a.Emission == b.Emission && (a.Mesh == b.Mesh || (MergedRuns.CanMerge(a.Mesh) && MergedRuns.CanMerge(b.Mesh)));
 
     // The run before the last that may take the draw, or -1. Only the latest run of its mesh can:
     // an earlier one would pass it over every draw the latest one does, and more.

@@ -8,14 +8,14 @@ namespace Bloomyard.Engine.Scene;
 /// the first customer or the first cut does not stop a frame for milliseconds while its code is compiled.
 /// Generic code has a copy of its own for each value type it is used with (a list of floats), which
 /// nothing made ahead: the generic types the assemblies use as fields, parameters or locals, and the
-/// generic methods they call (with what those call in turn, a few calls deep), are compiled too.
+/// generic methods they call (with what those call in turn, a few calls deep), are compiled too, with
+/// what the runtime reaches without a call to read: the comparers and sort helpers it picks for values,
+/// the initializers of generic types' static fields and the library's vector maths. The bot game bench's
+/// "jit" option lists whatever is still compiled during play, by frame.
 /// </summary>
 public static class CodeWarmUp
 {
     private const int CallDepth = 4;
-
-    private static readonly Type? SortHelper = typeof(object).Assembly.GetType("System.Collections.Generic.ArraySortHelper`1");
-    private static readonly Type? ComparableSortHelper = typeof(object).Assembly.GetType("System.Collections.Generic.GenericArraySortHelper`1");
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -98,33 +98,43 @@ public static class CodeWarmUp
             toRead.AddRange(type.GetConstructors(Declared));
         }
 
-        // Deep enough for the helpers a sort or a dictionary of values brings along.
-        for (var depth = 0; depth < CallDepth && toRead.Count > 0; depth++)
+        // Deep enough for the helpers a sort or a dictionary of values brings along; the vector maths is
+        // followed to its end.
+        for (var depth = 0; toRead.Count > 0; depth++)
         {
             calls.Clear();
             foreach (var method in toRead)
                 MethodCalls.AddTo(method, calls);
             toRead.Clear();
+            var readOn = depth + 1 < CallDepth;
             foreach (var call in calls)
             {
                 if (call.ContainsGenericParameters || call.IsAbstract || !found.Add(call))
                     continue;
                 var isGeneric = call.IsGenericMethod || call.DeclaringType is { IsConstructedGenericType: true };
-                if (!isGeneric)
+                var isVectorMaths = IsVectorMaths(call.DeclaringType);
+                if (!isGeneric && !isVectorMaths)
                     continue;
                 toCompile.Add(call);
-                toRead.Add(call);
+                if (readOn || isVectorMaths)
+                    toRead.Add(call);
                 // An object of the game's own generic types is used through all its methods, the ones only its
                 // interfaces reach too.
                 if (call is ConstructorInfo { DeclaringType: { } type } && Array.IndexOf(assemblies, type.Assembly) >= 0 && made.Add(type))
                     AddAllMethods(type, toCompile, toRead);
-                if (ComparableSortHelperFor(call.DeclaringType) is { } helper && made.Add(helper))
-                    AddAllMethods(helper, toCompile, toRead);
+                if (DefaultPickedFor(call.DeclaringType) is { } picked && made.Add(picked))
+                    AddAllMethods(picked, toCompile, toRead);
             }
         }
 
         return toCompile;
     }
+
+    // The library's vector maths (and the matrices and rotations built on it) is compiled for the machine
+    // it runs on, at its first call, not ahead: a rotation from angles first made late in play, or first
+    // by code recompiled for speed that calls the maths directly, would stop that frame for milliseconds.
+    private static bool IsVectorMaths(Type? type) =>
+        type?.Assembly == typeof(object).Assembly && type.Namespace is "System.Numerics" or "System.Runtime.Intrinsics";
 
     private static void AddAllMethods(Type type, List<MethodBase> toCompile, List<MethodBase> toRead)
     {
@@ -137,20 +147,38 @@ public static class CodeWarmUp
             }
         }
 
-        toCompile.AddRange(type.GetConstructors(Declared));
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            toCompile.Add(constructor);
+            toRead.Add(constructor);
+        }
     }
 
-    // Sorting values that compare themselves, the runtime picks a helper of its own by reflection, out of
-    // sight of any reading of calls: the same one is picked here.
-    private static Type? ComparableSortHelperFor(Type? type)
+    // For values, the default comparers and the sort helper are types the runtime picks by reflection, out
+    // of sight of any reading of calls: the same ones are picked here.
+    private static Type? DefaultPickedFor(Type? type)
     {
-        if (type is not { IsConstructedGenericType: true } || type.GetGenericTypeDefinition() != SortHelper)
+        if (type is not { IsConstructedGenericType: true } || type.GetGenericArguments() is not [{ IsValueType: true } item])
             return null;
-        var item = type.GetGenericArguments()[0];
-        if (ComparableSortHelper is null || !item.IsValueType || !typeof(IComparable<>).MakeGenericType(item).IsAssignableFrom(item))
+        var definition = type.GetGenericTypeDefinition();
+        var comparable = typeof(IComparable<>).MakeGenericType(item).IsAssignableFrom(item);
+        var picked = definition == typeof(EqualityComparer<>) ? (item.IsEnum ? LibraryType("EnumEqualityComparer`1")
+                : typeof(IEquatable<>).MakeGenericType(item).IsAssignableFrom(item) ? LibraryType("GenericEqualityComparer`1") : null)
+            : definition == typeof(Comparer<>) ? (item.IsEnum ? LibraryType("EnumComparer`1") : comparable ? LibraryType("GenericComparer`1") : null)
+            : definition == LibraryType("ArraySortHelper`1") && comparable ? LibraryType("GenericArraySortHelper`1")
+            : null;
+        try
+        {
+            return picked?.MakeGenericType(item);
+        }
+        catch (ArgumentException)
+        {
+            // The library's own rules for its helper are narrower than the ones read here.
             return null;
-        return ComparableSortHelper.MakeGenericType(item);
+        }
     }
+
+    private static Type? LibraryType(string name) => typeof(object).Assembly.GetType("System.Collections.Generic." + name);
 
     // Over reference types a base library type shares one compiled copy, made ahead with the library
     // itself; over a value type the copy is this use's own, and the assemblies' own generic types have
@@ -210,7 +238,7 @@ public static class CodeWarmUp
             method.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method, instantiation);
         }
-        catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or PlatformNotSupportedException or BadImageFormatException)
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or NotSupportedException or InvalidOperationException or BadImageFormatException)
         {
             // Compiled at its first call instead, as without the warm-up.
         }

@@ -22,7 +22,8 @@ namespace Bloomyard.Engine.Storage;
 /// keep it runs on a pool thread at most once a second, and on <see cref="CommitAndSync"/> at quit; a
 /// power cut costs at most about the last second. With <see cref="WritesInBackground"/> the writing and
 /// renaming leave the frame too (a rename on a busy disk can take milliseconds); whoever reports what
-/// was saved then calls <see cref="WaitForWrites"/> first.
+/// was saved then calls <see cref="WaitForWrites"/> first, or holds the report until
+/// <see cref="HasWritten"/> says the files have it.
 /// </para>
 /// </summary>
 public sealed class SaveCommit : IThreadPoolWorkItem

@@ -12,6 +12,33 @@ public readonly record struct PricePill(Button Button, Text Price, GameObject Ta
     // The price keeps clear of the pill's rounded edge by this much all round.
     private const float PriceInset = 10f;
 
+    /// <summary>Tint of a price the player can pay.</summary>
+    public static readonly Color Affordable = Color.White;
+
+    /// <summary>Tint of a price the player can pay, under the mouse.</summary>
+    public static readonly Color AffordableHovered = new(0.96f, 0.96f, 0.96f);
+
+    /// <summary>Tint of a price the player can pay, held down.</summary>
+    public static readonly Color AffordablePressed = new(0.78f, 0.78f, 0.78f);
+
+    /// <summary>Tint of a price the player cannot pay yet, idle or under the mouse.</summary>
+    public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
+
+    /// <summary>Tint of a price the player cannot pay yet, held down.</summary>
+    public static readonly Color TooDearPressed = new(0.45f, 0.45f, 0.45f);
+
+    /// <summary>
+    /// Tints a price button for whether the coins cover it. A price out of reach stays dim under the
+    /// mouse too, so pointing at it never makes it look buyable; it still darkens while held, as the
+    /// click still answers with its log line.
+    /// </summary>
+    public static void ShowAffordable(Button button, bool affordable)
+    {
+        button.NormalColor = affordable ? Affordable : TooDear;
+        button.HoveredColor = affordable ? AffordableHovered : TooDear;
+        button.PressedColor = affordable ? AffordablePressed : TooDearPressed;
+    }
+
     /// <summary>
     /// Builds the pill, its price and the hidden word under a row: the pill stands in from the row's right
     /// edge by the margin, fully rounded, and the word takes the same place, in its own colour.

@@ -8,12 +8,6 @@ using Bloomyard.Engine.UI;
 /// </summary>
 public sealed class RecruiterRowLook : Component
 {
-    /// <summary>Tint of a price the player can pay.</summary>
-    public static readonly Color Affordable = Color.White;
-
-    /// <summary>Tint of a price the player cannot pay yet.</summary>
-    public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
-
     /// <summary>Colour of the word that says an assistant is hired.</summary>
     public static readonly Color Hired = Palette.Cash;
 
@@ -45,7 +39,7 @@ public sealed class RecruiterRowLook : Component
         }
 
         var holder = Tolvane.GameData.Instance;
-        button.NormalColor = holder is not null && holder.Data.CanIBuyThisItem(data.Price) ? Affordable : TooDear;
+        PricePill.ShowAffordable(button, holder is not null && holder.Data.CanIBuyThisItem(data.Price));
     }
 
     private void ShowHired(Button button)

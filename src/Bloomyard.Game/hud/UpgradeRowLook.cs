@@ -9,12 +9,6 @@ using Bloomyard.Engine.UI;
 /// </summary>
 public sealed class UpgradeRowLook : Component
 {
-    /// <summary>Tint of a price the player can pay.</summary>
-    public static readonly Color Affordable = Color.White;
-
-    /// <summary>Tint of a price the player cannot pay yet.</summary>
-    public static readonly Color TooDear = new(0.55f, 0.55f, 0.55f);
-
     /// <summary>What a row at its last level shows where its price was.</summary>
     public const string TopLevelText = "MAX";
 
@@ -50,6 +44,6 @@ public sealed class UpgradeRowLook : Component
             return;
         }
 
-        button.NormalColor = holder.Data.CanIBuyThisItem(price) ? Affordable : TooDear;
+        PricePill.ShowAffordable(button, holder.Data.CanIBuyThisItem(price));
     }
 }

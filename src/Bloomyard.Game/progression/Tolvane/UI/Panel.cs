@@ -6,10 +6,15 @@ namespace Tolvane.UI;
 
 /// <summary>
 /// Base of the on-screen panels. A panel is shown and hidden only through its animation flag "Open";
-/// its object stays active, so its registration and listeners keep working while it is hidden.
+/// its object stays active, so its registration and listeners keep working while it is hidden. One
+/// panel is shown at a time: opening one closes the one on screen.
 /// </summary>
 public class Panel : ExtendedBehaviour
 {
+    // The panel last opened. The rings stand side by side, so a walk through one into the next trades
+    // the panel on screen for the new one, instead of stacking two windows that Esc closes one by one.
+    private static Panel? shown;
+
     /// <summary>The panel's animation; its "Open" flag drives the show and hide animations.</summary>
     public Animator? animator;
 
@@ -19,8 +24,14 @@ public class Panel : ExtendedBehaviour
     /// <summary>True while the panel is shown.</summary>
     public bool IsOpen => animator is not null && animator.GetBool("Open");
 
-    /// <summary>Shows the panel.</summary>
-    public void Open() => animator?.SetBool("Open", true);
+    /// <summary>Shows the panel, closing the one shown before it.</summary>
+    public void Open()
+    {
+        if (Exists(shown) && shown != this && shown!.World == World)
+            shown.Close();
+        shown = this;
+        animator?.SetBool("Open", true);
+    }
 
     /// <summary>Hides the panel.</summary>
     public void Close() => animator?.SetBool("Open", false);
