@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter ui;
     private readonly DebugOverlay overlay;
     private readonly PauseMenu pause;
+    private readonly MenuKeys menuKeys = new();
     private readonly SettingsScreen settingsScreen;
     private readonly AdPainter adPainter;
     private readonly RaylibAudioOutput? audio;
@@ -438,35 +439,69 @@ public sealed class GameWindow : IDisposable
                 log.Error("Cannot save a screenshot: there is no data directory.");
         }
 
+        var menuKey = menuKeys.Read(rawInput);
         if (Replay is not null)
         {
-            // A replay takes no live input: Esc only stops it.
-            if (rawInput.WasKeyPressed(KeyboardKey.Escape))
+            // A replay takes no live input: Esc (or B) only stops it.
+            if (menuKey == MenuKey.Back)
                 quitChosen = true;
             return;
         }
 
-        if (rawInput.WasKeyPressed(KeyboardKey.Escape))
+        switch (menuKey)
         {
-            // Esc closes a full-screen ad first, then the game's window in front (the store, a panel);
-            // it pauses only when neither is open.
-            if (!pause.IsOpen && ads?.ShowingAd is not null)
-            {
-                adCardPressed = false;
-                ads.Dismiss();
-                actionsThisFrame |= RecordedActions.DismissAd;
-            }
-            else if (settingsScreen.Confirming)
-                settingsScreen.Confirming = false;
-            else if (settingsScreen.IsOpen)
-                settingsScreen.IsOpen = false;
-            else if (pause.IsOpen)
-                SetPaused(false);
-            else if (world?.UI.PressBack() == true)
-                actionsThisFrame |= RecordedActions.Back;
-            else
-                SetPaused(true);
+            case MenuKey.Back:
+                Back();
+                break;
+            case MenuKey.Confirm:
+                Confirm();
+                break;
+            case MenuKey.Pause:
+                SetPaused(!pause.IsOpen);
+                break;
         }
+    }
+
+    // Esc closes a full-screen ad first, then the game's window in front (the store, a panel); it pauses
+    // only when neither is open.
+    private void Back()
+    {
+        if (!pause.IsOpen && ads?.ShowingAd is not null)
+            DismissAd();
+        else if (settingsScreen.Confirming)
+            settingsScreen.Confirming = false;
+        else if (settingsScreen.IsOpen)
+            settingsScreen.IsOpen = false;
+        else if (pause.IsOpen)
+            SetPaused(false);
+        else if (world?.UI.PressBack() == true)
+            actionsThisFrame |= RecordedActions.Back;
+        else
+            SetPaused(true);
+    }
+
+    // Enter presses the main button of what is in front: the ad card closes as a click on it does, the
+    // settings go back, the pause menu resumes, and the game's screen takes it (START). Clearing the
+    // progress is never a key press away: while that question is asked, only a click answers it.
+    private void Confirm()
+    {
+        if (!pause.IsOpen && ads?.ShowingAd is not null)
+            DismissAd();
+        else if (settingsScreen.Confirming)
+            return;
+        else if (settingsScreen.IsOpen)
+            settingsScreen.IsOpen = false;
+        else if (pause.IsOpen)
+            SetPaused(false);
+        else if (world?.UI.PressConfirm() == true)
+            actionsThisFrame |= RecordedActions.Confirm;
+    }
+
+    private void DismissAd()
+    {
+        adCardPressed = false;
+        ads!.Dismiss();
+        actionsThisFrame |= RecordedActions.DismissAd;
     }
 
     private void SetPaused(bool paused)
@@ -492,11 +527,7 @@ public sealed class GameWindow : IDisposable
         if (rawInput.WasMouseButtonPressed(MouseButton.Left))
             adCardPressed = true;
         if (adCardPressed && rawInput.WasMouseButtonReleased(MouseButton.Left))
-        {
-            adCardPressed = false;
-            ads!.Dismiss();
-            actionsThisFrame |= RecordedActions.DismissAd;
-        }
+            DismissAd();
     }
 
     // A click that starts and ends on the banner strip is a banner click; the game still sees it,

@@ -14,8 +14,11 @@ public sealed class InputRecorder : IDisposable
     /// <summary>The byte that closes a finished recording, where the next frame would start.</summary>
     public const byte EndMark = 0x80;
 
-    // A frame begins with one byte: bit 0 says a new step follows, bits 1 to 3 are the window's actions.
+    // A frame begins with one byte: bit 0 says a new step follows, bits 1 to 4 are the window's actions.
     internal const byte NewStep = 1;
+
+    // The largest first byte a frame can have: a new step and every window action.
+    internal const byte HighestFrameMark = 0x1F;
 
     private const int ChunkBytes = 64 * 1024;
 

@@ -97,7 +97,7 @@ public sealed class InputReplay
                 return false;
             }
 
-            if (head > 0x0F)
+            if (head > InputRecorder.HighestFrameMark)
                 throw new InvalidDataException($"unknown frame mark {head}");
             var read = at + 1;
             if ((head & InputRecorder.NewStep) != 0)
@@ -141,6 +141,8 @@ public sealed class InputReplay
             return;
         if ((actions & RecordedActions.Back) != 0)
             world.UI.PressBack();
+        if ((actions & RecordedActions.Confirm) != 0)
+            world.UI.PressConfirm();
         var ads = world.Services.Ads as LocalAdsNetwork;
         if ((actions & RecordedActions.DismissAd) != 0)
             ads?.Dismiss();

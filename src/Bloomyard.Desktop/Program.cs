@@ -211,7 +211,7 @@ internal static class Program
         {
             // The last spot is said once its frame is saved, which the run's quit has just done.
             bot.Purchases.StopWatchingSpots();
-            log.Info(AutoplayReport.Text(bot.Purchases.Entries, LevelComplete(), world.Time.Time));
+            log.Info(AutoplayReport.Text(bot.Purchases.Entries, LevelDone(), world.Time.Time));
         }
         if (sampler is not null && !BalanceReport.Write(options.ReportFolder!, options.Seed, world.Time.Time, sampler, log))
             return 1;
@@ -221,4 +221,8 @@ internal static class Program
     private static Task WarmUpCode() => CodeWarmUp.Start(typeof(World).Assembly, typeof(ShopLevel).Assembly);
 
     private static bool LevelComplete() => GameManager.Instance is { IsLvlCompleted: true };
+
+    // The celebration ends once its button carries on in the same shop, and the level is no longer
+    // "completed" then; every spot bought still says it is done, also for a shop finished in an earlier run.
+    private static bool LevelDone() => LevelComplete() || LevelCompletion.Instance is { AllSpotsBought: true };
 }

@@ -2,7 +2,7 @@ namespace Bloomyard.Desktop;
 
 /// <summary>
 /// What the window did to the game in a frame besides its input: Esc closing the game's front
-/// window, a click closing the ad card or a click on the banner. A recording keeps them beside the
+/// window, Enter pressing its main button, a click closing the ad card or a click on the banner. A recording keeps them beside the
 /// input so a replay does them on the same frames.
 /// </summary>
 [Flags]
@@ -19,4 +19,7 @@ public enum RecordedActions : byte
 
     /// <summary>The ad banner was clicked.</summary>
     ClickBanner = 4,
+
+    /// <summary>Enter pressed the main button of the game's screen in front (START).</summary>
+    Confirm = 8,
 }

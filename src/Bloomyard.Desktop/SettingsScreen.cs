@@ -35,9 +35,9 @@ public sealed class SettingsScreen(TextPainter text)
 
     private static readonly (string Device, string Use)[] Controls =
     [
-        ("Keys", "W A S D or the arrow keys move"),
+        ("Keys", "W A S D or the arrows move, Enter confirms"),
         ("Mouse", "drag anywhere to steer, click buttons"),
-        ("Gamepad", "the left stick moves"),
+        ("Gamepad", "left stick moves, A confirms, B goes back"),
         ("Window", "Esc pause   F11 fullscreen   F12 screenshot"),
     ];
 

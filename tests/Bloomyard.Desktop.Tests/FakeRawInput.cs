@@ -25,6 +25,8 @@ internal sealed class FakeRawInput : IRawInput
 
     public Vector2 LeftStick { get; set; }
 
+    public HashSet<Raylib_cs.GamepadButton> PadButtons { get; } = [];
+
     public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
 
     public bool WasKeyPressed(KeyboardKey key) => PressedKeys.Contains(key);
@@ -42,5 +44,5 @@ internal sealed class FakeRawInput : IRawInput
         _ => 0f,
     };
 
-    public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => false;
+    public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => PadButtons.Contains(button);
 }

@@ -15,6 +15,8 @@ public sealed class QuickClickTests : IDisposable
 {
     // Frames a click may take to show: it is found one poll after it came, at most a frame later.
     private const int FramesToAnswer = 20;
+    private const int ReturnKeySymbol = 0xff0d;
+    private const int SpaceKeySymbol = 0x20;
 
     private readonly ShopWorlds shops = new();
     private readonly MemoryLogSink lines = new();
@@ -46,6 +48,33 @@ public sealed class QuickClickTests : IDisposable
         var paused = world.Time.FrameCount;
         ClickAt(window, pointer, (int)(resume.X + resume.Width * 0.5f), (int)(resume.Y + resume.Height * 0.5f));
         Assert.True(RunUntil(window, () => world.Time.FrameCount > paused), $"Resume did not take the click. {Log()}");
+    }
+
+    [SkippableFact]
+    public void Enter_starts_the_game_and_Space_resumes_it_from_the_pause_menu_without_the_mouse()
+    {
+        WindowRequirement.NeedDisplay();
+        var world = shops.Start(seed: 3);
+        using var window = OpenWindow();
+        using var keys = new SyntheticPointer();
+        window.Show(world);
+        // Keys go to the window under the pointer; it stays away from every button.
+        var origin = Raylib.GetWindowPosition();
+        keys.MoveTo((int)origin.X + 20, (int)origin.Y + GameWindow.Height / 2);
+        for (var i = 0; i < 5; i++)
+            window.RunFrame();
+
+        keys.TapKey(ReturnKeySymbol);
+        Assert.True(RunUntil(window, () => GameManager.Instance!.IsGameStarted), $"Enter did not press START. {Log()}");
+
+        keys.TapEscape();
+        for (var i = 0; i < 5; i++)
+            window.RunFrame();
+        var paused = world.Time.FrameCount;
+        window.RunFrame();
+        Assert.Equal(paused, world.Time.FrameCount);
+        keys.TapKey(SpaceKeySymbol);
+        Assert.True(RunUntil(window, () => world.Time.FrameCount > paused), $"Space did not resume. {Log()}");
     }
 
     [SkippableFact]

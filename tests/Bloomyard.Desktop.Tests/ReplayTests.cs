@@ -175,7 +175,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(replay.ReachedEnd);
         Assert.Null(replay.Problem);
         Assert.Equal([1f / 120f, 1f / 120f, 0.0173f, 0.0173f, 0.1f, 1f / 60f], steps);
-        Assert.Equal([RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.None, RecordedActions.None], actions);
+        Assert.Equal([RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None], actions);
     }
 
     [Theory]
@@ -275,7 +275,7 @@ public sealed class ReplayTests : IDisposable
     private string Record(InputSnapshot[] frames, float[] deltas)
     {
         var path = Path.Combine(folder, "frames.rec");
-        RecordedActions[] actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.None, RecordedActions.None];
+        RecordedActions[] actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None];
         using (var recorder = InputRecorder.TryStart(path, Header, new Log(), out var problem))
         {
             Assert.Null(problem);

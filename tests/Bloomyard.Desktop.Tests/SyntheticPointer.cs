@@ -52,9 +52,12 @@ internal sealed partial class SyntheticPointer : IDisposable
     }
 
     /// <summary>Presses and lets go Esc with nothing in between.</summary>
-    public void TapEscape()
+    public void TapEscape() => TapKey(EscapeKeySymbol);
+
+    /// <summary>Presses and lets go a key, named by its X key symbol, with nothing in between.</summary>
+    public void TapKey(int keySymbol)
     {
-        var key = XKeysymToKeycode(display, EscapeKeySymbol);
+        var key = XKeysymToKeycode(display, (nuint)keySymbol);
         XTestFakeKeyEvent(display, key, 1, 0);
         XTestFakeKeyEvent(display, key, 0, 0);
         Sent();

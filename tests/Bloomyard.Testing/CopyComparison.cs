@@ -24,6 +24,12 @@ public static class CopyComparison
         "GameObject.<Copy>k__BackingField",
         "Component.<RegisteredAt>k__BackingField",
         "Transform.<Version>k__BackingField",
+        // Where the physics keeps a collider and what it last checked it against: given anew on registration.
+        "Collider.Id",
+        "Collider.Slot",
+        "Collider.HashEntry",
+        "Collider.SeenVersion",
+        "Collider.QueryStamp",
     };
 
     /// <summary>Every place the second copy differs from the first, as "path: first vs second"; empty when none.</summary>

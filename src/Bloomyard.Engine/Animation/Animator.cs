@@ -323,6 +323,14 @@ public sealed class Animator : Component
             EnterDefaultState(i);
     }
 
+    /// <inheritdoc />
+    private protected override void ForgetPlay()
+    {
+        reportedMissingController = false;
+        // Every parameter and layer as on a fresh install of the set it has.
+        Install(previous: null);
+    }
+
     private void Install(AnimatorController? previous)
     {
         controllerVersion = controller?.Version ?? -1;

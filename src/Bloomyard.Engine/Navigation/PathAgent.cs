@@ -87,6 +87,32 @@ public sealed class PathAgent : Component, IMover
         }
     }
 
+    /// <inheritdoc />
+    private protected override void ForgetPlay()
+    {
+        corners.Clear();
+        distanceAfter.Clear();
+        destination = default;
+        plannedDestination = default;
+        hasDestination = false;
+        needsPlan = false;
+        reachesGoal = false;
+        plannedVersion = -1;
+        reachedArea = default;
+        goalArea = default;
+        cornerIndex = 0;
+        currentSpeed = 0f;
+        IsStopped = false;
+        Velocity = default;
+        RemainingDistance = 0f;
+        HasPath = false;
+        PlanCount = 0;
+        IsWaitingForSearch = false;
+        DistanceToGo = 0f;
+        NextPosition = default;
+        WaitsInCrowd = false;
+    }
+
     internal int HashEntry { get; set; } = -1;
 
     /// <summary>True while the agent waits in the navigation's queue for its search.</summary>

@@ -75,6 +75,15 @@ public abstract class Collider : Component
     protected override void OnActivate() => World.Physics.Register(this);
 
     /// <inheritdoc />
+    private protected override void ForgetPlay()
+    {
+        // A new identity from the physics on registration, as a new collider gets.
+        Id = 0;
+        SeenVersion = -1;
+        QueryStamp = 0;
+    }
+
+    /// <inheritdoc />
     protected override void OnDeactivate() => World.Physics.Unregister(this);
 
     /// <summary>Stores a value that changes the shape, so the physics refreshes it at its next step.</summary>

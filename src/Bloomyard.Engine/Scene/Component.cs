@@ -180,6 +180,12 @@ public abstract class Component
         IsActivated = false;
         RoutineCount = 0;
         enabled = enabledAsBuilt;
+        ForgetPlay();
+    }
+
+    /// <summary>An engine component that comes back from reuse drops what play left in it (paths, poses, registrations).</summary>
+    private protected virtual void ForgetPlay()
+    {
     }
 
     internal void Bind(GameObject owner)

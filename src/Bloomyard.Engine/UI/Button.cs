@@ -31,6 +31,9 @@ public sealed class Button : UIControl
     /// <summary>True for a window's close button: the back key (Esc) clicks it while it is shown (see <see cref="UISystem.PressBack"/>).</summary>
     public bool ClosesOnBack { get; set; }
 
+    /// <summary>True for a screen's main button: the confirm key (Enter) clicks it while it is shown in front (see <see cref="UISystem.PressConfirm"/>).</summary>
+    public bool ClicksOnConfirm { get; set; }
+
     /// <summary>How the button looks now.</summary>
     public ButtonState State =>
         !Interactable ? ButtonState.Disabled

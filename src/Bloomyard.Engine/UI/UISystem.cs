@@ -99,6 +99,31 @@ public sealed class UISystem
         return false;
     }
 
+    /// <summary>
+    /// The confirm key: clicks the top-most shown, interactable button that clicks on confirm, as Enter
+    /// presses a screen's main button; false when there is none, or when a window that closes on back
+    /// lies in front of it (the key must not reach a screen behind an open window).
+    /// </summary>
+    public bool PressConfirm()
+    {
+        LayOut();
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            if (targets[i].Control is not Button button)
+                continue;
+            if (button is { ClicksOnConfirm: true, Interactable: true })
+            {
+                button.OnClick.Invoke();
+                return true;
+            }
+
+            if (button.ClosesOnBack)
+                return false;
+        }
+
+        return false;
+    }
+
     /// <summary>One frame of pointer handling: layout, hit tests, presses, drags, releases, joystick readings.</summary>
     public void Update()
     {

@@ -54,7 +54,12 @@ public static class CelebrationCard
             i.Color = Palette.NextButton;
             i.CornerRadius = 65f;
         });
-        var button = holder.AddComponent<Button>(b => b.ClosesOnBack = true);
+        // Its one button is both the way on and the way out: Enter and Esc press it alike.
+        var button = holder.AddComponent<Button>(b =>
+        {
+            b.ClosesOnBack = true;
+            b.ClicksOnConfirm = true;
+        });
         var label = holder.CreateChild("Label");
         label.AddComponent<UIRect>(r => r.Stretch());
         label.AddComponent<Text>(t =>

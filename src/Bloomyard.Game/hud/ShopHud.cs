@@ -60,6 +60,8 @@ public static class ShopHud
             t.FontSize = 48f;
         });
         var start = WideButton(startScreen, "Start button", "START", Palette.Cash, new Vector2(0.5f, 0.72f));
+        // Enter, Space and a gamepad's A press it as a click does, so no player needs the mouse to begin.
+        start.ClicksOnConfirm = true;
         start.OnClick.AddListener(() =>
         {
             startScreen.SetActive(false);

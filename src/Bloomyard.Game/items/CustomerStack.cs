@@ -14,6 +14,14 @@ public class CustomerStack : PersonStack
     public CustomerStack() => takeFromStand = TakeFromStand;
 
     /// <summary>Starts a pick from the stand when the customer stands at its seat there and still needs its kind.</summary>
+    /// <inheritdoc />
+    public override void Renew()
+    {
+        base.Renew();
+        pickStand = null;
+    }
+
+    /// <inheritdoc />
     public override void OnStandNear(Stand stand)
     {
         if (customerAI is null || person is null)

@@ -163,6 +163,22 @@ public class PersonStack : Stack
     protected override void OnDeactivate() => OnStackValueChanged -= Handle_OnStackValueChanged;
 
     /// <inheritdoc />
+    public override void Renew()
+    {
+        base.Renew();
+        pickingItemTimer = 0f;
+        nearStand = null;
+        nearStandArea = null;
+        nearStandAreaPick = null;
+        nearMachine = null;
+        collectSpeedLevel = 0;
+        standsIn.Clear();
+        standAreasIn.Clear();
+        pickAreasIn.Clear();
+        machineAreasIn.Clear();
+    }
+
+    /// <inheritdoc />
     protected override void OnBegin()
     {
         base.OnBegin();

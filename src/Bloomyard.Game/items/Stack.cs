@@ -170,7 +170,7 @@ public class Stack : Bloomyard.Engine.Scene.Component
     /// Puts a stack that comes back from reuse as its builder left it: no point maps built yet and no
     /// capacity read at begin; what it held went with its last life.
     /// </summary>
-    public void Renew()
+    public virtual void Renew()
     {
         builtLayers = null;
         defaultMaxCapacity = 0;

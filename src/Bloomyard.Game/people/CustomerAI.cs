@@ -330,6 +330,28 @@ public partial class CustomerAI : Person
     }
 
     /// <inheritdoc />
+    public override void Renew()
+    {
+        base.Renew();
+        flowersRed = 0;
+        flowersBlue = 0;
+        bouquets = 0;
+        perfumes = 0;
+        needs = null;
+        waitsForSeat = false;
+        standsToVisit.Clear();
+        progressGoal = new Vector3(float.NaN);
+        closest = 0f;
+        progressAt = 0f;
+        givingWay = false;
+        givesWayUntil = 0f;
+        IsNearStand = false;
+        Payed = false;
+        TargetStand = null;
+        StartPoint = null;
+    }
+
+    /// <inheritdoc />
     protected override void OnActivate()
     {
         base.OnActivate();

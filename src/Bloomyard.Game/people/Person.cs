@@ -99,6 +99,15 @@ public class Person : Tolvane.Character
     }
 
     /// <inheritdoc />
+    public override void Renew()
+    {
+        base.Renew();
+        upgradeSpeed = 0;
+        IsPicking = false;
+        IsAdding = false;
+    }
+
+    /// <inheritdoc />
     protected override void OnBegin()
     {
         Handle_OnUpgradeSet();

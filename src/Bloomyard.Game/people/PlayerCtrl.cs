@@ -87,6 +87,9 @@ public class PlayerCtrl : Person
     /// <summary>The mover's radius while driving: the cutter is wider than a person (0: unchanged).</summary>
     public float driveRadius;
 
+    /// <summary>The cutter's drawn body past the mover's round shape, which stops it while driving (none: the round shape alone).</summary>
+    public CarriedBox? driveBox;
+
     /// <summary>Whether the player is kept between <see cref="areaMin"/> and <see cref="areaMax"/>.</summary>
     public bool keepInArea;
 
@@ -106,6 +109,7 @@ public class PlayerCtrl : Person
     private float footTurnRate;
 
     private GameManager? subscribedManager;
+    private readonly StepAside stepAside = new();
 
     /// <summary>The player of the loaded scene; none once it is destroyed (a scene reload destroys it).</summary>
     public static PlayerCtrl? Instance => Exists(instance) ? instance : null;
@@ -149,7 +153,11 @@ public class PlayerCtrl : Person
     {
         KeepFootValues();
         if (controller is not null)
+        {
             controller.Radius = useMachine && driveRadius > 0f ? driveRadius : footRadius;
+            controller.Carried = useMachine ? driveBox : null;
+        }
+
         smoothRotateTime = useMachine && driveTurnRate > 0f ? driveTurnRate : footTurnRate;
         var parking = !useMachine && IsDriving;
         var drive = MachineAreaDrive.Instance;
@@ -190,7 +198,11 @@ public class PlayerCtrl : Person
     /// <summary>Pays one coin towards the spot the player stands on.</summary>
     public void PurchaseSpot() => nearSpot?.BuySmallUnit();
 
-    /// <summary>A spot has just created its station: a player standing within 2 units steps out to 2 units, on its own side.</summary>
+    /// <summary>
+    /// A spot has just created its station: a player standing within 2 units steps out to 2 units, on its
+    /// own side, or, where a wall or another solid is in that way, to the nearest place off the station
+    /// it could have walked to.
+    /// </summary>
     public void Handle_SpotOnSpawn(Spot spot)
     {
         var position = Transform.Position;
@@ -201,7 +213,18 @@ public class PlayerCtrl : Person
         away.Y = 0f;
         // Standing on the very centre gives no side to keep; step back along the way the body faces.
         var direction = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : -FacingDirection();
-        overridePositionVec = new Vector3(centre.X, position.Y, centre.Z) + direction * PushOutDistance;
+        var wanted = new Vector3(centre.X, position.Y, centre.Z) + direction * PushOutDistance;
+        var solids = (controller?.CollisionMask ?? LayerMask.Everything).Value & ~LayerMask.FromLayer(Layers.Ground).Value;
+        var min = !keepInArea ? new Vector2(float.NegativeInfinity) : IsDriving ? driveAreaMin : areaMin;
+        var max = keepInArea ? areaMax : new Vector2(float.PositiveInfinity);
+        var footprint = spot.GetComponent<Collider>() is { IsTrigger: true } area ? area.Bounds : (Bounds?)null;
+        if (stepAside.Find(World, position, centre, wanted, Radius, solids, spot.Station, footprint, min, max) is not { } place)
+        {
+            World.Log.Info($"{this} found no room beside the new {spot.Station?.Name}; it stays where it stands.");
+            return;
+        }
+
+        overridePositionVec = place;
         overridePosition = true;
     }
 

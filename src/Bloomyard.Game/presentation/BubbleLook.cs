@@ -25,6 +25,13 @@ public sealed class BubbleLook : Component
     private string? shown;
     private float bounce;
 
+    /// <summary>Forgets what it last showed, for a bubble that comes back from reuse.</summary>
+    public void Renew()
+    {
+        shown = null;
+        bounce = 0f;
+    }
+
     /// <inheritdoc />
     protected override void OnActivate() => bounce = 1f;
 

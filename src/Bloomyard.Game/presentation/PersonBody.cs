@@ -74,6 +74,18 @@ public sealed class PersonBody : Component
     private float floatWeight;
     private float cheerWeight;
 
+    /// <summary>Forgets the pose of a life before, for a body that comes back from reuse.</summary>
+    public void Renew()
+    {
+        phase = 0f;
+        wavePhase = 0f;
+        carryWeight = 0f;
+        driveWeight = 0f;
+        waveWeight = 0f;
+        floatWeight = 0f;
+        cheerWeight = 0f;
+    }
+
     /// <summary>Where the walk cycle is, in radians 0..2π.</summary>
     public float StepPhase => phase;
 

@@ -43,6 +43,9 @@ public class Spot : ExtendedBehaviour
     /// <summary>The station created when the spot is bought.</summary>
     public Template? stationTemplate;
 
+    /// <summary>The station this spot created when it was bought; none before.</summary>
+    public GameObject? Station { get; private set; }
+
     /// <summary>Whether the spot is open; setting shows or hides its object.</summary>
     public bool Open
     {
@@ -117,8 +120,8 @@ public class Spot : ExtendedBehaviour
         }
         else
         {
-            var station = World.Instantiate(stationTemplate, Transform.Position, Quaternion.Identity, Transform.Parent);
-            station.Transform.LocalScale = Transform.LocalScale;
+            Station = World.Instantiate(stationTemplate, Transform.Position, Quaternion.Identity, Transform.Parent);
+            Station.Transform.LocalScale = Transform.LocalScale;
         }
 
         OnSpawn?.Invoke(this);

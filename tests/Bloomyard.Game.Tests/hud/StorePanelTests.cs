@@ -121,6 +121,22 @@ public sealed class StorePanelTests : IDisposable
         Assert.Contains(Game.World.FindObjectsOfType<Text>(), t => t.Value == ControlHints.SwerveText);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_confirm_key_presses_START_but_not_through_the_open_store(bool storeOpen)
+    {
+        Start();
+        if (storeOpen)
+            Game.Headless.Click(Rect("Looks button"));
+
+        Assert.Equal(!storeOpen, Game.World.UI.PressConfirm());
+        Game.Step();
+
+        Assert.Equal(!storeOpen, GameManager.Instance!.IsGameStarted);
+        Assert.Equal(storeOpen, Object("Store").ActiveSelf);
+    }
+
     [Fact]
     public void The_start_screen_runs_its_ads_unless_they_are_turned_off()
     {

@@ -18,7 +18,7 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
     {
         var template = PlayedShop.Templates[name];
         var world = shop.Game.World;
-        Assert.True(world.KeptCopies(template) > 0, $"no {name} came back for reuse in {PlayedShop.Minutes} minutes of play");
+        Assert.True(shop.PlayUntilKept(template), $"no {name} was kept for reuse in {PlayedShop.Minutes} minutes of play and a few more");
 
         // The same random draws for both, should their creation steps take any.
         var place = new Vector3(0f, 0f, -30f);
@@ -46,25 +46,50 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
     {
         public const float Minutes = 8f;
 
+        private const int MoreFrames = 3 * 60 * 60;
+
         public static readonly Dictionary<string, Template> Templates = new()
         {
             ["cash"] = CashLooks.Cash,
             ["coin flight"] = CoinFlightTemplate.Template,
             ["package"] = CashierLooks.Package,
+            ["garden box"] = GardenLooks.GardenBox,
+            ["customer"] = CustomerLooks.Customer,
+            ["VIP customer"] = CustomerLooks.Vip,
         };
 
         public PlayedShop()
         {
             Game.Headless.Load(StartScene.Scene);
-            var bot = new AutoplayBot(Game.World);
+            Bot = new AutoplayBot(Game.World);
             while (Game.Time < Minutes * 60f)
             {
-                bot.Feed();
+                Bot.Feed();
                 Game.Step();
             }
         }
 
         public GameTestHarness Game { get; } = new(3, 1f / 60f);
+
+        private AutoplayBot Bot { get; }
+
+        /// <summary>
+        /// Plays on until a copy of the template is kept: one that goes is usually back within a frame or
+        /// two (a customer who walked out is the next one in), so the moment is caught as it comes.
+        /// </summary>
+        public bool PlayUntilKept(Template template)
+        {
+            // Bouquets come late in a game: a VIP is sent in for a red flower, and walks out once served.
+            if (template == CustomerLooks.Vip && Game.World.KeptCopies(template) == 0 && CustomerSpawner.Instance is { } spawner)
+                spawner.Spawn(template, People.ShopPeopleRig.Needs(red: 1));
+            for (var frame = 0; frame < MoreFrames && Game.World.KeptCopies(template) == 0; frame++)
+            {
+                Bot.Feed();
+                Game.Step();
+            }
+
+            return Game.World.KeptCopies(template) > 0;
+        }
 
         public void Dispose() => Game.Dispose();
     }

@@ -19,6 +19,9 @@ public sealed class SaleSceneTests : IDisposable
         game.Step(1);
         var customer = Assert.Single(spawner.CustomerAIs);
         customer._Needs = ShopPeopleRig.Needs(red: 2, bouquets: 1);
+        // A customer who walked out may come back as the next one: a new visit, made after the first.
+        var firstVisit = customer.GameObject.CreationIndex;
+        var left = false;
 
         var queued = false;
         var cashSeen = 0;
@@ -35,12 +38,14 @@ public sealed class SaleSceneTests : IDisposable
                 flights.Add(flight);
             if (shop.Flights.Coins != coins)
                 coinSteps.Add(shop.Flights.Coins - coins);
-            if (!customer.IsAlive && spawner.CustomerAIs.Count == 1)
+            left |= !customer.IsAlive;
+            if (left && spawner.CustomerAIs.Count == 1)
                 replacement = spawner.CustomerAIs[0];
         }
 
         Assert.NotNull(replacement);
-        Assert.NotSame(customer, replacement);
+        Assert.True(replacement.GameObject.CreationIndex > firstVisit, "the replacement is a new visit");
+        Assert.False(replacement.Payed);
         Assert.True(queued, "the customer waited at the desk's first seat");
         Assert.Equal((3, 1), (shop.Stands[0].ItemCount, shop.Stands[1].ItemCount));
         Assert.Equal((1, 1, 0), (Cashier.HistoryCustomersCount, Cashier.HistoryVIPCustomersCount, Cashier.HistoryPerfumeCustomersCount));

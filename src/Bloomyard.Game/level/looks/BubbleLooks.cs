@@ -3,6 +3,7 @@ using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
+using Tolvane;
 using Tolvane.UI;
 
 /// <summary>
@@ -15,12 +16,15 @@ public static class BubbleLooks
     /// <summary>Height of a bubble's centre above the feet.</summary>
     public const float Height = 1.55f;
 
+    // What a count bubble says before its customer's list is known.
+    private const string NoCount = "0/0";
+
     private static readonly Material Heart = new("Bubble heart", Palette.BubbleHeart);
 
     /// <summary>The counting bubble of a kind, hidden, as a child of the head anchor; the item's icon sits inside it, before the count.</summary>
     public static ItemUI Kind(GameObject parent, ItemType itemType)
     {
-        var bubble = Bubble(parent, "Bubble " + itemType, "0/0", out var text);
+        var bubble = Bubble(parent, "Bubble " + itemType, NoCount, out var text);
         ItemIcons.Show(bubble.GetComponent<WorldLabel>()!, itemType);
         var itemUI = bubble.AddComponent<ItemUI>(u => u.text = text);
         bubble.SetActive(false);
@@ -55,6 +59,24 @@ public static class BubbleLooks
         });
         bubble.SetActive(false);
         return bubble;
+    }
+
+    /// <summary>Puts the bubbles over a head back as built, for a person that comes back from reuse.</summary>
+    public static void Renew(Transform bubbles)
+    {
+        for (var i = 0; i < bubbles.ChildCount; i++)
+        {
+            var bubble = bubbles.GetChild(i).GameObject;
+            bubble.GetComponent<BubbleLook>()?.Renew();
+            if (bubble.GetComponent<LookAtCamera>() is { } billboard)
+                billboard.cam = null;
+            if (bubble.GetComponent<ItemUI>() is { } count)
+            {
+                count.Renew();
+                count.text!.Value = NoCount;
+                bubble.GetComponent<WorldLabel>()!.Text = NoCount;
+            }
+        }
     }
 
     private static GameObject Bubble(GameObject parent, string name, string value, out Text text)

@@ -21,11 +21,23 @@ public static class CustomerLooks
 
     private static int nextLook;
 
-    /// <summary>A customer whose list holds no bouquet.</summary>
-    public static Template Customer { get; } = new("Customer", root => Build(root, PersonLooks.Customer(nextLook++)));
+    /// <summary>A customer whose list holds no bouquet; one that walked out comes back as the next, in the next look.</summary>
+    public static Template Customer { get; } = new("Customer", root => Build(root, PersonLooks.Customer(nextLook++)), static root => Renew(root, PersonLooks.Customer(nextLook++)));
 
-    /// <summary>A customer whose list holds a bouquet.</summary>
-    public static Template Vip { get; } = new("Customer VIP", root => Build(root, PersonLooks.Vip));
+    /// <summary>A customer whose list holds a bouquet; one that walked out comes back as the next.</summary>
+    public static Template Vip { get; } = new("Customer VIP", root => Build(root, PersonLooks.Vip), static root => Renew(root, PersonLooks.Vip));
+
+    // What a customer's visit changed on it, put back as the builder left it.
+    private static void Renew(GameObject root, PersonLook look)
+    {
+        PersonLooks.Dress(root, look);
+        var customer = root.GetComponent<CustomerAI>()!;
+        customer.Renew();
+        customer.agent!.Speed = WalkSpeed;
+        customer.customerStack!.Renew();
+        root.Transform.Find("Body")!.GameObject.GetComponent<PersonBody>()!.Renew();
+        BubbleLooks.Renew(root.Transform.Find("Bubbles")!);
+    }
 
     private static void Build(GameObject root, PersonLook look)
     {
@@ -40,6 +52,8 @@ public static class CustomerLooks
         });
         var agent = root.AddComponent<PathAgent>(a =>
         {
+            // The walk's own pace from the start, as it comes back to with reuse.
+            a.Speed = WalkSpeed;
             a.Radius = 0.25f;
             a.AngularSpeed = 540f;
             a.Acceleration = 12f;

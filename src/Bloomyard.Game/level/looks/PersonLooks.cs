@@ -110,11 +110,38 @@ public static class PersonLooks
     }
 
     /// <summary>Gives a person the animator <see cref="AddBody"/> made and the two carrying sets.</summary>
+    /// <summary>Puts a look's clothes and hair on a body built by <see cref="AddBody"/> for a look of the same shape.</summary>
+    public static void Dress(GameObject root, PersonLook look)
+    {
+        var torso = root.Transform.Find("Body")!.Find("Torso")!;
+        Wear(torso, 0, look.Shirt);
+        Wear(torso.Find("Head")!, 1, look.Hair);
+        Wear(torso.Find("Left arm")!, 0, look.Shirt);
+        Wear(torso.Find("Right arm")!, 0, look.Shirt);
+        var body = torso.Parent!;
+        Wear(body.Find("Left leg")!, 0, look.Trousers);
+        Wear(body.Find("Right leg")!, 0, look.Trousers);
+    }
+
     public static void UseAnimations(Person person, Animator animator)
     {
         person.animationSet = animator;
         person.leftHandController = OneHand;
         person.bothHandsController = BothHands;
+    }
+
+    // The shape at an index among a part's shapes, in the order the body adds them, takes a material.
+    private static void Wear(Transform part, int shape, Material material)
+    {
+        var components = part.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer && shape-- == 0)
+            {
+                renderer.SharedMaterial = material;
+                return;
+            }
+        }
     }
 
     private static Transform Arm(GameObject torso, string name, float x, PersonLook look)

@@ -67,6 +67,19 @@ public class Character : Shared.Character
     private bool isRunning;
     private Vector2 move;
 
+    /// <summary>Forgets the motion of a life before, for a character that comes back from reuse as built.</summary>
+    public virtual void Renew()
+    {
+        velocity = Vector3.Zero;
+        lastDirection = VectorMath.Forward;
+        isGrounded = false;
+        wasGrounded = false;
+        smoothAnimValVelX = 0f;
+        smoothAnimValVelY = 0f;
+        isRunning = false;
+        move = Vector2.Zero;
+    }
+
     /// <summary>Running flag; running doubles the locomotion parameters.</summary>
     public virtual bool IsRunning
     {

@@ -32,6 +32,14 @@ public class ItemUI : Component
     private int shownTarget;
 
     /// <summary>Shows value out of targetValue.</summary>
+    /// <summary>Forgets the count it last wrote, for a bubble that comes back from reuse.</summary>
+    public void Renew()
+    {
+        shown = null;
+        shownValue = 0;
+        shownTarget = 0;
+    }
+
     public void SetValues(int value, int targetValue)
     {
         if (text is null && label is null)

@@ -1,0 +1,56 @@
+using Bloomyard.Desktop;
+using Raylib_cs;
+
+namespace Bloomyard.Desktop.Tests;
+
+public sealed class MenuKeysTests
+{
+    private const KeyboardKey NoKey = KeyboardKey.Null;
+    private const GamepadButton NoButton = GamepadButton.Unknown;
+
+    [Theory]
+    [InlineData(KeyboardKey.Enter, NoButton, MenuKey.Confirm)]
+    [InlineData(KeyboardKey.KpEnter, NoButton, MenuKey.Confirm)]
+    [InlineData(KeyboardKey.Space, NoButton, MenuKey.Confirm)]
+    [InlineData(KeyboardKey.Escape, NoButton, MenuKey.Back)]
+    [InlineData(NoKey, GamepadButton.RightFaceDown, MenuKey.Confirm)]
+    [InlineData(NoKey, GamepadButton.RightFaceRight, MenuKey.Back)]
+    [InlineData(NoKey, GamepadButton.MiddleRight, MenuKey.Pause)]
+    // A movement key or another face button asks nothing of the menus.
+    [InlineData(KeyboardKey.W, GamepadButton.RightFaceUp, MenuKey.None)]
+    // Back wins when both come in one frame, so a panicked double press never confirms.
+    [InlineData(KeyboardKey.Enter, GamepadButton.RightFaceRight, MenuKey.Back)]
+    public void Each_key_and_gamepad_button_asks_its_menu_action_once(KeyboardKey key, GamepadButton button, MenuKey expected)
+    {
+        var keys = new MenuKeys();
+        var raw = new FakeRawInput { HasGamepad = true };
+        if (key != NoKey)
+            raw.PressedKeys.Add(key);
+        if (button != NoButton)
+            raw.PadButtons.Add(button);
+
+        Assert.Equal(expected, keys.Read(raw));
+        // Held into the next frame, a button does not act again; let go and pressed anew, it does.
+        raw.PressedKeys.Clear();
+        Assert.Equal(MenuKey.None, keys.Read(raw));
+        raw.PadButtons.Clear();
+        Assert.Equal(MenuKey.None, keys.Read(raw));
+        if (button != NoButton)
+            raw.PadButtons.Add(button);
+        if (key != NoKey)
+            raw.PressedKeys.Add(key);
+        Assert.Equal(expected, keys.Read(raw));
+    }
+
+    [Fact]
+    public void Alt_Enter_switches_fullscreen_and_confirms_nothing_and_an_unplugged_pad_is_not_read()
+    {
+        var keys = new MenuKeys();
+        var raw = new FakeRawInput { HasGamepad = false };
+        raw.Keys.Add(KeyboardKey.LeftAlt);
+        raw.PressedKeys.Add(KeyboardKey.Enter);
+        raw.PadButtons.Add(GamepadButton.RightFaceDown);
+
+        Assert.Equal(MenuKey.None, keys.Read(raw));
+    }
+}
