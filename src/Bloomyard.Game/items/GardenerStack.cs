@@ -57,6 +57,9 @@ public class GardenerStack : PersonStack
     public override void OnPickingItemBegin()
     {
         base.OnPickingItemBegin();
+        // A new pick starts empty, not at the full fill the last one ended on.
+        if (pickingImage is not null)
+            pickingImage.FillAmount = 0f;
         pickingAnimation?.SetBool("Visible", true);
     }
 

@@ -212,6 +212,9 @@ public static class Palette
     /// <summary>Pink purchase sparks.</summary>
     public static readonly Color SparkPink = Color.FromHex("#f06c9b");
 
+    /// <summary>The badge over a worker's stack that says it is full.</summary>
+    public static readonly Color FullBadge = Color.FromHex("#e0624f");
+
     /// <summary>The see-through wall of the effects showcase.</summary>
     public static readonly Color GlassWall = new(0.65f, 0.85f, 1f, 0.4f);
 

@@ -4,7 +4,7 @@ using Bloomyard.Engine.Scene;
 
 /// <summary>
 /// The player as it is put in the shop: a character mover about a person's size, the shop keeper's
-/// body on a seat lift with the carrying stack on its back, and the cutting machine under it, hidden
+/// body on a seat lift with the carrying stack on its back and its full and pick signs, and the cutting machine under it, hidden
 /// until the player drives. The level gives the stack its garden machine.
 /// Place it turned to the camera's heading (a rotation about y only): the root never turns, and the
 /// stick moves the player along the root's own axes, so pushing up then walks into the screen.
@@ -40,6 +40,7 @@ public static class PlayerLooks
         var knife = machine.GetComponentInChildren<GardenKnife>()!;
         machine.SetActive(false);
         var stack = root.AddComponent<PlayerGardenerStack>(s => s.layers = WorkerLooks.Back(model));
+        WorkerLooks.Signs(model, stack);
         var player = root.AddComponent<PlayerCtrl>(p =>
         {
             p.category = Category.Player;
@@ -57,6 +58,7 @@ public static class PlayerLooks
             p.driveSpeed = ShopDesign.DrivingSpeed;
             p.driveTurnRate = ShopDesign.DrivingTurnRate;
             p.driveRadius = ShopDesign.DrivingRadius;
+            p.driveBox = new CarriedBox(machine.Transform, ShopDesign.CutterBoxCenter, ShopDesign.CutterBoxSize);
         });
         stack.person = player;
     }
