@@ -8,7 +8,10 @@ namespace Bloomyard.Engine.Scene;
 /// the first customer or the first cut does not stop a frame for milliseconds while its code is compiled.
 /// Generic code has a copy of its own for each value type it is used with (a list of floats), which
 /// nothing made ahead: the generic types the assemblies use as fields, parameters or locals, and the
-/// generic methods they call (with what those call in turn, a few calls deep), are compiled too.
+/// generic methods they call (with what those call in turn, a few calls deep), are compiled too, with
+/// what the runtime reaches without a call to read: the comparers and sort helpers it picks for values,
+/// the initializers of generic types' static fields and the library's vector maths. The bot game bench's
+/// "jit" option lists whatever is still compiled during play, by frame.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -144,7 +147,11 @@ public static class CodeWarmUp
             }
         }
 
-        toCompile.AddRange(type.GetConstructors(Declared));
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            toCompile.Add(constructor);
+            toRead.Add(constructor);
+        }
     }
 
     // For values, the default comparers and the sort helper are types the runtime picks by reflection, out

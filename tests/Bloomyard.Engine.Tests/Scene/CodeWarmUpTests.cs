@@ -34,6 +34,30 @@ public sealed class CodeWarmUpTests
         Assert.Equal(12, measured);
     }
 
+    // Code the runtime reaches without a call the warm-up could read: the helper it picks by reflection to
+    // sort or compare values, and the initializer a generic type's static field runs.
+    [Theory]
+    [InlineData("sort of floats")]
+    [InlineData("set of a value type")]
+    [InlineData("set of an enum")]
+    [InlineData("empty array of a value type")]
+    public async Task Library_code_first_reached_through_the_runtime_s_own_choices_is_compiled_ahead(string use)
+    {
+        await CodeWarmUp.Start(typeof(CodeWarmUpTests).Assembly);
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var result = use switch
+        {
+            "sort of floats" => SortedFirst([3f, 1f, 2f]),
+            "set of a value type" => CountDistinct(new Reading(1, 1f), new Reading(1, 1f), new Reading(2, 1f)),
+            "set of an enum" => CountDistinct(Shade.Light, Shade.Dark, Shade.Light),
+            _ => NoReadings().Length,
+        };
+
+        Assert.Equal(before, JitInfo.GetCompiledMethodCount(currentThread: true));
+        Assert.Equal(use switch { "sort of floats" => 1, "empty array of a value type" => 0, _ => 2 }, result);
+    }
+
     // Kept out of line, so its first call is a call of its own rather than code inside the test.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int NeverCalledBefore(int count)
@@ -53,6 +77,30 @@ public sealed class CodeWarmUpTests
             readings.Add(new Reading(i, i * 2f));
         return readings[^1];
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int SortedFirst(List<float> values)
+    {
+        values.Sort();
+        return (int)values[0];
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int CountDistinct(Reading first, Reading second, Reading third)
+    {
+        var set = new HashSet<Reading> { first, second, third };
+        return set.Count;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int CountDistinct(Shade first, Shade second, Shade third)
+    {
+        var set = new HashSet<Shade> { first, second, third };
+        return set.Count;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Reading[] NoReadings() => Array.Empty<Reading>();
 
     // A routine's body is the step of a state machine the compiler writes, reached only through its interface.
     private static System.Collections.IEnumerator Countdown(int from)
@@ -74,6 +122,12 @@ public sealed class CodeWarmUpTests
     private static int MeasureThroughInterface(IMeasure measure, int length) => measure.Measure(length);
 
     private readonly record struct Reading(int Frame, float Value);
+
+    private enum Shade
+    {
+        Light,
+        Dark,
+    }
 
     private interface IMeasure
     {

@@ -53,7 +53,9 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
             ["cash"] = CashLooks.Cash,
             ["coin flight"] = CoinFlightTemplate.Template,
             ["package"] = CashierLooks.Package,
+            ["garden box"] = GardenLooks.GardenBox,
             ["customer"] = CustomerLooks.Customer,
+            ["VIP customer"] = CustomerLooks.Vip,
         };
 
         public PlayedShop()
@@ -77,6 +79,9 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
         /// </summary>
         public bool PlayUntilKept(Template template)
         {
+            // Bouquets come late in a game: a VIP is sent in for a red flower, and walks out once served.
+            if (template == CustomerLooks.Vip && Game.World.KeptCopies(template) == 0 && CustomerSpawner.Instance is { } spawner)
+                spawner.Spawn(template, People.ShopPeopleRig.Needs(red: 1));
             for (var frame = 0; frame < MoreFrames && Game.World.KeptCopies(template) == 0; frame++)
             {
                 Bot.Feed();
