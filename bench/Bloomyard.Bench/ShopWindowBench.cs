@@ -18,6 +18,8 @@ namespace Bloomyard.Bench;
 /// last measured frame of each size there, to compare the look before and after a change. "--replay"
 /// then keeps a frame of the game and draws it again on its own (<see cref="FrameReplay"/>), in turns
 /// with the game's frames in the same window, and gives the game's frame time over the replay's.
+/// "--grouping" weighs, in turns in the same window, the see-through shapes grouped into few draws
+/// against one draw per run of neighbours of one mesh.
 /// </summary>
 public static class ShopWindowBench
 {
@@ -36,12 +38,15 @@ public static class ShopWindowBench
         var sizes = new List<string>();
         string? shots = null;
         var replay = false;
+        var grouping = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--shots" && i + 1 < args.Length)
                 shots = args[++i];
             else if (args[i] == "--replay")
                 replay = true;
+            else if (args[i] == "--grouping")
+                grouping = true;
             else
                 sizes.Add(args[i]);
         }
@@ -81,7 +86,7 @@ public static class ShopWindowBench
             }
 
             var shot = shots is null ? null : Path.Combine(shots, $"shop-{size}.png");
-            var shop = MeasureShop(world, bot, options, log, shot, replay ? size : null);
+            var shop = MeasureShop(world, bot, options, log, shot, replay ? size : null, grouping);
             if (shop is null)
                 return;
             var (fps, cpu, figures) = shop.Value;
@@ -93,7 +98,7 @@ public static class ShopWindowBench
         world.Quit();
     }
 
-    private static (double Fps, double CpuMilliseconds, string Figures)? MeasureShop(World world, AutoplayBot bot, DesktopOptions options, Log log, string? shot, string? replaySize)
+    private static (double Fps, double CpuMilliseconds, string Figures)? MeasureShop(World world, AutoplayBot bot, DesktopOptions options, Log log, string? shot, string? replaySize, bool grouping)
     {
         using var window = GameWindow.TryOpen(options, log, out var error);
         if (window is null)
@@ -138,6 +143,8 @@ public static class ShopWindowBench
 
         if (replaySize is not null)
             CompareWithReplay(window, replaySize);
+        if (grouping)
+            CompareGrouping(window, options.Width + "x" + options.Height);
 
         var figures = string.Create(CultureInfo.InvariantCulture,
             $"{triangles / frames} triangles (at most {mostTriangles}), {calls / frames} draw calls, {instances / frames} instances a frame; our drawing CPU {own / frames:0.00} ms (gathering {gather / frames:0.00} ms; 2D layer {layer / frames:0.000} ms in {layerCalls / (double)frames:0.0} draw calls), game and bot step {step / frames:0.00} ms; {allocated / frames} bytes allocated a frame");
@@ -182,6 +189,31 @@ public static class ShopWindowBench
                 ratios[round] = game[round] / replays[m][round];
             Console.WriteLine(string.Create(c, $"window {size}: replay {modes[m]} {Median(replays[m]):0.00} ms a frame, game / replay {Median(ratios):0.00}"));
         }
+    }
+
+    // Turns of frames with the see-through shapes grouped and merged, and with only neighbours of one
+    // mesh going together, in the same window.
+    private static void CompareGrouping(GameWindow window, string size)
+    {
+        var runs = window.Scene.SeeThrough;
+        var grouped = new double[ReplayRounds];
+        var neighbours = new double[ReplayRounds];
+        var ratios = new double[ReplayRounds];
+        int groupedCalls = 0, neighbourCalls = 0;
+        for (var round = 0; round < ReplayRounds; round++)
+        {
+            runs.Groups = true;
+            grouped[round] = TimeFrames(() => window.RunFrame());
+            groupedCalls += window.Stats.DrawCalls;
+            runs.Groups = false;
+            neighbours[round] = TimeFrames(() => window.RunFrame());
+            neighbourCalls += window.Stats.DrawCalls;
+            ratios[round] = grouped[round] / neighbours[round];
+        }
+
+        runs.Groups = true;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window {size}: see-through grouped {Median(grouped):0.00} ms a frame in {groupedCalls / ReplayRounds} draw calls, neighbours only {Median(neighbours):0.00} ms in {neighbourCalls / ReplayRounds}; grouped / neighbours {Median(ratios):0.000}"));
     }
 
     private static double TimeFrames(Action frame)

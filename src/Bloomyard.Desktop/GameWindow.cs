@@ -87,6 +87,9 @@ public sealed class GameWindow : IDisposable
         rawInput = new RaylibInput(RawButtonListener.Open(log));
     }
 
+    /// <summary>What draws the world in 3D.</summary>
+    public SceneRenderer Scene => scene;
+
     /// <summary>What the last frame cost to draw.</summary>
     public DrawStats Stats { get; } = new();
 

@@ -40,6 +40,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The shapes' batches as the last frame left them, for looking at what it drew.</summary>
     public SceneBatches Shapes => shapes;
 
+    /// <summary>How see-through shapes are grouped into draws.</summary>
+    public SeeThroughRuns SeeThrough => seeThroughRuns;
+
     /// <summary>The meshes on the GPU.</summary>
     public MeshCache Meshes => meshes;
 

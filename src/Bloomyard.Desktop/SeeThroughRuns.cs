@@ -25,6 +25,12 @@ public sealed class SeeThroughRuns
     private TransparentDraw[] ordered = new TransparentDraw[64];
     private int count;
 
+    /// <summary>
+    /// Whether draws are grouped past their neighbours and tiny meshes merged (the default), or only
+    /// neighbours of one mesh go together, to weigh one against the other in the same window.
+    /// </summary>
+    public bool Groups { get; set; } = true;
+
     /// <summary>How many runs the last grouping made.</summary>
     public int RunCount { get; private set; }
 
@@ -47,7 +53,7 @@ public sealed class SeeThroughRuns
         {
             var run = runs - 1;
             if (run < 0 || !SameKind(sorted[runFirst[run]], sorted[i]))
-                run = orthographic ? EarlierRun(sorted, i, runs, cameraForward) : -1;
+                run = orthographic && Groups ? EarlierRun(sorted, i, runs, cameraForward) : -1;
             if (run < 0)
             {
                 run = runs++;
@@ -77,8 +83,8 @@ public sealed class SeeThroughRuns
     }
 
     // One mesh goes out instanced; tiny meshes of any kind go out merged (see MergedRuns).
-    private static bool SameKind(in TransparentDraw a, in TransparentDraw b) =>
-        a.Emission == b.Emission && (a.Mesh == b.Mesh || (MergedRuns.CanMerge(a.Mesh) && MergedRuns.CanMerge(b.Mesh)));
+    private bool SameKind(in TransparentDraw a, in TransparentDraw b) =>
+        a.Emission == b.Emission && (a.Mesh == b.Mesh || (Groups && MergedRuns.CanMerge(a.Mesh) && MergedRuns.CanMerge(b.Mesh)));
 
     // The run before the last that may take the draw, or -1. Only the latest run of its mesh can:
     // an earlier one would pass it over every draw the latest one does, and more.

@@ -36,6 +36,15 @@ public class SeeThroughRunsTests
         Assert.Equal(expected, Describe(runs));
     }
 
+    [Fact]
+    public void Without_grouping_only_neighbours_of_one_mesh_go_together()
+    {
+        var runs = new SeeThroughRuns { Groups = false };
+        runs.Group(Parse("R0 0 0 0.5; P0 3 0 0.5; R0 6 0 0.5; R0 9 0 0.5"), Forward, orthographic: true);
+
+        Assert.Equal("R0 | P0 | R0 R0", Describe(runs));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]

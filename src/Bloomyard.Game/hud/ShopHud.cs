@@ -14,6 +14,8 @@ public static class ShopHud
     /// <summary>The coin counter's margin from the top-left corner and its width, in canvas units.</summary>
     public const float CoinCounterMargin = 36f, CoinCounterWidth = 300f;
 
+    private const float WideButtonWidth = 440f;
+
     private static readonly Color Pill = Palette.UIPanel.WithAlpha(0.92f);
 
     /// <summary>The parts of the HUD other objects are wired to.</summary>
@@ -37,23 +39,26 @@ public static class ShopHud
         var startScreen = canvas.CreateChild("Start screen");
         startScreen.AddComponent<UIRect>(r => r.Stretch());
         // A card behind the name keeps it readable over the bright shop without dimming the screen.
-        var card = startScreen.CreateChild("Title card");
-        card.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.2f), new Vector2(0f, 50f), new Vector2(1000f, 330f)));
+        var block = startScreen.CreateChild("Title block");
+        block.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), new Vector2(0f, TitleLayout.Top + (TitleLayout.Height * 0.5f)), new Vector2(TitleLayout.Width, TitleLayout.Height)));
+        block.AddComponent<TitleLayout>();
+        var card = block.CreateChild("Title card");
+        card.AddComponent<UIRect>(r => r.Stretch());
         card.AddComponent<Image>(i =>
         {
             i.Color = Pill;
             i.CornerRadius = 60f;
         });
-        var title = startScreen.CreateChild("Title");
-        title.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900f, 180f)));
+        var title = block.CreateChild("Title");
+        title.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(900f, 180f)));
         title.AddComponent<Text>(t =>
         {
             t.Value = "Bloomyard";
             t.FontSize = 150f;
             t.Bold = true;
         });
-        var subtitle = startScreen.CreateChild("Subtitle");
-        subtitle.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.2f), new Vector2(0f, 130f), new Vector2(900f, 60f)));
+        var subtitle = block.CreateChild("Subtitle");
+        subtitle.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 60f)));
         subtitle.AddComponent<Text>(t =>
         {
             t.Value = "Grow, cut and sell flowers";
@@ -62,6 +67,8 @@ public static class ShopHud
         var start = WideButton(startScreen, "Start button", "START", Palette.Cash, new Vector2(0.5f, 0.72f));
         // Enter, Space and a gamepad's A press it as a click does, so no player needs the mouse to begin.
         start.ClicksOnConfirm = true;
+        // A window narrower than the button (a tall phone-shaped one) shrinks it to fit across.
+        start.GameObject.AddComponent<WidthFit>(f => f.width = WideButtonWidth);
         start.OnClick.AddListener(() =>
         {
             startScreen.SetActive(false);
@@ -155,7 +162,7 @@ public static class ShopHud
     private static Button WideButton(GameObject parent, string name, string text, Color color, Vector2 anchor)
     {
         var holder = parent.CreateChild(name);
-        holder.AddComponent<UIRect>(r => Place(r, anchor, Vector2.Zero, new Vector2(440f, 140f)));
+        holder.AddComponent<UIRect>(r => Place(r, anchor, Vector2.Zero, new Vector2(WideButtonWidth, 140f)));
         holder.AddComponent<Image>(i =>
         {
             i.Color = color;

@@ -14,6 +14,11 @@ public static class StorePanel
     /// <summary>The name of the start screen's button that opens the store, which the bot looks for.</summary>
     public const string LooksButtonName = "Looks button";
 
+    /// <summary>The right edge and the foot of the LOOKS button under the coin counter, in canvas units from the top-left corner.</summary>
+    public const float LooksButtonRight = LooksButtonLeft + LooksButtonWidth, LooksButtonBottom = LooksButtonTop + LooksButtonHeight;
+
+    private const float LooksButtonLeft = 40f, LooksButtonTop = 150f, LooksButtonWidth = 260f, LooksButtonHeight = 84f;
+
     private static readonly Color Dim = new(0.03f, 0.04f, 0.07f, 0.55f);
 
     /// <summary>How diamonds come, said in the store.</summary>
@@ -85,7 +90,7 @@ public static class StorePanel
 
     private static Button OpenButton(GameObject canvas)
     {
-        var holder = HudRect.Child(canvas, LooksButtonName, Vector2.Zero, new Vector2(40f, 150f), new Vector2(260f, 84f), Vector2.Zero);
+        var holder = HudRect.Child(canvas, LooksButtonName, Vector2.Zero, new Vector2(LooksButtonLeft, LooksButtonTop), new Vector2(LooksButtonWidth, LooksButtonHeight), Vector2.Zero);
         holder.GetComponent<UIRect>()!.KeepsWorldLabelsOut = true;
         holder.AddComponent<Image>(i =>
         {

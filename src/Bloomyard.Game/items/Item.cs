@@ -82,6 +82,14 @@ public class Item : Component
     /// <summary>Makes the item its own anchor, so a freshly placed item stays where it is.</summary>
     public void DefaultSettings() => parent = Transform;
 
+    /// <summary>Forgets where it was going and how fast, for an item that comes back from reuse.</summary>
+    public void Renew()
+    {
+        posVel = Vector3.Zero;
+        scaleVel = Vector3.Zero;
+        parent = null;
+    }
+
     /// <summary>Hands the item to a new anchor; it becomes a child of it and glides there from the next frame.</summary>
     public void Move(Transform hand)
     {

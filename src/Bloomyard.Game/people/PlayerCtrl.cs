@@ -87,6 +87,9 @@ public class PlayerCtrl : Person
     /// <summary>The mover's radius while driving: the cutter is wider than a person (0: unchanged).</summary>
     public float driveRadius;
 
+    /// <summary>The cutter's drawn body past the mover's round shape, which stops it while driving (none: the round shape alone).</summary>
+    public CarriedBox? driveBox;
+
     /// <summary>Whether the player is kept between <see cref="areaMin"/> and <see cref="areaMax"/>.</summary>
     public bool keepInArea;
 
@@ -150,7 +153,11 @@ public class PlayerCtrl : Person
     {
         KeepFootValues();
         if (controller is not null)
+        {
             controller.Radius = useMachine && driveRadius > 0f ? driveRadius : footRadius;
+            controller.Carried = useMachine ? driveBox : null;
+        }
+
         smoothRotateTime = useMachine && driveTurnRate > 0f ? driveTurnRate : footTurnRate;
         var parking = !useMachine && IsDriving;
         var drive = MachineAreaDrive.Instance;

@@ -7,6 +7,9 @@ using Tolvane;
 /// flowers thrown away) leads the player back along the chain instead of waiting for good:
 /// serving needs stock → filling the red stand needs red flowers → picking needs a box on the box
 /// stand → unloading needs a box at the garden machine → filling a box needs a ride on the cutter.
+/// A spot to buy waits for nothing that can be lost: what was paid stays paid, and the coins still
+/// wanted come from the customers the shop keeps serving, so a buying step shows itself with no coins
+/// too instead of sending a player who has done it all back to a step long done.
 /// </summary>
 public sealed class ShopTaskNeeds : Component
 {
@@ -30,13 +33,9 @@ public sealed class ShopTaskNeeds : Component
         tutorial.SetNeed(new TaskNeed(ShopDesign.TaskFillRedStand, CarriesRedFlowers, ShopDesign.TaskPick));
         tutorial.SetNeed(new TaskNeed(ShopDesign.TaskServe, GoodsForCustomers, ShopDesign.TaskFillRedStand));
         tutorial.SetNeed(new TaskNeed(ShopDesign.TaskCollect, CashOnPile, ShopDesign.TaskServe));
-        tutorial.SetNeed(new TaskNeed(ShopDesign.TaskBuyNextSpot, HasCoins, ShopDesign.TaskCollect));
-        tutorial.SetNeed(new TaskNeed(ShopDesign.TaskBuyBlueField, HasCoins, ShopDesign.TaskCollect));
     }
 
     private static bool IsDriving() => PlayerCtrl.Instance is { IsDriving: true };
-
-    private static bool HasCoins() => GameData.Instance?.Data.Coins > 0;
 
     private static bool CarriesRedFlowers() =>
         PlayerCtrl.Instance?.GetComponent<PlayerGardenerStack>() is { } stack && stack.ItemTypeCount(ItemType.FlowerRed) > 0;

@@ -35,6 +35,55 @@ public sealed class CharacterMoverTests
         Assert.InRange(Vector3.Dot(moved, alongWall), 120 * 0.05f * 0.7071f * 0.98f, 120 * 0.05f * 0.7071f * 1.01f);
     }
 
+    [Theory]
+    // The wall turned about Y by this many degrees: met straight on, then at a slant it slides along.
+    [InlineData(0f, 0f)]
+    [InlineData(30f, 1f)]
+    public void A_carried_box_ahead_stops_at_a_wall_the_capsule_alone_would_not_reach_and_slides_along_it(float wallTurn, float leastAlongWall)
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World);
+        var wall = Box(h.World, "Wall", new Vector3(2.5f, 1f, 0f), new Vector3(1f, 2f, 40f));
+        wall.Transform.Rotation = Mathematics.Rotation.Euler(0f, wallTurn, 0f);
+        var mover = Player(h.World, Vector3.Zero);
+        // Turned a quarter so its forward is the world's +X: the box is laid out in the frame's axes.
+        var front = mover.GameObject.CreateChild("Front");
+        front.Transform.LocalRotation = Mathematics.Rotation.Euler(0f, 90f, 0f);
+        mover.Carried = new CarriedBox(front.Transform, new Vector3(0f, 0.5f, 0.75f), new Vector3(1.2f, 0.8f, 1f));
+        var intoWall = Vector3.Transform(Vector3.UnitX, wall.Transform.Rotation);
+        var alongWall = Vector3.Transform(Vector3.UnitZ, wall.Transform.Rotation);
+
+        var deepest = float.MaxValue;
+        for (var i = 0; i < 60; i++)
+        {
+            mover.Move(new Vector3(0.05f, 0f, 0f));
+            h.Frames(1);
+            // The box's far corners: how far each is short of the wall's face.
+            foreach (var side in (float[])[-0.6f, 0.6f])
+            {
+                var corner = mover.Transform.Position + new Vector3(1.25f, 0f, side);
+                deepest = MathF.Min(deepest, Vector3.Dot(wall.Transform.Position - corner, intoWall) - 0.5f);
+            }
+        }
+
+        Assert.InRange(deepest, -0.01f, 0.01f);
+        Assert.True(MathF.Abs(Vector3.Dot(mover.Transform.Position, alongWall)) >= leastAlongWall, $"stopped at {mover.Transform.Position}");
+        Assert.Equal(0f, mover.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_carried_box_that_dips_into_the_floor_neither_lifts_the_mover_nor_holds_it()
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World);
+        var mover = Player(h.World, Vector3.Zero);
+        mover.Carried = new CarriedBox(mover.Transform, new Vector3(0f, 0.3f, 0.75f), new Vector3(1f, 0.8f, 1f));
+
+        mover.Move(new Vector3(0f, 0f, 1f));
+
+        Assert.Equal(new Vector3(0f, 0f, 1f), mover.Transform.Position);
+    }
+
     [Fact]
     public void A_big_step_does_not_pass_through_a_thin_wall()
     {

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Rendering;
+using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
 using Tolvane;
 
@@ -103,6 +106,91 @@ public sealed class PlayerSolidTests : IDisposable
         Assert.True(checkedSides >= (driving ? 3 : 10) * 8, $"{checkedSides} sides checked");
     }
 
+    [Theory]
+    // Straight at each face, and turned off it to either side.
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(-40f)]
+    public void Driven_at_anything_standing_in_the_garden_no_drawn_part_of_the_cutter_enters_its_body(float slant)
+    {
+        Launch();
+        var player = Mount();
+        var parts = player.machine!.GetComponentsInChildren<MeshRenderer>().Where(r => r.Shape != PrimitiveShape.None).ToArray();
+        Assert.True(parts.Length >= 10, $"{parts.Length} drawn parts found");
+        var turn = Rotation.Euler(0f, slant, 0f);
+        var runs = 0;
+        foreach (var (name, box) in GardenBodies())
+        {
+            foreach (var outward in (Vector3[])[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ])
+            {
+                var face = (box.Center with { Y = 0f }) + outward * Vector3.Dot(box.Extents, Vector3.Abs(outward));
+                var away = Rotation.Rotate(turn, outward);
+                // A little more than the cutter's reach ahead of its seat, so it is well clear at the start.
+                var start = face + away * 1.65f;
+                if (start.X < ShopDesign.DriveAreaMin.X || start.X > ShopDesign.PlayAreaMax.X || start.Z < ShopDesign.DriveAreaMin.Y || start.Z > ShopDesign.PlayAreaMax.Y)
+                    continue;
+                if (!player.IsDriving)
+                    Mount();
+                player.Transform.Position = start;
+                player.model!.Rotation = Rotation.LookRotation(-away);
+                player.lastPos = start;
+                player.lastDirection = -away;
+                game.Step(1);
+                Push(player, -away);
+                for (var frame = 0; frame < 90 && player.IsDriving; frame++)
+                {
+                    game.Step(1);
+                    foreach (var part in parts)
+                        Assert.False(Enters(part, player.machine.Transform, box), $"driven at the {name} from {start}, the cutter at {player.Transform.Position} has its {part.GameObject.Name} part in it");
+                }
+
+                Push(player, Vector3.Zero);
+                runs++;
+            }
+        }
+
+        Assert.True(runs >= 12, $"{runs} runs driven");
+    }
+
+    [Fact]
+    public void Driven_the_cutter_still_gets_into_the_white_ring_and_its_knife_over_the_far_corners_of_both_fields_and_the_plants_nearest_anything_standing()
+    {
+        Launch();
+        var player = Mount();
+        var knife = player.gardenKnife!.GetComponent<BoxCollider>()!;
+        var bodies = GardenBodies();
+        var places = new List<(string Name, Vector3 Point)> { ("white ring", MachineAreaExit.Instance!.Transform.Position) };
+        foreach (var field in game.World.FindObjectsOfType<global::Garden>())
+        {
+            var points = field.points.Select(p => p.Position with { Y = 0f }).ToArray();
+            foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f)])
+                places.Add(($"{field.GameObject.Name} corner", points.MaxBy(p => sx * p.X + sz * p.Z)));
+            foreach (var (name, box) in bodies)
+                places.Add(($"{field.GameObject.Name} plant nearest the {name}", points.MinBy(p => Gap(box, p))));
+        }
+
+        Assert.True(places.Count >= 10, $"{places.Count} places found");
+        foreach (var (name, point) in places)
+        {
+            var reached = false;
+            for (var side = 0; side < 8 && !reached; side++)
+            {
+                var angle = side * MathF.PI / 4f;
+                var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                if (!player.IsDriving)
+                    Mount();
+                player.Transform.Position = point + outward * 2.5f;
+                game.Step(1);
+                Push(player, -outward);
+                // Driving into the white ring leaves the cutter; anywhere else the knife has to be over the place.
+                reached = game.Headless.StepUntil(() => name == "white ring" ? !player.IsDriving : player.IsDriving && Inside(knife.Bounds, point), 1f);
+                Push(player, Vector3.Zero);
+            }
+
+            Assert.True(reached, $"the cutter never got its knife over the {name} at {point} from any side");
+        }
+    }
+
     [Fact]
     public void On_foot_the_player_still_reaches_every_ring_and_patch_it_pays_or_works_at()
     {
@@ -149,6 +237,51 @@ public sealed class PlayerSolidTests : IDisposable
         var dx = MathF.Max(0f, MathF.Max(box.Min.X - point.X, point.X - box.Max.X));
         var dz = MathF.Max(0f, MathF.Max(box.Min.Z - point.Z, point.Z - box.Max.Z));
         return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    // True when a drawn part's box sinks into a body's box deeper than the tolerance. Every part is turned
+    // about the machine's own axes only, so its footprint's edges run along those axes or the world's.
+    private static bool Enters(MeshRenderer part, Transform machine, Bounds body)
+    {
+        var matrix = part.GetWorldMatrix();
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), matrix);
+        ReadOnlySpan<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Flat(machine.Right), Flat(machine.Forward)];
+        foreach (var axis in axes)
+        {
+            float partMin = float.MaxValue, partMax = float.MinValue;
+            foreach (var corner in corners)
+            {
+                partMin = MathF.Min(partMin, Vector3.Dot(corner, axis));
+                partMax = MathF.Max(partMax, Vector3.Dot(corner, axis));
+            }
+
+            var centre = Vector3.Dot(body.Center, axis);
+            var reach = Vector3.Dot(body.Extents, Vector3.Abs(axis));
+            if (MathF.Min(partMax, centre + reach) - MathF.Max(partMin, centre - reach) <= Tolerance)
+                return false;
+        }
+
+        return true;
+    }
+
+    private static Vector3 Flat(Vector3 direction) => Vector3.Normalize(direction with { Y = 0f });
+
+    // Whatever has a solid body behind the shop: the garden machine, the box stands, the trees.
+    private List<(string Name, Bounds Box)> GardenBodies()
+    {
+        var bodies = new List<(string, Bounds)>();
+        foreach (var collider in game.World.FindObjectsOfType<Collider>())
+        {
+            if (collider.IsTrigger || collider.AttachedMover is not null || collider.GameObject.Layer == Layers.Ground || collider.Bounds.Min.Z < BackWallOuterFace)
+                continue;
+            var go = collider.GameObject;
+            bodies.Add(($"{go.Transform.Parent?.GameObject.Name} {go.Name}", collider.Bounds));
+        }
+
+        Assert.True(bodies.Count >= 4, $"{bodies.Count} garden bodies found");
+        return bodies;
     }
 
     // The solid bodies of the stands, box stands, machines, the desk and the garden machine.

@@ -1,3 +1,4 @@
+using Bloomyard.Engine.UI;
 using Tolvane;
 
 namespace Bloomyard.Game.Tests.Tutorial;
@@ -38,6 +39,32 @@ public sealed class ShopTaskNeedsTests : IDisposable
         Game.Seconds(GameTutorial.LeadBackDelay * 1.2f);
 
         Assert.Equal(led, GameTutorial.Instance!.CurrentTask?.Number);
+    }
+
+    [Theory]
+    [InlineData(ShopDesign.TaskBuyNextSpot, Empty)]
+    [InlineData(ShopDesign.TaskBuyBlueField, Empty)]
+    // Stock on the stand and nobody at the desk, and cash on the pile: neither step is shown again.
+    [InlineData(ShopDesign.TaskBuyBlueField, """{"stands":[{"station":"red-flower-stand","kind":"FlowerRed","count":3}]}""")]
+    [InlineData(ShopDesign.TaskBuyNextSpot, """{"cash":{"pile":3,"coinsOnTheWay":0}}""")]
+    public void After_a_restart_with_every_coin_paid_into_a_spot_the_buying_step_still_shows_and_no_step_done_before(int open, string shopFile)
+    {
+        for (var task = ShopDesign.TaskMount; task < open; task++)
+            PreferencesX.SetBool(PreferenceKeys.TutorialTask(task), true);
+        PreferencesX.SetBool(PreferenceKeys.SpotBought(ShopDesign.RedStandSpot.Guid), true);
+        if (open == ShopDesign.TaskBuyBlueField)
+            PreferencesX.SetBool(PreferenceKeys.SpotBought(ShopDesign.RedBedSpot.Guid), true);
+        File.WriteAllText(Game.PlayerDataPath, """{"diamonds":0,"coins":0,"score":0,"lvl":0}""");
+        File.WriteAllText(Path.Combine(Game.DataDirectory, ShopStateFile.FileName), shopFile);
+        Game.Headless.Load(StartScene.Scene);
+        Game.Step(3);
+        Game.Headless.Click(Game.World.Find("Start button")!.GetComponent<UIRect>()!);
+        Game.Step(2);
+        Game.Seconds(GameTutorial.LeadBackDelay * 1.5f);
+
+        Assert.Equal(0, GameData.Instance!.Data.Coins);
+        Assert.Equal(open, GameTutorial.Instance!.CurrentTask?.Number);
+        Assert.Equal(ShopDesign.TaskHint(open), Game.World.FindFirstObjectOfType<TaskHint>()!.Line);
     }
 
     [Fact]

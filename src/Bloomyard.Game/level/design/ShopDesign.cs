@@ -62,6 +62,16 @@ public static class ShopDesign
     /// <summary>The mover's radius while driving: the cutter's half width, so it stops at walls and machines.</summary>
     public const float DrivingRadius = 0.5f;
 
+    /// <summary>
+    /// The centre of the box the driven cutter stops with, in the cutting machine's own axes. The round
+    /// body alone lets the knife and the corners poke into what it drives at; the box covers all that is
+    /// drawn, from the rear of the body to the tips of the knife's teeth and across the blade.
+    /// </summary>
+    public static readonly Vector3 CutterBoxCenter = new(0f, 0.45f, 0.22f);
+
+    /// <summary>The size of the box the driven cutter stops with (see <see cref="CutterBoxCenter"/>); it starts above the ground.</summary>
+    public static readonly Vector3 CutterBoxSize = new(1.3f, 0.8f, 1.54f);
+
     /// <summary>The corners (x, z) of the ground the player may walk or drive on: the shop, the garden and the blue field, with the street in front.</summary>
     public static readonly Vector2 PlayAreaMin = new(-9.5f, -10.5f);
 

@@ -24,8 +24,8 @@ public static class CustomerLooks
     /// <summary>A customer whose list holds no bouquet; one that walked out comes back as the next, in the next look.</summary>
     public static Template Customer { get; } = new("Customer", root => Build(root, PersonLooks.Customer(nextLook++)), static root => Renew(root, PersonLooks.Customer(nextLook++)));
 
-    /// <summary>A customer whose list holds a bouquet.</summary>
-    public static Template Vip { get; } = new("Customer VIP", root => Build(root, PersonLooks.Vip));
+    /// <summary>A customer whose list holds a bouquet; one that walked out comes back as the next.</summary>
+    public static Template Vip { get; } = new("Customer VIP", root => Build(root, PersonLooks.Vip), static root => Renew(root, PersonLooks.Vip));
 
     // What a customer's visit changed on it, put back as the builder left it.
     private static void Renew(GameObject root, PersonLook look)

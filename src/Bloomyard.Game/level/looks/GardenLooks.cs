@@ -65,7 +65,7 @@ public static class GardenLooks
         MakeFragment(root);
     });
 
-    /// <summary>A flower box at the garden machine; the machine makes it red or blue.</summary>
+    /// <summary>A flower box at the garden machine; the machine makes it red or blue. One emptied on the box stand comes back as the next box.</summary>
     public static readonly Template GardenBox = new("Garden Box", root =>
     {
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(0.55f, 0.02f, 0.4f), Cardboard);
@@ -102,6 +102,13 @@ public static class GardenLooks
             s.maxCapacity = GardenDesign.BoxCapacity;
             s.layers = [new StackLayer { layerName = "Flowers", points = points }];
         });
+    }, static root =>
+    {
+        var item = root.GetComponent<Item>()!;
+        item.Renew();
+        item.itemType = ItemType.None;
+        item.isCollectable = false;
+        root.GetComponent<GardenMachineBoxStack>()!.Renew();
     });
 
     /// <summary>

@@ -58,6 +58,7 @@ public static class PlayerLooks
             p.driveSpeed = ShopDesign.DrivingSpeed;
             p.driveTurnRate = ShopDesign.DrivingTurnRate;
             p.driveRadius = ShopDesign.DrivingRadius;
+            p.driveBox = new CarriedBox(machine.Transform, ShopDesign.CutterBoxCenter, ShopDesign.CutterBoxSize);
         });
         stack.person = player;
     }
