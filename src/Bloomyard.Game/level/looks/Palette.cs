@@ -149,14 +149,11 @@ public static class Palette
     /// <summary>The rings that open the panels.</summary>
     public static readonly Color PanelsRing = Color.FromHex("#b388ff");
 
-    /// <summary>A stand's delivery area.</summary>
+    /// <summary>A stand's delivery area and a machine's feed area: where the player hands items over.</summary>
     public static readonly Color DeliveryMark = Color.FromHex("#ffd97a");
 
-    /// <summary>A box stand's picking area.</summary>
+    /// <summary>A box stand's picking area and a machine's output area: where the player picks items up.</summary>
     public static readonly Color PickMark = Color.FromHex("#ff80b8");
-
-    /// <summary>A machine's feed area.</summary>
-    public static readonly Color FeedMark = Color.FromHex("#a9c6e6");
 
     /// <summary>An open spot's floor.</summary>
     public static readonly Color SpotFill = Color.FromHex("#d8c29a");

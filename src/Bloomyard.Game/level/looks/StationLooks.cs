@@ -15,6 +15,15 @@ using Tolvane.UI;
 /// </summary>
 public static class StationLooks
 {
+    /// <summary>The pill on a machine's feed area, after the icon of what it takes.</summary>
+    public const string MachineInLabel = "IN";
+
+    /// <summary>The pill on a machine's output area, after the icon of what it makes.</summary>
+    public const string MachineOutLabel = "OUT";
+
+    /// <summary>Height of the perfume machine's ledge that shows what it has taken in.</summary>
+    public const float InputLedgeHeight = 0.3f;
+
     /// <summary>Height of a stand's table top, where the items stand.</summary>
     public const float TableHeight = 0.72f;
 
@@ -29,7 +38,6 @@ public static class StationLooks
     private static readonly Material UpgradeRing = new("Upgrade area", Palette.UpgradeRing.WithAlpha(0.55f));
     private static readonly Material DeliveryMark = new("Delivery area", Palette.DeliveryMark.WithAlpha(0.8f));
     private static readonly Material PickMark = new("Picking area", Palette.PickMark.WithAlpha(0.85f));
-    private static readonly Material FeedMark = new("Feed area", Palette.FeedMark.WithAlpha(0.6f));
     private static readonly Material SeatMark = new("Seat", Palette.White.WithAlpha(0.35f));
     private static readonly Material SpotFill = new("Spot", Palette.SpotFill.WithAlpha(0.55f));
     private static readonly Material SpotDash = new("Spot marking", Palette.White.WithAlpha(0.9f));
@@ -157,10 +165,17 @@ public static class StationLooks
             b.Center = new Vector3(0, 0.55f, 0);
         });
         var feedPoint = root.CreateChild("Input opening", new Vector3(0, 1.3f, 0)).Transform;
-        var feedArea = Area(root, "Feed area", global::Machine.FeedAreaTag, new Vector3(0, 0, -1.15f), new Vector3(1.2f, 1f, 1f), FeedMark);
+        // The floor says where things go in and come out in the box stand's colours, yellow where
+        // the player hands items over and pink where the player picks them up, each with a pill
+        // naming the item: a player carrying the wrong kind sees which flower the machine wants.
+        var feedArea = Area(root, "Feed area", global::Machine.FeedAreaTag, new Vector3(0, 0, -1.15f), new Vector3(1.2f, 1f, 1f), DeliveryMark);
+        PatchLabel(feedArea, MachineInLabel, design.Input, TowardCamera * 0.45f);
 
         var output = Pile(root, "Output pile", new Vector3(1.25f, 0, 0));
         output.Tag = Autostack.AreaTag;
+        LevelShapes.Add(output, PrimitiveShape.Cube, new Vector3(0, 0.012f, 0), new Vector3(1.1f, 0.012f, 1.1f), PickMark);
+        // At the patch's front edge: toward the camera would put it over the machine's body.
+        PatchLabel(output, MachineOutLabel, typeof(T) == typeof(global::BouquetMachine) ? ItemType.Bouquet : ItemType.Perfume, new Vector3(0, 0, -0.65f));
         output.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -171,7 +186,18 @@ public static class StationLooks
 
         Autostack? inputPile = null;
         if (typeof(T) == typeof(global::PerfumeMachine))
-            inputPile = Pile(root, "Input pile", new Vector3(-1.15f, 0, 0)).GetComponent<Autostack>();
+        {
+            // What the machine has taken in, on a metal ledge of its own: part of the machine, not a
+            // floor patch the player steps on.
+            var ledge = root.CreateChild("Input ledge", new Vector3(-1.05f, 0, 0));
+            LevelShapes.Add(ledge, PrimitiveShape.Cube, new Vector3(0, InputLedgeHeight * 0.5f, 0), new Vector3(0.9f, InputLedgeHeight, 0.9f), Metal, castShadow: true);
+            ledge.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(0.9f, InputLedgeHeight, 0.9f);
+                b.Center = new Vector3(0, InputLedgeHeight * 0.5f, 0);
+            });
+            inputPile = Pile(root, "Input pile", new Vector3(-1.05f, InputLedgeHeight, 0)).GetComponent<Autostack>();
+        }
 
         var animator = root.AddComponent<Animator>(a => a.Controller = new AnimatorController(design.Name).AddBool(global::Machine.ProduceParameter));
         // The machine's name over the count of what it takes in, each with its item's icon.
@@ -310,6 +336,14 @@ public static class StationLooks
             LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ), SpotDash);
             LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(-size.X * 0.5f, 0.02f, t * size.Y), new Vector3(thickness, 0.01f, dashZ), SpotDash);
         }
+    }
+
+    // On the floor at a patch's edge, so a person standing on the patch stays in sight.
+    private static void PatchLabel(GameObject patch, string text, ItemType kind, Vector3 edge)
+    {
+        var label = Label(patch, "Label", edge + new Vector3(0, 0.05f, 0), Palette.UIPanel, 0.2f);
+        label.Text = text;
+        ItemIcons.Show(label, kind);
     }
 
     // Along the floor, from a station toward the camera.
