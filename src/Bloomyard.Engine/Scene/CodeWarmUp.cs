@@ -17,15 +17,19 @@ public static class CodeWarmUp
 {
     private const int CallDepth = 4;
 
+    // Half the cores: the warm-up runs while the shop is built and the first frames are drawn, which
+    // would otherwise wait for a core.
+    private static readonly ParallelOptions Sharing = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>Starts compiling every method of the assemblies; the task ends when all are compiled.</summary>
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
     {
         var types = TypesOf(assemblies);
-        Parallel.ForEach(types, Compile);
-        Parallel.ForEach(GenericUsesOf(types, assemblies), Compile);
-        Parallel.ForEach(CallsOf(types, assemblies), Compile);
+        Parallel.ForEach(types, Sharing, Compile);
+        Parallel.ForEach(GenericUsesOf(types, assemblies), Sharing, Compile);
+        Parallel.ForEach(CallsOf(types, assemblies), Sharing, Compile);
     });
 
     private static List<Type> TypesOf(Assembly[] assemblies)

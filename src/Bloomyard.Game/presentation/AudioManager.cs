@@ -13,6 +13,8 @@ public sealed class AudioManager : Component
 {
     private static AudioManager? instance;
     private readonly Dictionary<string, double> lastStarted = [];
+    // One reusable template a sound: a sound object that has finished comes back for the next play of it.
+    private readonly Dictionary<(AudioClip Clip, float Volume, float Pitch, bool Loop), Template> players = [];
 
     /// <summary>The sound list.</summary>
     public AudioManagerData? data;
@@ -57,18 +59,30 @@ public sealed class AudioManager : Component
     public (GameObject? SoundObject, AudioClip? Clip) Play(AudioData audioData, Action? completion = null)
     {
         var clip = audioData.Clip;
-        var soundObject = World.CreateObject(clip.Name);
-        var source = soundObject.AddComponent<AudioSource>(s =>
-        {
-            s.Clip = clip;
-            s.Volume = audioData.Volume;
-            s.Pitch = audioData.Pitch;
-            s.Loop = audioData.Loop;
-        });
+        var soundObject = World.Instantiate(Player(audioData));
+        var source = soundObject.GetComponent<AudioSource>()!;
         source.Play();
         if (!audioData.Loop)
             StartRoutine(Remove(soundObject, completion, PlayingSeconds(audioData)));
         return (soundObject, clip);
+    }
+
+    /// <summary>The template of the object that plays a sound: named after its clip, with the sound's volume, pitch and looping.</summary>
+    public Template Player(AudioData audioData)
+    {
+        var key = (audioData.Clip, audioData.Volume, audioData.Pitch, audioData.Loop);
+        if (players.TryGetValue(key, out var template))
+            return template;
+        // An audio source stops, back at the clip's start, when its object goes: nothing else of it changes in play.
+        template = new Template(audioData.Clip.Name, root => root.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = key.Clip;
+            s.Volume = key.Volume;
+            s.Pitch = key.Pitch;
+            s.Loop = key.Loop;
+        }), static _ => { });
+        players[key] = template;
+        return template;
     }
 
     /// <inheritdoc />

@@ -10,13 +10,13 @@ namespace Bloomyard.Game.Tests.Level;
 /// </summary>
 public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClassFixture<ReusedCopiesTests.PlayedShop>
 {
-    public static TheoryData<string> Reusable => [.. PlayedShop.Templates.Keys];
+    public static TheoryData<string> Reusable => [.. PlayedShop.Templates.Keys, .. PlayedShop.Sounds];
 
     [Theory]
     [MemberData(nameof(Reusable))]
     public void A_copy_reused_after_play_is_what_a_fresh_build_is(string name)
     {
-        var template = PlayedShop.Templates[name];
+        var template = PlayedShop.Templates.TryGetValue(name, out var shopTemplate) ? shopTemplate : AudioManager.Instance!.Player(PlayedShop.Sound(name));
         var world = shop.Game.World;
         Assert.True(shop.PlayUntilKept(template), $"no {name} was kept for reuse in {PlayedShop.Minutes} minutes of play and a few more");
 
@@ -69,7 +69,12 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
             }
         }
 
+        /// <summary>Sounds heard all game long: the cash laid on the pile, the coins landing, the cutter cutting.</summary>
+        public static readonly string[] Sounds = [ShopSounds.Cash, ShopSounds.Coin, ShopSounds.Cut];
+
         public GameTestHarness Game { get; } = new(3, 1f / 60f);
+
+        public static Tolvane.Audio.AudioData Sound(string name) => ShopSounds.Data.AudioDatas.First(d => d.Name == name);
 
         private AutoplayBot Bot { get; }
 

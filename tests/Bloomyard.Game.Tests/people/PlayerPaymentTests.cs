@@ -220,6 +220,31 @@ public sealed class PlayerPaymentTests : IDisposable
         Assert.Equal(2f, Vector3.Distance(new Vector3(position.X, 0f, position.Z), new Vector3(0f, 0f, 5f)), 2);
     }
 
+    [Theory]
+    // A wall across the way out: the nearest place off the spot's square on the player's side, beside it.
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    [InlineData(-0.8f)]
+    public void A_station_bought_with_a_wall_in_the_way_out_steps_the_player_aside_on_its_own_side_of_the_wall(float x)
+    {
+        var rig = new PlayerRig(scene, coins: 1);
+        rig.Spot("a", new Vector3(0f, 0f, 5f), price: 1, size: 2f);
+        var wall = scene.Create("Wall", new Vector3(0f, 0.3f, 3.9f));
+        wall.AddComponent<Bloomyard.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(10f, 0.6f, 0.2f));
+        scene.Step(2);
+        rig.StartGame();
+        rig.Place(new Vector3(x, 0f, 4.3f));
+
+        scene.Seconds(0.5f);
+
+        // Off the square by the body's radius, toward the nearer edge, at the same distance from the wall.
+        var position = rig.Player.Transform.Position;
+        Assert.Equal(4.3f, position.Z, 2);
+        Assert.InRange(MathF.Abs(position.X), 1f + rig.Player.Radius, 1f + rig.Player.Radius + 0.1f);
+        if (x != 0f)
+            Assert.Equal(MathF.Sign(x), MathF.Sign(position.X));
+    }
+
     private static GameTestHarness Fresh(float dt) => new(deltaTime: dt);
 
     private Stand StandWithUpgradeArea(Vector3 position, string name = "Red stand")
