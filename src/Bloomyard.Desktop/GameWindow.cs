@@ -56,6 +56,11 @@ public sealed class GameWindow : IDisposable
     private bool bannerPressed;
     private bool reportedNoCamera;
     private RecordedActions actionsThisFrame;
+
+    // True while the keys or a gamepad lead the menus: the focused button lights up instead of the one
+    // under the mouse, until the mouse moves again.
+    private bool keysLead;
+    private System.Numerics.Vector2 lastMouse;
     private PlayerSettings? savedSettings;
     private string? settingsFolder;
     private bool adsThisRun = true;
@@ -449,6 +454,12 @@ public sealed class GameWindow : IDisposable
         }
 
         var menuKey = menuKeys.Read(rawInput);
+        var mouse = rawInput.MousePosition;
+        if (mouse != lastMouse)
+            keysLead = false;
+        lastMouse = mouse;
+        if (menuKey != MenuKey.None)
+            keysLead = true;
         if (Replay is not null)
         {
             // A replay takes no live input: Esc (or B) only stops it.
@@ -468,7 +479,21 @@ public sealed class GameWindow : IDisposable
             case MenuKey.Pause:
                 SetPaused(!pause.IsOpen);
                 break;
+            case MenuKey.Up or MenuKey.Down or MenuKey.Left or MenuKey.Right:
+                MoveFocus(menuKey);
+                break;
         }
+    }
+
+    // Only the window's own menus take a direction; while the game is played the same keys drive the
+    // player through its input, untouched here.
+    private void MoveFocus(MenuKey direction)
+    {
+        int width = Width, height = Height;
+        if (settingsScreen.IsOpen)
+            settingsScreen.Focused = settingsScreen.Neighbour(settingsScreen.Focused, direction, width, height, StartAgain is not null);
+        else if (pause.IsOpen)
+            pause.Focused = PauseMenu.Neighbour(pause.Focused, direction, width, height);
     }
 
     // Esc closes a full-screen ad first, then the game's window in front (the store, a panel); it pauses
@@ -480,7 +505,7 @@ public sealed class GameWindow : IDisposable
         else if (settingsScreen.Confirming)
             settingsScreen.Confirming = false;
         else if (settingsScreen.IsOpen)
-            settingsScreen.IsOpen = false;
+            CloseSettings();
         else if (pause.IsOpen)
             SetPaused(false);
         else if (world?.UI.PressBack() == true)
@@ -489,19 +514,17 @@ public sealed class GameWindow : IDisposable
             SetPaused(true);
     }
 
-    // Enter presses the main button of what is in front: the ad card closes as a click on it does, the
-    // settings go back, the pause menu resumes, and the game's screen takes it (START). Clearing the
-    // progress is never a key press away: while that question is asked, only a click answers it.
+    // Enter presses the focused button of the window's menus (they open on their main one: the pause
+    // menu on Resume, the settings on Back, the question to start again on keeping the shop), the ad
+    // card closes as a click on it does, and otherwise the game's screen takes it (START).
     private void Confirm()
     {
         if (!pause.IsOpen && ads?.ShowingAd is not null)
             DismissAd();
-        else if (settingsScreen.Confirming)
-            return;
         else if (settingsScreen.IsOpen)
-            settingsScreen.IsOpen = false;
+            UpdateSettings(settingsScreen.Focused);
         else if (pause.IsOpen)
-            SetPaused(false);
+            Choose(pause.Focused);
         else if (world?.UI.PressConfirm() == true)
             actionsThisFrame |= RecordedActions.Confirm;
     }
@@ -570,7 +593,12 @@ public sealed class GameWindow : IDisposable
             return;
         }
 
-        switch (PauseMenu.ChoiceAt(Raylib.GetMousePosition(), width, height))
+        Choose(PauseMenu.ChoiceAt(Raylib.GetMousePosition(), width, height));
+    }
+
+    private void Choose(PauseChoice choice)
+    {
+        switch (choice)
         {
             case PauseChoice.Resume:
                 SetPaused(false);
@@ -616,7 +644,7 @@ public sealed class GameWindow : IDisposable
                 settingsScreen.Confirming = false;
                 return;
             case SettingsControl.Back:
-                settingsScreen.IsOpen = false;
+                CloseSettings();
                 return;
             default:
                 return;
@@ -624,6 +652,13 @@ public sealed class GameWindow : IDisposable
 
         ApplyVolume();
         saved.Save(settingsFolder, log);
+    }
+
+    // Back on the pause menu, the focus is where the settings were opened from.
+    private void CloseSettings()
+    {
+        settingsScreen.IsOpen = false;
+        pause.Focused = PauseChoice.Settings;
     }
 
     private void ApplyVolume()
@@ -666,9 +701,9 @@ public sealed class GameWindow : IDisposable
         batch.Flush(Stats);
         overlay.Draw(Timings, Stats, world!.Objects.Count, width, height);
         if (settingsScreen.IsOpen)
-            settingsScreen.Draw(width, height, Raylib.GetMousePosition(), SettingsNow());
+            settingsScreen.Draw(width, height, Raylib.GetMousePosition(), keysLead, SettingsNow());
         else
-            pause.Draw(width, height, Raylib.GetMousePosition());
+            pause.Draw(width, height, Raylib.GetMousePosition(), keysLead);
         batch.Flush(Stats);
         Stats.LayerDrawCalls = Stats.DrawCalls - layerCalls;
         Stats.LayerMilliseconds = Stopwatch.GetElapsedTime(layerStart).TotalMilliseconds - (Stats.GlMilliseconds - layerGl);

@@ -14,4 +14,16 @@ public enum MenuKey
 
     /// <summary>Open the pause menu, or close it (the gamepad's Start).</summary>
     Pause,
+
+    /// <summary>Move the menu's focus up (the up arrow, the d-pad, the left stick).</summary>
+    Up,
+
+    /// <summary>Move the menu's focus down.</summary>
+    Down,
+
+    /// <summary>Move the menu's focus left.</summary>
+    Left,
+
+    /// <summary>Move the menu's focus right.</summary>
+    Right,
 }

@@ -16,8 +16,39 @@ public sealed class PauseMenu(TextPainter text)
     private static readonly Raylib_cs.Color SettingsColor = new((byte)88, (byte)132, (byte)214, (byte)255);
     private static readonly Raylib_cs.Color QuitColor = new((byte)222, (byte)94, (byte)84, (byte)255);
 
-    /// <summary>True while the menu is open.</summary>
-    public bool IsOpen { get; set; }
+    private static readonly PauseChoice[] Choices = [PauseChoice.Resume, PauseChoice.Settings, PauseChoice.Quit];
+
+    private bool isOpen;
+
+    /// <summary>True while the menu is open; it opens with the focus on Resume.</summary>
+    public bool IsOpen
+    {
+        get => isOpen;
+        set
+        {
+            if (value && !isOpen)
+                Focused = PauseChoice.Resume;
+            isOpen = value;
+        }
+    }
+
+    /// <summary>The button the confirm key presses and the arrows move from.</summary>
+    public PauseChoice Focused { get; set; } = PauseChoice.Resume;
+
+    /// <summary>Where the focus goes from a button for a direction in a window of the given size.</summary>
+    public static PauseChoice Neighbour(PauseChoice from, MenuKey direction, int width, int height)
+    {
+        Span<Rectangle> rects = stackalloc Rectangle[Choices.Length];
+        var at = 0;
+        for (var i = 0; i < Choices.Length; i++)
+        {
+            rects[i] = ButtonRect(width, height, i);
+            if (Choices[i] == from)
+                at = i;
+        }
+
+        return Choices[MenuFocus.Nearest(rects, at, direction)];
+    }
 
     /// <summary>Where the Resume button is for a window size.</summary>
     public static Rectangle ResumeButton(int width, int height) => ButtonRect(width, height, 0);
@@ -35,8 +66,11 @@ public sealed class PauseMenu(TextPainter text)
         : Raylib.CheckCollisionPointRec(point, QuitButton(width, height)) ? PauseChoice.Quit
         : PauseChoice.None;
 
-    /// <summary>Draws the menu when it is open; the button under the pointer lights up.</summary>
-    public void Draw(int width, int height, Vector2 pointer)
+    /// <summary>
+    /// Draws the menu when it is open. The button under the pointer lights up, or, while the keys or a
+    /// gamepad lead, the focused one lights up the same way inside a ring.
+    /// </summary>
+    public void Draw(int width, int height, Vector2 pointer, bool keysLead)
     {
         if (!IsOpen)
             return;
@@ -47,9 +81,12 @@ public sealed class PauseMenu(TextPainter text)
         var titleSize = unit * 1.1f;
         var titleWidth = text.Measure("Paused", titleSize, true).X;
         text.Draw("Paused", new Vector2(width * 0.5f - titleWidth * 0.5f, card.Y + unit * 0.7f), titleSize, true, Title);
-        DrawButton("Resume", ResumeButton(width, height), ResumeColor, pointer, unit);
-        DrawButton("Settings", SettingsButton(width, height), SettingsColor, pointer, unit);
-        DrawButton("Quit", QuitButton(width, height), QuitColor, pointer, unit);
+        var lit = keysLead ? Focused : ChoiceAt(pointer, width, height);
+        DrawButton("Resume", ResumeButton(width, height), ResumeColor, lit == PauseChoice.Resume, unit);
+        DrawButton("Settings", SettingsButton(width, height), SettingsColor, lit == PauseChoice.Settings, unit);
+        DrawButton("Quit", QuitButton(width, height), QuitColor, lit == PauseChoice.Quit, unit);
+        if (keysLead && Focused != PauseChoice.None)
+            MenuFocus.DrawRing(ButtonRect(width, height, Array.IndexOf(Choices, Focused)), unit);
     }
 
     private static float Unit(int height) => Math.Clamp(height / 18f, 18f, 60f);
@@ -60,9 +97,8 @@ public sealed class PauseMenu(TextPainter text)
         return new Rectangle(width * 0.5f - unit * 3.6f, height * 0.5f - unit * 2.45f + index * unit * 2.3f, unit * 7.2f, unit * 1.8f);
     }
 
-    private void DrawButton(string label, Rectangle rect, Raylib_cs.Color color, Vector2 pointer, float unit)
+    private void DrawButton(string label, Rectangle rect, Raylib_cs.Color color, bool hovered, float unit)
     {
-        var hovered = Raylib.CheckCollisionPointRec(pointer, rect);
         Raylib.DrawRectangleRounded(rect, 0.45f, 10, hovered ? Raylib.ColorBrightness(color, 0.12f) : color);
         var size = unit * 0.8f;
         var measured = text.Measure(label, size, true);

@@ -31,6 +31,9 @@ public sealed class SettingsScreen(TextPainter text)
     private static readonly SettingsControl[] MainControls =
         [SettingsControl.VolumeDown, SettingsControl.VolumeUp, SettingsControl.Mute, SettingsControl.Fullscreen, SettingsControl.Ads, SettingsControl.StartAgain, SettingsControl.Back];
 
+    private static readonly SettingsControl[] MainControlsWithoutStartAgain =
+        [SettingsControl.VolumeDown, SettingsControl.VolumeUp, SettingsControl.Mute, SettingsControl.Fullscreen, SettingsControl.Ads, SettingsControl.Back];
+
     private static readonly SettingsControl[] ConfirmControls = [SettingsControl.ConfirmStartAgain, SettingsControl.CancelStartAgain];
 
     // Made once: the card is drawn every frame it is open and must not build text each time.
@@ -44,11 +47,58 @@ public sealed class SettingsScreen(TextPainter text)
         ("Window", "Esc pause   F11 fullscreen   F12 screenshot"),
     ];
 
-    /// <summary>True while the card is open (over the paused game).</summary>
-    public bool IsOpen { get; set; }
+    private bool isOpen;
+    private bool confirming;
 
-    /// <summary>True while it asks whether to start the shop again.</summary>
-    public bool Confirming { get; set; }
+    /// <summary>True while the card is open (over the paused game); it opens with the focus on Back.</summary>
+    public bool IsOpen
+    {
+        get => isOpen;
+        set
+        {
+            if (value && !isOpen)
+                Focused = SettingsControl.Back;
+            isOpen = value;
+        }
+    }
+
+    /// <summary>
+    /// True while it asks whether to start the shop again. The question opens with the focus on keeping
+    /// the shop, so clearing it always takes a deliberate move first, and gives the focus back to the
+    /// button that asked when it closes.
+    /// </summary>
+    public bool Confirming
+    {
+        get => confirming;
+        set
+        {
+            if (value != confirming)
+                Focused = value ? SettingsControl.CancelStartAgain : SettingsControl.StartAgain;
+            confirming = value;
+        }
+    }
+
+    /// <summary>The control the confirm key presses and the arrows move from.</summary>
+    public SettingsControl Focused { get; set; } = SettingsControl.Back;
+
+    /// <summary>Where the focus goes from a control for a direction in a window of the given size; while asking, only between the answers.</summary>
+    public SettingsControl Neighbour(SettingsControl from, MenuKey direction, int width, int height, bool canStartAgain)
+    {
+        var controls = Confirming ? ConfirmControls : canStartAgain ? MainControls : MainControlsWithoutStartAgain;
+        Span<Rectangle> rects = stackalloc Rectangle[controls.Length];
+        var at = -1;
+        for (var i = 0; i < controls.Length; i++)
+        {
+            rects[i] = RectOf(controls[i], width, height);
+            if (controls[i] == from)
+                at = i;
+        }
+
+        // A focus left on a control this card does not offer now starts again from its main one.
+        if (at < 0)
+            return Confirming ? SettingsControl.CancelStartAgain : SettingsControl.Back;
+        return controls[MenuFocus.Nearest(rects, at, direction)];
+    }
 
     /// <summary>What a click at a point hits in a window of the given size; while asking, only the answers react.</summary>
     public SettingsControl ControlAt(Vector2 point, int width, int height, bool canStartAgain)
@@ -97,8 +147,11 @@ public sealed class SettingsScreen(TextPainter text)
         return new Rectangle(card.X + unit * 0.9f, sound.Y + sound.Height + unit * 0.12f, card.Width - unit * 1.8f, unit * 0.5f);
     }
 
-    /// <summary>Draws the card when it is open, with the settings as they are now; the control under the pointer lights up.</summary>
-    public void Draw(int width, int height, Vector2 pointer, in SettingsView view)
+    /// <summary>
+    /// Draws the card when it is open, with the settings as they are now. The control under the pointer
+    /// lights up, or, while the keys or a gamepad lead, the focused one lights up the same way inside a ring.
+    /// </summary>
+    public void Draw(int width, int height, Vector2 pointer, bool keysLead, in SettingsView view)
     {
         if (!IsOpen)
             return;
@@ -113,7 +166,7 @@ public sealed class SettingsScreen(TextPainter text)
         var label = unit * 0.62f;
         var volume = RectOf(SettingsControl.VolumeDown, width, height);
         Label("Sound", left, volume, label);
-        var hover = Highlighted(pointer, width, height);
+        var hover = keysLead ? Focused : Highlighted(pointer, width, height);
         var soundUsable = view.SoundAvailable && !view.Muted;
         Button("-", volume, soundUsable ? Step : Off, hover == SettingsControl.VolumeDown, unit);
         var up = RectOf(SettingsControl.VolumeUp, width, height);
@@ -158,6 +211,8 @@ public sealed class SettingsScreen(TextPainter text)
 
         if (Confirming)
             DrawConfirm(width, height, hover, unit);
+        if (keysLead && Focused != SettingsControl.None)
+            MenuFocus.DrawRing(RectOf(Focused, width, height), unit);
     }
 
     private void DrawConfirm(int width, int height, SettingsControl hover, float unit)

@@ -1,0 +1,57 @@
+using Raylib_cs;
+
+namespace Bloomyard.Desktop;
+
+/// <summary>Where a menu's focus goes for an arrow, a d-pad press or a stick push: to the nearest button that way on the screen.</summary>
+public static class MenuFocus
+{
+    private static readonly Color Ring = new((byte)46, (byte)52, (byte)70, (byte)255);
+
+    /// <summary>
+    /// The index of the button nearest to <paramref name="from"/> whose centre lies beyond its centre in
+    /// the direction asked (measured centre to centre); <paramref name="from"/> itself when none does, so
+    /// the focus stops at a menu's edge rather than jumping across it.
+    /// </summary>
+    public static int Nearest(ReadOnlySpan<Rectangle> buttons, int from, MenuKey direction)
+    {
+        var (x, y) = Centre(buttons[from]);
+        var best = from;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (i == from)
+                continue;
+            var (cx, cy) = Centre(buttons[i]);
+            float dx = cx - x, dy = cy - y;
+            var ahead = direction switch
+            {
+                MenuKey.Up => -dy,
+                MenuKey.Down => dy,
+                MenuKey.Left => -dx,
+                MenuKey.Right => dx,
+                _ => 0f,
+            };
+            // Half a pixel keeps buttons on one row from counting as above or below each other.
+            if (ahead <= 0.5f)
+                continue;
+            var distance = dx * dx + dy * dy;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Draws the ring round the focused button, a little outside it so it reads on any button colour.</summary>
+    public static void DrawRing(Rectangle button, float unit)
+    {
+        var gap = Math.Max(2f, unit * 0.12f);
+        var ring = new Rectangle(button.X - gap, button.Y - gap, button.Width + gap * 2f, button.Height + gap * 2f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.45f, 10, Math.Max(2f, unit * 0.09f), Ring);
+    }
+
+    private static (float X, float Y) Centre(Rectangle r) => (r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+}
