@@ -8,9 +8,10 @@ public static class MenuFocus
     private static readonly Color Ring = new((byte)46, (byte)52, (byte)70, (byte)255);
 
     /// <summary>
-    /// The index of the button nearest to <paramref name="from"/> whose centre lies beyond its centre in
-    /// the direction asked (measured centre to centre); <paramref name="from"/> itself when none does, so
-    /// the focus stops at a menu's edge rather than jumping across it.
+    /// The index of the button the focus goes to from <paramref name="from"/> in the direction asked,
+    /// measured centre to centre: the nearest one that lies mostly that way (within 45 degrees of it);
+    /// <paramref name="from"/> itself when none does, so the focus stops at a menu's edge rather than
+    /// sliding sideways to a button the player did not point at.
     /// </summary>
     public static int Nearest(ReadOnlySpan<Rectangle> buttons, int from, MenuKey direction)
     {
@@ -23,23 +24,20 @@ public static class MenuFocus
                 continue;
             var (cx, cy) = Centre(buttons[i]);
             float dx = cx - x, dy = cy - y;
-            var ahead = direction switch
+            var (ahead, across) = direction switch
             {
-                MenuKey.Up => -dy,
-                MenuKey.Down => dy,
-                MenuKey.Left => -dx,
-                MenuKey.Right => dx,
-                _ => 0f,
+                MenuKey.Up => (-dy, dx),
+                MenuKey.Down => (dy, dx),
+                MenuKey.Left => (-dx, dy),
+                MenuKey.Right => (dx, dy),
+                _ => (0f, 0f),
             };
             // Half a pixel keeps buttons on one row from counting as above or below each other.
-            if (ahead <= 0.5f)
+            if (ahead <= 0.5f || Math.Abs(across) > ahead)
                 continue;
             var distance = dx * dx + dy * dy;
             if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = i;
-            }
+                (best, bestDistance) = (i, distance);
         }
 
         return best;

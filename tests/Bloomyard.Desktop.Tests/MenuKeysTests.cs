@@ -16,6 +16,16 @@ public sealed class MenuKeysTests
     [InlineData(NoKey, GamepadButton.RightFaceDown, MenuKey.Confirm)]
     [InlineData(NoKey, GamepadButton.RightFaceRight, MenuKey.Back)]
     [InlineData(NoKey, GamepadButton.MiddleRight, MenuKey.Pause)]
+    [InlineData(KeyboardKey.Up, NoButton, MenuKey.Up)]
+    [InlineData(KeyboardKey.Down, NoButton, MenuKey.Down)]
+    [InlineData(KeyboardKey.Left, NoButton, MenuKey.Left)]
+    [InlineData(KeyboardKey.Right, NoButton, MenuKey.Right)]
+    [InlineData(NoKey, GamepadButton.LeftFaceUp, MenuKey.Up)]
+    [InlineData(NoKey, GamepadButton.LeftFaceDown, MenuKey.Down)]
+    [InlineData(NoKey, GamepadButton.LeftFaceLeft, MenuKey.Left)]
+    [InlineData(NoKey, GamepadButton.LeftFaceRight, MenuKey.Right)]
+    // Pressing a button wins over a move in the same frame.
+    [InlineData(KeyboardKey.Down, GamepadButton.RightFaceDown, MenuKey.Confirm)]
     // A movement key or another face button asks nothing of the menus.
     [InlineData(KeyboardKey.W, GamepadButton.RightFaceUp, MenuKey.None)]
     // Back wins when both come in one frame, so a panicked double press never confirms.
@@ -39,6 +49,26 @@ public sealed class MenuKeysTests
             raw.PadButtons.Add(button);
         if (key != NoKey)
             raw.PressedKeys.Add(key);
+        Assert.Equal(expected, keys.Read(raw));
+    }
+
+    [Theory]
+    [InlineData(0f, -0.8f, MenuKey.Up)]
+    [InlineData(0f, 0.8f, MenuKey.Down)]
+    [InlineData(-0.8f, 0f, MenuKey.Left)]
+    [InlineData(0.8f, 0f, MenuKey.Right)]
+    // A stick resting off centre moves nothing.
+    [InlineData(0.3f, -0.3f, MenuKey.None)]
+    public void The_left_stick_moves_a_menu_once_per_lean(float x, float y, MenuKey expected)
+    {
+        var keys = new MenuKeys();
+        var raw = new FakeRawInput { HasGamepad = true, LeftStick = new System.Numerics.Vector2(x, y) };
+
+        Assert.Equal(expected, keys.Read(raw));
+        Assert.Equal(MenuKey.None, keys.Read(raw));
+        raw.LeftStick = default;
+        Assert.Equal(MenuKey.None, keys.Read(raw));
+        raw.LeftStick = new System.Numerics.Vector2(x, y);
         Assert.Equal(expected, keys.Read(raw));
     }
 
