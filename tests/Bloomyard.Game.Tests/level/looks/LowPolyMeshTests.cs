@@ -31,11 +31,11 @@ public sealed class LowPolyMeshTests : IDisposable
             _ => builder.Prism(center, size, turn, Color.White, 3),
         }).Build(part);
 
-        // Turned a quarter round Z, the box's height lies along X; a ball without its lower cap stops
+        // Turned a quarter round Z, the box's height lies along X, its top toward -X; a ball without its lower cap stops
         // at its lowest ring, a quarter of its height above the bottom.
         var height = part is "flat-bottomed ball" or "open ball" ? size.Y * 0.75f : size.Y;
         Assert.Equal(height, mesh.BoundsSize.X, 3);
-        Assert.Equal(center.X + (size.Y - height) * 0.5f, mesh.BoundsCenter.X, 3);
+        Assert.Equal(center.X - (size.Y - height) * 0.5f, mesh.BoundsCenter.X, 3);
         var triangles = mesh.Triangles;
         for (var i = 0; i < triangles.Length; i += 3)
         {
