@@ -38,6 +38,8 @@ public sealed class GameWindow : IDisposable
     private readonly SettingsScreen settingsScreen;
     private readonly AdPainter adPainter;
     private readonly RaylibAudioOutput? audio;
+    // Why the settings' sound controls are greyed out when this run has no sound at all.
+    private readonly string? soundOffNote;
     private readonly Action drawFrame;
     private World? world;
     private RenderSystem? renderSystem;
@@ -81,6 +83,7 @@ public sealed class GameWindow : IDisposable
         volume = settings.Volume;
         muted = settings.Mute;
         audio = OpenAudio(options.Mute, log);
+        soundOffNote = audio is not null ? null : options.Mute ? MutedByOptionNote : NoDeviceNote;
         ApplyVolume();
         drawFrame = DrawFrame;
         // Last, so nothing above can fail with the listener's X connection left open.
@@ -89,6 +92,12 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>What draws the world in 3D.</summary>
     public SceneRenderer Scene => scene;
+
+    /// <summary>What the settings say under the sound controls when the game was started with --mute.</summary>
+    public const string MutedByOptionNote = "Started with --mute: no sound this time.";
+
+    /// <summary>What the settings say under the sound controls when no sound device could be opened.</summary>
+    public const string NoDeviceNote = "No sound device was found, so the game is silent.";
 
     /// <summary>What the last frame cost to draw.</summary>
     public DrawStats Stats { get; } = new();
@@ -624,7 +633,7 @@ public sealed class GameWindow : IDisposable
     }
 
     private SettingsView SettingsNow() => new(
-        volume, muted, SoundAvailable: audio is not null, IsFullscreen,
+        volume, muted, SoundAvailable: audio is not null, soundOffNote, IsFullscreen,
         AdsOn: !(savedSettings?.NoAds ?? !adsThisRun), AdsChangePending: (savedSettings?.NoAds ?? !adsThisRun) == adsThisRun,
         CanStartAgain: StartAgain is not null);
 

@@ -17,8 +17,14 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     /// <summary>The smallest text height in pixels a label is drawn at.</summary>
     public const float MinPixelSize = 14f;
 
-    /// <summary>Pixels kept free between two labels moved apart.</summary>
-    public const float Gap = 2f;
+    /// <summary>
+    /// Pixels kept free between two objects' labels moved apart: enough that they read as two, not as
+    /// one column of labels (a machine's count over the level of a stand behind it).
+    /// </summary>
+    public const float Gap = 8f;
+
+    /// <summary>How much shows of a farther object's label that cannot step clear of a nearer one's (boxed in by the HUD).</summary>
+    public const float CoveredAlpha = 0.35f;
 
     // An icon is as tall as the text is high, and this far from it.
     private const float IconSpacing = 0.25f;
@@ -62,15 +68,12 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
             draws[count++] = draw;
         }
 
-        var groupCount = FormGroups(count);
-        KeepClear(groupCount, keepOut, height);
-        Separate(groupCount, keepOut);
+        Arrange(count, keepOut, height);
         PlaceSightPoints(system, camera, width, height);
         for (var i = 0; i < count; i++)
         {
-            draws[i].Center.Y += groups[draws[i].Group].Shift;
-            draws[i].Panel = PanelRect(draws[i]);
-            draws[i].Alpha = CoversSomeoneInSight(draws[i]) ? LabelsLookPast.FadedAlpha : 1f;
+            if (CoversSomeoneInSight(draws[i]))
+                draws[i].Alpha = LabelsLookPast.FadedAlpha;
             // Sorted ascending, so the farthest (largest depth) comes first as the most negative key.
             depths[i] = -draws[i].Depth;
         }
@@ -96,6 +99,40 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         }
 
         DrawRun(runStart, count);
+    }
+
+    /// <summary>
+    /// Lays labels out as <see cref="Draw"/> does before drawing them: one object's labels are stacked so
+    /// none covers another, kept inside the window and clear of the keep-out rectangles, then a farther
+    /// object's labels step clear of a nearer one's, and show faint where they cannot. Gives the placed
+    /// labels, valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<LabelDraw> Arrange(ReadOnlySpan<LabelDraw> labels, IReadOnlyList<Rectangle> keepOut, int height)
+    {
+        if (labels.Length > draws.Length)
+        {
+            Array.Resize(ref draws, labels.Length);
+            Array.Resize(ref depths, labels.Length);
+        }
+
+        labels.CopyTo(draws);
+        for (var i = 0; i < labels.Length; i++)
+            draws[i].Panel = PanelRect(draws[i]);
+        Arrange(labels.Length, keepOut, height);
+        return draws.AsSpan(0, labels.Length);
+    }
+
+    private void Arrange(int count, IReadOnlyList<Rectangle> keepOut, int height)
+    {
+        var groupCount = FormGroups(count);
+        KeepClear(groupCount, keepOut, height);
+        Separate(groupCount, keepOut);
+        for (var i = 0; i < count; i++)
+        {
+            draws[i].Center.Y += groups[draws[i].Group].Shift;
+            draws[i].Panel = PanelRect(draws[i]);
+            draws[i].Alpha = groups[draws[i].Group].Covered ? CoveredAlpha : 1f;
+        }
     }
 
     /// <summary>
@@ -199,7 +236,51 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
             draws[i].Group = found;
         }
 
+        StackWithinGroups(count);
         return groupCount;
+    }
+
+    // Each label keeps its own world size but never drops below the smallest readable one, so on a
+    // small window one object's labels (a spot's price over its name) grow into each other: the upper
+    // one moves up until it only touches the one below, and the group's box follows.
+    private void StackWithinGroups(int count)
+    {
+        for (var pass = 0; pass < SeparationPasses; pass++)
+        {
+            var moved = false;
+            for (var i = 0; i < count; i++)
+            {
+                for (var j = i + 1; j < count; j++)
+                {
+                    if (draws[i].Group != draws[j].Group || !Overlap(draws[i].Panel, draws[j].Panel))
+                        continue;
+                    ref var upper = ref draws[i].Center.Y <= draws[j].Center.Y ? ref draws[i] : ref draws[j];
+                    ref var lower = ref draws[i].Center.Y <= draws[j].Center.Y ? ref draws[j] : ref draws[i];
+                    upper.Center.Y -= upper.Panel.Y + upper.Panel.Height - lower.Panel.Y;
+                    upper.Panel = PanelRect(upper);
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+                break;
+        }
+
+        // Groups are numbered in the order their first label comes, which starts each box afresh.
+        var firstOfNext = 0;
+        for (var i = 0; i < count; i++)
+        {
+            ref var group = ref groups[draws[i].Group];
+            if (draws[i].Group == firstOfNext)
+            {
+                group.Box = draws[i].Panel;
+                firstOfNext++;
+            }
+            else
+            {
+                group.Box = Union(group.Box, draws[i].Panel);
+            }
+        }
     }
 
     // Nearest first: a nearer group keeps its place and a farther one that would cover it steps aside.
@@ -231,6 +312,10 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
                 if (!moved)
                     break;
             }
+
+            // Boxed in by the HUD, or pushed back onto one it had cleared: it shows faint, under the nearer one.
+            for (var k = 0; k < placed && !group.Covered; k++)
+                group.Covered = Overlap(group.Box, groups[groupOrder[k]].Box);
         }
     }
 
@@ -358,5 +443,6 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         public Rectangle Box;
         public float Depth;
         public float Shift;
+        public bool Covered;
     }
 }

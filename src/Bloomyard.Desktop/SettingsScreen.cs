@@ -25,6 +25,9 @@ public sealed class SettingsScreen(TextPainter text)
     private const float CardWidth = 16f;
     private const float CardHeight = 15.2f;
 
+    // Room under the sound row for the line that says why there is no sound.
+    private const float SoundNoteRoom = 0.5f;
+
     private static readonly SettingsControl[] MainControls =
         [SettingsControl.VolumeDown, SettingsControl.VolumeUp, SettingsControl.Mute, SettingsControl.Fullscreen, SettingsControl.Ads, SettingsControl.StartAgain, SettingsControl.Back];
 
@@ -68,7 +71,7 @@ public sealed class SettingsScreen(TextPainter text)
         var unit = Unit(width, height);
         var card = CardRect(width, height);
         var right = card.X + card.Width - unit * 0.9f;
-        float Row(int index) => card.Y + unit * (2.5f + index * 1.55f);
+        float Row(int index) => card.Y + unit * (2.5f + index * 1.55f + (index > 0 ? SoundNoteRoom : 0f));
         var toggle = new Rectangle(right - unit * 3.2f, 0, unit * 3.2f, unit * 1.1f);
         return control switch
         {
@@ -83,6 +86,15 @@ public sealed class SettingsScreen(TextPainter text)
             SettingsControl.CancelStartAgain => new Rectangle(width * 0.5f + unit * 0.2f, height * 0.5f + unit * 0.6f, unit * 6f, unit * 1.4f),
             _ => default,
         };
+    }
+
+    /// <summary>Where the line under the sound row goes (the text's top-left corner and its height) in a window of the given size.</summary>
+    public static Rectangle SoundNoteRect(int width, int height)
+    {
+        var unit = Unit(width, height);
+        var card = CardRect(width, height);
+        var sound = RectOf(SettingsControl.Mute, width, height);
+        return new Rectangle(card.X + unit * 0.9f, sound.Y + sound.Height + unit * 0.12f, card.Width - unit * 1.8f, unit * 0.5f);
     }
 
     /// <summary>Draws the card when it is open, with the settings as they are now; the control under the pointer lights up.</summary>
@@ -113,6 +125,11 @@ public sealed class SettingsScreen(TextPainter text)
         var measured = text.Measure(shown, label * 0.8f, false);
         text.Draw(shown, new Vector2(bar.X + (bar.Width - measured.X) * 0.5f, bar.Y - measured.Y - unit * 0.05f), label * 0.8f, false, Quiet);
         Toggle(view.SoundAvailable ? view.Muted ? "Muted" : "Sound on" : "No sound", !view.Muted && view.SoundAvailable, RectOf(SettingsControl.Mute, width, height), hover == SettingsControl.Mute, unit);
+        if (view.SoundOffNote is { } note)
+        {
+            var line = SoundNoteRect(width, height);
+            text.Draw(note, new Vector2(line.X + line.Width - text.Measure(note, line.Height, false).X, line.Y), line.Height, false, Quiet);
+        }
 
         var fullscreen = RectOf(SettingsControl.Fullscreen, width, height);
         Label("Fullscreen", left, fullscreen, label);

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Bloomyard.Engine.Logging;
+using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Desktop;
 using Bloomyard.Engine.Services;
+using Bloomyard.Testing;
 using Raylib_cs;
 
 namespace Bloomyard.Desktop.Tests;
@@ -86,4 +89,68 @@ public sealed class LabelPainterTests
 
         Assert.Equal(covers, LabelPainter.Covers(panel, labelDepth, point));
     }
+
+    [Fact]
+    public void One_objects_labels_grown_into_each_other_are_stacked_in_their_order_touching()
+    {
+        using var world = new HeadlessWorld();
+        var spot = world.World.CreateObject("Spot");
+        LabelDraw[] labels = [Label(spot, new Vector2(300f, 300f), 10f), Label(spot, new Vector2(300f, 310f), 10f)];
+
+        var placed = new LabelPainter(null!, null!).Arrange(labels, [], 720);
+
+        Assert.False(Overlap(placed[0].Panel, placed[1].Panel));
+        // The lower one (a spot's name) keeps its place; the upper one (its price) sits on it.
+        Assert.Equal(310f, placed[1].Center.Y);
+        Assert.Equal(placed[1].Panel.Y, placed[0].Panel.Y + placed[0].Panel.Height, 2);
+        Assert.All(placed.ToArray(), l => Assert.Equal(1f, l.Alpha));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_farther_objects_labels_step_clear_of_a_nearer_ones_or_show_faint_when_the_hud_boxes_them_in(bool boxedIn)
+    {
+        using var world = new HeadlessWorld();
+        GameObject machine = world.World.CreateObject("Machine"), stand = world.World.CreateObject("Stand");
+        // The machine's name over its count, and behind it a stand's level over its count, running into them.
+        LabelDraw[] labels =
+        [
+            Label(machine, new Vector2(600f, 200f), 5f), Label(machine, new Vector2(600f, 218f), 5f),
+            Label(stand, new Vector2(605f, 230f), 8f), Label(stand, new Vector2(605f, 249f), 8f),
+        ];
+        List<Rectangle> hud = boxedIn ? [new Rectangle(0f, 100f, 1280f, 80f), new Rectangle(0f, 260f, 1280f, 80f)] : [];
+
+        var placed = new LabelPainter(null!, null!).Arrange(labels, hud, 720).ToArray();
+
+        Assert.Equal([200f, 218f], placed[..2].Select(l => l.Center.Y));
+        Assert.All(placed[..2], l => Assert.Equal(1f, l.Alpha));
+        if (boxedIn)
+        {
+            Assert.All(placed[2..], l => Assert.Equal(LabelPainter.CoveredAlpha, l.Alpha));
+            return;
+        }
+
+        Assert.All(placed[2..], l => Assert.Equal(1f, l.Alpha));
+        foreach (var far in placed[2..])
+        {
+            foreach (var near in placed[..2])
+            {
+                var apart = MathF.Max(near.Panel.Y - (far.Panel.Y + far.Panel.Height), far.Panel.Y - (near.Panel.Y + near.Panel.Height));
+                Assert.True(apart >= LabelPainter.Gap - 0.01f, $"the stand's label at {far.Panel.Y} is {apart} px from the machine's at {near.Panel.Y}");
+            }
+        }
+    }
+
+    private static LabelDraw Label(GameObject owner, Vector2 center, float depth)
+    {
+        var label = owner.CreateChild("Label").AddComponent<WorldLabel>(l =>
+        {
+            l.Text = "1/2";
+            l.BackgroundColor = Bloomyard.Engine.Rendering.Color.Black;
+        });
+        return new LabelDraw { Label = label, Center = center, Depth = depth, PixelSize = 14f, TextSize = new Vector2(40f, 14f), Alpha = 1f };
+    }
+
+    private static bool Overlap(Rectangle a, Rectangle b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -177,6 +177,15 @@ public sealed class SettingsTests : IDisposable
             var rect = SettingsScreen.RectOf(control, width, height);
             Assert.True(rect.X >= card.X && rect.Y >= card.Y && rect.X + rect.Width <= card.X + card.Width && rect.Y + rect.Height <= card.Y + card.Height, $"{control} at {rect.X},{rect.Y} {rect.Width}x{rect.Height} leaves the card in a {width}x{height} window");
         }
+
+        // The line saying why there is no sound has its own room, under the sound row and over nothing else.
+        var note = SettingsScreen.SoundNoteRect(width, height);
+        Assert.True(note.X >= card.X && note.X + note.Width <= card.X + card.Width && note.Y + note.Height <= card.Y + card.Height);
+        foreach (var control in new[] { SettingsControl.VolumeDown, SettingsControl.VolumeUp, SettingsControl.Mute, SettingsControl.Fullscreen, SettingsControl.Ads })
+        {
+            var rect = SettingsScreen.RectOf(control, width, height);
+            Assert.False(note.Y < rect.Y + rect.Height && rect.Y < note.Y + note.Height, $"the sound note covers {control} in a {width}x{height} window");
+        }
     }
 
     [Fact]

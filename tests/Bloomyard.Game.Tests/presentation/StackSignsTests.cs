@@ -2,6 +2,7 @@ using System.Numerics;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Game.Tests.People;
+using Tolvane;
 
 namespace Bloomyard.Game.Tests.Presentation;
 
@@ -62,16 +63,18 @@ public sealed class StackSignsTests : IDisposable
         var stack = PlayerCtrl.Instance!.GetComponent<PlayerGardenerStack>()!;
         var look = stack.GetComponentInChildren<StackSignsLook>(includeInactive: true)!;
         var boxStand = (FlowerBoxStand)Map.Instance!.Stands.Single(s => s.ItemType == ItemType.FlowerBoxRed);
-        OneFlowerBoxOn(boxStand);
+        TwoFlowerBoxOn(boxStand);
         PlayerCtrl.Instance.Transform.Position = boxStand.pickArea!.Transform.Position;
-        while (!stack.person!.IsPicking)
+        // The second pick is watched: it starts in the frame the first ends, whose fill was full.
+        while (stack.ItemsCount == 0)
             game.Step(1);
+        Assert.True(stack.person!.IsPicking);
 
         var start = game.Time;
         var fills = new List<float>();
         var lit = new List<int>();
         var shown = 0f;
-        while (stack.ItemsCount == 0)
+        while (stack.ItemsCount == 1)
         {
             fills.Add(stack.pickingImage!.FillAmount);
             lit.Add(look.LitSegments);
@@ -88,11 +91,33 @@ public sealed class StackSignsTests : IDisposable
         Assert.Equal(WorkerLooks.RingSegments, look.LitSegments);
         Assert.Equal(1f, shown);
 
-        // The box was the last: no pick follows, and the full ring fades out and is switched off.
+        // The box is empty and gone: no pick follows, and the full ring fades out and is switched off.
         game.Step(FadeFrames);
         Assert.False(stack.person.IsPicking);
         Assert.Equal(0f, look.RingAlpha);
         Assert.False(look.ring!.GameObject.ActiveInHierarchy);
+        Assert.Empty(game.Errors);
+    }
+
+    // The tester's restart: customers held twelve red flowers unpaid and the red stand takes six; the
+    // player, who carried one blue flower, gets the rest up to the back's room and no more.
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(2, 7)]
+    public void A_back_filled_again_on_a_restart_holds_its_capacity_and_no_more_and_says_so(int capacityLevel, int carried)
+    {
+        game.World.Preferences.SetInt(PreferenceKeys.Upgrade(Category.Player, UpgradeItemType.Capacity), capacityLevel);
+        game.World.Preferences.SetInt("X" + PreferenceKeys.SpotBought(ShopDesign.RedStandSpot.Guid), 1);
+        File.WriteAllText(
+            Path.Combine(game.DataDirectory, ShopStateFile.FileName),
+            """{"version":1,"stands":[],"machines":[],"gardenMachine":{"cutRed":0,"cutBlue":0,"boxes":[]},"carried":[{"carrier":"player","items":["FlowerBlue"]}],"unsold":{"FlowerRed":12},"cash":{"pile":0,"coinsOnTheWay":0}}""");
+        game.Headless.Load(StartScene.Scene);
+        game.Step(FadeFrames);
+
+        var stack = PlayerCtrl.Instance!.GetComponent<PlayerGardenerStack>()!;
+        Assert.Equal((carried, carried), (stack.ItemsCount, stack.maxCapacity));
+        Assert.True(stack.IsFull);
+        Assert.Equal(1f, stack.GetComponentInChildren<StackSignsLook>()!.BadgeAlpha);
         Assert.Empty(game.Errors);
     }
 
@@ -106,10 +131,10 @@ public sealed class StackSignsTests : IDisposable
         return gardener.gardenerAIStack!;
     }
 
-    // A box holding one red flower, carried from the garden machine to the box stand.
-    private void OneFlowerBoxOn(FlowerBoxStand stand)
+    // A box holding two red flowers, carried from the garden machine to the box stand.
+    private void TwoFlowerBoxOn(FlowerBoxStand stand)
     {
-        game.World.FindFirstObjectOfType<GardenMachine>()!.RestoreBox(0, ItemType.FlowerBoxRed, 1);
+        game.World.FindFirstObjectOfType<GardenMachine>()!.RestoreBox(0, ItemType.FlowerBoxRed, 2);
         PlayerCtrl.Instance!.Transform.Position = stand.area!.Transform.Position;
         while (stand.ItemCount == 0)
             game.Step(1);
