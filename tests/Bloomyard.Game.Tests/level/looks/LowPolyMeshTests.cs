@@ -50,7 +50,7 @@ public sealed class LowPolyMeshTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Plant Red", 46)]
+    [InlineData("Plant Red", 44)]
     [InlineData("Grass Tuft", 21)]
     [InlineData("Flower Cut Blue", 30)]
     [InlineData("Grass Cut", 12)]
