@@ -283,7 +283,7 @@ public static class GardenLooks
         area.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
-            s.Radius = GardenDesign.MachineAreaRadius;
+            s.Radius = GardenDesign.DriveAreaReach;
             s.Center = new Vector3(0f, 0.3f, 0f);
         });
         return area.AddComponent<MachineAreaDrive>(a =>
