@@ -51,6 +51,29 @@ public sealed class PlayerMachineTests : IDisposable
         Assert.InRange(player.Transform.Position.X, -4.5f, -2.5f);
     }
 
+    // Points where a person of the player's radius touches the parked cutter's drawn body or blade,
+    // relative to its ring's centre, the cutter facing +z.
+    [Theory]
+    [InlineData(0f, 1.14f)]
+    [InlineData(0.9f, 0.75f)]
+    [InlineData(-0.9f, 0.75f)]
+    [InlineData(0.7f, 0f)]
+    [InlineData(0f, -0.8f)]
+    [InlineData(-0.7f, -0.8f)]
+    public void Walking_into_the_parked_cutter_from_any_side_gets_the_player_on(float x, float z)
+    {
+        var parkedAt = new Vector3(4f, 0f, 0f);
+        var touching = parkedAt + new Vector3(x, 0f, z);
+        var rig = new PlayerRig(scene, playerAt: parkedAt + Vector3.Normalize(new Vector3(x, 0f, z)) * 3f);
+        GardenLooks.DriveArea(scene.World, parkedAt, Quaternion.Identity);
+        scene.Step(2);
+        rig.StartGame();
+
+        rig.WalkTo(touching, until: () => rig.Player.IsDriving);
+
+        Assert.True(rig.Player.IsDriving);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]

@@ -72,6 +72,12 @@ public static class GardenDesign
     /// <summary>Time a bed takes to regrow one flower, in seconds.</summary>
     public const float BedGrowthDelay = 1f;
 
-    /// <summary>Radius of the drive and exit areas' floor rings and volumes.</summary>
+    /// <summary>Radius of the drive and exit areas' floor rings and of the exit area's volume.</summary>
     public const float MachineAreaRadius = 0.7f;
+
+    /// <summary>
+    /// Radius of the drive area's volume: the parked cutter stands wider than its ring, so walking into
+    /// its body or blade from any side gets the player on, not only reaching the ring under it.
+    /// </summary>
+    public const float DriveAreaReach = 1.1f;
 }

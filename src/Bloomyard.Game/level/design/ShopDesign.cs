@@ -327,7 +327,7 @@ public static class ShopDesign
         TaskCollect => "Pick up the green cash beside the desk",
         TaskBuyNextSpot => "Buy the next white dashed spot",
         TaskBuyBlueField => "Buy the blue field on its white dashed spot",
-        TaskUpgrade => "Step into the purple UPGRADES ring",
+        TaskUpgrade => "Buy an upgrade in the purple UPGRADES ring",
         _ => null,
     };
 }

@@ -283,7 +283,7 @@ public static class GardenLooks
         area.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
-            s.Radius = GardenDesign.MachineAreaRadius;
+            s.Radius = GardenDesign.DriveAreaReach;
             s.Center = new Vector3(0f, 0.3f, 0f);
         });
         return area.AddComponent<MachineAreaDrive>(a =>
@@ -336,14 +336,16 @@ public static class GardenLooks
         MakeFragment(root);
     }
 
-    // A stem, two leaves, the bloom and its heart.
+    // A stem, two leaves, the bloom and its heart. Seen from above, the leaves and the bloom need no
+    // cap below: a flat face keeps them closed when the cutter's pusher leans a plant over; the heart
+    // sits on the bloom, which fills in under it, and is a dot of a few pixels, so four sides do.
     private static Mesh PlantMesh(Color bloom) => new LowPolyMesh()
         .Prism(new Vector3(0f, 0.19f, 0f), new Vector3(0.04f, 0.38f, 0.04f), Quaternion.Identity, Stem.Color, 3)
-        .Ball(new Vector3(0.08f, 0.12f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, 25f), Leaf.Color, 4, 2)
-        .Ball(new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, -25f), Leaf.Color, 4, 2)
-        .Ball(new Vector3(0f, 0.42f, 0f), new Vector3(0.28f, 0.17f, 0.28f), Quaternion.Identity, bloom, 6, 3)
+        .Ball(new Vector3(0.08f, 0.12f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, 25f), Leaf.Color, 4, 2, BallUnderside.Flat)
+        .Ball(new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.18f, 0.05f, 0.09f), Rotation.Euler(0f, 0f, -25f), Leaf.Color, 4, 2, BallUnderside.Flat)
+        .Ball(new Vector3(0f, 0.42f, 0f), new Vector3(0.28f, 0.17f, 0.28f), Quaternion.Identity, bloom, 6, 3, BallUnderside.Flat)
         // Raised a little: the faceted bloom's top rises round it more than a round one's.
-        .Ball(new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Quaternion.Identity, Heart.Color, 6, 2)
+        .Ball(new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Quaternion.Identity, Heart.Color, 4, 2, BallUnderside.Open)
         .Build("Plant");
 
     // Seven blades leaning out from the middle one; they stand in the soil, so their bases stay open.

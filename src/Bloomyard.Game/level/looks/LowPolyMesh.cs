@@ -16,9 +16,9 @@ public sealed class LowPolyMesh
 
     /// <summary>
     /// A ball filling the box of the given size round its centre: segments round, rings from pole to
-    /// pole (with an odd number the widest rings reach the box's sides).
+    /// pole (with an odd number the widest rings reach the box's sides), closed below as asked.
     /// </summary>
-    public LowPolyMesh Ball(Vector3 center, Vector3 size, Quaternion rotation, Color color, int segments, int rings)
+    public LowPolyMesh Ball(Vector3 center, Vector3 size, Quaternion rotation, Color color, int segments, int rings, BallUnderside underside = BallUnderside.Round)
     {
         var widen = 1f / MathF.Sin(MathF.PI * (rings / 2) / rings);
         var first = vertices.Count;
@@ -34,12 +34,18 @@ public sealed class LowPolyMesh
             }
         }
 
-        var bottom = AddVertex(center, size, rotation, new Vector3(0f, -0.5f, 0f), -Vector3.UnitY, color);
+        var lowest = first + 1 + (rings - 2) * segments;
+        var bottom = underside == BallUnderside.Round
+            ? AddVertex(center, size, rotation, new Vector3(0f, -0.5f, 0f), -Vector3.UnitY, color)
+            : -1;
+        if (underside == BallUnderside.Flat)
+            FlatBottom(lowest, segments, center, size, rotation, color);
         for (var j = 0; j < segments; j++)
         {
             var next = (j + 1) % segments;
             AddFacing(first, first + 1 + j, first + 1 + next, center);
-            AddFacing(bottom, first + 1 + (rings - 2) * segments + j, first + 1 + (rings - 2) * segments + next, center);
+            if (bottom >= 0)
+                AddFacing(bottom, lowest + j, lowest + next, center);
             for (var ring = 1; ring + 1 < rings; ring++)
             {
                 var upper = first + 1 + (ring - 1) * segments;
@@ -125,6 +131,25 @@ public sealed class LowPolyMesh
         normals.Add(Vector3.Normalize(Vector3.Transform(normal / size, rotation)));
         colors.Add(color);
         return vertices.Count - 1;
+    }
+
+    // The lowest ring again, facing straight down, as a fan from its first corner: two triangles
+    // fewer than a cap down to a pole.
+    private void FlatBottom(int ring, int segments, Vector3 center, Vector3 size, Quaternion rotation, Color color)
+    {
+        var corner = vertices.Count;
+        var down = Vector3.Normalize(Vector3.Transform(-Vector3.UnitY, rotation));
+        for (var j = 0; j < segments; j++)
+        {
+            vertices.Add(vertices[ring + j]);
+            normals.Add(down);
+            colors.Add(color);
+        }
+
+        // Judged from above the face, as the face's own middle lies on it.
+        var above = center + Vector3.Transform(new Vector3(0f, 0.5f, 0f) * size, rotation);
+        for (var j = 1; j + 1 < segments; j++)
+            AddFacing(corner, corner + j, corner + j + 1, above);
     }
 
     // Clockwise seen from outside (the engine's front), judged against a point inside the part.
