@@ -10,10 +10,6 @@ namespace Bloomyard.Desktop.Tests;
 public sealed class MenuFocusWindowTests : IDisposable
 {
     private const int FramesToAnswer = 20;
-    private const int ReturnKeySymbol = 0xff0d;
-    private const int UpKeySymbol = 0xff52;
-    private const int DownKeySymbol = 0xff54;
-    private const int EscapeKeySymbol = 0xff1b;
 
     private readonly ShopWorlds shops = new();
     private readonly MemoryLogSink lines = new();
@@ -35,18 +31,18 @@ public sealed class MenuFocusWindowTests : IDisposable
         keys.MoveTo((int)origin.X + 20, (int)origin.Y + GameWindow.Height / 2);
         for (var i = 0; i < 5; i++)
             window.RunFrame();
-        keys.TapKey(ReturnKeySymbol);
-        Assert.True(RunUntil(window, () => GameManager.Instance!.IsGameStarted), $"Enter did not press START. {Log()}");
+        keys.TapKey(SyntheticPointer.ReturnKeySymbol);
+        Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => GameManager.Instance!.IsGameStarted), $"Enter did not press START. {Log()}");
 
         // Esc pauses on Resume; Down and Enter open the settings, Enter presses their Back, and the
         // focus is on Settings again: Up, Down and Down reach Quit only if each step went where it should.
-        Press(window, keys, EscapeKeySymbol);
+        Press(window, keys, SyntheticPointer.EscapeKeySymbol);
         var paused = world.Time.FrameCount;
-        foreach (var key in (int[])[DownKeySymbol, ReturnKeySymbol, ReturnKeySymbol, UpKeySymbol, DownKeySymbol, DownKeySymbol])
+        foreach (var key in (int[])[SyntheticPointer.DownKeySymbol, SyntheticPointer.ReturnKeySymbol, SyntheticPointer.ReturnKeySymbol, SyntheticPointer.UpKeySymbol, SyntheticPointer.DownKeySymbol, SyntheticPointer.DownKeySymbol])
             Press(window, keys, key);
         Assert.Equal(paused, world.Time.FrameCount);
 
-        keys.TapKey(ReturnKeySymbol);
+        keys.TapKey(SyntheticPointer.ReturnKeySymbol);
         var quit = false;
         for (var i = 0; i < FramesToAnswer && !quit; i++)
             quit = !window.RunFrame();
@@ -60,18 +56,6 @@ public sealed class MenuFocusWindowTests : IDisposable
         keys.TapKey(symbol);
         for (var i = 0; i < 3; i++)
             Assert.True(window.RunFrame(), $"the window closed. {Log()}");
-    }
-
-    private static bool RunUntil(GameWindow window, Func<bool> done)
-    {
-        for (var i = 0; i < FramesToAnswer; i++)
-        {
-            window.RunFrame();
-            if (done())
-                return true;
-        }
-
-        return false;
     }
 
     private string Log() => "The window's log: " + string.Join(" | ", lines.Lines.Select(l => l.Message));

@@ -15,8 +15,6 @@ public sealed class QuickClickTests : IDisposable
 {
     // Frames a click may take to show: it is found one poll after it came, at most a frame later.
     private const int FramesToAnswer = 20;
-    private const int ReturnKeySymbol = 0xff0d;
-    private const int SpaceKeySymbol = 0x20;
 
     private readonly ShopWorlds shops = new();
     private readonly MemoryLogSink lines = new();
@@ -36,7 +34,7 @@ public sealed class QuickClickTests : IDisposable
 
         var start = world.Find("Start button")!.GetComponent<UIRect>()!.ScreenRect.Center;
         ClickAt(window, pointer, (int)start.X, (int)start.Y);
-        Assert.True(RunUntil(window, () => GameManager.Instance!.IsGameStarted), $"START did not take the click. {Log()}");
+        Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => GameManager.Instance!.IsGameStarted), $"START did not take the click. {Log()}");
 
         pointer.TapEscape();
         var frameAtPause = world.Time.FrameCount;
@@ -47,7 +45,7 @@ public sealed class QuickClickTests : IDisposable
         var resume = PauseMenu.ResumeButton(GameWindow.Width, GameWindow.Height);
         var paused = world.Time.FrameCount;
         ClickAt(window, pointer, (int)(resume.X + resume.Width * 0.5f), (int)(resume.Y + resume.Height * 0.5f));
-        Assert.True(RunUntil(window, () => world.Time.FrameCount > paused), $"Resume did not take the click. {Log()}");
+        Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => world.Time.FrameCount > paused), $"Resume did not take the click. {Log()}");
     }
 
     [SkippableFact]
@@ -64,8 +62,8 @@ public sealed class QuickClickTests : IDisposable
         for (var i = 0; i < 5; i++)
             window.RunFrame();
 
-        keys.TapKey(ReturnKeySymbol);
-        Assert.True(RunUntil(window, () => GameManager.Instance!.IsGameStarted), $"Enter did not press START. {Log()}");
+        keys.TapKey(SyntheticPointer.ReturnKeySymbol);
+        Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => GameManager.Instance!.IsGameStarted), $"Enter did not press START. {Log()}");
 
         keys.TapEscape();
         for (var i = 0; i < 5; i++)
@@ -73,8 +71,8 @@ public sealed class QuickClickTests : IDisposable
         var paused = world.Time.FrameCount;
         window.RunFrame();
         Assert.Equal(paused, world.Time.FrameCount);
-        keys.TapKey(SpaceKeySymbol);
-        Assert.True(RunUntil(window, () => world.Time.FrameCount > paused), $"Space did not resume. {Log()}");
+        keys.TapKey(SyntheticPointer.SpaceKeySymbol);
+        Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => world.Time.FrameCount > paused), $"Space did not resume. {Log()}");
     }
 
     [SkippableFact]
@@ -93,7 +91,7 @@ public sealed class QuickClickTests : IDisposable
             Assert.NotNull(ads.ShowingAd);
 
             ClickAt(window, pointer, GameWindow.Width / 3, GameWindow.Height / 3);
-            Assert.True(RunUntil(window, () => ads.ShowingAd is null), $"the ad card did not take the click. {Log()}");
+            Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => ads.ShowingAd is null), $"the ad card did not take the click. {Log()}");
         }
         finally
         {
@@ -155,18 +153,6 @@ public sealed class QuickClickTests : IDisposable
         for (var i = 0; i < 3; i++)
             window.RunFrame();
         pointer.Click();
-    }
-
-    private static bool RunUntil(GameWindow window, Func<bool> done)
-    {
-        for (var i = 0; i < FramesToAnswer; i++)
-        {
-            window.RunFrame();
-            if (done())
-                return true;
-        }
-
-        return false;
     }
 
     private GameWindow OpenWindow()

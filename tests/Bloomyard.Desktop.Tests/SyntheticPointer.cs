@@ -11,7 +11,21 @@ internal sealed partial class SyntheticPointer : IDisposable
     private const string X11 = "libX11.so.6";
     private const string XTest = "libXtst.so.6";
     private const int LeftButton = 1;
-    private const int EscapeKeySymbol = 0xff1b;
+
+    /// <summary>The X key symbols the window tests tap.</summary>
+    public const int ReturnKeySymbol = 0xff0d;
+
+    /// <inheritdoc cref="ReturnKeySymbol"/>
+    public const int SpaceKeySymbol = 0x20;
+
+    /// <inheritdoc cref="ReturnKeySymbol"/>
+    public const int UpKeySymbol = 0xff52;
+
+    /// <inheritdoc cref="ReturnKeySymbol"/>
+    public const int DownKeySymbol = 0xff54;
+
+    /// <inheritdoc cref="ReturnKeySymbol"/>
+    public const int EscapeKeySymbol = 0xff1b;
 
     private nint display;
 
