@@ -108,10 +108,17 @@ public static class BotGameBench
         var overBudget = 0;
         var overBy = new int[Enum.GetValues<FramePhase>().Length];
         var overList = new List<(double Ms, string What)>();
+        var spotsLeft = new HashSet<Spot>();
+        var purchases = new List<string>();
         var clock = Stopwatch.StartNew();
         // The end is looked for once a game second, outside the timed frames: finding the spots allocates.
         while (world.Time.Time < LongestGame && !(world.Time.FrameCount % 120 == 0 && bot.AllSpotsBought && Hired()))
         {
+            if (world.Time.FrameCount % 120 == 0)
+                NoteBoughtSpots(world, spotsLeft, purchases);
+            // The steps' bytes count from the steady frames on, as the frame's own do.
+            if (timeSteps && times.Count == StartUpFrames)
+                world.Profile = profile = new FrameProfile { TimesSteps = true };
             var delta = world.Time.TargetFrameRate > 0 ? 1f / world.Time.TargetFrameRate : 1f / 60f;
             var gcBefore = GcCounts();
             var gridBefore = world.Navigation.Grid.Version;
@@ -163,6 +170,8 @@ public static class BotGameBench
         }
 
         var wall = clock.Elapsed.TotalSeconds;
+        NoteBoughtSpots(world, spotsLeft, purchases);
+        world.Saves.WaitForWrites();
         var gameSeconds = world.Time.Time;
         var first = times.Count > 0 ? times[0] : 0;
         var sorted = times.GetRange(StartUpFrames, times.Count - StartUpFrames);
@@ -179,6 +188,9 @@ public static class BotGameBench
                 over += string.Create(c, $" {(FramePhase)p} {overBy[p]}");
         }
 
+        Console.WriteLine($"  bought        {purchases.Count} spots, by the game second they went: {string.Join(' ', purchases)}");
+        if (folder is not null)
+            Console.WriteLine($"  saved         {SavedDigest(folder)} (the files' digest: the same game saves the same)");
         Console.WriteLine($"  over budget   by longest phase:{over}");
         var took = string.Create(c, $" bot {botMilliseconds * 1000 / steadyFrames:0.0}");
         for (var p = 0; p < phaseMilliseconds.Length; p++)
@@ -280,6 +292,32 @@ public static class BotGameBench
                 text += string.Create(c, $"; the costliest of the {FramesAfterPurchase} frames after it {notes[after].Milliseconds:0.00} ms (frame {notes[after].Frame})");
             Console.WriteLine(text);
         }
+    }
+
+    // A spot is gone from the scene once bought; looked for once a game second, outside the timed frames.
+    private static void NoteBoughtSpots(World world, HashSet<Spot> spotsLeft, List<string> purchases)
+    {
+        var now = world.FindObjectsOfType<Spot>(includeInactive: true);
+        foreach (var spot in spotsLeft)
+        {
+            if (!now.Contains(spot))
+                purchases.Add(string.Create(CultureInfo.InvariantCulture, $"{spot.GameObject.Name}@{world.Time.Time:0}"));
+        }
+
+        spotsLeft.Clear();
+        spotsLeft.UnionWith(now);
+    }
+
+    private static string SavedDigest(string folder)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(file)));
+            hash.AppendData(File.ReadAllBytes(file));
+        }
+
+        return Convert.ToHexString(hash.GetHashAndReset())[..16];
     }
 
     private static int GcCounts() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
