@@ -10,18 +10,19 @@ public sealed class EffectRehearsalTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    // A burst that counts where it was built and how often it stepped, and draws from its world's random source.
-    private static Template CountingBurst(List<World> builtIn, List<ParticleSystem> systems, int[] steps) => new("Counting burst", root =>
+    // A burst that notes where it was built, its steps, the confetti it saw out and its end; its
+    // confetti draw from its world's random source.
+    private static Template CountingBurst(List<World> builtIn, Seen seen) => new("Counting burst", root =>
     {
         builtIn.Add(root.World);
-        systems.Add(root.AddComponent<ParticleSystem>(p =>
+        var confetti = root.AddComponent<ParticleSystem>(p =>
         {
             p.Looping = false;
             p.EmissionRate = 0f;
             p.Bursts.Add(new ParticleBurst(0.02f, 12));
             p.MaxParticles = 12;
-        }));
-        root.AddComponent<StepCounter>(c => c.steps = steps);
+        });
+        root.AddComponent<Watcher>(w => (w.seen, w.confetti) = (seen, confetti));
     });
 
     [Fact]
@@ -32,17 +33,15 @@ public sealed class EffectRehearsalTests : IDisposable
         world.CreateObject("Second");
         var before = world.Objects.ToArray();
         var builtIn = new List<World>();
-        var systems = new List<ParticleSystem>();
-        var steps = new int[1];
-        var burst = CountingBurst(builtIn, systems, steps);
+        var seen = new Seen();
+        var burst = CountingBurst(builtIn, seen);
         world.Random.Reseed(7);
 
         EffectRehearsal.Play(world, burst, seconds: 0.1f);
 
         var stage = Assert.Single(builtIn);
         Assert.NotSame(world, stage);
-        Assert.Equal(12, steps[0]);
-        Assert.Equal(12, Assert.Single(systems).ParticleCount);
+        Assert.Equal((12, 12, true), (seen.Steps, seen.Confetti, seen.Ended));
         Assert.Same(world, World.Current);
         Assert.Equal(before, world.Objects);
         Assert.Equal(0, world.Time.FrameCount);
@@ -54,14 +53,28 @@ public sealed class EffectRehearsalTests : IDisposable
         // Once is enough for the program's life: a scene built again does not pay for it again.
         EffectRehearsal.Play(world, burst, seconds: 0.1f);
         Assert.Single(builtIn);
-        Assert.Equal(12, steps[0]);
+        Assert.Equal(12, seen.Steps);
         world.MakeCurrent();
     }
 
-    private sealed class StepCounter : Component
+    private sealed class Seen
     {
-        public int[] steps = [];
+        public int Steps;
+        public int Confetti;
+        public bool Ended;
+    }
 
-        protected override void OnFrame() => steps[0]++;
+    private sealed class Watcher : Component
+    {
+        public Seen seen = new();
+        public ParticleSystem? confetti;
+
+        protected override void OnFrame()
+        {
+            seen.Steps++;
+            seen.Confetti = confetti!.ParticleCount;
+        }
+
+        protected override void OnDestroyed() => seen.Ended = true;
     }
 }
