@@ -21,13 +21,17 @@ public static class BotGameBench
     private const int StartUpFrames = 2;
     private const double FrameBudget = 2.0;
 
+    // Long enough for the confetti to go up and a new station to pop in.
+    private const int FramesAfterPurchase = 60;
+
     /// <summary>
     /// Plays the game to its end and prints the figures. Arguments: a seed, "steps" to time every
     /// component's step as well, which names the slowest one of a frame but slows every frame down, and
     /// "allocations" to list the types the steady frames allocate most, "nosave" to play without a data
     /// folder, so no frame writes a file, "over" to list every frame over the budget, not only the worst,
     /// and "jit" to list what the runtime compiled on the game's thread after the warm-up and every stop
-    /// of all threads, with the frames they fell in, and for the frames over the budget all the runtime did.
+    /// of all threads, with the frames they fell in, and for the frames over the budget all the runtime did,
+    /// "purchases" to list the frame of every purchase the bot made with its time and slowest step.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -37,6 +41,7 @@ public static class BotGameBench
         var saves = true;
         var listOver = false;
         var watchRuntime = false;
+        var listPurchases = false;
         foreach (var arg in args)
         {
             if (arg == "nosave")
@@ -45,6 +50,8 @@ public static class BotGameBench
                 listOver = true;
             else if (arg == "jit")
                 watchRuntime = true;
+            else if (arg == "purchases")
+                listPurchases = true;
             else if (arg == "steps")
                 timeSteps = true;
             else if (arg == "allocations")
@@ -56,7 +63,7 @@ public static class BotGameBench
         var folder = Path.Combine(Path.GetTempPath(), $"bloomyard-botgame-{Environment.ProcessId}");
         try
         {
-            Play(seed, timeSteps, sampler, saves ? folder : null, listOver, watchRuntime);
+            Play(seed, timeSteps, sampler, saves ? folder : null, listOver, watchRuntime, listPurchases);
         }
         finally
         {
@@ -65,7 +72,7 @@ public static class BotGameBench
         }
     }
 
-    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder, bool listOver, bool watchRuntime)
+    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder, bool listOver, bool watchRuntime, bool listPurchases)
     {
         var log = new Log();
         var errors = 0;
@@ -86,6 +93,8 @@ public static class BotGameBench
         var bot = new AutoplayBot(world);
         using var runtime = watchRuntime ? new RuntimeEventLog() : null;
         var frameStarts = new List<long>(watchRuntime ? 120 * 60 * 50 : 0);
+        // Kept for every frame, without a string made, so a purchase found afterwards can be told about.
+        var notes = new List<FrameNote>(listPurchases ? 120 * 60 * 50 : 0);
 
         var times = new List<double>(120 * 60 * 50);
         var worst = new List<(double Ms, string What)>();
@@ -141,6 +150,8 @@ public static class BotGameBench
             if (bytes == 0)
                 quietFrames++;
             var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
+            if (listPurchases)
+                notes.Add(new FrameNote(times.Count, world.Time.Time, ms, jit, profile.SlowestStep, profile.SlowestStepMilliseconds));
             if (ms > FrameBudget)
             {
                 overBudget++;
@@ -214,6 +225,9 @@ public static class BotGameBench
                 Console.WriteLine(string.Create(c, $"    {ms,7:0.00} ms  {what}"));
         }
 
+        if (listPurchases)
+            PrintPurchases(bot.Purchases.Entries, notes, c);
+
         if (runtime is not null)
         {
             // The runtime hands its events over in batches about a second apart.
@@ -246,6 +260,40 @@ public static class BotGameBench
         return text + string.Create(c, $", {bytes / 1024.0:0.#} KiB allocated");
     }
 
+    // A spot is noted with the time of the frame it was bought in, any other purchase with the time of the
+    // frame before the bot's next look, which is the frame it was bought in as well.
+    private static void PrintPurchases(IReadOnlyList<PurchaseLog.Entry> entries, List<FrameNote> notes, CultureInfo c)
+    {
+        Console.WriteLine(string.Create(c, $"  purchases     {entries.Count}, each with its frame:"));
+        foreach (var entry in entries)
+        {
+            var at = notes.FindLastIndex(n => n.Time <= entry.Time);
+            if (at < 0)
+            {
+                Console.WriteLine(string.Create(c, $"    {entry.Kind} {entry.What} at {entry.Time:0.00} s: before the timed frames"));
+                continue;
+            }
+
+            var note = notes[at];
+            var text = string.Create(c, $"    {note.Milliseconds,7:0.00} ms  frame {note.Frame} at {note.Time:0.00} s: {entry.Kind} {entry.What}");
+            if (note.SlowestStep is { } step)
+                text += string.Create(c, $", slowest step {step.Name} {note.SlowestStepMilliseconds:0.00} ms");
+            if (note.JitMilliseconds >= 0.05)
+                text += string.Create(c, $", {note.JitMilliseconds:0.00} ms compiling code");
+            // What the purchase leaves to the frames after it: the station's begin, its pop, the confetti.
+            var after = at + 1;
+            for (var n = at + 2; n < Math.Min(notes.Count, at + 1 + FramesAfterPurchase); n++)
+            {
+                if (notes[n].Milliseconds > notes[after].Milliseconds)
+                    after = n;
+            }
+
+            if (after < notes.Count)
+                text += string.Create(c, $"; the costliest of the {FramesAfterPurchase} frames after it {notes[after].Milliseconds:0.00} ms (frame {notes[after].Frame})");
+            Console.WriteLine(text);
+        }
+    }
+
     // A spot is gone from the scene once bought; looked for once a game second, outside the timed frames.
     private static void NoteBoughtSpots(World world, HashSet<Spot> spotsLeft, List<string> purchases)
     {
@@ -275,6 +323,8 @@ public static class BotGameBench
     private static int GcCounts() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     private static bool Hired() => Recruiter.IsHired(AssistanceType.Cashier) && Recruiter.IsHired(AssistanceType.Gardener);
+
+    private readonly record struct FrameNote(int Frame, float Time, double Milliseconds, double JitMilliseconds, Type? SlowestStep, double SlowestStepMilliseconds);
 
     private sealed class CountingSink(Action onError) : ILogSink
     {

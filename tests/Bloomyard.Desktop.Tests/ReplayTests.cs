@@ -11,6 +11,12 @@ public sealed class ReplayTests : IDisposable
 {
     private static readonly ReplayHeader Header = new(Seed: 9, Width: 1024, Height: 600, NoAds: true, Scene: "start");
 
+    // A frame's window actions, with focus moves, which go in a byte of their own.
+    private static readonly RecordedActions[] Actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.FocusLeft, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.FocusDown | RecordedActions.ClickBanner];
+
+    // The actions a recording could hold before focus moves were kept.
+    private static readonly RecordedActions[] OldActions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None];
+
     private readonly string folder = Directory.CreateTempSubdirectory("bloomyard-replay-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -134,8 +140,28 @@ public sealed class ReplayTests : IDisposable
         var (code, _, error) = ProgramTests.Start(["--headless", "--replay", recording, "--data-dir", Path.Combine(folder, "d")], withDisplay: false);
 
         Assert.Equal(1, code);
-        Assert.Equal($"Cannot replay {recording}: it was recorded in replay format {ReplayHeader.FormatVersion + 1} and this build replays only format {ReplayHeader.FormatVersion}; replay it with the build that recorded it.", error.Trim());
+        Assert.Equal($"Cannot replay {recording}: it was recorded in replay format {ReplayHeader.FormatVersion + 1} and this build replays formats 1 to {ReplayHeader.FormatVersion}; replay it with the build that recorded it.", error.Trim());
         Assert.False(File.Exists(Path.Combine(folder, "d", "playerData.json")));
+    }
+
+    [Fact]
+    public void A_recording_from_before_focus_moves_were_kept_still_plays_every_frame()
+    {
+        var frames = ScriptedFrames();
+        var path = Record(frames, deltas: [.. Enumerable.Repeat(1f / 60f, frames.Length)], withFocusMoves: false);
+        var bytes = File.ReadAllBytes(path);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 1);
+        File.WriteAllBytes(path, bytes);
+
+        var replay = InputReplay.TryOpen(path, out var problem)!;
+        Assert.Null(problem);
+        var played = new InputSnapshot();
+        var actions = new List<RecordedActions>();
+        while (replay.Next(played, out _, out var done))
+            actions.Add(done);
+
+        Assert.True(replay.ReachedEnd, replay.Problem);
+        Assert.Equal(OldActions, actions);
     }
 
     [Theory]
@@ -175,7 +201,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(replay.ReachedEnd);
         Assert.Null(replay.Problem);
         Assert.Equal([1f / 120f, 1f / 120f, 0.0173f, 0.0173f, 0.1f, 1f / 60f], steps);
-        Assert.Equal([RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None], actions);
+        Assert.Equal(Actions, actions);
     }
 
     [Theory]
@@ -272,10 +298,10 @@ public sealed class ReplayTests : IDisposable
         return frames;
     }
 
-    private string Record(InputSnapshot[] frames, float[] deltas)
+    private string Record(InputSnapshot[] frames, float[] deltas, bool withFocusMoves = true)
     {
         var path = Path.Combine(folder, "frames.rec");
-        RecordedActions[] actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None];
+        var actions = withFocusMoves ? Actions : OldActions;
         using (var recorder = InputRecorder.TryStart(path, Header, new Log(), out var problem))
         {
             Assert.Null(problem);
