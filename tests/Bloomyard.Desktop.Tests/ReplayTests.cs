@@ -18,8 +18,13 @@ public sealed class ReplayTests : IDisposable
     private static readonly RecordedActions[] OldActions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None];
 
     private readonly string folder = Directory.CreateTempSubdirectory("bloomyard-replay-").FullName;
+    private readonly ShopWorlds shops = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        shops.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     [Fact]
     public void A_bot_game_recorded_headless_replays_into_a_fresh_folder_to_the_same_saves_byte_for_byte()
@@ -162,6 +167,29 @@ public sealed class ReplayTests : IDisposable
 
         Assert.True(replay.ReachedEnd, replay.Problem);
         Assert.Equal(OldActions, actions);
+    }
+
+    [Fact]
+    public void Recorded_focus_moves_Enter_and_Esc_walk_the_replayed_start_screen_and_store_as_they_walked_the_played_one()
+    {
+        var world = shops.Start(w =>
+        {
+            w.Input.Next.ScreenWidth = 1280;
+            w.Input.Next.ScreenHeight = 720;
+        });
+        RecordedActions[] frames = [RecordedActions.FocusUp, RecordedActions.Confirm, RecordedActions.FocusRight, RecordedActions.FocusRight, RecordedActions.FocusLeft, RecordedActions.Confirm, RecordedActions.Back, RecordedActions.Back, RecordedActions.FocusDown];
+        var seen = new List<string?>();
+        world.Step(1f / 60f);
+        foreach (var actions in frames)
+        {
+            InputReplay.Apply(actions, world);
+            world.Step(1f / 60f);
+            seen.Add(world.UI.Focused?.GameObject.Name);
+        }
+
+        Assert.Equal(["Looks button", "Classic", "Straw hat", "Flower crown", "Straw hat", "Buy", "Straw hat", "Looks button", "Start button"], seen);
+        InputReplay.Apply(RecordedActions.Confirm, world);
+        Assert.True(GameManager.Instance!.IsGameStarted);
     }
 
     [Theory]
