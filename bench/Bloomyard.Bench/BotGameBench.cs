@@ -151,7 +151,7 @@ public static class BotGameBench
                 quietFrames++;
             var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
             if (listPurchases)
-                notes.Add(new FrameNote(times.Count, world.Time.Time, ms, jit, profile.SlowestStep, profile.SlowestStepMilliseconds));
+                notes.Add(new FrameNote(times.Count, world.Time.Time, ms, botMs, jit, profile.LongestPhase, profile.Milliseconds(profile.LongestPhase), profile.SlowestStep, profile.SlowestStepMilliseconds));
             if (ms > FrameBudget)
             {
                 overBudget++;
@@ -275,11 +275,7 @@ public static class BotGameBench
             }
 
             var note = notes[at];
-            var text = string.Create(c, $"    {note.Milliseconds,7:0.00} ms  frame {note.Frame} at {note.Time:0.00} s: {entry.Kind} {entry.What}");
-            if (note.SlowestStep is { } step)
-                text += string.Create(c, $", slowest step {step.Name} {note.SlowestStepMilliseconds:0.00} ms");
-            if (note.JitMilliseconds >= 0.05)
-                text += string.Create(c, $", {note.JitMilliseconds:0.00} ms compiling code");
+            var text = string.Create(c, $"    {note.Milliseconds,7:0.00} ms  frame {note.Frame} at {note.Time:0.00} s: {entry.Kind} {entry.What}: {note.Parts(c)}");
             // What the purchase leaves to the frames after it: the station's begin, its pop, the confetti.
             var after = at + 1;
             for (var n = at + 2; n < Math.Min(notes.Count, at + 1 + FramesAfterPurchase); n++)
@@ -289,7 +285,7 @@ public static class BotGameBench
             }
 
             if (after < notes.Count)
-                text += string.Create(c, $"; the costliest of the {FramesAfterPurchase} frames after it {notes[after].Milliseconds:0.00} ms (frame {notes[after].Frame})");
+                text += string.Create(c, $"; the costliest of the {FramesAfterPurchase} frames after it {notes[after].Milliseconds:0.00} ms (frame {notes[after].Frame}: {notes[after].Parts(c)})");
             Console.WriteLine(text);
         }
     }
@@ -324,7 +320,18 @@ public static class BotGameBench
 
     private static bool Hired() => Recruiter.IsHired(AssistanceType.Cashier) && Recruiter.IsHired(AssistanceType.Gardener);
 
-    private readonly record struct FrameNote(int Frame, float Time, double Milliseconds, double JitMilliseconds, Type? SlowestStep, double SlowestStepMilliseconds);
+    private readonly record struct FrameNote(int Frame, float Time, double Milliseconds, double BotMilliseconds, double JitMilliseconds, FramePhase LongestPhase, double LongestPhaseMilliseconds, Type? SlowestStep, double SlowestStepMilliseconds)
+    {
+        public string Parts(CultureInfo c)
+        {
+            var text = string.Create(c, $"bot {BotMilliseconds:0.00} ms, {LongestPhase} {LongestPhaseMilliseconds:0.00} ms");
+            if (SlowestStep is { } step)
+                text += string.Create(c, $", slowest step {step.Name} {SlowestStepMilliseconds:0.00} ms");
+            if (JitMilliseconds >= 0.05)
+                text += string.Create(c, $", {JitMilliseconds:0.00} ms compiling code");
+            return text;
+        }
+    }
 
     private sealed class CountingSink(Action onError) : ILogSink
     {
