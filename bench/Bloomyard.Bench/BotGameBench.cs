@@ -21,14 +21,18 @@ public static class BotGameBench
     private const int StartUpFrames = 2;
     private const double FrameBudget = 2.0;
 
+    // Long enough for the confetti to go up and a new station to pop in.
+    private const int FramesAfterPurchase = 60;
+
     /// <summary>
     /// Plays the game to its end and prints the figures. Arguments: a seed, "steps" to time every
     /// component's step as well, which names the slowest one of a frame but slows every frame down, and
     /// "allocations" to list the types the steady frames allocate most, "nosave" to play without a data
     /// folder, so no frame writes a file, "over" to list every frame over the budget, not only the worst,
     /// and "jit" to list what the runtime compiled on the game's thread after the warm-up and every stop
-    /// of all threads, with the frames they fell in, and for the frames over the budget all the runtime did;
-    /// with "over" or "jit" a frame over the budget also tells how long its thread was off its core, and why.
+    /// of all threads, with the frames they fell in, and for the frames over the budget all the runtime did,
+    /// "purchases" to list the frame of every purchase the bot made with its time and slowest step; with
+    /// "over" or "jit" a frame over the budget also tells how long its thread was off its core, and why.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -38,6 +42,7 @@ public static class BotGameBench
         var saves = true;
         var listOver = false;
         var watchRuntime = false;
+        var listPurchases = false;
         foreach (var arg in args)
         {
             if (arg == "nosave")
@@ -46,6 +51,8 @@ public static class BotGameBench
                 listOver = true;
             else if (arg == "jit")
                 watchRuntime = true;
+            else if (arg == "purchases")
+                listPurchases = true;
             else if (arg == "steps")
                 timeSteps = true;
             else if (arg == "allocations")
@@ -57,7 +64,7 @@ public static class BotGameBench
         var folder = Path.Combine(Path.GetTempPath(), $"bloomyard-botgame-{Environment.ProcessId}");
         try
         {
-            Play(seed, timeSteps, sampler, saves ? folder : null, listOver, watchRuntime);
+            Play(seed, timeSteps, sampler, saves ? folder : null, listOver, watchRuntime, listPurchases);
         }
         finally
         {
@@ -66,7 +73,7 @@ public static class BotGameBench
         }
     }
 
-    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder, bool listOver, bool watchRuntime)
+    private static void Play(int seed, bool timeSteps, AllocationSampler? sampler, string? folder, bool listOver, bool watchRuntime, bool listPurchases)
     {
         var log = new Log();
         var errors = 0;
@@ -88,6 +95,8 @@ public static class BotGameBench
         var bot = new AutoplayBot(world);
         using var runtime = watchRuntime ? new RuntimeEventLog() : null;
         var frameStarts = new List<long>(watchRuntime ? 120 * 60 * 50 : 0);
+        // Kept for every frame, without a string made, so a purchase found afterwards can be told about.
+        var notes = new List<FrameNote>(listPurchases ? 120 * 60 * 50 : 0);
 
         var times = new List<double>(120 * 60 * 50);
         var worst = new List<(double Ms, string What)>();
@@ -101,12 +110,19 @@ public static class BotGameBench
         var overBudget = 0;
         var overBy = new int[Enum.GetValues<FramePhase>().Length];
         var overList = new List<(double Ms, string What)>();
+        var spotsLeft = new HashSet<Spot>();
+        var purchases = new List<string>();
         // The kernel's account of the game's thread costs two calls a frame: kept to the runs that list frames.
         var watchThread = listOver || watchRuntime;
         var clock = Stopwatch.StartNew();
         // The end is looked for once a game second, outside the timed frames: finding the spots allocates.
         while (world.Time.Time < LongestGame && !(world.Time.FrameCount % 120 == 0 && bot.AllSpotsBought && Hired()))
         {
+            if (world.Time.FrameCount % 120 == 0)
+                NoteBoughtSpots(world, spotsLeft, purchases);
+            // The steps' bytes count from the steady frames on, as the frame's own do.
+            if (timeSteps && times.Count == StartUpFrames)
+                world.Profile = profile = new FrameProfile { TimesSteps = true };
             var delta = world.Time.TargetFrameRate > 0 ? 1f / world.Time.TargetFrameRate : 1f / 60f;
             var gcBefore = GcCounts();
             var gridBefore = world.Navigation.Grid.Version;
@@ -141,6 +157,8 @@ public static class BotGameBench
                 quietFrames++;
             var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
             var offCore = watchThread ? OffCore(ms, threadBefore, threadAfter) : "";
+            if (listPurchases)
+                notes.Add(new FrameNote(times.Count, world.Time.Time, ms, botMs, jit, profile.LongestPhase, profile.Milliseconds(profile.LongestPhase), profile.SlowestStep, profile.SlowestStepMilliseconds));
             if (ms > FrameBudget)
             {
                 overBudget++;
@@ -159,6 +177,8 @@ public static class BotGameBench
         }
 
         var wall = clock.Elapsed.TotalSeconds;
+        NoteBoughtSpots(world, spotsLeft, purchases);
+        world.Saves.WaitForWrites();
         var gameSeconds = world.Time.Time;
         var first = times.Count > 0 ? times[0] : 0;
         var sorted = times.GetRange(StartUpFrames, times.Count - StartUpFrames);
@@ -175,6 +195,9 @@ public static class BotGameBench
                 over += string.Create(c, $" {(FramePhase)p} {overBy[p]}");
         }
 
+        Console.WriteLine($"  bought        {purchases.Count} spots, by the game second they went: {string.Join(' ', purchases)}");
+        if (folder is not null)
+            Console.WriteLine($"  saved         {SavedDigest(folder)} (the files' digest: the same game saves the same)");
         Console.WriteLine($"  over budget   by longest phase:{over}");
         var took = string.Create(c, $" bot {botMilliseconds * 1000 / steadyFrames:0.0}");
         for (var p = 0; p < phaseMilliseconds.Length; p++)
@@ -199,10 +222,6 @@ public static class BotGameBench
         }
 
         Console.WriteLine(string.Create(c, $"  errors        {errors} logged"));
-        // The same seed buys the same things at the same game times whatever the runtime did meanwhile.
-        Console.WriteLine(string.Create(c, $"  purchases     {bot.Purchases.Entries.Count}, in order:"));
-        foreach (var entry in bot.Purchases.Entries)
-            Console.WriteLine(string.Create(c, $"    {entry.Time,7:0.0} s  {entry.Kind} {entry.What}"));
         Console.WriteLine("  worst frames:");
         foreach (var (ms, what) in worst)
             Console.WriteLine(string.Create(c, $"    {ms,7:0.00} ms  {what}"));
@@ -212,6 +231,9 @@ public static class BotGameBench
             foreach (var (ms, what) in overList)
                 Console.WriteLine(string.Create(c, $"    {ms,7:0.00} ms  {what}"));
         }
+
+        if (listPurchases)
+            PrintPurchases(bot.Purchases.Entries, notes, c);
 
         if (runtime is not null)
         {
@@ -245,6 +267,62 @@ public static class BotGameBench
         return text + offCore + string.Create(c, $", {bytes / 1024.0:0.#} KiB allocated");
     }
 
+    // A spot is noted with the time of the frame it was bought in, any other purchase with the time of the
+    // frame before the bot's next look, which is the frame it was bought in as well.
+    private static void PrintPurchases(IReadOnlyList<PurchaseLog.Entry> entries, List<FrameNote> notes, CultureInfo c)
+    {
+        Console.WriteLine(string.Create(c, $"  purchases     {entries.Count}, each with its frame:"));
+        foreach (var entry in entries)
+        {
+            var at = notes.FindLastIndex(n => n.Time <= entry.Time);
+            if (at < 0)
+            {
+                Console.WriteLine(string.Create(c, $"    {entry.Kind} {entry.What} at {entry.Time:0.00} s: before the timed frames"));
+                continue;
+            }
+
+            var note = notes[at];
+            var text = string.Create(c, $"    {note.Milliseconds,7:0.00} ms  frame {note.Frame} at {note.Time:0.00} s: {entry.Kind} {entry.What}: {note.Parts(c)}");
+            // What the purchase leaves to the frames after it: the station's begin, its pop, the confetti.
+            var after = at + 1;
+            for (var n = at + 2; n < Math.Min(notes.Count, at + 1 + FramesAfterPurchase); n++)
+            {
+                if (notes[n].Milliseconds > notes[after].Milliseconds)
+                    after = n;
+            }
+
+            if (after < notes.Count)
+                text += string.Create(c, $"; the costliest of the {FramesAfterPurchase} frames after it {notes[after].Milliseconds:0.00} ms (frame {notes[after].Frame}: {notes[after].Parts(c)})");
+            Console.WriteLine(text);
+        }
+    }
+
+    // A spot is gone from the scene once bought; looked for once a game second, outside the timed frames.
+    private static void NoteBoughtSpots(World world, HashSet<Spot> spotsLeft, List<string> purchases)
+    {
+        var now = world.FindObjectsOfType<Spot>(includeInactive: true);
+        foreach (var spot in spotsLeft)
+        {
+            if (!now.Contains(spot))
+                purchases.Add(string.Create(CultureInfo.InvariantCulture, $"{spot.GameObject.Name}@{world.Time.Time:0}"));
+        }
+
+        spotsLeft.Clear();
+        spotsLeft.UnionWith(now);
+    }
+
+    private static string SavedDigest(string folder)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(file)));
+            hash.AppendData(File.ReadAllBytes(file));
+        }
+
+        return Convert.ToHexString(hash.GetHashAndReset())[..16];
+    }
+
     // A frame much longer than its thread ran either waited for another thread or lost its core.
     private static string OffCore(double frameMilliseconds, (long Run, long Waits, long Preemptions) before, (long Run, long Waits, long Preemptions) after)
     {
@@ -258,6 +336,19 @@ public static class BotGameBench
     private static int GcCounts() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     private static bool Hired() => Recruiter.IsHired(AssistanceType.Cashier) && Recruiter.IsHired(AssistanceType.Gardener);
+
+    private readonly record struct FrameNote(int Frame, float Time, double Milliseconds, double BotMilliseconds, double JitMilliseconds, FramePhase LongestPhase, double LongestPhaseMilliseconds, Type? SlowestStep, double SlowestStepMilliseconds)
+    {
+        public string Parts(CultureInfo c)
+        {
+            var text = string.Create(c, $"bot {BotMilliseconds:0.00} ms, {LongestPhase} {LongestPhaseMilliseconds:0.00} ms");
+            if (SlowestStep is { } step)
+                text += string.Create(c, $", slowest step {step.Name} {SlowestStepMilliseconds:0.00} ms");
+            if (JitMilliseconds >= 0.05)
+                text += string.Create(c, $", {JitMilliseconds:0.00} ms compiling code");
+            return text;
+        }
+    }
 
     private sealed class CountingSink(Action onError) : ILogSink
     {

@@ -485,8 +485,9 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    // Only the window's own menus take a direction; while the game is played the same keys drive the
-    // player through its input, untouched here.
+    // The window's own menus take a direction first, then the game's screen in front (the start screen,
+    // the store); while the game is played the same keys drive the player through its input, and the
+    // game's UI leaves its focus where it is.
     private void MoveFocus(MenuKey direction)
     {
         int width = Width, height = Height;
@@ -494,6 +495,8 @@ public sealed class GameWindow : IDisposable
             settingsScreen.Focused = settingsScreen.Neighbour(settingsScreen.Focused, direction, width, height, StartAgain is not null);
         else if (pause.IsOpen)
             pause.Focused = PauseMenu.Neighbour(pause.Focused, direction, width, height);
+        else if (ads?.ShowingAd is null && world?.UI.MoveFocus(MenuFocus.Direction(direction)) == true)
+            actionsThisFrame |= MenuFocus.Recorded(direction);
     }
 
     // Esc closes a full-screen ad first, then the game's window in front (the store, a panel); it pauses
@@ -696,7 +699,10 @@ public sealed class GameWindow : IDisposable
         if (camera is not null)
             labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
         adPainter.DrawBanner(ads?.Banner, width, height);
-        ui.Draw(uiSystem!);
+        uiSystem!.ShowsFocus = keysLead && !pause.IsOpen && ads?.ShowingAd is null;
+        ui.Draw(uiSystem);
+        if (uiSystem.ShowsFocus && uiSystem.FocusedArea is { } focused)
+            MenuFocus.DrawGameRing(focused, MenuFocus.Unit(height));
         adPainter.DrawCard(ads?.ShowingAd, width, height);
         batch.Flush(Stats);
         overlay.Draw(Timings, Stats, world!.Objects.Count, width, height);

@@ -14,11 +14,17 @@ public sealed class InputRecorder : IDisposable
     /// <summary>The byte that closes a finished recording, where the next frame would start.</summary>
     public const byte EndMark = 0x80;
 
-    // A frame begins with one byte: bit 0 says a new step follows, bits 1 to 4 are the window's actions.
+    // A frame begins with one byte: bit 0 says a new step follows, bits 1 to 4 are the window's first
+    // four actions and bit 5 says a byte with the focus moves follows the step.
     internal const byte NewStep = 1;
 
-    // The largest first byte a frame can have: a new step and every window action.
-    internal const byte HighestFrameMark = 0x1F;
+    internal const byte FocusFollows = 0x20;
+
+    // The largest first byte a frame can have: a new step, the first four actions and a focus move.
+    internal const byte HighestFrameMark = 0x3F;
+
+    // The window's actions the first byte holds; the focus moves above them go in a byte of their own.
+    internal const int FirstByteActions = 0x0F;
 
     private const int ChunkBytes = 64 * 1024;
 
@@ -65,10 +71,13 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Keeps the input the world is about to step with, the step and what the window did this frame.</summary>
     public void Add(InputSnapshot next, float delta, RecordedActions actions)
     {
-        if (buffer.Length - used < InputSnapshotCodec.MaxFrameBytes + 5)
+        if (buffer.Length - used < InputSnapshotCodec.MaxFrameBytes + 6)
             Flush();
         var stepBits = BitConverter.SingleToInt32Bits(delta);
-        var head = (byte)((byte)actions << 1);
+        var head = (byte)(((int)actions & FirstByteActions) << 1);
+        var focusMoves = (byte)((int)actions >> 4);
+        if (focusMoves != 0)
+            head |= FocusFollows;
         var at = used + 1;
         if (first)
             KeepFirstFrameSize(next);
@@ -81,6 +90,8 @@ public sealed class InputRecorder : IDisposable
             first = false;
         }
 
+        if (focusMoves != 0)
+            buffer[at++] = focusMoves;
         buffer[used] = head;
         at += codec.Encode(next, buffer.AsSpan(at));
         used = at;

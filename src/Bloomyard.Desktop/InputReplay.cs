@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Bloomyard.Engine.Input;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.Services;
+using Bloomyard.Engine.UI;
 
 namespace Bloomyard.Desktop;
 
@@ -115,10 +116,20 @@ public sealed class InputReplay
                 throw new InvalidDataException("the first frame has no step");
             }
 
+            var focusMoves = 0;
+            if ((head & InputRecorder.FocusFollows) != 0)
+            {
+                if (read >= bytes.Length)
+                    throw new EndOfStreamException();
+                focusMoves = bytes[read++];
+                if (focusMoves is 0 or > 0x0F)
+                    throw new InvalidDataException($"unknown focus moves {focusMoves}");
+            }
+
             read += codec.Decode(bytes.AsSpan(read), next);
             at = read;
             step = delta;
-            actions = (RecordedActions)(head >> 1);
+            actions = (RecordedActions)(((head >> 1) & InputRecorder.FirstByteActions) | (focusMoves << 4));
             Frames++;
             return true;
         }
@@ -141,6 +152,14 @@ public sealed class InputReplay
             return;
         if ((actions & RecordedActions.Back) != 0)
             world.UI.PressBack();
+        if ((actions & RecordedActions.FocusUp) != 0)
+            world.UI.MoveFocus(FocusDirection.Up);
+        if ((actions & RecordedActions.FocusDown) != 0)
+            world.UI.MoveFocus(FocusDirection.Down);
+        if ((actions & RecordedActions.FocusLeft) != 0)
+            world.UI.MoveFocus(FocusDirection.Left);
+        if ((actions & RecordedActions.FocusRight) != 0)
+            world.UI.MoveFocus(FocusDirection.Right);
         if ((actions & RecordedActions.Confirm) != 0)
             world.UI.PressConfirm();
         var ads = world.Services.Ads as LocalAdsNetwork;

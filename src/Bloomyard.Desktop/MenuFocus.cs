@@ -1,3 +1,4 @@
+using Bloomyard.Engine.UI;
 using Raylib_cs;
 
 namespace Bloomyard.Desktop;
@@ -43,12 +44,48 @@ public static class MenuFocus
         return best;
     }
 
+    /// <summary>The size the menus' rings and buttons are measured in, for a window height in pixels.</summary>
+    public static float Unit(int height) => Math.Clamp(height / 18f, 18f, 60f);
+
+    /// <summary>The way a menu key points, for the game's own screens.</summary>
+    public static FocusDirection Direction(MenuKey key) => key switch
+    {
+        MenuKey.Up => FocusDirection.Up,
+        MenuKey.Down => FocusDirection.Down,
+        MenuKey.Left => FocusDirection.Left,
+        MenuKey.Right => FocusDirection.Right,
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "not a direction"),
+    };
+
+    /// <summary>How a recording keeps a focus move the way a menu key points.</summary>
+    public static RecordedActions Recorded(MenuKey key) => Direction(key) switch
+    {
+        FocusDirection.Up => RecordedActions.FocusUp,
+        FocusDirection.Down => RecordedActions.FocusDown,
+        FocusDirection.Left => RecordedActions.FocusLeft,
+        _ => RecordedActions.FocusRight,
+    };
+
     /// <summary>Draws the ring round the focused button, a little outside it so it reads on any button colour.</summary>
     public static void DrawRing(Rectangle button, float unit)
     {
         var gap = Math.Max(2f, unit * 0.12f);
         var ring = new Rectangle(button.X - gap, button.Y - gap, button.Width + gap * 2f, button.Height + gap * 2f);
         Raylib.DrawRectangleRoundedLinesEx(ring, 0.45f, 10, Math.Max(2f, unit * 0.09f), Ring);
+    }
+
+    /// <summary>
+    /// Draws the ring round the focused button of the game's own screens: white inside the dark ring, so
+    /// it reads on the dark panels of the store as well as over the bright shop.
+    /// </summary>
+    public static void DrawGameRing(ScreenRect button, float unit)
+    {
+        var rect = new Rectangle(button.X, button.Y, button.Width, button.Height);
+        DrawRing(rect, unit);
+        var width = Math.Max(2f, unit * 0.09f);
+        var gap = Math.Max(2f, unit * 0.12f) - width;
+        var inner = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + gap * 2f, rect.Height + gap * 2f);
+        Raylib.DrawRectangleRoundedLinesEx(inner, 0.45f, 10, width, Raylib_cs.Color.White);
     }
 
     private static (float X, float Y) Centre(Rectangle r) => (r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);

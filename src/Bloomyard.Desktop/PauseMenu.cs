@@ -89,7 +89,7 @@ public sealed class PauseMenu(TextPainter text)
             MenuFocus.DrawRing(ButtonRect(width, height, Array.IndexOf(Choices, Focused)), unit);
     }
 
-    private static float Unit(int height) => Math.Clamp(height / 18f, 18f, 60f);
+    private static float Unit(int height) => MenuFocus.Unit(height);
 
     private static Rectangle ButtonRect(int width, int height, int index)
     {

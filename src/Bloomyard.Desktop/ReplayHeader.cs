@@ -11,7 +11,10 @@ namespace Bloomyard.Desktop;
 public sealed record ReplayHeader(int Seed, int Width, int Height, bool NoAds, string Scene)
 {
     /// <summary>The version of the frames' layout this build writes and replays; a change to it is a new version.</summary>
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
+
+    // Format 1 had no focus moves; its frames read the same in format 2, so its recordings still play.
+    private const ushort OldestFormatVersion = 1;
 
     /// <summary>Where the window's width sits in the header's bytes; its height follows it.</summary>
     public const int SizeOffset = 14;
@@ -58,9 +61,9 @@ public sealed record ReplayHeader(int Seed, int Width, int Height, bool NoAds, s
         }
 
         var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[8..]);
-        if (version != FormatVersion)
+        if (version is < OldestFormatVersion or > FormatVersion)
         {
-            problem = $"was recorded in replay format {version} and this build replays only format {FormatVersion}; replay it with the build that recorded it";
+            problem = $"was recorded in replay format {version} and this build replays formats {OldestFormatVersion} to {FormatVersion}; replay it with the build that recorded it";
             return null;
         }
 

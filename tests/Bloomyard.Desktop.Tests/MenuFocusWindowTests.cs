@@ -50,6 +50,42 @@ public sealed class MenuFocusWindowTests : IDisposable
         Assert.Equal(paused, world.Time.FrameCount);
     }
 
+    [SkippableFact]
+    public void The_arrows_Enter_and_Esc_walk_the_start_screen_and_the_look_store_and_start_the_game()
+    {
+        WindowRequirement.NeedDisplay();
+        var world = shops.Start(seed: 3);
+        var log = new Log();
+        log.AddSink(lines);
+        using var window = WindowRequirement.Opened(GameWindow.TryOpen(DesktopOptions.Parse(["--size", "1280x720", "--mute", "--no-ads"]), log, out var error), error);
+        using var keys = new SyntheticPointer();
+        window.Show(world);
+        var origin = Raylib.GetWindowPosition();
+        keys.MoveTo((int)origin.X + GameWindow.Width - 20, (int)origin.Y + GameWindow.Height / 2);
+        for (var i = 0; i < 5; i++)
+            window.RunFrame();
+        var store = world.Objects.First(o => o.Name == "Store");
+
+        // Up from START reaches LOOKS, Enter opens the store on the look worn, Right and Enter try the
+        // next one on; Esc puts it back, Esc again closes the store on LOOKS, and Down and Enter start.
+        Press(window, keys, SyntheticPointer.UpKeySymbol);
+        Assert.Equal(StorePanel.LooksButtonName, world.UI.Focused?.GameObject.Name);
+        Press(window, keys, SyntheticPointer.ReturnKeySymbol);
+        Assert.True(store.ActiveSelf, $"Enter on LOOKS did not open the store. {Log()}");
+        Press(window, keys, SyntheticPointer.RightKeySymbol);
+        Press(window, keys, SyntheticPointer.ReturnKeySymbol);
+        Assert.True(world.Objects.First(o => o.Name == "Look preview").ActiveSelf, $"Enter on a tile did not try its look on. {Log()}");
+        Assert.Equal("Straw hat", world.Objects.First(o => o.Name == "Look").Transform.GetChild(0).GameObject.Name);
+        Press(window, keys, SyntheticPointer.EscapeKeySymbol);
+        Assert.True(store.ActiveSelf);
+        Assert.Equal("Straw hat", world.UI.Focused?.GameObject.Name);
+        Press(window, keys, SyntheticPointer.EscapeKeySymbol);
+        Assert.False(store.ActiveSelf);
+        Press(window, keys, SyntheticPointer.DownKeySymbol);
+        keys.TapKey(SyntheticPointer.SpaceKeySymbol);
+        Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => GameManager.Instance!.IsGameStarted), $"Space on START did not start the game. {Log()}");
+    }
+
     // A key tap and the frames it takes to be seen; the window must stay open through them.
     private void Press(GameWindow window, SyntheticPointer keys, int symbol)
     {

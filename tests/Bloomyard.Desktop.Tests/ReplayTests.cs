@@ -11,9 +11,20 @@ public sealed class ReplayTests : IDisposable
 {
     private static readonly ReplayHeader Header = new(Seed: 9, Width: 1024, Height: 600, NoAds: true, Scene: "start");
 
-    private readonly string folder = Directory.CreateTempSubdirectory("bloomyard-replay-").FullName;
+    // A frame's window actions, with focus moves, which go in a byte of their own.
+    private static readonly RecordedActions[] Actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.FocusLeft, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.FocusDown | RecordedActions.ClickBanner];
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    // The actions a recording could hold before focus moves were kept.
+    private static readonly RecordedActions[] OldActions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None];
+
+    private readonly string folder = Directory.CreateTempSubdirectory("bloomyard-replay-").FullName;
+    private readonly ShopWorlds shops = new();
+
+    public void Dispose()
+    {
+        shops.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     [Fact]
     public void A_bot_game_recorded_headless_replays_into_a_fresh_folder_to_the_same_saves_byte_for_byte()
@@ -134,8 +145,51 @@ public sealed class ReplayTests : IDisposable
         var (code, _, error) = ProgramTests.Start(["--headless", "--replay", recording, "--data-dir", Path.Combine(folder, "d")], withDisplay: false);
 
         Assert.Equal(1, code);
-        Assert.Equal($"Cannot replay {recording}: it was recorded in replay format {ReplayHeader.FormatVersion + 1} and this build replays only format {ReplayHeader.FormatVersion}; replay it with the build that recorded it.", error.Trim());
+        Assert.Equal($"Cannot replay {recording}: it was recorded in replay format {ReplayHeader.FormatVersion + 1} and this build replays formats 1 to {ReplayHeader.FormatVersion}; replay it with the build that recorded it.", error.Trim());
         Assert.False(File.Exists(Path.Combine(folder, "d", "playerData.json")));
+    }
+
+    [Fact]
+    public void A_recording_from_before_focus_moves_were_kept_still_plays_every_frame()
+    {
+        var frames = ScriptedFrames();
+        var path = Record(frames, deltas: [.. Enumerable.Repeat(1f / 60f, frames.Length)], withFocusMoves: false);
+        var bytes = File.ReadAllBytes(path);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 1);
+        File.WriteAllBytes(path, bytes);
+
+        var replay = InputReplay.TryOpen(path, out var problem)!;
+        Assert.Null(problem);
+        var played = new InputSnapshot();
+        var actions = new List<RecordedActions>();
+        while (replay.Next(played, out _, out var done))
+            actions.Add(done);
+
+        Assert.True(replay.ReachedEnd, replay.Problem);
+        Assert.Equal(OldActions, actions);
+    }
+
+    [Fact]
+    public void Recorded_focus_moves_Enter_and_Esc_walk_the_replayed_start_screen_and_store_as_they_walked_the_played_one()
+    {
+        var world = shops.Start(w =>
+        {
+            w.Input.Next.ScreenWidth = 1280;
+            w.Input.Next.ScreenHeight = 720;
+        });
+        RecordedActions[] frames = [RecordedActions.FocusUp, RecordedActions.Confirm, RecordedActions.FocusRight, RecordedActions.FocusRight, RecordedActions.FocusLeft, RecordedActions.Confirm, RecordedActions.Back, RecordedActions.Back, RecordedActions.FocusDown];
+        var seen = new List<string?>();
+        world.Step(1f / 60f);
+        foreach (var actions in frames)
+        {
+            InputReplay.Apply(actions, world);
+            world.Step(1f / 60f);
+            seen.Add(world.UI.Focused?.GameObject.Name);
+        }
+
+        Assert.Equal(["Looks button", "Classic", "Straw hat", "Flower crown", "Straw hat", "Buy", "Straw hat", "Looks button", "Start button"], seen);
+        InputReplay.Apply(RecordedActions.Confirm, world);
+        Assert.True(GameManager.Instance!.IsGameStarted);
     }
 
     [Theory]
@@ -175,7 +229,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(replay.ReachedEnd);
         Assert.Null(replay.Problem);
         Assert.Equal([1f / 120f, 1f / 120f, 0.0173f, 0.0173f, 0.1f, 1f / 60f], steps);
-        Assert.Equal([RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None], actions);
+        Assert.Equal(Actions, actions);
     }
 
     [Theory]
@@ -272,10 +326,10 @@ public sealed class ReplayTests : IDisposable
         return frames;
     }
 
-    private string Record(InputSnapshot[] frames, float[] deltas)
+    private string Record(InputSnapshot[] frames, float[] deltas, bool withFocusMoves = true)
     {
         var path = Path.Combine(folder, "frames.rec");
-        RecordedActions[] actions = [RecordedActions.None, RecordedActions.Back, RecordedActions.None, RecordedActions.DismissAd | RecordedActions.ClickBanner, RecordedActions.Confirm, RecordedActions.None];
+        var actions = withFocusMoves ? Actions : OldActions;
         using (var recorder = InputRecorder.TryStart(path, Header, new Log(), out var problem))
         {
             Assert.Null(problem);

@@ -25,6 +25,9 @@ internal sealed partial class SyntheticPointer : IDisposable
     public const int DownKeySymbol = 0xff54;
 
     /// <inheritdoc cref="ReturnKeySymbol"/>
+    public const int RightKeySymbol = 0xff53;
+
+    /// <inheritdoc cref="ReturnKeySymbol"/>
     public const int EscapeKeySymbol = 0xff1b;
 
     private nint display;

@@ -86,8 +86,8 @@ public abstract class Component
     /// <summary>Stops a routine started by this component.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null)
-            World.Routines.Stop(routine);
+        if (routine is { } handle)
+            World.Routines.Stop(handle);
     }
 
     /// <summary>Stops every routine this component started.</summary>

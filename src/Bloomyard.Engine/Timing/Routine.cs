@@ -1,46 +1,41 @@
-using System.Collections;
 using Bloomyard.Engine.Scene;
 
 namespace Bloomyard.Engine.Timing;
 
-/// <summary>A running routine: a stack of enumerators stepped by the world until the outermost ends.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle on a started routine. The runner gives a routine's record to a later routine once it has
+/// ended, so the handle remembers which life of the record it was given for: kept after its routine
+/// ended, it reads as stopped and stopping it touches nothing, whatever that record runs now.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal Routine(Component owner, Stack<IEnumerator> frames, IEnumerator body)
+    private readonly RoutineSlot? slot;
+    private readonly int life;
+
+    internal Routine(RoutineSlot slot)
     {
-        Owner = owner;
-        Frames = frames;
-        frames.Push(body);
+        this.slot = slot;
+        life = slot.Life;
     }
 
-    // The nested enumerators, outermost at the bottom; handed back to the runner for the next routine once this one stops.
-    internal Stack<IEnumerator> Frames { get; set; }
-
-    /// <summary>The component that started the routine.</summary>
-    public Component Owner { get; }
-
     /// <summary>True while the routine has steps left and was not stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning => Current is { IsRunning: true };
 
-    internal RoutineWaitKind WaitKind { get; set; }
+    /// <summary>The record while it still holds this routine; none once it was given to another.</summary>
+    internal RoutineSlot? Current => slot is not null && slot.Life == life ? slot : null;
 
-    internal long ResumeAfterFrame { get; set; }
+    /// <summary>True for handles on the same routine.</summary>
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
 
-    internal double ResumeAtTime { get; set; }
+    /// <summary>True for handles on different routines.</summary>
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 
-    internal Func<bool>? ResumeWhen { get; set; }
+    /// <inheritdoc />
+    public bool Equals(Routine other) => ReferenceEquals(slot, other.slot) && life == other.life;
 
-    internal Routine? WaitingFor { get; set; }
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
 
-    // How many routines wait on this one, so its end looks for them only when there are some.
-    internal int WaiterCount { get; set; }
-}
-
-internal enum RoutineWaitKind
-{
-    NextFrame,
-    Seconds,
-    EndOfFrame,
-    Until,
-    Routine,
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(slot, life);
 }

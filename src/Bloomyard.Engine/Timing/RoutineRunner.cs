@@ -10,10 +10,9 @@ public sealed class RoutineRunner
     private const double TimeTolerance = 1e-6;
 
     private readonly World world;
-    private readonly List<Routine> running = [];
-    // The stacks of routines that stopped, emptied: routines come and go all game long.
-    private readonly Stack<Stack<IEnumerator>> spareFrames = new();
-    private readonly Stack<IEnumerator> noFrames = new(0);
+    private readonly List<RoutineSlot> running = [];
+    // The records of routines that ended, ready for the next ones: routines come and go all game long.
+    private readonly Stack<RoutineSlot> spare = new();
     private bool removedAny;
 
     internal RoutineRunner(World world) => this.world = world;
@@ -23,40 +22,31 @@ public sealed class RoutineRunner
 
     /// <summary>
     /// Starts a routine for an owner and runs its first step at once. An owner whose object is inactive
-    /// (or gone) cannot start one: the routine comes back stopped, and the refusal is logged.
+    /// (or gone) cannot start one: the handle comes back stopped, and the refusal is logged.
     /// </summary>
     public Routine Start(Component owner, IEnumerator body)
     {
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
-            var refused = new Routine(owner, new Stack<IEnumerator>(1), body) { IsRunning = false };
             if (owner.IsAlive)
                 world.Log.Error($"{owner}: cannot start a routine while its object is inactive.");
-            return refused;
+            return default;
         }
 
-        var routine = new Routine(owner, spareFrames.Count > 0 ? spareFrames.Pop() : new Stack<IEnumerator>(), body);
-
+        var routine = spare.Count > 0 ? spare.Pop() : new RoutineSlot();
+        routine.Begin(owner, body);
+        var handle = new Routine(routine);
         running.Add(routine);
         owner.RoutineCount++;
         Step(routine);
-        return routine;
+        return handle;
     }
 
-    /// <summary>Stops one routine; it never resumes.</summary>
+    /// <summary>Stops one routine; it never resumes. A handle on a routine that already ended stops nothing.</summary>
     public void Stop(Routine routine)
     {
-        if (!routine.IsRunning)
-            return;
-        routine.IsRunning = false;
-        routine.Owner.RoutineCount--;
-        if (routine.WaitingFor is not null)
-            StopWaiting(routine);
-        // Its stack is read only while it runs; a stopped one gives it to the next routine.
-        routine.Frames.Clear();
-        spareFrames.Push(routine.Frames);
-        routine.Frames = noFrames;
-        removedAny = true;
+        if (routine.Current is { } slot)
+            Stop(slot);
     }
 
     /// <summary>Stops every routine of an owner.</summary>
@@ -67,6 +57,18 @@ public sealed class RoutineRunner
             if (running[i].Owner == owner)
                 Stop(running[i]);
         }
+    }
+
+    private void Stop(RoutineSlot routine)
+    {
+        if (!routine.IsRunning)
+            return;
+        routine.IsRunning = false;
+        routine.Owner!.RoutineCount--;
+        if (routine.WaitingFor is not null)
+            StopWaiting(routine);
+        routine.Release();
+        removedAny = true;
     }
 
     internal void ResumeFrameWaits()
@@ -93,7 +95,7 @@ public sealed class RoutineRunner
     }
 
     // A waiter resumes in this pass when what it waited on was stopped rather than ending by itself.
-    private static bool Released(Routine waiter)
+    private static bool Released(RoutineSlot waiter)
     {
         StopWaiting(waiter);
         return true;
@@ -115,15 +117,26 @@ public sealed class RoutineRunner
     {
         if (!removedAny)
             return;
-        running.RemoveAll(r => !r.IsRunning);
         removedAny = false;
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (routine.IsRunning)
+                running[kept++] = routine;
+            // One still waited on goes on being read by its waiters until they resume; it is not reused.
+            else if (routine.WaiterCount == 0)
+                spare.Push(routine);
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 
-    private void Step(Routine routine)
+    private void Step(RoutineSlot routine)
     {
         while (routine.IsRunning)
         {
-            if (!routine.Owner.IsAlive)
+            if (!routine.Owner!.IsAlive)
             {
                 Stop(routine);
                 return;
@@ -164,7 +177,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Those waiting on a routine that just ended go on at once, as they would after a nested one.</summary>
-    private void ResumeWaitersOf(Routine ended)
+    private void ResumeWaitersOf(RoutineSlot ended)
     {
         if (ended.WaiterCount == 0)
             return;
@@ -179,7 +192,7 @@ public sealed class RoutineRunner
         }
     }
 
-    private static void StopWaiting(Routine waiter)
+    private static void StopWaiting(RoutineSlot waiter)
     {
         waiter.WaitingFor!.WaiterCount--;
         waiter.WaitingFor = null;
@@ -187,7 +200,7 @@ public sealed class RoutineRunner
     }
 
     // The condition is game code: one that throws ends its routine like a failing step does.
-    private bool ConditionHolds(Routine routine)
+    private bool ConditionHolds(RoutineSlot routine)
     {
         try
         {
@@ -202,7 +215,7 @@ public sealed class RoutineRunner
     }
 
     // Records what the routine waits for; false when it should go on at once (a nested routine was pushed).
-    private bool Wait(Routine routine, object? yielded)
+    private bool Wait(RoutineSlot routine, object? yielded)
     {
         routine.ResumeAfterFrame = world.Time.FrameCount;
         switch (yielded)
@@ -226,8 +239,8 @@ public sealed class RoutineRunner
             case IEnumerator nested:
                 routine.Frames.Push(nested);
                 return false;
-            case Routine other:
-                if (!other.IsRunning)
+            case Routine handle:
+                if (handle.Current is not { IsRunning: true } other)
                     return false;
                 routine.WaitKind = RoutineWaitKind.Routine;
                 routine.WaitingFor = other;

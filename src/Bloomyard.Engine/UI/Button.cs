@@ -38,7 +38,7 @@ public sealed class Button : UIControl
     public ButtonState State =>
         !Interactable ? ButtonState.Disabled
         : held && heldOver ? ButtonState.Pressed
-        : IsHovered ? ButtonState.Hovered
+        : IsHovered || IsFocusShown ? ButtonState.Hovered
         : ButtonState.Normal;
 
     /// <summary>The tint of the current state.</summary>
@@ -49,6 +49,9 @@ public sealed class Button : UIControl
         ButtonState.Hovered => HoveredColor,
         _ => NormalColor,
     };
+
+    // Keys and a gamepad light the focused button as the mouse lights the one under it.
+    private bool IsFocusShown => World.UI.ShowsFocus && World.UI.Focused == this;
 
     /// <summary>True while the mouse pointer is over the button.</summary>
     internal bool IsHovered { get; set; }

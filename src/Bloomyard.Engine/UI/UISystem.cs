@@ -22,6 +22,7 @@ public sealed class UISystem
     private readonly List<HitTarget> targets = [];
     private readonly List<Joystick> joysticks = [];
     private readonly Pointer[] pointers = new Pointer[InputSnapshot.MaxTouches + 1];
+    private readonly UIFocus focus = new();
     private Button? hoveredButton;
     private bool layoutChanged = true;
     private Vector2 laidOutFor;
@@ -80,6 +81,40 @@ public sealed class UISystem
     }
 
     /// <summary>
+    /// The button the keys and a gamepad lead on: one of the window in front, its main button (the one
+    /// the confirm key presses) until the arrows move it or the game puts it elsewhere; none when the
+    /// front has no main button and no arrow has been pressed.
+    /// </summary>
+    public Button? Focused
+    {
+        get
+        {
+            LayOut();
+            return focus.Current;
+        }
+    }
+
+    /// <summary>Where the focused button is in window pixels, or null when no button has the focus.</summary>
+    public ScreenRect? FocusedArea => Focused?.Area;
+
+    /// <summary>True while the keys or a gamepad lead rather than the pointer: the focused button then lights up as a hovered one does.</summary>
+    public bool ShowsFocus { get; set; }
+
+    /// <summary>Puts the keys' focus on a button, as a window does with its first choice when it opens; it holds once the button is in front.</summary>
+    public void Focus(Button? button) => focus.Set(button);
+
+    /// <summary>
+    /// An arrow, the d-pad or the stick: moves the focus to the nearest button of the window in front that
+    /// way. While a joystick is shown the same keys walk the player, so the focus stays. False when the
+    /// focus did not change.
+    /// </summary>
+    public bool MoveFocus(FocusDirection direction)
+    {
+        LayOut();
+        return joysticks.Count == 0 && focus.Move(direction);
+    }
+
+    /// <summary>
     /// The back key: clicks the top-most shown, interactable button that closes on back, as Esc closes
     /// the window in front; false when no such window is open (the caller may then pause, say).
     /// </summary>
@@ -100,13 +135,19 @@ public sealed class UISystem
     }
 
     /// <summary>
-    /// The confirm key: clicks the top-most shown, interactable button that clicks on confirm, as Enter
-    /// presses a screen's main button; false when there is none, or when a window that closes on back
-    /// lies in front of it (the key must not reach a screen behind an open window).
+    /// The confirm key: clicks the focused button; with no focus, the top-most shown, interactable button
+    /// that clicks on confirm, as Enter presses a screen's main button. False when there is none, or when
+    /// a window that closes on back lies in front of it (the key must not reach a screen behind an open window).
     /// </summary>
     public bool PressConfirm()
     {
         LayOut();
+        if (focus.Current is { } focused)
+        {
+            focused.OnClick.Invoke();
+            return true;
+        }
+
         for (var i = targets.Count - 1; i >= 0; i--)
         {
             if (targets[i].Control is not Button button)
@@ -175,6 +216,7 @@ public sealed class UISystem
         laidOutFor = screen;
         drawList.Clear();
         targets.Clear();
+        focus.Clear();
         joysticks.Clear();
         drawOrder.Clear();
         for (var i = 0; i < canvases.Count; i++)
@@ -222,7 +264,13 @@ public sealed class UISystem
             // A window scaled to nothing (a closed panel) has all its rects on one point, which must not catch that pixel.
             var catches = own is not null || rect.Graphic is { IsActiveAndEnabled: true, RaycastTarget: true };
             if (catches && area.Width > 0f && area.Height > 0f)
+            {
                 targets.Add(new HitTarget(area, control));
+                var coversScreen = area.X <= 0f && area.Y <= 0f && area.Max.X >= laidOutFor.X && area.Max.Y >= laidOutFor.Y;
+                // A button over the whole screen is a window's click-beside-to-close, not a choice to walk to.
+                if (coversScreen || own is Button)
+                    focus.Add(coversScreen ? null : own as Button, coversScreen);
+            }
         }
 
         var children = node.Children;

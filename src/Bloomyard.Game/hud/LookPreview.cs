@@ -28,6 +28,9 @@ public sealed class LookPreview : Component
     /// <summary>The buy button and its label.</summary>
     public Button? buy;
 
+    /// <summary>The button that goes back to the store without buying.</summary>
+    public Button? back;
+
     /// <summary>The buy button's label.</summary>
     public Text? buyLabel;
 
@@ -55,6 +58,8 @@ public sealed class LookPreview : Component
             buyLabel.Value = "BUY " + diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (buy is not null)
             buy.Interactable = affordable;
+        // The keys start on the answer the player can give: buying, or going back when it cannot be paid.
+        World.UI.Focus(affordable ? buy : back);
         if (note is not null)
             note.Value = affordable
                 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "Keep it for {0} of your {1} diamonds?", diamonds, GameData.Instance!.Data.Diamonds)
@@ -85,10 +90,13 @@ public sealed class LookPreview : Component
 
     private void End()
     {
+        var triedOn = tile;
         tile = null;
         Aside(false);
         bar?.SetActive(false);
         spawner?.DisplayUI(true);
+        // Back in the store, the keys are on the tile just tried on.
+        World.UI.Focus(triedOn?.GetComponent<Button>());
         CloseUp(false);
     }
 

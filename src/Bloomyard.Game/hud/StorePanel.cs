@@ -30,6 +30,8 @@ public static class StorePanel
     /// </summary>
     public static StoreItemSpanwer AddTo(GameObject canvas, Transform head, Vector3 hatPlace, float hatScale = 1f)
     {
+        // Made before the store, so the open store's backdrop lies over it and the keys' focus stays in the store.
+        var open = OpenButton(canvas);
         var content = canvas.CreateChild("Store");
         content.AddComponent<UIRect>(r => r.Stretch());
         content.AddComponent<Image>(i => i.Color = Dim);
@@ -79,13 +81,36 @@ public static class StorePanel
             tiles[i].onClick += () => spawner.Item(index);
         }
 
-        outside.OnClick.AddListener(() => spawner.DisplayUI(false));
-        closeButton.OnClick.AddListener(() => spawner.DisplayUI(false));
-        var open = OpenButton(canvas);
-        open.OnClick.AddListener(() => spawner.DisplayUI(true));
+        var ui = canvas.World.UI;
+        // The keys find the store on the look worn now, and LOOKS again once it closes.
+        void Close()
+        {
+            spawner.DisplayUI(false);
+            ui.Focus(open);
+        }
+
+        outside.OnClick.AddListener(Close);
+        closeButton.OnClick.AddListener(Close);
+        open.OnClick.AddListener(() =>
+        {
+            spawner.DisplayUI(true);
+            ui.Focus(WornTile(tiles));
+        });
         preview.aside = canvas.Transform.Find("Start screen") is { } startScreen ? [startScreen.GameObject, open.GameObject] : [open.GameObject];
         content.SetActive(false);
         return spawner;
+    }
+
+    // The button of the tile whose look is worn, or none when no tile is chosen.
+    private static Button? WornTile(StoreItem[] tiles)
+    {
+        foreach (var tile in tiles)
+        {
+            if (tile.Select)
+                return tile.GetComponent<Button>();
+        }
+
+        return null;
     }
 
     private static Button OpenButton(GameObject canvas)
@@ -155,6 +180,7 @@ public static class StorePanel
             p.title = title;
             p.note = note;
             p.buy = buy;
+            p.back = back;
             p.buyLabel = buyLabel;
         });
         back.OnClick.AddListener(preview.Back);

@@ -167,15 +167,23 @@ public class Stack : Bloomyard.Engine.Scene.Component
     }
 
     /// <summary>
-    /// Puts a stack that comes back from reuse as its builder left it: no point maps built yet and no
-    /// capacity read at begin; what it held went with its last life.
+    /// Puts a stack that comes back from reuse as its builder left it: its points free and no capacity
+    /// read at begin; what it held went with its last life. The point maps its creation built stay, as
+    /// the same points make the same maps.
     /// </summary>
     public virtual void Renew()
     {
-        builtLayers = null;
         defaultMaxCapacity = 0;
+        if (!ReferenceEquals(builtLayers, layers))
+        {
+            builtLayers = null;
+            for (var l = 0; l < layers.Length; l++)
+                layers[l].Unbuild();
+            return;
+        }
+
         for (var l = 0; l < layers.Length; l++)
-            layers[l].Unbuild();
+            layers[l].Empty();
     }
 
     /// <summary>Takes the first item in layer and point order, or none. The caller moves it on.</summary>
@@ -183,6 +191,9 @@ public class Stack : Bloomyard.Engine.Scene.Component
 
     /// <summary>Takes the first item of a kind, or none.</summary>
     public Item? TakeItem(ItemType itemType) => Take(itemType);
+
+    /// <inheritdoc />
+    protected override void OnCreate() => EnsureLayers();
 
     /// <inheritdoc />
     protected override void OnBegin()
@@ -212,8 +223,8 @@ public class Stack : Bloomyard.Engine.Scene.Component
         return null;
     }
 
-    // The point maps are built on first use (a holder filled in the frame it was made needs them before
-    // begin), and again for the layers that are new whenever the layers array is replaced; a layer kept
+    // The point maps are built on creation (a holder filled in the frame it was made needs them before
+    // begin, and a copy back from reuse keeps them), and again for the layers that are new whenever the layers array is replaced; a layer kept
     // from the old array keeps its items.
     private void EnsureLayers()
     {

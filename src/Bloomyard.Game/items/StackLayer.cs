@@ -70,7 +70,6 @@ public class StackLayer
         stack = new Item?[slotPoints.Length];
     }
 
-    /// <summary>Index of the first free point, or -1.</summary>
     /// <summary>Forgets the built points and what sat on them, as before the first build.</summary>
     internal void Unbuild()
     {
@@ -78,6 +77,10 @@ public class StackLayer
         stack = [];
     }
 
+    /// <summary>Frees every point, keeping the built map.</summary>
+    internal void Empty() => Array.Clear(stack);
+
+    /// <summary>Index of the first free point, or -1.</summary>
     internal int FirstFreeIndex()
     {
         for (var i = 0; i < stack.Length; i++)

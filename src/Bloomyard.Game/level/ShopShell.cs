@@ -4,14 +4,32 @@ using Bloomyard.Engine.Scene;
 
 /// <summary>
 /// The level's fixed surroundings: grass all round, the tiled shop floor inside a low wall with an
-/// open entrance and a back door to the garden, a path to the entrance, and the
-/// pots, benches and trees that make it a place. Walls and props are solid, so people walk round them.
+/// open entrance and a back door to the garden, a path to the entrance, the pots, benches and trees
+/// that make it a place, and a low hedge round the ground the player may walk on, with a closed gate
+/// where the street path leaves it. Walls and props are solid, so people walk round them; what stands
+/// past the hedge is only scenery, under <see cref="SceneryName"/>.
 /// </summary>
 public static class ShopShell
 {
+    /// <summary>The child of the shell holding what stands outside the player's reach: the hedge, its gate and the far trees.</summary>
+    public const string SceneryName = "Scenery";
+
+    /// <summary>Room between the play area's edge and the hedge's inner face: a person stopped at the edge stands against it.</summary>
+    public const float HedgeGap = 0.3f;
+
+    /// <summary>How thick the hedge is.</summary>
+    public const float HedgeWidth = 0.6f;
+
     private const float WallHeight = 0.55f;
     private const float WallThickness = 0.3f;
     private const float TileSize = 2f;
+    private const float HedgeHeight = 0.5f;
+    /// <summary>The side of the look-only grass under and round the walkable ground, centred with it.</summary>
+    public const float FarGrassSize = 240f;
+
+    // Short pieces, every other one a little taller, read as a clipped hedge rather than a wall.
+    private const float HedgeSegment = 3.2f;
+    private const float HedgeBump = 0.07f;
 
     private static readonly Material Grass = new("Grass", Palette.Grass);
     private static readonly Material Floor = new("Shop floor", Palette.ShopFloor);
@@ -24,6 +42,9 @@ public static class ShopShell
     private static readonly Material LightLeaves = new("Light leaves", Palette.LightLeaves);
     private static readonly Material Trunk = new("Trunk", Palette.Trunk);
     private static readonly Material Wood = new("Wood", Palette.Wood);
+    private static readonly Material Hedge = new("Hedge", Palette.Leaves);
+    private static readonly Material HedgeTop = new("Hedge top", Palette.LightLeaves);
+    private static readonly Material Picket = new("Gate picket", Palette.White);
 
     /// <summary>Builds the surroundings under the level's root.</summary>
     public static void Build(GameObject level)
@@ -31,10 +52,14 @@ public static class ShopShell
         var shell = level.CreateChild("Shell");
         // Walkable at the floor's height, so nobody steps up onto the shop floor or the fields; drawn a little lower.
         LevelShapes.Ground(shell, "Grass", new Vector3(4f, 0f, 4f), new Vector2(70f, 60f), Grass, lookDrop: 0.02f);
+        // Only a look, under the walkable grass and far past it: a tall window's wide view, standing at a
+        // far corner of the ground, still sees grass to its edges instead of the sky colour.
+        LevelShapes.Patch(shell, new Vector3(4f, -0.06f, 4f), new Vector2(FarGrassSize, FarGrassSize), Grass);
         ShopFloor(shell);
         Walls(shell);
         Garden(shell);
         Props(shell);
+        Scenery(shell);
     }
 
     private static void ShopFloor(GameObject shell)
@@ -107,15 +132,80 @@ public static class ShopShell
         PottedPlant(props, new Vector3(ShopDesign.EntranceSpan.Y + 0.6f, 0f, -half.Y + 0.6f));
         PottedPlant(props, new Vector3(ShopDesign.EntranceSpan.X - 0.25f, 0f, -half.Y - 0.7f));
         Bench(props, new Vector3(-1.6f, 0f, -half.Y - 1.2f));
-        Tree(props, new Vector3(-11f, 0f, -4f), 1.3f);
-        Tree(props, new Vector3(-10.5f, 0f, 4f), 1.1f);
         Tree(props, new Vector3(11f, 0f, -5f), 1.2f);
         Tree(props, new Vector3(10.5f, 0f, 2f), 1f);
-        Tree(props, new Vector3(-10.6f, 0f, 16f), 1.4f);
-        Tree(props, new Vector3(8f, 0f, 19f), 1.2f);
-        Tree(props, new Vector3(-2f, 0f, -12f), 1.1f);
-        Tree(props, new Vector3(-10f, 0f, -11f), 1.3f);
-        Tree(props, new Vector3(6f, 0f, -11f), 1.2f);
+        // In the garden's far corner, between the garden machine and the blue field, off every way.
+        Tree(props, new Vector3(8.2f, 0f, 17.2f), 1f);
+    }
+
+    // Past the hedge, with their crowns clear of it, so no tree stands half in reach.
+    private static void Scenery(GameObject shell)
+    {
+        var scenery = shell.CreateChild(SceneryName);
+        Border(scenery);
+        Tree(scenery, new Vector3(-12f, 0f, -4f), 1.3f);
+        Tree(scenery, new Vector3(-11.6f, 0f, 4f), 1.1f);
+        Tree(scenery, new Vector3(-12.2f, 0f, 16f), 1.4f);
+        Tree(scenery, new Vector3(3f, 0f, 20.8f), 1.2f);
+        Tree(scenery, new Vector3(-6f, 0f, -13.2f), 1.1f);
+        Tree(scenery, new Vector3(-11.2f, 0f, -12.4f), 1.3f);
+        Tree(scenery, new Vector3(6f, 0f, -12.8f), 1.2f);
+    }
+
+    // The hedge just outside the play area's edge, so a player stopped there stands against something
+    // instead of at nothing; the front leaves the street path's width to a closed picket gate. Cubes
+    // only: they share the one instanced cube draw with the walls and the tables.
+    private static void Border(GameObject scenery)
+    {
+        var border = scenery.CreateChild("Border");
+        var min = ShopDesign.PlayAreaMin;
+        var max = ShopDesign.PlayAreaMax;
+        var middle = HedgeGap + (HedgeWidth * 0.5f);
+        var outer = HedgeGap + HedgeWidth;
+        var gate = ShopDesign.EntranceSpan;
+        HedgeRun(border, "Back hedge", new Vector3(min.X - outer, 0f, max.Y + middle), new Vector3(max.X + outer, 0f, max.Y + middle));
+        HedgeRun(border, "Front hedge left", new Vector3(min.X - outer, 0f, min.Y - middle), new Vector3(gate.X, 0f, min.Y - middle));
+        HedgeRun(border, "Front hedge right", new Vector3(gate.Y, 0f, min.Y - middle), new Vector3(max.X + outer, 0f, min.Y - middle));
+        // The sides run between the front and the back, which cover the corners.
+        HedgeRun(border, "Left hedge", new Vector3(min.X - middle, 0f, min.Y - HedgeGap), new Vector3(min.X - middle, 0f, max.Y + HedgeGap));
+        HedgeRun(border, "Right hedge", new Vector3(max.X + middle, 0f, min.Y - HedgeGap), new Vector3(max.X + middle, 0f, max.Y + HedgeGap));
+        Gate(border, gate, min.Y - middle);
+    }
+
+    // A straight hedge from one end to the other, along X or along Z, in equal pieces.
+    private static void HedgeRun(GameObject border, string name, Vector3 from, Vector3 to)
+    {
+        var length = Vector3.Distance(from, to);
+        var alongX = MathF.Abs(to.X - from.X) >= MathF.Abs(to.Z - from.Z);
+        var pieces = Math.Max(1, (int)MathF.Ceiling(length / HedgeSegment));
+        var pieceLength = length / pieces;
+        for (var i = 0; i < pieces; i++)
+        {
+            var height = HedgeHeight + (i % 2 == 1 ? HedgeBump : 0f);
+            var centre = Vector3.Lerp(from, to, (i + 0.5f) / pieces) + new Vector3(0f, height * 0.5f, 0f);
+            var size = alongX ? new Vector3(pieceLength, height, HedgeWidth) : new Vector3(HedgeWidth, height, pieceLength);
+            var piece = LevelShapes.Shape(border, name, PrimitiveShape.Cube, centre, size, Hedge);
+            // A lighter, narrower top rounds the edge off as a clipped hedge's light top does.
+            var top = alongX ? new Vector3(pieceLength - 0.12f, 0.1f, HedgeWidth - 0.18f) : new Vector3(HedgeWidth - 0.18f, 0.1f, pieceLength - 0.12f);
+            LevelShapes.Add(piece, PrimitiveShape.Cube, new Vector3(0f, height * 0.5f, 0f), top, HedgeTop);
+        }
+    }
+
+    // Two wooden posts with a shut white picket gate between them, across the street path.
+    private static void Gate(GameObject border, Vector2 span, float z)
+    {
+        var gate = border.CreateChild("Gate", new Vector3((span.X + span.Y) * 0.5f, 0f, z));
+        var width = span.Y - span.X;
+        foreach (var side in new[] { -0.5f, 0.5f })
+            LevelShapes.Add(gate, PrimitiveShape.Cube, new Vector3(side * width, 0.42f, 0f), new Vector3(0.26f, 0.84f, 0.26f), Wood);
+        foreach (var height in new[] { 0.22f, 0.5f })
+            LevelShapes.Add(gate, PrimitiveShape.Cube, new Vector3(0f, height, 0f), new Vector3(width - 0.26f, 0.08f, 0.08f), Wood);
+        const int pickets = 7;
+        for (var i = 0; i < pickets; i++)
+        {
+            var x = ((i + 0.5f) / pickets - 0.5f) * (width - 0.5f);
+            LevelShapes.Add(gate, PrimitiveShape.Cube, new Vector3(x, 0.34f, 0.06f), new Vector3(0.14f, 0.62f, 0.04f), Picket);
+        }
     }
 
     private static void PottedPlant(GameObject props, Vector3 foot)

@@ -26,6 +26,7 @@ public sealed class ShopCues : Component
     public float purchaseShakeDuration = 0.15f, purchaseShakeAmount = 0.08f;
 
     private const float SameMoment = 0.03f;
+    private const float BurstRehearsalSeconds = 0.1f;
 
     private readonly Action onCoinsChanged;
     private readonly Action onPurchase;
@@ -46,6 +47,14 @@ public sealed class ShopCues : Component
         onSpotBought = Handle_OnSpotBought;
         onCut = Handle_OnGardenKnifeCut;
         onClick = () => Play(clickSound);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        // Long enough for the confetti to leave and fall for a few frames.
+        if (purchaseBurst is not null)
+            EffectRehearsal.Play(World, purchaseBurst, BurstRehearsalSeconds);
     }
 
     /// <inheritdoc />

@@ -116,13 +116,71 @@ public class RoutineTests
     [Fact]
     public void A_routine_stopped_from_inside_its_nested_step_leaves_nothing_to_the_one_started_there()
     {
-        Routine? first = null;
-        first = owner.StartRoutine(StopsItselfAndStarts(() => first!));
+        var first = default(Routine);
+        first = owner.StartRoutine(StopsItselfAndStarts(() => first));
         for (var i = 0; i < 4; i++)
             world.Step(Dt);
 
         Assert.Equal(["inner", "outer start", "step 1", "step 2", "step 3", "outer end"], journal);
         Assert.False(first.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_handle_kept_after_its_routine_ended_neither_reads_as_running_nor_stops_the_routine_that_came_after(bool endedByItself)
+    {
+        var old = owner.StartRoutine(endedByItself ? Counting() : Forever());
+        if (!endedByItself)
+            owner.StopRoutine(old);
+        for (var i = 0; i < 3; i++)
+            world.Step(Dt);
+        journal.Clear();
+
+        var later = owner.StartRoutine(Ticking("later"));
+        owner.StopRoutine(old);
+        world.Step(Dt);
+
+        Assert.False(old.IsRunning);
+        Assert.True(later.IsRunning);
+        Assert.NotEqual(old, later);
+        Assert.Equal(["later", "later"], journal);
+    }
+
+    [Fact]
+    public void A_routine_started_once_others_have_ended_allocates_nothing_beyond_its_body()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            owner.StartRoutine(Counting());
+            world.Step(Dt);
+        }
+
+        for (var i = 0; i < 3; i++)
+            world.Step(Dt);
+        var body = Counting();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        owner.StartRoutine(body);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_routine_waited_on_and_stopped_after_the_resumes_still_releases_its_waiter_when_new_ones_start_first()
+    {
+        var awaited = owner.StartRoutine(Forever());
+        owner.StartRoutine(AwaitHandle(awaited));
+        owner.StartRoutine(StopsAtEndOfFrame(awaited));
+        world.Step(Dt);
+        Assert.False(awaited.IsRunning);
+
+        // More than the routines that ended, so every record that could be given out is.
+        for (var i = 0; i < 3; i++)
+            owner.StartRoutine(Forever());
+        world.Step(Dt);
+
+        Assert.Equal(["waited"], journal);
     }
 
     [Fact]
@@ -220,6 +278,12 @@ public class RoutineTests
         owner.StartRoutine(Outer());
         yield return null;
         journal.Add("inner of the stopped one resumed");
+    }
+
+    private IEnumerator StopsAtEndOfFrame(Routine other)
+    {
+        yield return Wait.EndOfFrame;
+        owner.StopRoutine(other);
     }
 
     private IEnumerator Forever()

@@ -130,11 +130,57 @@ public sealed class StorePanelTests : IDisposable
         if (storeOpen)
             Game.Headless.Click(Rect("Looks button"));
 
-        Assert.Equal(!storeOpen, Game.World.UI.PressConfirm());
+        // In the open store it presses the tile the keys are on, the look worn now.
+        Assert.True(Game.World.UI.PressConfirm());
         Game.Step();
 
         Assert.Equal(!storeOpen, GameManager.Instance!.IsGameStarted);
         Assert.Equal(storeOpen, Object("Store").ActiveSelf);
+    }
+
+    [Theory]
+    // Too few diamonds: the keys start on BACK, and the look goes back on the shelf.
+    [InlineData(0, "Back", "Classic")]
+    // Enough: they start on BUY, and the look is bought and worn.
+    [InlineData(100, "Buy", "Straw hat")]
+    public void The_keys_alone_walk_the_start_screen_the_store_and_a_look_on_trial_and_start_the_game(int diamonds, string answer, string worn)
+    {
+        Start();
+        GameData.Instance!.Data.Diamonds = diamonds;
+        var ui = Game.World.UI;
+        Assert.Equal("Start button", Focused());
+
+        Assert.True(ui.MoveFocus(FocusDirection.Up));
+        Assert.Equal(StorePanel.LooksButtonName, Focused());
+        Assert.True(ui.PressConfirm());
+        Game.Step();
+        Assert.True(Object("Store").ActiveSelf);
+        Assert.Equal("Classic", Focused());
+
+        Assert.True(ui.MoveFocus(FocusDirection.Right));
+        Assert.Equal("Straw hat", Focused());
+        Assert.True(ui.PressConfirm());
+        Game.Step();
+        Assert.True(Object("Look preview").ActiveSelf);
+        Assert.Equal(answer, Focused());
+        // Nothing lies right of the answer: BUY is last, and a BUY that cannot be paid is passed over.
+        Assert.False(ui.MoveFocus(FocusDirection.Right));
+        Assert.Equal(answer, Focused());
+
+        Assert.True(ui.PressConfirm());
+        Game.Step();
+        Assert.Equal(worn, Head().Name);
+        Assert.True(Object("Store").ActiveSelf);
+        Assert.Equal("Straw hat", Focused());
+
+        Assert.True(ui.PressBack());
+        Game.Step();
+        Assert.False(Object("Store").ActiveSelf);
+        Assert.Equal(StorePanel.LooksButtonName, Focused());
+        Assert.True(ui.MoveFocus(FocusDirection.Down));
+        Assert.True(ui.PressConfirm());
+        Game.Step();
+        Assert.True(GameManager.Instance!.IsGameStarted);
     }
 
     [Fact]
@@ -159,6 +205,8 @@ public sealed class StorePanelTests : IDisposable
 
     // Finds switched-off objects too.
     private Bloomyard.Engine.Scene.GameObject Object(string name) => Game.World.Objects.First(o => o.IsAlive && o.Name == name);
+
+    private string? Focused() => Game.World.UI.Focused?.GameObject.Name;
 
     private UIRect Rect(string name) => Object(name)!.GetComponent<UIRect>()!;
 

@@ -182,6 +182,37 @@ public sealed class StackTests : IDisposable
         Assert.Same(extra, stack.layers[1].ItemAt(0)!.parent);
     }
 
+    [Fact]
+    public void A_stack_back_from_reuse_starts_empty_fills_from_its_first_point_and_allocates_nothing_to_come_back()
+    {
+        var template = new Template("Carried", root =>
+        {
+            var points = new[] { root.CreateChild("P0").Transform, root.CreateChild("P1").Transform };
+            root.AddComponent<Stack>(s => s.layers = [new StackLayer { layerName = "Back", points = points }]);
+        }, static root => root.GetComponent<Stack>()!.Renew());
+        Stack stack = null!;
+        for (var life = 0; life < 3; life++)
+        {
+            stack = scene.World.Instantiate(template, null).GetComponent<Stack>()!;
+            scene.Step(1);
+            stack.AddItem(CreateItem(true));
+            scene.World.Destroy(stack.GameObject);
+            scene.Step(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = scene.World.Instantiate(template, null).GetComponent<Stack>()!;
+        scene.Step(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(stack, again);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, again.ItemsCount);
+        var item = CreateItem(true);
+        again.AddItem(item);
+        Assert.Same(again.Transform.Find("P0"), item.parent);
+    }
+
     private (Stack Stack, Transform[][] Points) CreateStack(int[] layerSizes, int maxCapacity)
     {
         var carrier = scene.Create("Carrier");

@@ -148,6 +148,18 @@ public sealed class ShopLanesTests : IDisposable
         Assert.True(checkedWalks >= chain.Count * 5, $"{checkedWalks} walks checked");
     }
 
+    // Driving from the yellow ring straight to the box stand's yellow patch, the cutter passes the white
+    // ring instead of running into it and being left there by surprise.
+    [Fact]
+    public void The_white_ring_lies_beside_the_straight_drive_from_the_yellow_ring_to_the_box_stand()
+    {
+        Launch(0);
+        var places = Places();
+        var exit = MachineAreaExit.Instance!.GetComponent<SphereCollider>()!;
+        var gap = PointToSegment(Flat(exit.Transform.Position), Flat(places[YellowRing]), Flat(places[RedBoxes])) - exit.Radius;
+        Assert.True(gap >= ShopDesign.DrivingRadius, $"the white ring lies {gap:0.00} from the straight drive from the yellow ring to the box stand");
+    }
+
     // A fresh run with the tutorial over and the first spots of the chain bought, playing.
     private void Launch(int spotsBought)
     {

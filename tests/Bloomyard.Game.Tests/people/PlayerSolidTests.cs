@@ -34,8 +34,8 @@ public sealed class PlayerSolidTests : IDisposable
         { -9f, 9f, 0f, -1f },
         // Down the right side, past the blue box stand.
         { 9.5f, 10f, -0.3f, -1f },
-        // At the red box stand, from the field's side.
-        { 1.5f, 8.7f, 1f, 0f },
+        // At the red box stand, from the field's side, below the white ring (driven into, it ends the ride).
+        { 1.5f, 8.1f, 1f, 0f },
     };
 
     [Theory]
@@ -140,6 +140,9 @@ public sealed class PlayerSolidTests : IDisposable
                 for (var frame = 0; frame < 90 && player.IsDriving; frame++)
                 {
                     game.Step(1);
+                    // Driven into the white ring in front of a body, the player gets off there and the cutter is put away.
+                    if (!player.IsDriving)
+                        break;
                     foreach (var part in parts)
                         Assert.False(Enters(part, player.machine.Transform, box), $"driven at the {name} from {start}, the cutter at {player.Transform.Position} has its {part.GameObject.Name} part in it");
                 }

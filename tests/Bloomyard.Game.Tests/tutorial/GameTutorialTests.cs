@@ -107,7 +107,7 @@ public sealed class GameTutorialTests : IDisposable
         Assert.Null(shop.Tutorial.CurrentTask);
         Assert.False(shop.Marker.ActiveSelf);
         Assert.False(shop.ArrowModel.ActiveSelf);
-        Assert.Same(lastVisit, shop.Camera.tempTargetRoutine);
+        Assert.Equal(lastVisit, shop.Camera.tempTargetRoutine);
     }
 
     [Fact]

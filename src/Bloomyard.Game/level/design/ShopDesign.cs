@@ -190,8 +190,12 @@ public static class ShopDesign
     /// <summary>Where the cutting machine stands parked and the player gets on.</summary>
     public static readonly Vector3 DriveArea = new(1.3f, 0f, 12.8f);
 
-    /// <summary>Where the player gets off the cutting machine.</summary>
-    public static readonly Vector3 ExitArea = new(2.9f, 0f, 10.4f);
+    /// <summary>
+    /// Where the player gets off the cutting machine: left of the red box stand, a step from its yellow
+    /// patch, and beside the straight way from the yellow ring to the box stand rather than on it, so a
+    /// drive past it toward the stand does not end the ride by surprise.
+    /// </summary>
+    public static readonly Vector3 ExitArea = new(3.1f, 0f, 9.4f);
 
     /// <summary>The red flower-box stand, just outside the shop's back door.</summary>
     public static readonly Vector3 BoxStand = new(4.6f, 0f, 8.7f);

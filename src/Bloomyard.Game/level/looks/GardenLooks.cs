@@ -293,7 +293,10 @@ public static class GardenLooks
         });
     }
 
-    /// <summary>Where the player gets off: a white ring shown while driving.</summary>
+    /// <summary>The word on the white ring's label: what the ring is for, so it never reads as a spot to buy.</summary>
+    public const string ExitLabel = "PARK";
+
+    /// <summary>Where the player gets off: a white ring with a PARK label, shown while driving.</summary>
     public static MachineAreaExit ExitArea(World world, Vector3 position, GameTutorialTask? task = null)
     {
         var area = world.CreateObject("Machine Area Exit");
@@ -301,6 +304,15 @@ public static class GardenLooks
         area.Transform.Position = position;
         var model = area.CreateChild("Exit Marker");
         Ring(model, ExitRing);
+        // On the floor at the ring's edge toward the camera, so the driver in the ring stays in sight.
+        var towardCamera = -Rotation.Rotate(Rotation.Euler(0f, ShopDesign.CameraYaw, 0f), Vector3.UnitZ);
+        model.CreateChild("Label", (towardCamera * (GardenDesign.MachineAreaRadius + 0.15f)) + new Vector3(0f, 0.05f, 0f)).AddComponent<WorldLabel>(l =>
+        {
+            l.Text = ExitLabel;
+            l.Size = 0.26f;
+            l.Bold = true;
+            l.BackgroundColor = Palette.UIPanel;
+        });
         area.AddComponent<SphereCollider>(s =>
         {
             s.IsTrigger = true;
