@@ -31,13 +31,20 @@ public class Panel : ExtendedBehaviour
             shown.Close();
         shown = this;
         animator?.SetBool("Open", true);
+        FocusFirstChoice();
     }
+
+    /// <summary>Puts the keys' and the pad's focus on the first thing the coins buy now, or on the way out when nothing can be bought.</summary>
+    public void FocusFirstChoice() => World.UI.Focus(FirstChoice() ?? closeButton);
 
     /// <summary>Hides the panel.</summary>
     public void Close() => animator?.SetBool("Open", false);
 
     /// <inheritdoc />
     protected override void OnBegin() => closeButton?.OnClick.AddListener(Close);
+
+    /// <summary>The button the keys start on as the panel opens: the first one the coins pay for now; none when nothing can be bought.</summary>
+    protected virtual Button? FirstChoice() => null;
 
     /// <summary>
     /// Builds one row under the panel's content and hands back the row's component of a kind; a row
