@@ -121,6 +121,24 @@ public sealed class PanelKeysTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Device.Keys)]
+    [InlineData(Device.Pad)]
+    public void Presses_while_a_closed_panel_still_shrinks_away_buy_nothing(Device device)
+    {
+        var (world, raw) = Shop(coins: 500);
+        var panel = OpenPanel(world, raw, "Upgrade");
+
+        Tap(world, raw, device, Press.Back);
+        Tap(world, raw, device, Press.Down);
+        Tap(world, raw, device, Press.Confirm);
+        Tap(world, raw, device, Press.Confirm);
+
+        Assert.False(panel.IsOpen);
+        Assert.Equal(500, GameData.Instance!.Data.Coins);
+        Assert.All(UpgradeRows(), r => Assert.Equal(0, r.CurrentUpgrade));
+    }
+
+    [Theory]
     // The arrows lead the focus while the panel is open; WASD and the stick walk on and move no focus.
     [InlineData(KeyboardKey.Up, false, false)]
     [InlineData(KeyboardKey.W, false, true)]
