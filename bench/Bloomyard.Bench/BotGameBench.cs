@@ -31,7 +31,8 @@ public static class BotGameBench
     /// folder, so no frame writes a file, "over" to list every frame over the budget, not only the worst,
     /// and "jit" to list what the runtime compiled on the game's thread after the warm-up and every stop
     /// of all threads, with the frames they fell in, and for the frames over the budget all the runtime did,
-    /// "purchases" to list the frame of every purchase the bot made with its time and slowest step.
+    /// "purchases" to list the frame of every purchase the bot made with its time and slowest step; with
+    /// "over" or "jit" a frame over the budget also tells how long its thread was off its core, and why.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -90,6 +91,7 @@ public static class BotGameBench
         var buildTime = build.Elapsed.TotalMilliseconds;
         warmUp.Wait();
         var warmUpTime = build.Elapsed.TotalMilliseconds;
+        var compiledAhead = System.Runtime.JitInfo.GetCompiledMethodCount();
         var bot = new AutoplayBot(world);
         using var runtime = watchRuntime ? new RuntimeEventLog() : null;
         var frameStarts = new List<long>(watchRuntime ? 120 * 60 * 50 : 0);
@@ -97,6 +99,8 @@ public static class BotGameBench
         var notes = new List<FrameNote>(listPurchases ? 120 * 60 * 50 : 0);
 
         var times = new List<double>(120 * 60 * 50);
+        var frameBytes = new List<long>(120 * 60 * 50);
+        var purchaseFrames = new List<int>();
         var worst = new List<(double Ms, string What)>();
         long allocated = 0;
         long allocatedByBot = 0;
@@ -110,6 +114,8 @@ public static class BotGameBench
         var overList = new List<(double Ms, string What)>();
         var spotsLeft = new HashSet<Spot>();
         var purchases = new List<string>();
+        // The kernel's account of the game's thread costs two calls a frame: kept to the runs that list frames.
+        var watchThread = listOver || watchRuntime;
         var clock = Stopwatch.StartNew();
         // The end is looked for once a game second, outside the timed frames: finding the spots allocates.
         while (world.Time.Time < LongestGame && !(world.Time.FrameCount % 120 == 0 && bot.AllSpotsBought && Hired()))
@@ -126,14 +132,21 @@ public static class BotGameBench
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             if (runtime is not null)
                 frameStarts.Add(DateTime.UtcNow.Ticks);
+            var threadBefore = watchThread ? ThreadWaits.Now() : default;
             var start = Stopwatch.GetTimestamp();
+            var purchasesSeen = bot.Purchases.Entries.Count;
             bot.Feed();
             var botBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             var botMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             world.Step(delta);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var threadAfter = watchThread ? ThreadWaits.Now() : default;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             times.Add(ms);
+            frameBytes.Add(bytes);
+            // The bot notes a purchase as it looks at the frame the purchase happened in, the one before.
+            if (bot.Purchases.Entries.Count > purchasesSeen)
+                purchaseFrames.Add(times.Count - 2);
             if (times.Count <= StartUpFrames)
                 continue;
             if (times.Count == StartUpFrames + 1)
@@ -150,19 +163,20 @@ public static class BotGameBench
             if (bytes == 0)
                 quietFrames++;
             var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
+            var offCore = watchThread ? OffCore(ms, threadBefore, threadAfter) : "";
             if (listPurchases)
-                notes.Add(new FrameNote(times.Count, world.Time.Time, ms, jit, profile.SlowestStep, profile.SlowestStepMilliseconds));
+                notes.Add(new FrameNote(times.Count, world.Time.Time, ms, botMs, jit, profile.LongestPhase, profile.Milliseconds(profile.LongestPhase), profile.SlowestStep, profile.SlowestStepMilliseconds));
             if (ms > FrameBudget)
             {
                 overBudget++;
                 overBy[(int)profile.LongestPhase]++;
                 if (listOver)
-                    overList.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore, jit)));
+                    overList.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore, jit, offCore)));
             }
 
             if (worst.Count < WorstShown || ms > worst[^1].Ms)
             {
-                worst.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore, jit)));
+                worst.Add((ms, Describe(world, profile, times.Count, bytes, GcCounts() - gcBefore, world.Navigation.Grid.Version != gridBefore, jit, offCore)));
                 worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
                 if (worst.Count > WorstShown)
                     worst.RemoveAt(worst.Count - 1);
@@ -179,7 +193,7 @@ public static class BotGameBench
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"bot game bench: seed {seed}, a fresh save{(folder is null ? " kept in memory" : "")}, the bot playing from the start screen until the last spot and both hires ({(bot.AllSpotsBought && Hired() ? "done" : "not done")})"));
         Console.WriteLine(string.Create(c, $"  game          {gameSeconds / 60f:0.0} game minutes in {times.Count} frames, {wall:0.0} s: {times.Count / wall:0} frames a second, {gameSeconds / wall:0} times real time"));
-        Console.WriteLine(string.Create(c, $"  start-up      shop built in {buildTime:0.0} ms, code compiled ahead by {warmUpTime:0.0} ms, first frame {first:0.0} ms"));
+        Console.WriteLine(string.Create(c, $"  start-up      shop built in {buildTime:0.0} ms, code compiled ahead by {warmUpTime:0.0} ms ({compiledAhead} methods by then), first frame {first:0.0} ms"));
         Console.WriteLine(string.Create(c, $"  frames        median {sorted[sorted.Count / 2]:0.000} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, p99.9 {sorted[(int)(sorted.Count * 0.999)]:0.000} ms, {overBudget} over {FrameBudget} ms"));
         var over = "";
         for (var p = 0; p < overBy.Length; p++)
@@ -205,6 +219,7 @@ public static class BotGameBench
         }
 
         Console.WriteLine(string.Create(c, $"                of which the bot {allocatedByBot / (double)steadyFrames:0.#}, the frame's phases{spent}"));
+        Console.WriteLine(AwayFromPurchases(frameBytes, purchaseFrames, c));
         if (timeSteps)
         {
             foreach (var (type, bytes) in profile.BytesByStep.OrderByDescending(b => b.Value).Take(12))
@@ -242,7 +257,7 @@ public static class BotGameBench
             Console.WriteLine(string.Create(c, $"    {samples,6}  {type}"));
     }
 
-    private static string Describe(World world, FrameProfile profile, int frame, long bytes, int collections, bool gridChanged, double jitMilliseconds)
+    private static string Describe(World world, FrameProfile profile, int frame, long bytes, int collections, bool gridChanged, double jitMilliseconds, string offCore)
     {
         var c = CultureInfo.InvariantCulture;
         var phase = profile.LongestPhase;
@@ -257,11 +272,41 @@ public static class BotGameBench
             text += string.Create(c, $", {jitMilliseconds:0.00} ms compiling code");
         if (collections > 0)
             text += string.Create(c, $", {collections} garbage collections");
-        return text + string.Create(c, $", {bytes / 1024.0:0.#} KiB allocated");
+        return text + offCore + string.Create(c, $", {bytes / 1024.0:0.#} KiB allocated");
     }
 
     // A spot is noted with the time of the frame it was bought in, any other purchase with the time of the
     // frame before the bot's next look, which is the frame it was bought in as well.
+    // What a frame costs when it neither buys anything nor brings up what was bought: each purchase's
+    // frame and the two seconds after it (the station, its pop, a new field growing in) are left out, and
+    // so are the shop's first two seconds, when its field comes up.
+    private static string AwayFromPurchases(List<long> frameBytes, List<int> purchaseFrames, CultureInfo c)
+    {
+        var left = new bool[frameBytes.Count];
+        for (var f = 0; f < Math.Min(left.Length, FramesAfterPurchase * 2); f++)
+            left[f] = true;
+        foreach (var frame in purchaseFrames)
+        {
+            for (var f = Math.Max(0, frame); f < Math.Min(left.Length, frame + 1 + FramesAfterPurchase * 2); f++)
+                left[f] = true;
+        }
+
+        long bytes = 0;
+        var frames = 0;
+        var quiet = 0;
+        for (var f = 0; f < left.Length; f++)
+        {
+            if (left[f])
+                continue;
+            frames++;
+            bytes += frameBytes[f];
+            if (frameBytes[f] == 0)
+                quiet++;
+        }
+
+        return string.Create(c, $"                away from purchases {bytes / (double)Math.Max(1, frames):0.#} bytes a frame; {quiet} of {frames} frames allocate nothing (leaving out the first {FramesAfterPurchase * 2} frames and each of the {purchaseFrames.Count} purchases' frame and the {FramesAfterPurchase * 2} after it)");
+    }
+
     private static void PrintPurchases(IReadOnlyList<PurchaseLog.Entry> entries, List<FrameNote> notes, CultureInfo c)
     {
         Console.WriteLine(string.Create(c, $"  purchases     {entries.Count}, each with its frame:"));
@@ -275,11 +320,7 @@ public static class BotGameBench
             }
 
             var note = notes[at];
-            var text = string.Create(c, $"    {note.Milliseconds,7:0.00} ms  frame {note.Frame} at {note.Time:0.00} s: {entry.Kind} {entry.What}");
-            if (note.SlowestStep is { } step)
-                text += string.Create(c, $", slowest step {step.Name} {note.SlowestStepMilliseconds:0.00} ms");
-            if (note.JitMilliseconds >= 0.05)
-                text += string.Create(c, $", {note.JitMilliseconds:0.00} ms compiling code");
+            var text = string.Create(c, $"    {note.Milliseconds,7:0.00} ms  frame {note.Frame} at {note.Time:0.00} s: {entry.Kind} {entry.What}: {note.Parts(c)}");
             // What the purchase leaves to the frames after it: the station's begin, its pop, the confetti.
             var after = at + 1;
             for (var n = at + 2; n < Math.Min(notes.Count, at + 1 + FramesAfterPurchase); n++)
@@ -289,7 +330,7 @@ public static class BotGameBench
             }
 
             if (after < notes.Count)
-                text += string.Create(c, $"; the costliest of the {FramesAfterPurchase} frames after it {notes[after].Milliseconds:0.00} ms (frame {notes[after].Frame})");
+                text += string.Create(c, $"; the costliest of the {FramesAfterPurchase} frames after it {notes[after].Milliseconds:0.00} ms (frame {notes[after].Frame}: {notes[after].Parts(c)})");
             Console.WriteLine(text);
         }
     }
@@ -320,11 +361,32 @@ public static class BotGameBench
         return Convert.ToHexString(hash.GetHashAndReset())[..16];
     }
 
+    // A frame much longer than its thread ran either waited for another thread or lost its core.
+    private static string OffCore(double frameMilliseconds, (long Run, long Waits, long Preemptions) before, (long Run, long Waits, long Preemptions) after)
+    {
+        var off = frameMilliseconds - ((after.Run - before.Run) / 1000.0);
+        var waits = after.Waits - before.Waits;
+        var preemptions = after.Preemptions - before.Preemptions;
+        return off < 0.5 && waits == 0 && preemptions == 0 ? ""
+            : string.Create(CultureInfo.InvariantCulture, $", {Math.Max(0, off):0.00} ms off its core ({waits} waits, {preemptions} pre-emptions)");
+    }
+
     private static int GcCounts() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     private static bool Hired() => Recruiter.IsHired(AssistanceType.Cashier) && Recruiter.IsHired(AssistanceType.Gardener);
 
-    private readonly record struct FrameNote(int Frame, float Time, double Milliseconds, double JitMilliseconds, Type? SlowestStep, double SlowestStepMilliseconds);
+    private readonly record struct FrameNote(int Frame, float Time, double Milliseconds, double BotMilliseconds, double JitMilliseconds, FramePhase LongestPhase, double LongestPhaseMilliseconds, Type? SlowestStep, double SlowestStepMilliseconds)
+    {
+        public string Parts(CultureInfo c)
+        {
+            var text = string.Create(c, $"bot {BotMilliseconds:0.00} ms, {LongestPhase} {LongestPhaseMilliseconds:0.00} ms");
+            if (SlowestStep is { } step)
+                text += string.Create(c, $", slowest step {step.Name} {SlowestStepMilliseconds:0.00} ms");
+            if (JitMilliseconds >= 0.05)
+                text += string.Create(c, $", {JitMilliseconds:0.00} ms compiling code");
+            return text;
+        }
+    }
 
     private sealed class CountingSink(Action onError) : ILogSink
     {

@@ -96,9 +96,10 @@ internal sealed class RuntimeEventLog : EventListener
                 Console.WriteLine(string.Create(c, $"    {e.Milliseconds,6:0.00} ms  {FrameName(e.Start, frameStarts, frameMilliseconds)}: {e.What}"));
         }
 
-        // A first compile anywhere restarts the runtime's wait before it counts calls again; when the wait
-        // ends, the calls made meanwhile are set up in one batch, which can hold up the game's thread.
-        Console.WriteLine("  first compiles on other threads (each restarts the runtime's wait before it counts calls):");
+        // With the runtime's default delay before calls are counted, each of these restarts its wait, and when
+        // the wait ends the counting of every method run meanwhile is set up in one batch, under a lock the
+        // game's thread needs: the programs count from the first call instead.
+        Console.WriteLine("  first compiles on other threads:");
         foreach (var e in recorded)
         {
             if (e.Kind == RuntimeEventKind.Compiled && e.Thread != MainThread && e.End >= from && !e.What.Contains("(tier 1", StringComparison.Ordinal))

@@ -29,10 +29,8 @@ public sealed class AdPainter(TextPainter text)
     /// <summary>Where the banner strip is in a window of the given size.</summary>
     public static Rectangle BannerRect(BannerPosition position, int width, int height)
     {
-        // A phone banner's 320×50 shape, thin on a desktop window: never more than a twentieth of its
-        // height, so it stays below the buttons that sit low on the screen.
-        var stripHeight = MathF.Min(height / 20f, 50f);
-        var stripWidth = MathF.Min(width, stripHeight * 6.4f);
+        var stripHeight = BannerStrip.Height(height);
+        var stripWidth = BannerStrip.Width(width, height);
         var y = position == BannerPosition.TopCenter ? 0f : height - stripHeight;
         return new Rectangle((width - stripWidth) * 0.5f, y, stripWidth, stripHeight);
     }

@@ -136,17 +136,20 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     }
 
     /// <summary>
-    /// How far down (positive) or up (negative) a label's rectangle has to move to clear a strip: a
-    /// strip in the lower half of the window pushes labels up above it, one in the upper half down
-    /// below it; 0 when they do not overlap.
+    /// How far down (positive) or up (negative) a label's rectangle has to move to clear a strip by
+    /// <see cref="Gap"/>, so it never sits touching the banner or the HUD: a strip in the lower half of
+    /// the window pushes labels under it up above it, one in the upper half down below it; a label
+    /// that only comes too near moves away on its own side; 0 when they are that far apart already.
     /// </summary>
     public static float ClearanceFrom(Rectangle label, Rectangle strip, int windowHeight)
     {
-        if (!Overlap(label, strip))
+        if (!Overlap(label, strip with { Y = strip.Y - Gap, Height = strip.Height + (2f * Gap) }))
             return 0f;
-        return strip.Y + (strip.Height * 0.5f) > windowHeight * 0.5f
-            ? strip.Y - (label.Y + label.Height)
-            : strip.Y + strip.Height - label.Y;
+        var above = strip.Y - Gap - (label.Y + label.Height);
+        var below = strip.Y + strip.Height + Gap - label.Y;
+        if (!Overlap(label, strip))
+            return label.Y + label.Height <= strip.Y ? above : below;
+        return strip.Y + (strip.Height * 0.5f) > windowHeight * 0.5f ? above : below;
     }
 
     /// <summary>

@@ -12,14 +12,16 @@ namespace Bloomyard.Desktop.Tests;
 public sealed class LabelPainterTests
 {
     [Theory]
-    // A price label sinking into the bottom banner rises to sit on it.
-    [InlineData(600f, 690f, BannerPosition.BottomCenter, 684f)]
-    [InlineData(500f, 660f, BannerPosition.BottomCenter, 684f)]
-    // Beside the banner, or just above it, nothing moves.
+    // A price label sinking into the bottom banner, or touching it, rises to sit a gap above it.
+    [InlineData(600f, 690f, BannerPosition.BottomCenter, 684f - LabelPainter.Gap)]
+    [InlineData(500f, 660f, BannerPosition.BottomCenter, 684f - LabelPainter.Gap)]
+    [InlineData(600f, 654f, BannerPosition.BottomCenter, 684f - LabelPainter.Gap)]
+    // Beside the banner, or a gap above it, nothing moves.
     [InlineData(100f, 700f, BannerPosition.BottomCenter, null)]
     [InlineData(600f, 640f, BannerPosition.BottomCenter, null)]
-    // A banner at the top pushes labels down below it.
+    // A banner at the top pushes labels down below it, also one only touching it.
     [InlineData(600f, 10f, BannerPosition.TopCenter, null)]
+    [InlineData(600f, 40f, BannerPosition.TopCenter, null)]
     public void A_label_under_the_banner_moves_clear_of_it_and_stays_near_its_place(float x, float y, BannerPosition position, float? bottomAfter)
     {
         const int width = 1280, height = 720;
@@ -30,11 +32,22 @@ public sealed class LabelPainterTests
 
         Assert.False(moved.Y < banner.Y + banner.Height && banner.Y < moved.Y + moved.Height && moved.X < banner.X + banner.Width && banner.X < moved.X + moved.Width);
         if (position == BannerPosition.TopCenter)
-            Assert.Equal(banner.Y + banner.Height, moved.Y, 3);
+            Assert.Equal(banner.Y + banner.Height + LabelPainter.Gap, moved.Y, 3);
         else if (bottomAfter is { } bottom)
             Assert.Equal(bottom, moved.Y + moved.Height, 3);
         else
             Assert.Equal(label.Y, moved.Y);
+    }
+
+    [Theory]
+    // Over a HUD strip in the upper half of the window, a label goes down below it...
+    [InlineData(160f, 150f + 60f + LabelPainter.Gap - 160f)]
+    // ...and one just above it moves up a gap's worth instead of jumping below it.
+    [InlineData(115f, 150f - LabelPainter.Gap - 145f)]
+    [InlineData(100f, 0f)]
+    public void A_label_near_a_hud_strip_keeps_a_gap_from_it_on_its_own_side(float y, float shift)
+    {
+        Assert.Equal(shift, LabelPainter.ClearanceFrom(new Rectangle(500f, y, 80f, 30f), new Rectangle(0f, 150f, 1280f, 60f), 720), 3);
     }
 
     [Theory]

@@ -15,13 +15,14 @@ namespace Bloomyard.Testing;
 /// </summary>
 public static class CopyComparison
 {
-    // Counters and records that say when, never what: a copy's place in creation order, when its
-    // components were registered, how often a placement changed (readers only compare it with what they
+    // Counters and records that say when, never what: a copy's place in creation order, how many lives
+    // it has had, when its components were registered, how often a placement changed (readers only compare it with what they
     // saw last), and the record a reusable copy is revived from.
     private static readonly HashSet<string> WhenNotWhat = new(StringComparer.Ordinal)
     {
         "GameObject.<CreationIndex>k__BackingField",
         "GameObject.<Copy>k__BackingField",
+        "GameObject.<Life>k__BackingField",
         "Component.<RegisteredAt>k__BackingField",
         "Transform.<Version>k__BackingField",
         // Where the physics keeps a collider and what it last checked it against: given anew on registration.

@@ -128,6 +128,10 @@ public static class CodeWarmUp
                     AddAllMethods(type, toCompile, toRead);
                 if (DefaultPickedFor(call.DeclaringType) is { } picked && made.Add(picked))
                     AddAllMethods(picked, toCompile, toRead);
+                // A sort of values calls its helpers deeper than the calls are read, and which of them it
+                // needs depends on how many values there are: a sort of two first needs one of them in play.
+                if (IsSortHelperOfValues(call.DeclaringType) && made.Add(call.DeclaringType!))
+                    AddAllMethods(call.DeclaringType!, toCompile, toRead);
             }
         }
 
@@ -181,6 +185,10 @@ public static class CodeWarmUp
             return null;
         }
     }
+
+    private static bool IsSortHelperOfValues(Type? type) =>
+        type is { IsConstructedGenericType: true } && type.GetGenericArguments() is [{ IsValueType: true }]
+        && type.GetGenericTypeDefinition() == LibraryType("ArraySortHelper`1");
 
     private static Type? LibraryType(string name) => typeof(object).Assembly.GetType("System.Collections.Generic." + name);
 

@@ -244,10 +244,14 @@ public sealed class GameObject
     /// <summary>The record of a reusable template's copy, on its root; null on every other object.</summary>
     internal ReusableCopy? Copy { get; set; }
 
+    /// <summary>How often the object came back from reuse; a reference taken in an earlier life compares it (see <see cref="LiveRef{T}"/>).</summary>
+    public int Life { get; private set; }
+
     /// <summary>Brings a destroyed object of a kept copy back as newly created, with what its builder gave it.</summary>
     internal void Revive(long creationIndex, string name, string builtTag, int layer, bool activeSelfAsBuilt, bool keepAcrossScenes)
     {
         CreationIndex = creationIndex;
+        Life++;
         IsAlive = true;
         IsDestroyRequested = false;
         Name = name;

@@ -118,7 +118,14 @@ public class GardenFlower : Component
         /// <summary>Where the flower grows.</summary>
         public readonly Transform point = point;
 
+        // Flowers come back from reuse: one that went is not this position's any more, whatever it became.
+        private LiveRef<Item> standing;
+
         /// <summary>The flower standing there, or none.</summary>
-        public Item? item;
+        public Item? item
+        {
+            get => standing.Target;
+            set => standing = new LiveRef<Item>(value);
+        }
     }
 }

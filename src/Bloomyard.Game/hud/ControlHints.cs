@@ -17,6 +17,9 @@ public static class ControlHints
     /// <summary>What the tapping hint says.</summary>
     public const string TapText = "tap or click";
 
+    // Where the hint's centre sits above the bottom edge, in canvas units, with room for the banner below.
+    private const float Rise = 190f;
+
     private static readonly Color Pill = new(0.184f, 0.231f, 0.298f, 0.88f);
 
     /// <summary>The dragging hint.</summary>
@@ -44,9 +47,10 @@ public static class ControlHints
         {
             r.AnchorMin = new Vector2(0.5f, 1f);
             r.AnchorMax = new Vector2(0.5f, 1f);
-            r.AnchoredPosition = new Vector2(0f, -190f);
+            r.AnchoredPosition = new Vector2(0f, -Rise);
             r.SizeDelta = new Vector2(820f, 110f);
         });
+        place.AddComponent<AboveBanner>(a => a.rise = Rise);
         var tutorial = place.AddComponent<Tolvane.Tutorial>(t => t.controls = controls);
         return place.AddComponent<ControlHint>(h => h.tutorial = tutorial);
     }

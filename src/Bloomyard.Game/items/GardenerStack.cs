@@ -1,6 +1,7 @@
 using System.Collections;
 using Bloomyard.Engine.Animation;
 using Bloomyard.Engine.Physics;
+using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.Timing;
 using Bloomyard.Engine.UI;
 
@@ -29,9 +30,10 @@ public class GardenerStack : PersonStack
     private readonly CollectItem takeLooseItem;
     private readonly CollectItem takeFromAutostack;
 
-    // Every loose item the person stands in, busy or not, so one still underfoot when a pick ends is picked next.
-    private readonly List<Item> looseItemsIn = new(8);
-    private Item? looseItem;
+    // Every loose item the person stands in, busy or not, so one still underfoot when a pick ends is picked
+    // next; items come back from reuse, so each is held to the life it was met in.
+    private readonly List<LiveRef<Item>> looseItemsIn = new(8);
+    private LiveRef<Item> looseItem;
     private Autostack? pickAutostack;
 
     /// <summary>Creates the stack with its picks, made once so that picking allocates nothing.</summary>
@@ -160,13 +162,13 @@ public class GardenerStack : PersonStack
     {
         base.OnAreaEnter(other);
         var entered = other.GameObject.Layer == itemMask ? other.GameObject.GetComponent<Item>() : null;
-        if (entered is not null && !looseItemsIn.Contains(entered))
-            looseItemsIn.Add(entered);
+        if (entered is not null && !looseItemsIn.Contains(new LiveRef<Item>(entered)))
+            looseItemsIn.Add(new LiveRef<Item>(entered));
         if (!CanIPick)
             return;
         if (entered is not null && IsItemAddable(entered))
         {
-            looseItem = entered;
+            looseItem = new LiveRef<Item>(entered);
             _CollectItem = takeLooseItem;
         }
 
@@ -182,9 +184,9 @@ public class GardenerStack : PersonStack
         {
             var left = other.GameObject.GetComponent<Item>();
             if (left is not null)
-                looseItemsIn.Remove(left);
+                looseItemsIn.Remove(new LiveRef<Item>(left));
             // Leaving an item cancels its own pick only: a pick of another item still underfoot goes on.
-            if (left is null || left == looseItem)
+            if (left is null || left == looseItem.Target)
                 _CollectItem = null;
         }
 
@@ -199,8 +201,8 @@ public class GardenerStack : PersonStack
             return;
         for (var i = looseItemsIn.Count - 1; i >= 0; i--)
         {
-            var candidate = looseItemsIn[i];
-            if (!Exists(candidate) || !candidate.IsCollectable)
+            var candidate = looseItemsIn[i].Target;
+            if (candidate is null || !candidate.IsCollectable)
             {
                 looseItemsIn.RemoveAt(i);
                 continue;
@@ -208,7 +210,7 @@ public class GardenerStack : PersonStack
 
             if (IsItemAddable(candidate))
             {
-                looseItem = candidate;
+                looseItem = looseItemsIn[i];
                 _CollectItem = takeLooseItem;
                 return;
             }
@@ -223,9 +225,9 @@ public class GardenerStack : PersonStack
 
     private Item? TakeLooseItem()
     {
-        var item = looseItem;
-        looseItem = null;
-        return Exists(item) ? item : null;
+        var item = looseItem.Target;
+        looseItem = default;
+        return item;
     }
 
     private Item? TakeFromAutostack()

@@ -103,6 +103,8 @@ public static class ShopLayout
             s.spawnPoints = spawnPoints;
             s.defaultMaxCustomers = ShopDesign.DefaultMaxCustomers;
         });
+        // The first stand bought lets the first customers in, one a frame from that frame on.
+        CustomerLooks.KeepReady(world, ShopDesign.DefaultMaxCustomers);
     }
 
     private static void RecruiterArea(GameObject shop)

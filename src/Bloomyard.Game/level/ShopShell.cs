@@ -24,6 +24,8 @@ public static class ShopShell
     private const float WallThickness = 0.3f;
     private const float TileSize = 2f;
     private const float HedgeHeight = 0.5f;
+    /// <summary>The side of the look-only grass under and round the walkable ground, centred with it.</summary>
+    public const float FarGrassSize = 240f;
 
     // Short pieces, every other one a little taller, read as a clipped hedge rather than a wall.
     private const float HedgeSegment = 3.2f;
@@ -50,6 +52,9 @@ public static class ShopShell
         var shell = level.CreateChild("Shell");
         // Walkable at the floor's height, so nobody steps up onto the shop floor or the fields; drawn a little lower.
         LevelShapes.Ground(shell, "Grass", new Vector3(4f, 0f, 4f), new Vector2(70f, 60f), Grass, lookDrop: 0.02f);
+        // Only a look, under the walkable grass and far past it: a tall window's wide view, standing at a
+        // far corner of the ground, still sees grass to its edges instead of the sky colour.
+        LevelShapes.Patch(shell, new Vector3(4f, -0.06f, 4f), new Vector2(FarGrassSize, FarGrassSize), Grass);
         ShopFloor(shell);
         Walls(shell);
         Garden(shell);

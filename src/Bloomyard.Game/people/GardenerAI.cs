@@ -15,8 +15,15 @@ public class GardenerAI : AssistanceAI
     /// <summary>The flower stand it delivers to.</summary>
     public Stand? stand;
 
+    // Flowers come back from reuse: the one it chose is gone once it went, whatever it became since.
+    private LiveRef<Item> chosen;
+
     /// <summary>The flower it walks to.</summary>
-    public Item? item;
+    public Item? item
+    {
+        get => chosen.Target;
+        set => chosen = new LiveRef<Item>(value);
+    }
 
     /// <summary>Collecting (true) or delivering (false).</summary>
     public bool pickItems = true;

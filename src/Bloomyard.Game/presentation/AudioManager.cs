@@ -62,7 +62,13 @@ public sealed class AudioManager : Component
         var soundObject = World.Instantiate(Player(audioData));
         var source = soundObject.GetComponent<AudioSource>()!;
         source.Play();
-        if (!audioData.Loop)
+        // Thousands of one-shots a game: one with nothing to call back goes by the world's own timed
+        // removal, in the same frame a routine would take it, and costs no routine.
+        if (audioData.Loop)
+            return (soundObject, clip);
+        if (completion is null)
+            World.Destroy(soundObject, PlayingSeconds(audioData));
+        else
             StartRoutine(Remove(soundObject, completion, PlayingSeconds(audioData)));
         return (soundObject, clip);
     }

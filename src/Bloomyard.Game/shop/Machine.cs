@@ -120,8 +120,10 @@ public class Machine : ExtendedBehaviour
         if (producePoint is not null)
             item.Move(producePoint);
         itemsOnTheWay++;
-        // An item destroyed on its way (by a restart of its holder, say) never arrives; stop waiting for it.
-        while (Exists(item))
+        // An item destroyed on its way (by a restart of its holder, say) never arrives; stop waiting for it,
+        // even once it came back from reuse as another item.
+        var flying = new LiveRef<Item>(item);
+        while (flying.Exists)
         {
             if (item.IsArrived)
             {

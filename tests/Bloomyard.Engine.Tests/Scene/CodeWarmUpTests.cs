@@ -38,6 +38,7 @@ public sealed class CodeWarmUpTests
     // sort or compare values, and the initializer a generic type's static field runs.
     [Theory]
     [InlineData("sort of floats")]
+    [InlineData("sort of two values by a comparison")]
     [InlineData("set of a value type")]
     [InlineData("set of an enum")]
     [InlineData("empty array of a value type")]
@@ -49,6 +50,7 @@ public sealed class CodeWarmUpTests
         var result = use switch
         {
             "sort of floats" => SortedFirst([3f, 1f, 2f]),
+            "sort of two values by a comparison" => SortedByValue([new Reading(1, 2f), new Reading(2, 1f)]),
             "set of a value type" => CountDistinct(new Reading(1, 1f), new Reading(1, 1f), new Reading(2, 1f)),
             "set of an enum" => CountDistinct(Shade.Light, Shade.Dark, Shade.Light),
             _ => NoReadings().Length,
@@ -83,6 +85,14 @@ public sealed class CodeWarmUpTests
     {
         values.Sort();
         return (int)values[0];
+    }
+
+    // Two values, as a gradient's keys: the sort swaps them through a helper of its own, called deep down.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int SortedByValue(Reading[] readings)
+    {
+        Array.Sort(readings, static (a, b) => a.Value.CompareTo(b.Value));
+        return readings[0].Frame;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

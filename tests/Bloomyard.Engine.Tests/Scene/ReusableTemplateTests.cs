@@ -31,6 +31,29 @@ public class ReusableTemplateTests
     }
 
     [Fact]
+    public void A_live_reference_taken_in_one_life_reads_as_gone_from_the_destruction_on_even_once_the_copy_is_back()
+    {
+        var used = world.Instantiate(crate, null);
+        var lidOfFirstLife = new LiveRef<LifecycleRecorder>(used.Transform.Find("Lid")!.GameObject.GetComponent<LifecycleRecorder>());
+        var tallyOfFirstLife = new LiveRef<Tally>(used.GetComponent<Tally>());
+        world.Step(Dt);
+        Assert.True(tallyOfFirstLife.Exists);
+
+        world.Destroy(used);
+        world.Step(Dt);
+        Assert.Null(tallyOfFirstLife.Target);
+        var revived = world.Instantiate(crate, null);
+        var tallyNow = new LiveRef<Tally>(revived.GetComponent<Tally>());
+
+        Assert.Same(used, revived);
+        Assert.Null(tallyOfFirstLife.Target);
+        Assert.Null(lidOfFirstLife.Target);
+        Assert.Same(revived.GetComponent<Tally>(), tallyNow.Target);
+        Assert.NotEqual(tallyOfFirstLife, tallyNow);
+        Assert.False(default(LiveRef<Tally>).Exists);
+    }
+
+    [Fact]
     public void A_copy_destroyed_after_play_comes_back_as_a_fresh_build_would_and_lives_its_steps_anew()
     {
         var parent = world.CreateObject("Shelf").Transform;

@@ -122,6 +122,57 @@ public sealed class SaveCommitTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_removed_while_the_game_runs_is_made_again_under_the_same_lock()
+    {
+        var folder = temp.File("data");
+        Directory.CreateDirectory(folder);
+        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        var saves = new SaveCommit(folder, log);
+        var file = saves.Register("save.json", 0, new Text("kept"));
+        file.MarkChanged();
+        saves.CommitChanges();
+
+        Directory.Delete(folder, recursive: true);
+        file.MarkChanged();
+        Assert.True(saves.CommitChanges());
+
+        Assert.Equal([DataFolderLock.FileName, "save.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Null(DataFolderLock.TryTake(folder, out var inUse));
+        Assert.True(inUse);
+        Assert.Equal([$"The data folder {folder} was gone; made it again."], sink.Messages(LogLevel.Info));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_another_game_made_again_and_locked_is_not_written_and_that_is_said_once(bool inBackground)
+    {
+        var folder = temp.File("data");
+        Directory.CreateDirectory(folder);
+        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        var saves = new SaveCommit(folder, log) { WritesInBackground = inBackground };
+        var file = saves.Register("save.json", 0, new Text("mine"));
+
+        Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        using var other = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no second lock");
+        File.WriteAllText(Path.Combine(folder, "save.json"), "the other game's");
+        for (var frame = 0; frame < 3; frame++)
+        {
+            file.MarkChanged();
+            saves.CommitChanges();
+            saves.WaitForWrites();
+        }
+
+        saves.CommitAndSync();
+
+        Assert.Equal("the other game's", File.ReadAllText(Path.Combine(folder, "save.json")));
+        Assert.False(saves.SavingEnabled);
+        Assert.Equal([$"Progress will not be saved: another Bloomyard holds the data folder {folder} now, after it was made again. Playing on without saving."],
+            sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void With_saving_off_nothing_is_written_and_it_is_said_once()
     {
         File.WriteAllText(temp.File("save.json"), "what was there");

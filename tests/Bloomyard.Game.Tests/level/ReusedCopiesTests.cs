@@ -56,6 +56,7 @@ public sealed class ReusedCopiesTests(ReusedCopiesTests.PlayedShop shop) : IClas
             ["garden box"] = GardenLooks.GardenBox,
             ["customer"] = CustomerLooks.Customer,
             ["VIP customer"] = CustomerLooks.Vip,
+            ["red flower"] = ItemTemplates.FlowerRed,
         };
 
         public PlayedShop()

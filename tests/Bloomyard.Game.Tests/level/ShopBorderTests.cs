@@ -60,6 +60,32 @@ public sealed class ShopBorderTests : IDisposable
         }
     }
 
+    // Standing at a far corner of the ground, even a tall window's wide view sees grass to its corners.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 1000)]
+    public void From_every_corner_of_the_play_area_the_view_ends_on_grass(int width, int height)
+    {
+        BorderRoot();
+        game.Input.SetScreen(width, height);
+        game.Headless.Click(game.World.Find("Start button")!.GetComponent<Bloomyard.Engine.UI.UIRect>()!);
+        game.Step(2);
+        var (min, max) = (ShopDesign.PlayAreaMin, ShopDesign.PlayAreaMax);
+        var half = ShopShell.FarGrassSize * 0.5f;
+        foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
+        {
+            PlayerCtrl.Instance!.Transform.Position = new Vector3(corner.X, 0f, corner.Y);
+            game.Seconds(3f);
+            var camera = Camera.Main!;
+            foreach (var screen in new[] { Vector2.Zero, new Vector2(width, 0f), new Vector2(0f, height), new Vector2(width, height) })
+            {
+                var ray = camera.ScreenPointToRay(screen, width, height);
+                var ground = ray.Origin + (ray.Direction * (-ray.Origin.Y / ray.Direction.Y));
+                Assert.True(MathF.Abs(ground.X - 4f) < half && MathF.Abs(ground.Z - 4f) < half, $"from {corner} the window's corner {screen} sees the ground at {ground}, past the grass");
+            }
+        }
+    }
+
     private GameObject BorderRoot()
     {
         game.Headless.Load(StartScene.Scene);

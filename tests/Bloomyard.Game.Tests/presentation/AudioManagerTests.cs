@@ -37,16 +37,18 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 1.5f)]
-    [InlineData(2f, 0.75f)]
-    [InlineData(0.5f, 3f)]
-    public void A_one_shot_removes_its_object_once_heard_through_then_calls_back(float pitch, float heardSeconds)
+    [InlineData(1f, 1.5f, true)]
+    [InlineData(2f, 0.75f, true)]
+    [InlineData(0.5f, 3f, true)]
+    [InlineData(1f, 1.5f, false)]
+    [InlineData(0.5f, 3f, false)]
+    public void A_one_shot_removes_its_object_once_heard_through_then_calls_back_if_asked(float pitch, float heardSeconds, bool callsBack)
     {
         var manager = Manager();
         scene.Step(1);
         var calledAt = -1f;
-        var (soundObject, clip) = manager.Play(Sound("Cash", 1.5f, pitch), () => calledAt = scene.Time);
         var start = scene.Time;
+        var (soundObject, clip) = manager.Play(Sound("Cash", 1.5f, pitch), callsBack ? () => calledAt = scene.Time : null);
 
         Assert.Equal("Cash clip", soundObject!.Name);
         Assert.Equal("Cash clip", clip!.Name);
@@ -54,9 +56,12 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(GameObject.Exists(soundObject));
         Assert.True(soundObject.GetComponent<AudioSource>()!.IsPlaying);
 
-        scene.Seconds(0.06f);
-        Assert.False(GameObject.Exists(soundObject));
-        Assert.Equal(heardSeconds, calledAt - start, 0.021f);
+        while (GameObject.Exists(soundObject))
+            scene.Step(1);
+        var removedAt = scene.Time;
+        Assert.Equal(heardSeconds, removedAt - start, 0.021f);
+        if (callsBack)
+            Assert.Equal(removedAt, calledAt);
     }
 
     [Fact]

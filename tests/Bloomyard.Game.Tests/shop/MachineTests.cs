@@ -129,20 +129,29 @@ public sealed class MachineTests : IDisposable
         Assert.Equal(0, machine.Items);
     }
 
-    [Fact]
-    public void An_item_destroyed_on_its_way_is_not_counted()
+    // A flower comes back from reuse as the same objects: back at the feed point in its new life, the
+    // one destroyed on its way must neither count nor be taken.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_item_destroyed_on_its_way_is_not_counted(bool comesBackFromReuse)
     {
         var machine = Build<BouquetMachine>();
         game.Step(1);
-        var item = Flower(new Vector3(0, 0, 8));
+        var far = new Vector3(0, 0, 8);
+        var item = comesBackFromReuse ? game.World.Instantiate(ItemTemplates.FlowerRed, far, Quaternion.Identity).GetComponent<Item>()! : Flower(far);
         machine.AddItem(item);
         game.Step(2);
 
         game.World.Destroy(item.GameObject);
+        game.Step(1);
+        if (comesBackFromReuse)
+            Assert.Same(item, game.World.Instantiate(ItemTemplates.FlowerRed, machine.producePoint!.Position, Quaternion.Identity).GetComponent<Item>());
         game.Seconds(3);
 
         Assert.Equal(0, machine.Items);
         Assert.Equal("0/4", machine.itemUI!.text!.Value);
+        Assert.Equal(comesBackFromReuse, item.IsAlive);
         Assert.Empty(game.Errors);
     }
 

@@ -27,6 +27,24 @@ public static class CustomerLooks
     /// <summary>A customer whose list holds a bouquet; one that walked out comes back as the next.</summary>
     public static Template Vip { get; } = new("Customer VIP", root => Build(root, PersonLooks.Vip), static root => Renew(root, PersonLooks.Vip));
 
+    /// <summary>
+    /// Builds copies of the customer and keeps them for reuse without making them, so the first customers
+    /// come back from reuse rather than being built in the frames they walk in with: those of the first
+    /// stand bought, busy enough. They wear the looks freshly built ones would have worn.
+    /// </summary>
+    public static void KeepReady(World world, int copies)
+    {
+        // Destroyed before the build ends, none of a copy's components is ever created.
+        using (world.BeginBuild())
+        {
+            for (var i = 0; i < copies; i++)
+                world.DestroyImmediate(world.Instantiate(Customer));
+        }
+
+        // A kept copy takes its look when it comes back: the builds above wore none that is seen.
+        nextLook -= copies;
+    }
+
     // What a customer's visit changed on it, put back as the builder left it.
     private static void Renew(GameObject root, PersonLook look)
     {

@@ -18,11 +18,11 @@ public static class ItemTemplates
     private static readonly Material Cap = new("Perfume cap", Palette.PerfumeCap);
     private static readonly Material Cardboard = new("Cardboard", Palette.Wood);
 
-    /// <summary>A single red flower; flowers share layers.</summary>
-    public static readonly Template FlowerRed = new("Flower Red", root => Flower(root, ItemType.FlowerRed, Red));
+    /// <summary>A single red flower; flowers share layers. One sold or fed to a machine comes back as the next one.</summary>
+    public static readonly Template FlowerRed = new("Flower Red", root => Flower(root, ItemType.FlowerRed, Red), RenewFlower);
 
-    /// <summary>A single blue flower; flowers share layers.</summary>
-    public static readonly Template FlowerBlue = new("Flower Blue", root => Flower(root, ItemType.FlowerBlue, Blue));
+    /// <summary>A single blue flower; flowers share layers. One sold or fed to a machine comes back as the next one.</summary>
+    public static readonly Template FlowerBlue = new("Flower Blue", root => Flower(root, ItemType.FlowerBlue, Blue), RenewFlower);
 
     /// <summary>A bouquet of mixed flowers in paper.</summary>
     public static readonly Template Bouquet = new("Bouquet", root =>
@@ -64,6 +64,14 @@ public static class ItemTemplates
         LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(0.04f, 0.24f, 0.04f), Stem);
         LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0, 0.27f, 0), new Vector3(0.16f, 0.13f, 0.16f), bloom);
         MakeItem(root, itemType, stackable: true);
+    }
+
+    // A flower was carried, and so made uncollectable, in its last life; a new one lies ready to pick.
+    private static void RenewFlower(GameObject root)
+    {
+        var item = root.GetComponent<Item>()!;
+        item.Renew();
+        item.isCollectable = true;
     }
 
     private static void FlowerBox(GameObject root, ItemType itemType, Material bloom)
