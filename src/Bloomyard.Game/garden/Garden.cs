@@ -7,7 +7,8 @@ using Tolvane;
 /// number of each, counts the plants of its own colour that are cut, and once they are all gone grows
 /// the whole field again after a delay, a few positions a frame. A new field comes up the same way,
 /// row by row from its first frame. Cut plants, cleared tufts and the fragments cutting left are kept
-/// switched off under the field and used again in place of new copies.
+/// switched off under the field and used again in place of new copies; a new plant comes with the
+/// fragment its cut will throw, kept the same way, so mowing never builds anything.
 /// </summary>
 public class Garden : ExtendedBehaviour
 {
@@ -96,11 +97,14 @@ public class Garden : ExtendedBehaviour
         }
 
         var grown = World.Instantiate(template, point.Position, Quaternion.Identity, point).GetComponent<GardenItem>();
-        if (grown is not null)
-        {
-            grown.Source = template;
-            grown.Field = this;
-        }
+        if (grown is null)
+            return;
+        grown.Source = template;
+        grown.Field = this;
+        // A plant is cut at most once a generation: its fragment, made with it and kept, means cutting
+        // the field never builds one, not even the first time round.
+        if (grown.itemCutTemplate is { } cut)
+            KeepFragment(NewFragment(cut, point.Position, Quaternion.Identity, point));
     }
 
     /// <summary>Switches a cut or cleared plant or tuft off and keeps it for the next generation.</summary>
@@ -123,16 +127,31 @@ public class Garden : ExtendedBehaviour
             transform.SetParent(parent, keepWorldPlacement: false);
             transform.SetPositionAndRotation(position, rotation);
             kept.GameObject.SetActive(true);
-            kept.Relaunch();
+            // One made ahead with its plant has never begun: its begin throws it, as a new one's does.
+            if (kept.HasBegun)
+                kept.Relaunch();
             return;
         }
 
+        NewFragment(template, position, rotation, parent);
+    }
+
+    private GardenItemCut? NewFragment(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         var thrown = World.Instantiate(template, position, rotation, parent).GetComponent<GardenItemCut>();
-        if (thrown is not null)
-        {
-            thrown.Source = template;
-            thrown.Field = this;
-        }
+        if (thrown is null)
+            return null;
+        thrown.Source = template;
+        thrown.Field = this;
+        return thrown;
+    }
+
+    private void KeepFragment(GardenItemCut? fragment)
+    {
+        if (fragment is null)
+            return;
+        Keep(fragment.GameObject);
+        spareFragments.Add(fragment);
     }
 
     private void Keep(GameObject go)
@@ -269,8 +288,7 @@ public class Garden : ExtendedBehaviour
             }
             else if (child.GetComponent<GardenItemCut>() is { } fragment && fragment.Field == this)
             {
-                Keep(child);
-                spareFragments.Add(fragment);
+                KeepFragment(fragment);
             }
             else
             {

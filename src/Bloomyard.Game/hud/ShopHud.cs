@@ -43,6 +43,7 @@ public static class ShopHud
         block.AddComponent<UIRect>(r => Place(r, new Vector2(0.5f, 0f), new Vector2(0f, TitleLayout.Top + (TitleLayout.Height * 0.5f)), new Vector2(TitleLayout.Width, TitleLayout.Height)));
         block.AddComponent<TitleLayout>();
         var card = block.CreateChild("Title card");
+        // Labels of what the card hides stay hidden with it: moved out, they would float far from their stands.
         card.AddComponent<UIRect>(r => r.Stretch());
         card.AddComponent<Image>(i =>
         {
@@ -162,7 +163,13 @@ public static class ShopHud
     private static Button WideButton(GameObject parent, string name, string text, Color color, Vector2 anchor)
     {
         var holder = parent.CreateChild(name);
-        holder.AddComponent<UIRect>(r => Place(r, anchor, Vector2.Zero, new Vector2(WideButtonWidth, 140f)));
+        // World labels are drawn under the HUD: one under the button moves out instead of hiding there
+        // (the first spot's name behind START), as the button covers only a little floor round it.
+        holder.AddComponent<UIRect>(r =>
+        {
+            Place(r, anchor, Vector2.Zero, new Vector2(WideButtonWidth, 140f));
+            r.KeepsWorldLabelsOut = true;
+        });
         holder.AddComponent<Image>(i =>
         {
             i.Color = color;

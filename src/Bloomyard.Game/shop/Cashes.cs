@@ -3,12 +3,22 @@ using Bloomyard.Engine.Scene;
 
 /// <summary>
 /// The cash pile beside the desk: rows of four along world z, each further group of four one layer
-/// higher. Positions come from the count, so a cash added after one was collected fills its place.
+/// higher. A pile stands at most <see cref="MostLayers"/> layers tall, so it never hides the stations
+/// behind the desk: further cash start a new pile beside it along world x, and once
+/// <see cref="MostPiles"/> piles are full the next cash lie as bundles on the first places again,
+/// so a full pile keeps its look while it holds more. Positions come from the count, so a cash added
+/// after one was collected fills its place.
 /// </summary>
 public class Cashes : Component
 {
     /// <summary>Cash objects per row.</summary>
     public const int sizeX = 4;
+
+    /// <summary>Layers a pile stands at most: its top stays under a person's shoulders.</summary>
+    public const int MostLayers = 3;
+
+    /// <summary>Piles side by side along world x, each <see cref="spaceX"/> beyond the last.</summary>
+    public const int MostPiles = 3;
 
     /// <summary>One cash object.</summary>
     public Template? cashTemplate;
@@ -43,13 +53,21 @@ public class Cashes : Component
             return;
         }
 
-        var n = Count;
-        var position = Transform.Position + new Vector3(0f, spaceY * (n / sizeX), spaceX * (n % sizeX));
+        var position = Transform.Position + PlaceOf(Count);
         var copy = World.Instantiate(cashTemplate, position, Quaternion.Identity, Transform);
         if (copy.GetComponent<Cash>() is { } cash)
             cashes.Add(cash);
         else
             World.Log.Error($"{this}: the cash template {cashTemplate} has no Cash.");
+    }
+
+    /// <summary>Where the cash laid after <paramref name="count"/> others lies, from the pile's position, in world axes.</summary>
+    public Vector3 PlaceOf(int count)
+    {
+        var place = count % (sizeX * MostLayers * MostPiles);
+        var pile = place / (sizeX * MostLayers);
+        var layer = place / sizeX % MostLayers;
+        return new Vector3(spaceX * pile, spaceY * layer, spaceX * (place % sizeX));
     }
 
     /// <summary>Puts several cash on the pile.</summary>

@@ -156,6 +156,34 @@ public sealed class GardenTests : IDisposable
     }
 
     [Fact]
+    public void Mowing_a_new_field_builds_nothing_either_and_a_fragment_made_with_its_plant_flies_as_a_new_one()
+    {
+        var garden = Field(100f);
+        var objects = scene.World.Objects.Count;
+        var plants = Items(garden).Where(i => i.ItemType == ItemType.FlowerRed).ToList();
+        var where = plants[0].Transform.Position;
+
+        scene.World.Random.Reseed(5);
+        plants[0].Cut();
+        scene.Step(2);
+        var madeAhead = garden.points[0].GetChild(0).GameObject.GetComponent<GardenItemCut>()!.physicsBody!.Velocity;
+        foreach (var other in plants.Skip(1))
+            other.Cut();
+        scene.Step(3);
+        Assert.Equal(objects, scene.World.Objects.Count);
+
+        // A plant placed by hand has no field to keep a fragment for it: its cut builds one.
+        var byHand = scene.World.Instantiate(GardenLooks.PlantRed, where, Quaternion.Identity).GetComponent<GardenItem>()!;
+        scene.Step(1);
+        scene.World.Random.Reseed(5);
+        byHand.Cut();
+        scene.Step(2);
+        var built = scene.World.FindObjectsOfType<GardenItemCut>().Single(f => f.Transform.Parent is null);
+
+        Assert.Equal(built.physicsBody!.Velocity, madeAhead);
+    }
+
+    [Fact]
     public void Grass_and_plants_of_the_other_colour_are_not_counted()
     {
         var garden = Field(100f);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.UI;
+using Tolvane;
 
 namespace Bloomyard.Game.Tests.Presentation;
 
@@ -81,6 +83,43 @@ public sealed class CoinFlightTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.9f, 0.3f)]
+    [InlineData(0.3f, 0.9f)]
+    [InlineData(0.95f, 0.95f)]
+    public void The_levels_coin_comes_in_under_the_counter_and_lands_on_the_icon_without_crossing_the_digits(float acrossScreen, float downScreen)
+    {
+        game.Headless.Load(StartScene.Scene);
+        game.Step(3);
+        var icon = game.World.FindWithTag(CoinFlightTemplate.CounterTag)!.GetComponent<UIRect>()!;
+        var digits = game.World.FindFirstObjectOfType<GameDataUI>()!.text!.GetComponent<UIRect>()!.ScreenRect;
+        var canvas = game.World.FindWithTag(GameManager.CanvasTag)!;
+        var screen = canvas.GetComponent<Canvas>()!.ScreenSize;
+        var camera = Camera.Main!;
+        var ray = camera.ScreenPointToRay(new Vector2(acrossScreen * screen.X, downScreen * screen.Y), screen.X, screen.Y);
+        var start = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+        var coins = GameData.Instance!.Data.Coins;
+
+        var coin = game.World.Instantiate(CoinFlightTemplate.Template, canvas.Transform).GetComponent<CoinUI>()!;
+        coin.StartWorldPoint = start;
+        var rect = coin.GetComponent<UIRect>()!;
+        var landedOn = Vector2.Zero;
+        for (var frame = 0; frame < 120 && coin.GameObject.IsAlive; frame++)
+        {
+            game.Step();
+            if (!coin.GameObject.IsAlive)
+                break;
+            var seen = rect.ScreenRect;
+            Assert.False(Overlap(seen, digits), $"frame {frame}: the coin at {seen} covers the digits at {digits}");
+            landedOn = seen.Center;
+        }
+
+        Assert.False(coin.GameObject.IsAlive);
+        Assert.Equal(coins + 1, GameData.Instance.Data.Coins);
+        Assert.True(icon.ScreenRect.Contains(landedOn), $"the coin's last place {landedOn} lies off the icon {icon.ScreenRect}");
+    }
+
     [Fact]
     public void A_flight_that_starts_at_the_counter_adds_its_coin_in_its_first_frame()
     {
@@ -124,4 +163,7 @@ public sealed class CoinFlightTests : IDisposable
         Assert.Equal([10, 11, 12, 13], counts);
         Assert.Empty(game.World.FindObjectsOfType<CoinUI>());
     }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -30,6 +30,45 @@ public sealed class CashTests : IDisposable
             offsets);
     }
 
+    [Theory]
+    [InlineData(12, 0f, 0.5f, 1.5f)]
+    [InlineData(13, 0.5f, 0f, 0f)]
+    [InlineData(24, 0.5f, 0.5f, 1.5f)]
+    [InlineData(25, 1f, 0f, 0f)]
+    [InlineData(37, 0f, 0f, 0f)]
+    [InlineData(100, 1f, 0f, 1.5f)]
+    public void A_big_pile_stands_no_taller_than_three_layers_and_spreads_beside_itself_then_bundles(int count, float x, float y, float z)
+    {
+        var pile = Pile();
+
+        pile.Add(count);
+
+        var offsets = Cashes(pile).Select(c => c.Transform.Position - PilePosition).ToList();
+        Assert.Equal(count, offsets.Count);
+        Assert.Equal(new Vector3(x, y, z), offsets[^1]);
+        Assert.All(offsets, o => Assert.InRange(o.Y, 0f, 2 * pile.spaceY));
+    }
+
+    [Fact]
+    public void Every_cash_of_a_pile_spread_over_several_places_still_gives_its_coin()
+    {
+        var flights = new CoinFlightScene(game, startingCoins: 0);
+        game.World.CreateObject("Game").AddComponent<GameManager>(m => m.coinUI = flights.CoinTemplate);
+        var pile = Pile();
+        pile.Add(50);
+        game.Step();
+
+        while (pile.Count > 0)
+        {
+            pile.Collect();
+            game.Step();
+        }
+
+        game.Seconds(8f);
+        Assert.Equal(50, flights.Coins);
+        Assert.Empty(Cashes(pile));
+    }
+
     [Fact]
     public void Collecting_takes_the_newest_cash_and_each_one_flies_as_one_coin_credited_on_arrival()
     {

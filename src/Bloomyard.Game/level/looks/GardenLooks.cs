@@ -304,9 +304,10 @@ public static class GardenLooks
         area.Transform.Position = position;
         var model = area.CreateChild("Exit Marker");
         Ring(model, ExitRing);
-        // On the floor at the ring's edge toward the camera, so the driver in the ring stays in sight.
+        // On the floor past the ring's edge toward the camera, farther than the cutter reaches from the
+        // ring's middle, so the cutter driving in and its driver stay in sight.
         var towardCamera = -Rotation.Rotate(Rotation.Euler(0f, ShopDesign.CameraYaw, 0f), Vector3.UnitZ);
-        model.CreateChild("Label", (towardCamera * (GardenDesign.MachineAreaRadius + 0.15f)) + new Vector3(0f, 0.05f, 0f)).AddComponent<WorldLabel>(l =>
+        model.CreateChild("Label", (towardCamera * (GardenDesign.MachineAreaRadius + 0.45f)) + new Vector3(0f, 0.05f, 0f)).AddComponent<WorldLabel>(l =>
         {
             l.Text = ExitLabel;
             l.Size = 0.26f;

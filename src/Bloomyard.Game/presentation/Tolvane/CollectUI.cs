@@ -47,6 +47,12 @@ public class CollectUI : Component
     /// <summary>Called once on arrival: removes the icon.</summary>
     public virtual void OnArrive() => World.Destroy(GameObject);
 
+    /// <summary>
+    /// The point the icon steers for this frame, in window pixels, from where it is: the target itself
+    /// unless a kind of flight keeps clear of something on the way.
+    /// </summary>
+    protected virtual Vector2 Heading(Vector2 position, Vector2 target) => target;
+
     /// <inheritdoc />
     protected override void OnBegin() => StartRoutine(Fly());
 
@@ -83,7 +89,7 @@ public class CollectUI : Component
             }
 
             previousDistance = distance;
-            rectTransform.ScreenPosition = position + smoothTime * (target - position);
+            rectTransform.ScreenPosition = position + smoothTime * (Heading(position, target) - position);
             yield return null;
         }
     }
