@@ -433,10 +433,11 @@ public sealed class ShopState : Component
     }
 
     // Goods customers held and had not paid for are the shop's again. They go where the shop would have
-    // them: on the stands of their kind that have room, in registry order; then on the player's back, as
-    // if taken back from the customer; then where such goods wait to be fetched: flowers in fresh boxes
-    // on their box stands or at the garden machine, bouquets and perfumes on their machine's output pile.
-    // What none of these takes is kept for the next start, so nothing a customer held is ever lost.
+    // them: on the stands of their kind that have room, in registry order; then where such goods wait to
+    // be fetched: flowers in fresh boxes on their box stands or at the garden machine, bouquets and
+    // perfumes on their machine's output pile; only then on the player's back, which the player may be
+    // driving the cutter with and never chose to fill. What none of these takes is kept for the next
+    // start, so nothing a customer held is ever lost.
     private void RestoreUnsold(ShopStock saved)
     {
         for (var kind = ItemType.FlowerRed; kind <= ItemType.Perfume; kind++)
@@ -445,8 +446,8 @@ public sealed class ShopState : Component
             if (count == 0)
                 continue;
             count = OntoStands(kind, count);
-            count = OntoPlayer(kind, count);
             count = kind is ItemType.FlowerRed or ItemType.FlowerBlue ? IntoBoxes(kind, count) : OntoOutputPile(kind, count);
+            count = OntoPlayer(kind, count);
             heldOver[(int)kind] = count;
             if (count > 0)
                 World.Log.Info($"{count} {kind} that customers held before paying found no room in the shop; they wait in {ShopStateFile.FileName} for the next start.");

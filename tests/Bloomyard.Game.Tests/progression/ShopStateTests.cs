@@ -191,23 +191,27 @@ public sealed class ShopStateTests : IDisposable
         runs.Add(Game.Relaunch());
         Start();
         Assert.Equal(6, StandNamed(RedStand).ItemCount);
-        Assert.Equal(4, PlayerStack().ItemTypeCount(ItemType.FlowerRed));
+        var boxed = Map.Instance!.Stands.Where(s => s.ItemType == ItemType.FlowerBoxRed)
+            .SelectMany(s => s.stack).Sum(slot => slot.Item?.GetComponent<GardenMachineBoxStack>()?.ItemsCount ?? 0);
+        Assert.Equal((4, 0), (boxed, PlayerStack().ItemsCount));
         Assert.Empty(Game.Errors);
     }
 
     // Each row: what customers held, the stations bought and how many blue flowers the player carried;
-    // then where it goes: the stands of its kind, the player's back (all it carries), the place where such goods wait (flowers in new
-    // boxes on the box stand and at the garden machine, products on their machine's pile), and what
-    // is kept in the file for a later start.
+    // then where it goes: the stands of its kind, the player's back (all it carries; only what the places
+    // where such goods wait could not take), those places (flowers in new boxes on the box stand and at
+    // the garden machine, products on their machine's pile), and what is kept in the file for a later start.
     [Theory]
     [InlineData("FlowerRed", 4, "", 0, 4, 0, 0, 0, 0)]
-    [InlineData("FlowerRed", 10, "", 0, 6, 4, 0, 0, 0)]
-    [InlineData("FlowerRed", 10, "", 4, 6, 5, 3, 0, 0)]
-    [InlineData("FlowerRed", 27, "", 0, 6, 5, 15, 1, 0)]
+    [InlineData("FlowerRed", 10, "", 0, 6, 0, 4, 0, 0)]
+    [InlineData("FlowerRed", 10, "", 4, 6, 4, 4, 0, 0)]
+    [InlineData("FlowerRed", 27, "", 0, 6, 0, 15, 6, 0)]
+    [InlineData("FlowerRed", 56, "", 0, 6, 5, 15, 30, 0)]
     [InlineData("FlowerRed", 60, "", 0, 6, 5, 15, 30, 4)]
-    [InlineData("FlowerRed", 20, "red-flower-stand-2", 0, 12, 5, 3, 0, 0)]
-    [InlineData("FlowerBlue", 10, "", 0, 0, 5, 0, 5, 0)]
-    [InlineData("Bouquet", 12, "bouquet-stand bouquet-machine", 0, 3, 5, 4, 0, 0)]
+    [InlineData("FlowerRed", 60, "", 4, 6, 5, 15, 30, 8)]
+    [InlineData("FlowerRed", 20, "red-flower-stand-2", 0, 12, 0, 8, 0, 0)]
+    [InlineData("FlowerBlue", 10, "", 0, 0, 0, 0, 10, 0)]
+    [InlineData("Bouquet", 12, "bouquet-stand bouquet-machine", 0, 3, 0, 9, 0, 0)]
     [InlineData("Perfume", 9, "perfume-stand", 0, 3, 5, 0, 0, 1)]
     [InlineData("Perfume", 9, "perfume-stand", 4, 3, 5, 0, 0, 5)]
     public void Unsold_goods_that_their_stands_cannot_hold_go_where_the_shop_keeps_such_goods(
