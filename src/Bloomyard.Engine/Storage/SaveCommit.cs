@@ -324,8 +324,9 @@ public sealed class SaveCommit : IThreadPoolWorkItem
             case LockCheck.TakenByAnother:
                 // Another game has the folder now: whatever this one writes would land on its saves.
                 folderTakenByAnother = true;
-                stopAt = 0;
-                break;
+                for (var i = 0; i < current.Length; i++)
+                    current[i].Result = WriteResult.None;
+                return;
         }
 
         for (var i = 0; i < stopAt; i++)
@@ -349,6 +350,8 @@ public sealed class SaveCommit : IThreadPoolWorkItem
             {
                 // The files after a failure wait for the next commit: renaming them now could take something from the player.
                 file.Result = WriteResult.HeldBack;
+                if (!file.Failing)
+                    file.FailureReason = $"it waits for {System.IO.Path.GetFileName(current[stopAt].Path)}, which cannot be saved";
                 TryDelete(file.TemporaryPath);
                 continue;
             }
@@ -385,6 +388,8 @@ public sealed class SaveCommit : IThreadPoolWorkItem
 
                     break;
                 case WriteResult.Failed:
+                // A file held back behind a failing one is not saved either, and says so as the failing one does.
+                case WriteResult.HeldBack:
                     ok = false;
                     file.IsChanged = true;
                     if (!file.Failing)
@@ -393,10 +398,6 @@ public sealed class SaveCommit : IThreadPoolWorkItem
                         log.Error($"Cannot save {file.Path}: {file.FailureReason}. Trying again with the next change.");
                     }
 
-                    break;
-                case WriteResult.HeldBack:
-                    ok = false;
-                    file.IsChanged = true;
                     break;
             }
 

@@ -65,15 +65,18 @@ public sealed class SaveCommitTests : IDisposable
         // The first file is ahead of the failure in the order, so it may go; the third must wait.
         Assert.Equal(["first.json", "second.json"], temp.Entries());
         Assert.True(third.IsChanged);
-        var error = Assert.Single(sink.Messages(LogLevel.Error));
-        Assert.StartsWith($"Cannot save {temp.File("second.json")}: ", error, StringComparison.Ordinal);
+        // The file held back is not saved either, and a player reading the log must learn that of it too.
+        var errors = sink.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith($"Cannot save {temp.File("second.json")}: ", errors[0], StringComparison.Ordinal);
+        Assert.Equal($"Cannot save {temp.File("third.json")}: it waits for second.json, which cannot be saved. Trying again with the next change.", errors[1]);
 
         Directory.Delete(temp.File("second.json"));
         first.MarkChanged();
         Assert.True(saves.CommitChanges());
 
         Assert.Equal(["first.json", "second.json", "third.json"], temp.Entries());
-        Assert.Equal([$"Saved {temp.File("second.json")} again."], sink.Messages(LogLevel.Info));
+        Assert.Equal([$"Saved {temp.File("second.json")} again.", $"Saved {temp.File("third.json")} again."], sink.Messages(LogLevel.Info));
     }
 
     [Fact]
@@ -204,7 +207,8 @@ public sealed class SaveCommitTests : IDisposable
         saves.CommitChanges();
 
         Assert.Equal(["first.json"], temp.Entries());
-        Assert.StartsWith($"Cannot save {temp.File("first.json")}: ", Assert.Single(sink.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.StartsWith($"Cannot save {temp.File("first.json")}: ", sink.Messages(LogLevel.Error)[0], StringComparison.Ordinal);
+        Assert.StartsWith($"Cannot save {temp.File("second.json")}: it waits for first.json", sink.Messages(LogLevel.Error)[1], StringComparison.Ordinal);
 
         Directory.Delete(temp.File("first.json"));
         first.MarkChanged();
@@ -212,7 +216,7 @@ public sealed class SaveCommitTests : IDisposable
         saves.WaitForWrites();
         Assert.Equal(["first.json", "second.json"], temp.Entries());
         Assert.True(saves.CommitAndSync());
-        Assert.Equal([$"Saved {temp.File("first.json")} again."], sink.Messages(LogLevel.Info));
+        Assert.Equal([$"Saved {temp.File("first.json")} again.", $"Saved {temp.File("second.json")} again."], sink.Messages(LogLevel.Info));
     }
 
     [Fact]
