@@ -9,7 +9,13 @@ using Bloomyard.Engine.Scene;
 /// </summary>
 public sealed class SightBlocker : Component
 {
+    // Unequal to every placement, itself included.
+    private static readonly Matrix4x4 NeverSeen = new(float.NaN, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+
     private readonly List<MeshRenderer> shapes = [];
+
+    // Each shape's placement last seen and the way back from it, worked out again only when it moves.
+    private readonly List<(Matrix4x4 World, Matrix4x4 ToLocal, bool Known)> placements = [];
 
     /// <summary>True when the line from a point toward the camera runs through one of its shapes.</summary>
     public bool Covers(Vector3 from, Vector3 towardCamera)
@@ -17,7 +23,7 @@ public sealed class SightBlocker : Component
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!Exists(shape) || !shape.IsVisible || !Matrix4x4.Invert(shape.GetWorldMatrix(), out var toLocal))
+            if (!Exists(shape) || !shape.IsVisible || !ToLocal(i, out var toLocal))
                 continue;
             var (min, max) = shape.Mesh is { } mesh ? (mesh.BoundsMin, mesh.BoundsMax) : (new Vector3(-0.5f), new Vector3(0.5f));
             var half = (max - min) * 0.5f;
@@ -36,16 +42,41 @@ public sealed class SightBlocker : Component
     /// <inheritdoc />
     protected override void OnActivate()
     {
-        GameObject.GetComponentsInChildren(shapes);
+        FindShapes();
         World.FindFirstObjectOfType<PlayerReveal>()?.Watch(this);
     }
 
-    // Shapes added after it was switched on count too.
     /// <inheritdoc />
-    protected override void OnBegin() => GameObject.GetComponentsInChildren(shapes);
+    protected override void OnBegin()
+    {
+        // Shapes added after it was switched on count too.
+        FindShapes();
+    }
 
     /// <inheritdoc />
     protected override void OnDeactivate() => World.FindFirstObjectOfType<PlayerReveal>()?.Forget(this);
+
+    private bool ToLocal(int index, out Matrix4x4 toLocal)
+    {
+        var world = shapes[index].GetWorldMatrix();
+        var seen = placements[index];
+        if (seen.World != world)
+        {
+            var known = Matrix4x4.Invert(world, out var inverse);
+            seen = placements[index] = (world, inverse, known);
+        }
+
+        toLocal = seen.ToLocal;
+        return seen.Known;
+    }
+
+    private void FindShapes()
+    {
+        GameObject.GetComponentsInChildren(shapes);
+        placements.Clear();
+        for (var i = 0; i < shapes.Count; i++)
+            placements.Add((NeverSeen, default, false));
+    }
 
     // Whether origin + t * direction meets the unit ball for some t of at least 0.
     private static bool RunsThroughUnitBall(Vector3 origin, Vector3 direction)
