@@ -17,15 +17,20 @@ public sealed class SightBlocker : Component
     // Each shape's placement last seen and the way back from it, worked out again only when it moves.
     private readonly List<(Matrix4x4 World, Matrix4x4 ToLocal, bool Known)> placements = [];
 
+    // How far from its origin its shapes reach, so a line that passes farther off is turned away at once.
+    private float reach;
+
     /// <summary>True when the line from a point toward the camera runs through one of its shapes.</summary>
     public bool Covers(Vector3 from, Vector3 towardCamera)
     {
+        if (reach <= 0f || !RunsThroughUnitBall((from - Transform.Position) / reach, towardCamera / reach))
+            return false;
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             if (!Exists(shape) || !shape.IsVisible || !ToLocal(i, out var toLocal))
                 continue;
-            var (min, max) = shape.Mesh is { } mesh ? (mesh.BoundsMin, mesh.BoundsMax) : (new Vector3(-0.5f), new Vector3(0.5f));
+            var (min, max) = Bounds(shape);
             var half = (max - min) * 0.5f;
             if (half.X <= 0f || half.Y <= 0f || half.Z <= 0f)
                 continue;
@@ -70,12 +75,27 @@ public sealed class SightBlocker : Component
         return seen.Known;
     }
 
+    // A primitive shape fills the unit box round its centre.
+    private static (Vector3 Min, Vector3 Max) Bounds(MeshRenderer shape) =>
+        shape.Mesh is { } mesh ? (mesh.BoundsMin, mesh.BoundsMax) : (new Vector3(-0.5f), new Vector3(0.5f));
+
     private void FindShapes()
     {
         GameObject.GetComponentsInChildren(shapes);
         placements.Clear();
+        reach = 0f;
         for (var i = 0; i < shapes.Count; i++)
+        {
             placements.Add((NeverSeen, default, false));
+            var world = shapes[i].GetWorldMatrix();
+            var (min, max) = Bounds(shapes[i]);
+            var centre = Vector3.Transform((min + max) * 0.5f, world);
+            var axes = new Vector3(
+                new Vector3(world.M11, world.M12, world.M13).Length(),
+                new Vector3(world.M21, world.M22, world.M23).Length(),
+                new Vector3(world.M31, world.M32, world.M33).Length());
+            reach = MathF.Max(reach, Vector3.Distance(centre, Transform.Position) + ((max - min) * 0.5f * axes).Length());
+        }
     }
 
     // Whether origin + t * direction meets the unit ball for some t of at least 0.
