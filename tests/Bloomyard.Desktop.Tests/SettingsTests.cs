@@ -51,6 +51,33 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"Volume\":30,\"Mute\":\"maybe\",\"Fullscreen\":true,\"NoAds\":true}", 30, false, true, true,
+        "\"Mute\" is \"maybe\", not true or false, so false is used")]
+    [InlineData("{\"Volume\":5000,\"NoAds\":true}", 100, false, false, true, "\"Volume\" is 5000, not a number from 0 to 100, so 100 is used")]
+    [InlineData("{\"Volume\":-5000,\"Mute\":true}", 0, true, false, false, "\"Volume\" is -5000, not a number from 0 to 100, so 0 is used")]
+    [InlineData("{\"Volume\":\"loud\",\"Mute\":null,\"NoAds\":true}", 100, false, false, true,
+        "\"Volume\" is \"loud\", not a number from 0 to 100, so 100 is used; \"Mute\" is null, not true or false, so false is used")]
+    public void A_bad_setting_falls_back_alone_is_said_once_and_the_next_save_writes_what_is_used(string file, int volume, bool mute, bool fullscreen, bool noAds, string said)
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        File.WriteAllText(Path.Combine(folder, PlayerSettings.FileName), file);
+
+        var loaded = PlayerSettings.Load(folder, log);
+        Assert.Equal((volume, mute, fullscreen, noAds), (loaded.Volume, loaded.Mute, loaded.Fullscreen, loaded.NoAds));
+        Assert.Contains(said, Assert.Single(lines.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.True(loaded.Unsaved);
+
+        Assert.True(loaded.Save(folder, log));
+        var again = PlayerSettings.Load(folder, log);
+        Assert.Equal((volume, mute, fullscreen, noAds), (again.Volume, again.Mute, again.Fullscreen, again.NoAds));
+        Assert.False(again.Unsaved);
+        Assert.Single(lines.Messages(LogLevel.Error));
+        Assert.Single(Directory.GetFiles(folder));
+    }
+
+    [Theory]
     // Nothing on the command line: the saved choices hold.
     [InlineData(new string[0], 40, true, true, true)]
     // The command line wins where it says something.
