@@ -103,11 +103,19 @@ public sealed class MenuFocusWindowTests : IDisposable
         keys.TapKey(SyntheticPointer.ReturnKeySymbol);
         Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => GameManager.Instance!.IsGameStarted), $"Enter did not press START. {Log()}");
         Tolvane.GameData.Instance!.Data.Coins = 100;
+        // The mouse moved hands the lead to the pointer; a step with W gives it back to the keys, so
+        // the panel walked into shows its focus at once.
+        keys.MoveTo((int)origin.X + 40, (int)origin.Y + GameWindow.Height / 2);
+        window.RunFrame();
+        window.RunFrame();
+        Assert.False(world.UI.ShowsFocus);
+        Press(window, keys, SyntheticPointer.WKeySymbol);
         var panel = Upgrade.Instance!;
         // What walking into the UPGRADES ring does.
         panel.Open();
         for (var i = 0; i < FramesToAnswer; i++)
             window.RunFrame();
+        Assert.True(world.UI.ShowsFocus);
 
         Press(window, keys, SyntheticPointer.DownKeySymbol);
         Press(window, keys, SyntheticPointer.ReturnKeySymbol);

@@ -47,8 +47,8 @@ public class Panel : ExtendedBehaviour
     public void Close()
     {
         animator?.SetBool("Open", false);
-        if (World.UI.Focused is { } focused && focused.Transform.IsChildOf(Transform))
-            World.UI.Focus(null);
+        // Also drops a focus still waiting for the window to show; a panel opening next sets its own after this.
+        World.UI.Focus(null);
         if (closeButton is not null)
             closeButton.Interactable = false;
     }
