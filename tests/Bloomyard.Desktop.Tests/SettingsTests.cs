@@ -2,6 +2,7 @@ using System.Numerics;
 using Bloomyard.Desktop;
 using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Scene;
+using Tolvane;
 
 namespace Bloomyard.Desktop.Tests;
 
@@ -216,7 +217,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public async Task Starting_again_clears_every_save_after_the_pending_write_and_the_new_shop_is_a_new_players()
+    public async Task Starting_again_clears_the_shop_after_the_pending_write_and_the_new_shop_is_a_new_players_with_the_diamonds_and_looks_kept()
     {
         var log = new Log();
         var game = new ReplayHeader(Seed: 3, Width: 1280, Height: 720, NoAds: false, Scene: "start");
@@ -232,6 +233,11 @@ public sealed class SettingsTests : IDisposable
         }
 
         Assert.True(File.Exists(Path.Combine(played, "shopState.json")));
+        // Diamonds earned for a finished shop, a look bought with them and worn: the player's, not the shop's.
+        GameData.Instance!.Data.Diamonds = 137;
+        old.Preferences.SetInt(PreferenceKeys.ModelBought(3), 1);
+        old.Preferences.SetInt(PreferenceKeys.StoreItemSelected(StoreItems.SavedName), 2);
+        old.Step(1f / 120f);
         var progress = File.ReadAllText(Path.Combine(played, "playerData.json"));
         // The last frame's write is still under way when the player confirms.
         old.Saves.WritesInBackground = true;
@@ -249,14 +255,18 @@ public sealed class SettingsTests : IDisposable
         fresh.Quit();
         var again = ReadSaves(played);
         Assert.NotEqual(progress, File.ReadAllText(Path.Combine(played, "playerData.json")));
+        Assert.Equal((137, StartingProgress.Coins), (GameData.Instance!.Data.Diamonds, GameData.Instance.Data.Coins));
+        Assert.Equal((1, 2), (fresh.Preferences.GetInt(PreferenceKeys.ModelBought(3)), fresh.Preferences.GetInt(PreferenceKeys.StoreItemSelected(StoreItems.SavedName))));
 
-        // A player who never played, on a folder of their own, has the same saves.
+        // A player who never played, on a folder of their own, given the same diamonds and looks, has the same saves.
+        var kept = ShopRestart.KeptFrom(fresh);
         fresh.LoadScene(Empty);
         AdsManager.ResetRun();
         var newPlayer = Path.Combine(folder, "new");
         Directory.CreateDirectory(newPlayer);
-        var first = Keep(await Task.Run(() => ShopStart.Create(game, log, newPlayer)));
+        var first = Keep(await Task.Run(() => ShopStart.Create(game, log, newPlayer, kept.PutLooksBack)));
         first.MakeCurrent();
+        kept.PutDiamondsBack();
         for (var i = 0; i < 240; i++)
             first.Step(1f / 120f);
         first.Quit();
