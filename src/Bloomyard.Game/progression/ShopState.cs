@@ -415,8 +415,18 @@ public sealed class ShopState : Component
             }
 
             var left = 0;
+            var handedBack = 0;
             foreach (var kind in saved.ItemsOf(goods))
             {
+                // Gardeners of older builds took bouquets and perfumes off the machines' piles, which they
+                // never deliver: those go back to the shop as unsold goods would.
+                if (stack is GardenerStack worker && !worker.Collects(kind))
+                {
+                    saved.Unsold[(int)kind]++;
+                    handedBack++;
+                    continue;
+                }
+
                 if (stack.IsFull || NewItem(kind, stack.Transform) is not { } item)
                 {
                     left++;
@@ -429,6 +439,8 @@ public sealed class ShopState : Component
 
             if (left > 0)
                 problems.Add($"{left} of the {goods.Count} items \"{goods.Carrier}\" carried did not fit");
+            if (handedBack > 0)
+                World.Log.Info($"{handedBack} of the items \"{goods.Carrier}\" carried are not a gardener's to carry; they go back to the shop's stands and piles.");
         }
     }
 

@@ -156,6 +156,23 @@ public sealed class ShopStateTests : IDisposable
         Assert.True(Directory.Exists(FilePath));
     }
 
+    // Gardeners of older builds took bouquets off the machine's pile and saved them on their backs: the
+    // flowers stay carried, the bouquets go where unsold bouquets go (the stand, then the machine's pile).
+    [Fact]
+    public void Bouquets_an_older_build_saved_on_a_gardeners_back_go_to_the_stand_and_the_pile()
+    {
+        Start(
+            """{"version":1,"stands":[],"machines":[],"gardenMachine":{"cutRed":0,"cutBlue":0,"boxes":[]},"carried":[{"carrier":"gardener-1","items":["Bouquet","Bouquet","Bouquet","Bouquet","Bouquet","FlowerRed"]}],"unsold":{},"cash":{"pile":0,"coinsOnTheWay":0}}""",
+            "bouquet-stand", "bouquet-machine");
+
+        var gardener = Game.World.FindObjectsOfType<GardenerAI>(includeInactive: true)[0];
+        Assert.Equal((1, 0), (gardener.gardenerAIStack!.ItemTypeCount(ItemType.FlowerRed), gardener.gardenerAIStack.ItemTypeCount(ItemType.Bouquet)));
+        var stand = Map.Instance!.Stands.Single(s => s.ItemType == ItemType.Bouquet);
+        var pile = Game.World.FindFirstObjectOfType<BouquetMachine>()!.ProduceAutostack!;
+        Assert.Equal((stand.MaxCapacity, 5 - stand.MaxCapacity, 0), (stand.ItemCount, pile.Count, PlayerStack().ItemsCount));
+        Assert.Empty(Game.Errors);
+    }
+
     [Fact]
     public void Carried_goods_of_unknown_kinds_are_left_out_and_the_rest_is_carried_again()
     {
