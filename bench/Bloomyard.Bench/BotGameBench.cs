@@ -99,6 +99,8 @@ public static class BotGameBench
         var notes = new List<FrameNote>(listPurchases ? 120 * 60 * 50 : 0);
 
         var times = new List<double>(120 * 60 * 50);
+        var frameBytes = new List<long>(120 * 60 * 50);
+        var purchaseFrames = new List<int>();
         var worst = new List<(double Ms, string What)>();
         long allocated = 0;
         long allocatedByBot = 0;
@@ -132,6 +134,7 @@ public static class BotGameBench
                 frameStarts.Add(DateTime.UtcNow.Ticks);
             var threadBefore = watchThread ? ThreadWaits.Now() : default;
             var start = Stopwatch.GetTimestamp();
+            var purchasesSeen = bot.Purchases.Entries.Count;
             bot.Feed();
             var botBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             var botMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -140,6 +143,10 @@ public static class BotGameBench
             var threadAfter = watchThread ? ThreadWaits.Now() : default;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             times.Add(ms);
+            frameBytes.Add(bytes);
+            // The bot notes a purchase as it looks at the frame the purchase happened in, the one before.
+            if (bot.Purchases.Entries.Count > purchasesSeen)
+                purchaseFrames.Add(times.Count - 2);
             if (times.Count <= StartUpFrames)
                 continue;
             if (times.Count == StartUpFrames + 1)
@@ -212,6 +219,7 @@ public static class BotGameBench
         }
 
         Console.WriteLine(string.Create(c, $"                of which the bot {allocatedByBot / (double)steadyFrames:0.#}, the frame's phases{spent}"));
+        Console.WriteLine(AwayFromPurchases(frameBytes, purchaseFrames, c));
         if (timeSteps)
         {
             foreach (var (type, bytes) in profile.BytesByStep.OrderByDescending(b => b.Value).Take(12))
@@ -269,6 +277,36 @@ public static class BotGameBench
 
     // A spot is noted with the time of the frame it was bought in, any other purchase with the time of the
     // frame before the bot's next look, which is the frame it was bought in as well.
+    // What a frame costs when it neither buys anything nor brings up what was bought: each purchase's
+    // frame and the two seconds after it (the station, its pop, a new field growing in) are left out, and
+    // so are the shop's first two seconds, when its field comes up.
+    private static string AwayFromPurchases(List<long> frameBytes, List<int> purchaseFrames, CultureInfo c)
+    {
+        var left = new bool[frameBytes.Count];
+        for (var f = 0; f < Math.Min(left.Length, FramesAfterPurchase * 2); f++)
+            left[f] = true;
+        foreach (var frame in purchaseFrames)
+        {
+            for (var f = Math.Max(0, frame); f < Math.Min(left.Length, frame + 1 + FramesAfterPurchase * 2); f++)
+                left[f] = true;
+        }
+
+        long bytes = 0;
+        var frames = 0;
+        var quiet = 0;
+        for (var f = 0; f < left.Length; f++)
+        {
+            if (left[f])
+                continue;
+            frames++;
+            bytes += frameBytes[f];
+            if (frameBytes[f] == 0)
+                quiet++;
+        }
+
+        return string.Create(c, $"                away from purchases {bytes / (double)Math.Max(1, frames):0.#} bytes a frame; {quiet} of {frames} frames allocate nothing (leaving out the first {FramesAfterPurchase * 2} frames and each of the {purchaseFrames.Count} purchases' frame and the {FramesAfterPurchase * 2} after it)");
+    }
+
     private static void PrintPurchases(IReadOnlyList<PurchaseLog.Entry> entries, List<FrameNote> notes, CultureInfo c)
     {
         Console.WriteLine(string.Create(c, $"  purchases     {entries.Count}, each with its frame:"));

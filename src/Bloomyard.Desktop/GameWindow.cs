@@ -458,7 +458,8 @@ public sealed class GameWindow : IDisposable
         if (mouse != lastMouse)
             keysLead = false;
         lastMouse = mouse;
-        if (menuKey != MenuKey.None)
+        // Walking with WASD is the keys leading too, so a panel walked into shows its focus at once.
+        if (menuKey != MenuKey.None || WalkKeyPressed())
             keysLead = true;
         if (Replay is not null)
         {
@@ -485,9 +486,12 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    private bool WalkKeyPressed() =>
+        rawInput.WasKeyPressed(KeyboardKey.W) || rawInput.WasKeyPressed(KeyboardKey.A) || rawInput.WasKeyPressed(KeyboardKey.S) || rawInput.WasKeyPressed(KeyboardKey.D);
+
     // The window's own menus take a direction first, then the game's screen in front (the start screen,
-    // the store); while the game is played the same keys drive the player through its input, and the
-    // game's UI leaves its focus where it is.
+    // the store, a panel open in the shop); while the game is played with no panel open the same keys
+    // drive the player through its input, and the game's UI leaves its focus where it is.
     private void MoveFocus(MenuKey direction)
     {
         int width = Width, height = Height;
@@ -495,8 +499,8 @@ public sealed class GameWindow : IDisposable
             settingsScreen.Focused = settingsScreen.Neighbour(settingsScreen.Focused, direction, width, height, StartAgain is not null);
         else if (pause.IsOpen)
             pause.Focused = PauseMenu.Neighbour(pause.Focused, direction, width, height);
-        else if (ads?.ShowingAd is null && world?.UI.MoveFocus(MenuFocus.Direction(direction)) == true)
-            actionsThisFrame |= MenuFocus.Recorded(direction);
+        else if (ads?.ShowingAd is null && world is not null)
+            actionsThisFrame |= MenuFocus.PassToGame(world.UI, direction, menuKeys.ByStick);
     }
 
     // Esc closes a full-screen ad first, then the game's window in front (the store, a panel); it pauses
@@ -511,8 +515,8 @@ public sealed class GameWindow : IDisposable
             CloseSettings();
         else if (pause.IsOpen)
             SetPaused(false);
-        else if (world?.UI.PressBack() == true)
-            actionsThisFrame |= RecordedActions.Back;
+        else if (world is not null && MenuFocus.PassToGame(world.UI, MenuKey.Back, byStick: false) is not RecordedActions.None and var closed)
+            actionsThisFrame |= closed;
         else
             SetPaused(true);
     }
@@ -528,8 +532,8 @@ public sealed class GameWindow : IDisposable
             UpdateSettings(settingsScreen.Focused);
         else if (pause.IsOpen)
             Choose(pause.Focused);
-        else if (world?.UI.PressConfirm() == true)
-            actionsThisFrame |= RecordedActions.Confirm;
+        else if (world is not null)
+            actionsThisFrame |= MenuFocus.PassToGame(world.UI, MenuKey.Confirm, byStick: false);
     }
 
     private void DismissAd()

@@ -66,6 +66,20 @@ public static class MenuFocus
         _ => RecordedActions.FocusRight,
     };
 
+    /// <summary>
+    /// Hands the game's own screens a key the window's menus left over: the back key closes the window
+    /// in front, the confirm key presses the focused button, a direction moves the focus (one the stick
+    /// leaned moves it only where no joystick walks the player). Returns how a recording keeps what the
+    /// screen did, or nothing when it took no key (the back key then pauses the game).
+    /// </summary>
+    public static RecordedActions PassToGame(UISystem ui, MenuKey key, bool byStick) => key switch
+    {
+        MenuKey.Back => ui.PressBack() ? RecordedActions.Back : RecordedActions.None,
+        MenuKey.Confirm => ui.PressConfirm() ? RecordedActions.Confirm : RecordedActions.None,
+        MenuKey.Up or MenuKey.Down or MenuKey.Left or MenuKey.Right => ui.MoveFocus(Direction(key), byStick) ? Recorded(key) : RecordedActions.None,
+        _ => RecordedActions.None,
+    };
+
     /// <summary>Draws the ring round the focused button, a little outside it so it reads on any button colour.</summary>
     public static void DrawRing(Rectangle button, float unit)
     {

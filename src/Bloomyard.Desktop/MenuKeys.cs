@@ -25,6 +25,16 @@ public sealed class MenuKeys
     private bool leftHeld;
     private bool rightHeld;
 
+    private enum Way
+    {
+        None,
+        Pointed,
+        Leaned,
+    }
+
+    /// <summary>True when this frame's direction came from the left stick alone, not from an arrow or the d-pad.</summary>
+    public bool ByStick { get; private set; }
+
     /// <summary>Reads this frame's devices; call once a frame.</summary>
     public MenuKey Read(IRawInput raw)
     {
@@ -49,15 +59,27 @@ public sealed class MenuKeys
         var stickX = pad ? raw.GamepadAxis(GamepadAxis.LeftX) : 0f;
         var stickY = pad ? raw.GamepadAxis(GamepadAxis.LeftY) : 0f;
         // Every direction is read each frame so a held one stays held while another is pressed.
-        var up = WentDown(ref upHeld, pad && (raw.IsGamepadButtonDown(GamepadButton.LeftFaceUp) || stickY < -StickLean));
-        var down = WentDown(ref downHeld, pad && (raw.IsGamepadButtonDown(GamepadButton.LeftFaceDown) || stickY > StickLean));
-        var left = WentDown(ref leftHeld, pad && (raw.IsGamepadButtonDown(GamepadButton.LeftFaceLeft) || stickX < -StickLean));
-        var right = WentDown(ref rightHeld, pad && (raw.IsGamepadButtonDown(GamepadButton.LeftFaceRight) || stickX > StickLean));
-        return up || raw.WasKeyPressed(KeyboardKey.Up) ? MenuKey.Up
-            : down || raw.WasKeyPressed(KeyboardKey.Down) ? MenuKey.Down
-            : left || raw.WasKeyPressed(KeyboardKey.Left) ? MenuKey.Left
-            : right || raw.WasKeyPressed(KeyboardKey.Right) ? MenuKey.Right
-            : MenuKey.None;
+        var up = ReadWay(raw, pad, ref upHeld, GamepadButton.LeftFaceUp, stickY < -StickLean, KeyboardKey.Up);
+        var down = ReadWay(raw, pad, ref downHeld, GamepadButton.LeftFaceDown, stickY > StickLean, KeyboardKey.Down);
+        var left = ReadWay(raw, pad, ref leftHeld, GamepadButton.LeftFaceLeft, stickX < -StickLean, KeyboardKey.Left);
+        var right = ReadWay(raw, pad, ref rightHeld, GamepadButton.LeftFaceRight, stickX > StickLean, KeyboardKey.Right);
+        var (direction, way) = up != Way.None ? (MenuKey.Up, up)
+            : down != Way.None ? (MenuKey.Down, down)
+            : left != Way.None ? (MenuKey.Left, left)
+            : right != Way.None ? (MenuKey.Right, right)
+            : (MenuKey.None, Way.None);
+        ByStick = way == Way.Leaned;
+        return direction;
+    }
+
+    // An arrow or the d-pad points; the stick only leans, and walks the player where the game shows a joystick.
+    private static Way ReadWay(IRawInput raw, bool pad, ref bool held, GamepadButton dpad, bool stickLeans, KeyboardKey arrow)
+    {
+        var dpadDown = pad && raw.IsGamepadButtonDown(dpad);
+        var padWentDown = WentDown(ref held, dpadDown || (pad && stickLeans));
+        if (raw.WasKeyPressed(arrow) || (padWentDown && dpadDown))
+            return Way.Pointed;
+        return padWentDown ? Way.Leaned : Way.None;
     }
 
     private static bool WentDown(ref bool held, bool down)

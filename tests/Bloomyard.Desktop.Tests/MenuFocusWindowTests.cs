@@ -86,6 +86,49 @@ public sealed class MenuFocusWindowTests : IDisposable
         Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => GameManager.Instance!.IsGameStarted), $"Space on START did not start the game. {Log()}");
     }
 
+    [SkippableFact]
+    public void In_the_shop_Down_and_Enter_buy_in_the_open_upgrade_panel_and_Esc_closes_it_without_pausing()
+    {
+        WindowRequirement.NeedDisplay();
+        var world = shops.Start(seed: 3);
+        var log = new Log();
+        log.AddSink(lines);
+        using var window = WindowRequirement.Opened(GameWindow.TryOpen(DesktopOptions.Parse(["--size", "1280x720", "--mute", "--no-ads"]), log, out var error), error);
+        using var keys = new SyntheticPointer();
+        window.Show(world);
+        var origin = Raylib.GetWindowPosition();
+        keys.MoveTo((int)origin.X + 20, (int)origin.Y + GameWindow.Height / 2);
+        for (var i = 0; i < 5; i++)
+            window.RunFrame();
+        keys.TapKey(SyntheticPointer.ReturnKeySymbol);
+        Assert.True(WindowFrames.RunUntil(window, FramesToAnswer, () => GameManager.Instance!.IsGameStarted), $"Enter did not press START. {Log()}");
+        Tolvane.GameData.Instance!.Data.Coins = 100;
+        // The mouse moved hands the lead to the pointer; a step with W gives it back to the keys, so
+        // the panel walked into shows its focus at once.
+        keys.MoveTo((int)origin.X + 40, (int)origin.Y + GameWindow.Height / 2);
+        window.RunFrame();
+        window.RunFrame();
+        Assert.False(world.UI.ShowsFocus);
+        Press(window, keys, SyntheticPointer.WKeySymbol);
+        var panel = Upgrade.Instance!;
+        // What walking into the UPGRADES ring does.
+        panel.Open();
+        for (var i = 0; i < FramesToAnswer; i++)
+            window.RunFrame();
+        Assert.True(world.UI.ShowsFocus);
+
+        Press(window, keys, SyntheticPointer.DownKeySymbol);
+        Press(window, keys, SyntheticPointer.ReturnKeySymbol);
+        Assert.Equal(1, Upgrade.GetUpgrade(Category.Player, UpgradeItemType.CollectSpeed));
+        Assert.Equal(100 - UpgradePanelDesign.Prices[0], Tolvane.GameData.Instance.Data.Coins);
+        Press(window, keys, SyntheticPointer.EscapeKeySymbol);
+        var frame = world.Time.FrameCount;
+        Press(window, keys, SyntheticPointer.DownKeySymbol);
+
+        Assert.False(panel.IsOpen, $"Esc did not close the panel. {Log()}");
+        Assert.True(world.Time.FrameCount > frame, "Esc paused the game instead of closing the panel");
+    }
+
     // A key tap and the frames it takes to be seen; the window must stay open through them.
     private void Press(GameWindow window, SyntheticPointer keys, int symbol)
     {

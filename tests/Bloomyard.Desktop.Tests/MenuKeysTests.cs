@@ -65,11 +65,18 @@ public sealed class MenuKeysTests
         var raw = new FakeRawInput { HasGamepad = true, LeftStick = new System.Numerics.Vector2(x, y) };
 
         Assert.Equal(expected, keys.Read(raw));
+        // The game tells a lean from a pointing key: the stick walks the player where the d-pad and the arrows do not.
+        Assert.Equal(expected != MenuKey.None, keys.ByStick);
         Assert.Equal(MenuKey.None, keys.Read(raw));
         raw.LeftStick = default;
         Assert.Equal(MenuKey.None, keys.Read(raw));
         raw.LeftStick = new System.Numerics.Vector2(x, y);
         Assert.Equal(expected, keys.Read(raw));
+        // The d-pad pressed while the stick leans that way points, and an arrow does too.
+        raw.PadButtons.Add(GamepadButton.LeftFaceUp);
+        raw.PressedKeys.Add(KeyboardKey.Up);
+        Assert.Equal(MenuKey.Up, keys.Read(raw));
+        Assert.False(keys.ByStick);
     }
 
     [Fact]

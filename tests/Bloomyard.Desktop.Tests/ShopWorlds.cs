@@ -16,7 +16,7 @@ public sealed class ShopWorlds : IDisposable
     public World Start(Action<World>? configure = null, int seed = 1, bool rethrow = true)
     {
         // Worlds other tests left standing would hold the single instances this shop needs.
-        foreach (var stale in new Component?[] { GameManager.Instance, Tolvane.GameData.Instance, Tolvane.LevelManager.Instance, PlayerCtrl.Instance, Map.Instance, ExtendedCameraFollow.Instance })
+        foreach (var stale in new Component?[] { GameManager.Instance, Tolvane.GameData.Instance, Tolvane.LevelManager.Instance, PlayerCtrl.Instance, Map.Instance, ExtendedCameraFollow.Instance, Upgrade.Instance, Recruiter.Instance })
         {
             if (stale is not null)
                 stale.World.DestroyImmediate(stale.GameObject);

@@ -30,6 +30,9 @@ internal sealed partial class SyntheticPointer : IDisposable
     /// <inheritdoc cref="ReturnKeySymbol"/>
     public const int EscapeKeySymbol = 0xff1b;
 
+    /// <inheritdoc cref="ReturnKeySymbol"/>
+    public const int WKeySymbol = 0x77;
+
     private nint display;
 
     public SyntheticPointer()

@@ -490,8 +490,17 @@ public sealed class World
             Step(deltaTime);
     }
 
-    /// <summary>The line the quit step logs once it has run.</summary>
-    public const string QuitLogLine = "Quit: components told, preferences flushed.";
+    /// <summary>The line the quit step logs once it has run and every change is in the files.</summary>
+    public const string QuitLogLine = QuitLogPrefix + ", preferences flushed.";
+
+    /// <summary>How every quit line starts, whatever became of the saves.</summary>
+    public const string QuitLogPrefix = "Quit: components told";
+
+    /// <summary>The quit line of a run with no data folder.</summary>
+    public const string QuitWithoutFolderLogLine = QuitLogPrefix + "; this run keeps nothing on disk.";
+
+    /// <summary>The quit line when the last changes could not be written.</summary>
+    public const string QuitNotSavedLogLine = QuitLogPrefix + "; the last changes could not be saved (see the errors above).";
 
     /// <summary>Runs the application-quit step of every live component and marks the world as quitting.</summary>
     public void Quit()
@@ -506,9 +515,17 @@ public sealed class World
                 RunGuarded(c, static x => x.CallApplicationQuit());
         }
 
-        Saves.CommitAndSync();
-        // The one sign in the log that a run ended through here rather than being cut off.
-        Log.Info(QuitLogLine);
+        var saved = Saves.CommitAndSync();
+        // The one sign in the log that a run ended through here rather than being cut off; it says, without telling a problem again,
+        // whether the player's progress is in the files, as a player reading the log would ask.
+        if (Saves.Directory is null)
+            Log.Info(QuitWithoutFolderLogLine);
+        else if (Saves.SavingOffReason is { } reason)
+            Log.Info($"{QuitLogPrefix}; nothing was saved: {reason}.");
+        else if (!saved)
+            Log.Info(QuitNotSavedLogLine);
+        else
+            Log.Info(QuitLogLine);
     }
 
     /// <summary>Runs the fixed step of every active component; the physics calls it once per fixed step.</summary>

@@ -18,6 +18,9 @@ internal static class NativeFile
     private const int OwnerAndGroupReadWrite = 0x1B6; // 0666, narrowed by the umask
     private const uint StatxType = 0x1;
     private const uint StatxSize = 0x200;
+    private const uint StatxInode = 0x100;
+    private const int StatxInodeOffset = 32;
+    private const int StatxBufferSize = 256;
     private const int StatxModeOffset = 28;
     private const int StatxSizeOffset = 40;
     private const int Interrupted = 4;
@@ -91,6 +94,20 @@ internal static class NativeFile
         return true;
     }
 
+    /// <summary>The inode number of what a path leads to, links followed; false when it cannot be looked at (as when it is gone).</summary>
+    public static bool TryGetInode(byte[] path, out ulong inode)
+    {
+        Span<byte> buffer = stackalloc byte[StatxBufferSize];
+        if (statx(AtFdCwd, path, 0, StatxInode, ref MemoryMarshal.GetReference(buffer)) != 0)
+        {
+            inode = 0;
+            return false;
+        }
+
+        inode = BitConverter.ToUInt64(buffer[StatxInodeOffset..]);
+        return true;
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int open(byte[] path, int flags, int mode);
 
@@ -108,4 +125,7 @@ internal static class NativeFile
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, byte[] path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int dirfd, byte[] path, int flags, uint mask, ref byte buffer);
 }

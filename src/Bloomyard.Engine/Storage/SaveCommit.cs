@@ -37,6 +37,7 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     private readonly Dictionary<string, SavedFile> byName = new(StringComparer.Ordinal);
     private readonly byte[]? nativeDirectory;
     private readonly DiskSync diskSync;
+    private readonly DataFolderLock? folderLock;
     // Replaced, never changed in place, so the disk sync can walk it while the main thread registers.
     private volatile SavedFile[] files = [];
     private SavedFile[] batch = [];
@@ -51,6 +52,8 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     private long lastSyncStart = long.MinValue / 2;
     private bool renamedInBatch;
     private bool directoryWasRecreated;
+    private bool lockWasTakenAgain;
+    private bool folderTakenByAnother;
 
     /// <summary>A commit for the files of a data folder; without a folder nothing is ever written.</summary>
     public SaveCommit(string? directory, Log log)
@@ -59,7 +62,10 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         diskSync = new DiskSync(this);
         Directory = directory is null ? null : Path.GetFullPath(directory);
         if (Directory is not null)
+        {
             nativeDirectory = Encoding.UTF8.GetBytes(Directory + "\0");
+            folderLock = DataFolderLock.HeldOn(Directory);
+        }
     }
 
     /// <summary>The folder the files live in, or null when nothing is saved to disk.</summary>
@@ -307,7 +313,23 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     {
         var current = batch;
         var stopAt = current.Length;
-        for (var i = 0; i < current.Length; i++)
+        switch (folderLock?.Recheck())
+        {
+            case LockCheck.FolderMadeAgain:
+                directoryWasRecreated = true;
+                break;
+            case LockCheck.TakenAgain:
+                lockWasTakenAgain = true;
+                break;
+            case LockCheck.TakenByAnother:
+                // Another game has the folder now: whatever this one writes would land on its saves.
+                folderTakenByAnother = true;
+                for (var i = 0; i < current.Length; i++)
+                    current[i].Result = WriteResult.None;
+                return;
+        }
+
+        for (var i = 0; i < stopAt; i++)
         {
             var file = current[i];
             if (file.Result != WriteResult.InBatch)
@@ -328,6 +350,8 @@ public sealed class SaveCommit : IThreadPoolWorkItem
             {
                 // The files after a failure wait for the next commit: renaming them now could take something from the player.
                 file.Result = WriteResult.HeldBack;
+                if (!file.Failing)
+                    file.FailureReason = $"it waits for {System.IO.Path.GetFileName(current[stopAt].Path)}, which cannot be saved";
                 TryDelete(file.TemporaryPath);
                 continue;
             }
@@ -364,6 +388,8 @@ public sealed class SaveCommit : IThreadPoolWorkItem
 
                     break;
                 case WriteResult.Failed:
+                // A file held back behind a failing one is not saved either, and says so as the failing one does.
+                case WriteResult.HeldBack:
                     ok = false;
                     file.IsChanged = true;
                     if (!file.Failing)
@@ -372,10 +398,6 @@ public sealed class SaveCommit : IThreadPoolWorkItem
                         log.Error($"Cannot save {file.Path}: {file.FailureReason}. Trying again with the next change.");
                     }
 
-                    break;
-                case WriteResult.HeldBack:
-                    ok = false;
-                    file.IsChanged = true;
                     break;
             }
 
@@ -393,6 +415,18 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         {
             directoryWasRecreated = false;
             log.Info($"The data folder {Directory} was gone; made it again.");
+        }
+
+        if (lockWasTakenAgain)
+        {
+            lockWasTakenAgain = false;
+            log.Info($"The lock file of the data folder {Directory} was gone; took the lock again.");
+        }
+
+        if (folderTakenByAnother)
+        {
+            folderTakenByAnother = false;
+            TurnSavingOff($"another Bloomyard holds the data folder {Directory} now, after it was made again");
         }
 
         return ok;

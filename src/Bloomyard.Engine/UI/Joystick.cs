@@ -7,7 +7,8 @@ namespace Bloomyard.Engine.UI;
 /// The on-screen stick. Its rectangle is the area where a drag may start; the base appears where the
 /// drag starts and the knob follows the pointer up to <see cref="Radius"/> away. The readings come
 /// from that drag while it lasts, else from the keys (WASD and arrows, diagonals normalised), else
-/// from the gamepad's left stick; a joystick that is switched off reads zero.
+/// from the gamepad's left stick; a joystick that is switched off reads zero. While a window with
+/// buttons is open over the play the arrows walk its focus instead, and only WASD and the stick walk.
 /// </summary>
 public sealed class Joystick : UIControl
 {
@@ -40,8 +41,8 @@ public sealed class Joystick : UIControl
     /// <summary>The radius in window pixels.</summary>
     public float RadiusInPixels => Radius * PixelScale.X;
 
-    /// <summary>Takes this frame's readings: the drag if there is one, else the keys, else the gamepad.</summary>
-    internal void Refresh(InputSystem input)
+    /// <summary>Takes this frame's readings: the drag if there is one, else the keys (the arrows only when <paramref name="arrowsWalk"/>), else the gamepad.</summary>
+    internal void Refresh(InputSystem input, bool arrowsWalk)
     {
         var radius = RadiusInPixels;
         if (IsHeld)
@@ -53,7 +54,7 @@ public sealed class Joystick : UIControl
         }
 
         BasePosition = Area.Center;
-        var reading = KeyReading(input);
+        var reading = KeyReading(input, arrowsWalk);
         if (reading == Vector2.Zero)
             reading = StickReading(input.GamepadLeftStick);
         Direction = reading;
@@ -75,10 +76,10 @@ public sealed class Joystick : UIControl
 
     internal override void PointerCancel() => Release();
 
-    private static Vector2 KeyReading(InputSystem input)
+    private static Vector2 KeyReading(InputSystem input, bool arrowsWalk)
     {
-        var x = Axis(input, Key.D, Key.RightArrow) - Axis(input, Key.A, Key.LeftArrow);
-        var y = Axis(input, Key.W, Key.UpArrow) - Axis(input, Key.S, Key.DownArrow);
+        var x = Axis(input, Key.D, Key.RightArrow, arrowsWalk) - Axis(input, Key.A, Key.LeftArrow, arrowsWalk);
+        var y = Axis(input, Key.W, Key.UpArrow, arrowsWalk) - Axis(input, Key.S, Key.DownArrow, arrowsWalk);
         var reading = new Vector2(x, y);
         return x != 0f && y != 0f ? Vector2.Normalize(reading) : reading;
     }
@@ -89,7 +90,7 @@ public sealed class Joystick : UIControl
         return length > maxLength ? v * (maxLength / length) : v;
     }
 
-    private static float Axis(InputSystem input, Key key, Key arrow) => input.GetKey(key) || input.GetKey(arrow) ? 1f : 0f;
+    private static float Axis(InputSystem input, Key key, Key arrow, bool arrowsWalk) => input.GetKey(key) || (arrowsWalk && input.GetKey(arrow)) ? 1f : 0f;
 
     private Vector2 StickReading(Vector2 stick)
     {

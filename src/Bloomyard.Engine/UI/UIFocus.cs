@@ -18,7 +18,9 @@ internal sealed class UIFocus
     private readonly List<Button> front = [];
     private ScreenRect[] areas = new ScreenRect[16];
     private bool frontStale = true;
+    private bool inWindow;
     private Button? focused;
+    private Button? wanted;
 
     /// <summary>The focused button once the front is known, or none when the front has no main button and no key has moved the focus.</summary>
     public Button? Current
@@ -27,6 +29,16 @@ internal sealed class UIFocus
         {
             Refresh();
             return focused;
+        }
+    }
+
+    /// <summary>True while a window with a close button is in front: its buttons then take the arrows, whatever lies behind it.</summary>
+    public bool InWindow
+    {
+        get
+        {
+            Refresh();
+            return inWindow;
         }
     }
 
@@ -40,8 +52,11 @@ internal sealed class UIFocus
     /// <summary>One element that catches the pointer: a button (focusable), or anything covering the whole screen (the back of the front).</summary>
     public void Add(Button? button, bool coversScreen) => entries.Add(new Entry(button, coversScreen));
 
-    /// <summary>Puts the focus on a button; it holds once the button is in front.</summary>
-    public void Set(Button? button) => focused = button;
+    /// <summary>
+    /// Puts the focus on a button. A window that is still opening (scaled to nothing, so not yet in
+    /// front) gets it as soon as its button shows, unless a key moves the focus first.
+    /// </summary>
+    public void Set(Button? button) => (focused, wanted) = (button, button);
 
     /// <summary>
     /// Moves the focus to the nearest button of the front that way, or puts it on the front's first choice
@@ -50,6 +65,7 @@ internal sealed class UIFocus
     public bool Move(FocusDirection direction)
     {
         Refresh();
+        wanted = null;
         if (front.Count == 0)
             return false;
         if (focused is null)
@@ -132,6 +148,8 @@ internal sealed class UIFocus
     {
         if (frontStale)
             BuildFront();
+        if (wanted is { Interactable: true, IsActiveAndEnabled: true } && front.Contains(wanted))
+            (focused, wanted) = (wanted, null);
         if (focused is not null && (!focused.Interactable || !focused.IsActiveAndEnabled || !front.Contains(focused)))
             focused = null;
         focused ??= Main();
@@ -141,15 +159,17 @@ internal sealed class UIFocus
     {
         frontStale = false;
         front.Clear();
+        inWindow = false;
+        Transform? window = null;
         var bottom = entries.Count - 1;
         while (bottom >= 0 && !entries[bottom].CoversScreen)
             bottom--;
-        Transform? window = null;
         for (var i = entries.Count - 1; i > bottom; i--)
         {
             if (entries[i].Button is { ClosesOnBack: true, Interactable: true } close)
             {
                 window = WindowOf(close);
+                inWindow = true;
                 break;
             }
         }

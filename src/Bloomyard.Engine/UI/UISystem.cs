@@ -104,14 +104,17 @@ public sealed class UISystem
     public void Focus(Button? button) => focus.Set(button);
 
     /// <summary>
-    /// An arrow, the d-pad or the stick: moves the focus to the nearest button of the window in front that
-    /// way. While a joystick is shown the same keys walk the player, so the focus stays. False when the
-    /// focus did not change.
+    /// An arrow, the d-pad or the stick (<paramref name="byStick"/>): moves the focus to the nearest
+    /// button of the window in front that way. While a joystick is shown the same keys walk the player,
+    /// so the focus stays; only a window with a close button open over the play takes the arrows and
+    /// the d-pad from it, and the stick walks on even then. False when the focus did not change.
     /// </summary>
-    public bool MoveFocus(FocusDirection direction)
+    public bool MoveFocus(FocusDirection direction, bool byStick = false)
     {
         LayOut();
-        return joysticks.Count == 0 && focus.Move(direction);
+        if (joysticks.Count > 0 && (byStick || !focus.InWindow))
+            return false;
+        return focus.Move(direction);
     }
 
     /// <summary>
@@ -172,8 +175,9 @@ public sealed class UISystem
         var fingers = Input.Current.TouchCount;
         UpdateMouse(fingers == 0);
         UpdateFingers(fingers);
+        var arrowsWalk = joysticks.Count == 0 || !focus.InWindow;
         for (var i = 0; i < joysticks.Count; i++)
-            joysticks[i].Refresh(Input);
+            joysticks[i].Refresh(Input, arrowsWalk);
     }
 
     internal void Add(Canvas canvas)

@@ -86,13 +86,16 @@ public class GardenerStack : PersonStack
         UpdateMaxGUI();
     }
 
+    /// <summary>Whether this stack picks up items of a kind it meets on the ground or on a pile; every kind here.</summary>
+    public virtual bool Collects(ItemType kind) => true;
+
     /// <summary>Shows the full sign while the stack is full.</summary>
     public void UpdateMaxGUI() => maxAnimation?.SetBool("Visible", IsFull);
 
     /// <summary>Starts a pick from the pile when nothing is being delivered and there is room.</summary>
     public void AutostackCollect()
     {
-        if (person is null || person.IsAdding || !CanIPick || Autostack is not { Count: > 0 } pile)
+        if (person is null || person.IsAdding || !CanIPick || Autostack is not { Count: > 0 } pile || !Collects(pile.FirstItem()!.ItemType))
             return;
         pickAutostack = pile;
         _CollectItem = takeFromAutostack;
@@ -166,7 +169,7 @@ public class GardenerStack : PersonStack
             looseItemsIn.Add(new LiveRef<Item>(entered));
         if (!CanIPick)
             return;
-        if (entered is not null && IsItemAddable(entered))
+        if (entered is not null && IsItemAddable(entered) && Collects(entered.ItemType))
         {
             looseItem = new LiveRef<Item>(entered);
             _CollectItem = takeLooseItem;
@@ -208,7 +211,7 @@ public class GardenerStack : PersonStack
                 continue;
             }
 
-            if (IsItemAddable(candidate))
+            if (IsItemAddable(candidate) && Collects(candidate.ItemType))
             {
                 looseItem = looseItemsIn[i];
                 _CollectItem = takeLooseItem;

@@ -126,10 +126,12 @@ public static class ShopShell
     {
         var props = shell.CreateChild("Props");
         var half = ShopDesign.ShopSize * 0.5f;
-        PottedPlant(props, new Vector3(-half.X + 0.6f, 0f, half.Y - 0.6f));
-        PottedPlant(props, new Vector3(half.X - 0.6f, 0f, half.Y - 0.6f));
+        // Only where no ring, spot or label lies behind them as the camera sees it: not in the back
+        // corners, before the flower beds and the perfume machine, nor right of the entrance, before HIRE.
+        PottedPlant(props, new Vector3(ShopDesign.GardenDoorSpan.Y + 0.8f, 0f, half.Y - 0.6f));
+        PottedPlant(props, new Vector3(half.X - 0.6f, 0f, 1.2f));
         PottedPlant(props, new Vector3(-half.X + 0.6f, 0f, -half.Y + 0.6f));
-        PottedPlant(props, new Vector3(ShopDesign.EntranceSpan.Y + 0.6f, 0f, -half.Y + 0.6f));
+        PottedPlant(props, new Vector3(ShopDesign.EntranceSpan.Y + 2.6f, 0f, -half.Y - 0.7f));
         PottedPlant(props, new Vector3(ShopDesign.EntranceSpan.X - 0.25f, 0f, -half.Y - 0.7f));
         Bench(props, new Vector3(-1.6f, 0f, -half.Y - 1.2f));
         Tree(props, new Vector3(11f, 0f, -5f), 1.2f);

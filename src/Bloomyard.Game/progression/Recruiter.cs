@@ -28,6 +28,8 @@ public class Recruiter : Panel
 
     private static Recruiter? instance;
 
+    private readonly List<RecruiterUI> rows = [];
+
     /// <summary>The scene's hire panel; none once it is destroyed (a scene reload destroys it).</summary>
     public static Recruiter? Instance => Exists(instance) ? instance : null;
 
@@ -59,8 +61,23 @@ public class Recruiter : Panel
         foreach (var data in uiDatas)
         {
             if (AddRow<RecruiterUI>(rowTemplate, content) is { } ui)
+            {
                 ui.Data = data;
+                rows.Add(ui);
+            }
         }
+    }
+
+    /// <inheritdoc />
+    protected override Bloomyard.Engine.UI.Button? FirstChoice()
+    {
+        foreach (var row in rows)
+        {
+            if (row.CanHire)
+                return row.button;
+        }
+
+        return null;
     }
 
     private void Singletone()

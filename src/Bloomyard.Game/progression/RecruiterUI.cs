@@ -24,6 +24,9 @@ public class RecruiterUI : ExtendedBehaviour
     /// <summary>Whether the row's kind is hired.</summary>
     public bool IsHired => Data is not null && Recruiter.IsHired(Data.AssistanceType);
 
+    /// <summary>True when the offer is still open and the coins pay for it now.</summary>
+    public bool CanHire => Data is not null && !IsHired && button is { Interactable: true } && Tolvane.GameData.Instance?.Data.CanIBuyThisItem(Data.Price) == true;
+
     /// <summary>Shows the offer; a hired offer's button no longer works.</summary>
     public void Refresh()
     {
@@ -58,9 +61,13 @@ public class RecruiterUI : ExtendedBehaviour
             return;
         }
 
+        var focused = button is not null && World.UI.Focused == button;
         GameData.Coins -= Data.Price;
         Recruiter.Hire(Data.AssistanceType);
         Refresh();
+        // A hired offer leaves nothing to press here: the keys go on to the next one the coins pay for.
+        if (focused)
+            Recruiter.Instance?.FocusFirstChoice();
     }
 
     /// <inheritdoc />

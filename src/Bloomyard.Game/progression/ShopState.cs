@@ -415,8 +415,18 @@ public sealed class ShopState : Component
             }
 
             var left = 0;
+            var handedBack = 0;
             foreach (var kind in saved.ItemsOf(goods))
             {
+                // Gardeners of older builds took bouquets and perfumes off the machines' piles, which they
+                // never deliver: those go back to the shop as unsold goods would.
+                if (stack is GardenerStack worker && !worker.Collects(kind))
+                {
+                    saved.Unsold[(int)kind]++;
+                    handedBack++;
+                    continue;
+                }
+
                 if (stack.IsFull || NewItem(kind, stack.Transform) is not { } item)
                 {
                     left++;
@@ -429,14 +439,17 @@ public sealed class ShopState : Component
 
             if (left > 0)
                 problems.Add($"{left} of the {goods.Count} items \"{goods.Carrier}\" carried did not fit");
+            if (handedBack > 0)
+                World.Log.Info($"{handedBack} of the items \"{goods.Carrier}\" carried are not a gardener's to carry; they go back to the shop's stands and piles.");
         }
     }
 
     // Goods customers held and had not paid for are the shop's again. They go where the shop would have
-    // them: on the stands of their kind that have room, in registry order; then on the player's back, as
-    // if taken back from the customer; then where such goods wait to be fetched: flowers in fresh boxes
-    // on their box stands or at the garden machine, bouquets and perfumes on their machine's output pile.
-    // What none of these takes is kept for the next start, so nothing a customer held is ever lost.
+    // them: on the stands of their kind that have room, in registry order; then where such goods wait to
+    // be fetched: flowers in fresh boxes on their box stands or at the garden machine, bouquets and
+    // perfumes on their machine's output pile; only then on the player's back, which the player may be
+    // driving the cutter with and never chose to fill. What none of these takes is kept for the next
+    // start, so nothing a customer held is ever lost.
     private void RestoreUnsold(ShopStock saved)
     {
         for (var kind = ItemType.FlowerRed; kind <= ItemType.Perfume; kind++)
@@ -445,8 +458,8 @@ public sealed class ShopState : Component
             if (count == 0)
                 continue;
             count = OntoStands(kind, count);
-            count = OntoPlayer(kind, count);
             count = kind is ItemType.FlowerRed or ItemType.FlowerBlue ? IntoBoxes(kind, count) : OntoOutputPile(kind, count);
+            count = OntoPlayer(kind, count);
             heldOver[(int)kind] = count;
             if (count > 0)
                 World.Log.Info($"{count} {kind} that customers held before paying found no room in the shop; they wait in {ShopStateFile.FileName} for the next start.");

@@ -35,6 +35,8 @@ public class Upgrade : Tolvane.UI.Panel
 
     private static Upgrade? instance;
 
+    private readonly List<UpgradeItem> rows = [];
+
     /// <summary>The scene's upgrade panel; none once it is destroyed (a scene reload destroys it).</summary>
     public static Upgrade? Instance => Exists(instance) ? instance : null;
 
@@ -68,7 +70,21 @@ public class Upgrade : Tolvane.UI.Panel
                 continue;
             item.Data = upgradeItemDatas[i];
             item.Category = category;
+            rows.Add(item);
         }
+    }
+
+    /// <inheritdoc />
+    protected override Bloomyard.Engine.UI.Button? FirstChoice()
+    {
+        // The player's column comes first, top to bottom, then the assistants'.
+        foreach (var row in rows)
+        {
+            if (row.CanBuy)
+                return row.button;
+        }
+
+        return null;
     }
 
     /// <inheritdoc />

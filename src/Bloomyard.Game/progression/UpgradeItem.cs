@@ -56,6 +56,9 @@ public class UpgradeItem : ExtendedBehaviour
         }
     }
 
+    /// <summary>True when the next level is there to buy and the coins pay for it now.</summary>
+    public bool CanBuy => button is { Interactable: true } && CurrentUpgrade < UpgradePrices.Length && Tolvane.GameData.Instance?.Data.CanIBuyThisItem(Price) == true;
+
     /// <summary>Shows the row's icon, title, price, bar and button state.</summary>
     public void Refresh()
     {
@@ -97,9 +100,13 @@ public class UpgradeItem : ExtendedBehaviour
             return;
         }
 
+        var focused = button is not null && World.UI.Focused == button;
         data.Coins -= price;
         CurrentUpgrade += 1;
         Refresh();
+        // The last level leaves nothing to press here: the keys go on to the next thing to buy.
+        if (focused && button is { Interactable: false })
+            Upgrade.Instance?.FocusFirstChoice();
     }
 
     /// <inheritdoc />

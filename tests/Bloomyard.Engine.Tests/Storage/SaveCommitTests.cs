@@ -65,15 +65,18 @@ public sealed class SaveCommitTests : IDisposable
         // The first file is ahead of the failure in the order, so it may go; the third must wait.
         Assert.Equal(["first.json", "second.json"], temp.Entries());
         Assert.True(third.IsChanged);
-        var error = Assert.Single(sink.Messages(LogLevel.Error));
-        Assert.StartsWith($"Cannot save {temp.File("second.json")}: ", error, StringComparison.Ordinal);
+        // The file held back is not saved either, and a player reading the log must learn that of it too.
+        var errors = sink.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith($"Cannot save {temp.File("second.json")}: ", errors[0], StringComparison.Ordinal);
+        Assert.Equal($"Cannot save {temp.File("third.json")}: it waits for second.json, which cannot be saved. Trying again with the next change.", errors[1]);
 
         Directory.Delete(temp.File("second.json"));
         first.MarkChanged();
         Assert.True(saves.CommitChanges());
 
         Assert.Equal(["first.json", "second.json", "third.json"], temp.Entries());
-        Assert.Equal([$"Saved {temp.File("second.json")} again."], sink.Messages(LogLevel.Info));
+        Assert.Equal([$"Saved {temp.File("second.json")} again.", $"Saved {temp.File("third.json")} again."], sink.Messages(LogLevel.Info));
     }
 
     [Fact]
@@ -122,6 +125,57 @@ public sealed class SaveCommitTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_removed_while_the_game_runs_is_made_again_under_the_same_lock()
+    {
+        var folder = temp.File("data");
+        Directory.CreateDirectory(folder);
+        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        var saves = new SaveCommit(folder, log);
+        var file = saves.Register("save.json", 0, new Text("kept"));
+        file.MarkChanged();
+        saves.CommitChanges();
+
+        Directory.Delete(folder, recursive: true);
+        file.MarkChanged();
+        Assert.True(saves.CommitChanges());
+
+        Assert.Equal([DataFolderLock.FileName, "save.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Null(DataFolderLock.TryTake(folder, out var inUse));
+        Assert.True(inUse);
+        Assert.Equal([$"The data folder {folder} was gone; made it again."], sink.Messages(LogLevel.Info));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_another_game_made_again_and_locked_is_not_written_and_that_is_said_once(bool inBackground)
+    {
+        var folder = temp.File("data");
+        Directory.CreateDirectory(folder);
+        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        var saves = new SaveCommit(folder, log) { WritesInBackground = inBackground };
+        var file = saves.Register("save.json", 0, new Text("mine"));
+
+        Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        using var other = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no second lock");
+        File.WriteAllText(Path.Combine(folder, "save.json"), "the other game's");
+        for (var frame = 0; frame < 3; frame++)
+        {
+            file.MarkChanged();
+            saves.CommitChanges();
+            saves.WaitForWrites();
+        }
+
+        saves.CommitAndSync();
+
+        Assert.Equal("the other game's", File.ReadAllText(Path.Combine(folder, "save.json")));
+        Assert.False(saves.SavingEnabled);
+        Assert.Equal([$"Progress will not be saved: another Bloomyard holds the data folder {folder} now, after it was made again. Playing on without saving."],
+            sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void With_saving_off_nothing_is_written_and_it_is_said_once()
     {
         File.WriteAllText(temp.File("save.json"), "what was there");
@@ -153,7 +207,8 @@ public sealed class SaveCommitTests : IDisposable
         saves.CommitChanges();
 
         Assert.Equal(["first.json"], temp.Entries());
-        Assert.StartsWith($"Cannot save {temp.File("first.json")}: ", Assert.Single(sink.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.StartsWith($"Cannot save {temp.File("first.json")}: ", sink.Messages(LogLevel.Error)[0], StringComparison.Ordinal);
+        Assert.StartsWith($"Cannot save {temp.File("second.json")}: it waits for first.json", sink.Messages(LogLevel.Error)[1], StringComparison.Ordinal);
 
         Directory.Delete(temp.File("first.json"));
         first.MarkChanged();
@@ -161,7 +216,7 @@ public sealed class SaveCommitTests : IDisposable
         saves.WaitForWrites();
         Assert.Equal(["first.json", "second.json"], temp.Entries());
         Assert.True(saves.CommitAndSync());
-        Assert.Equal([$"Saved {temp.File("first.json")} again."], sink.Messages(LogLevel.Info));
+        Assert.Equal([$"Saved {temp.File("first.json")} again.", $"Saved {temp.File("second.json")} again."], sink.Messages(LogLevel.Info));
     }
 
     [Fact]

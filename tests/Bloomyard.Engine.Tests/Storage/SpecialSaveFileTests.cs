@@ -129,6 +129,25 @@ public sealed class SpecialSaveFileTests : IDisposable
         Assert.StartsWith($"Progress will not be saved: the data folder {temp.Path} cannot be written", Assert.Single(sink.Messages(LogLevel.Error)), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("written", World.QuitLogLine)]
+    [InlineData("no folder", World.QuitWithoutFolderLogLine)]
+    [InlineData("a folder in the save's place", World.QuitNotSavedLogLine)]
+    [InlineData("read-only folder", World.QuitLogPrefix + "; nothing was saved: the data folder ")]
+    public void The_quit_line_tells_whether_the_progress_is_in_the_files(string folder, string line)
+    {
+        if (folder == "a folder in the save's place")
+            Directory.CreateDirectory(temp.File(PreferenceStore.DefaultFileName));
+        if (folder == "read-only folder")
+            Directory.CreateDirectory(Path.Combine(temp.File(".bloomyard-write-test"), "in-the-way"));
+
+        var world = new World(1, log, folder == "no folder" ? null : temp.Path);
+        world.Preferences.SetInt("spot-bought", 2);
+        world.Quit();
+
+        Assert.StartsWith(line, sink.Messages(LogLevel.Info)[^1], StringComparison.Ordinal);
+    }
+
     private static void Make(string kind, string path)
     {
         switch (kind)

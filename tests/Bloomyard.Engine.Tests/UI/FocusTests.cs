@@ -105,6 +105,46 @@ public sealed class FocusTests
         Assert.Equal(expected, bed.UI.Focused!.GameObject.Name);
     }
 
+    [Theory]
+    // The arrows and the d-pad walk a window's focus while it is open; the stick walks the player on.
+    [InlineData(false, Bloomyard.Engine.Input.Key.UpArrow, true, 0f)]
+    [InlineData(true, null, false, 1f)]
+    [InlineData(false, Bloomyard.Engine.Input.Key.W, true, 1f)]
+    public void A_window_with_a_close_button_over_a_shown_joystick_takes_the_arrows_from_it_until_it_is_closed(bool byStick, Bloomyard.Engine.Input.Key? held, bool focusMoves, float walkingWhileOpen)
+    {
+        using var bed = new UITestBed();
+        var stick = bed.Element("Joystick", Vector2.Zero, new Vector2(1920f, 1080f)).GameObject.AddComponent<Joystick>();
+        var panel = bed.Element("Panel", Vector2.Zero, new Vector2(1920f, 1080f));
+        panel.GameObject.AddComponent<Image>();
+        var window = bed.Element("Window", new Vector2(460f, 240f), new Vector2(1000f, 600f), panel.Transform);
+        window.GameObject.AddComponent<Image>();
+        var close = bed.Button("Close", new Vector2(900f, 20f), new Vector2(80f, 80f), window.Transform);
+        close.ClosesOnBack = true;
+        var first = bed.Button("First", new Vector2(100f, 200f), new Vector2(300f, 100f), window.Transform);
+        var second = bed.Button("Second", new Vector2(100f, 400f), new Vector2(300f, 100f), window.Transform);
+        // Put on a button of a window that is not drawn yet, the focus waits for it to show.
+        panel.GameObject.SetActive(false);
+        bed.UI.Focus(second);
+        bed.Frame();
+        Assert.Null(bed.UI.Focused);
+        panel.GameObject.SetActive(true);
+        if (held is { } key)
+            bed.Script.Hold(key);
+        else
+            bed.Script.SetStick(Vector2.UnitY);
+        bed.Frame();
+
+        Assert.Same(second, bed.UI.Focused);
+        Assert.Equal(focusMoves, bed.UI.MoveFocus(FocusDirection.Up, byStick));
+        Assert.Same(focusMoves ? first : second, bed.UI.Focused);
+        Assert.Equal(walkingWhileOpen, stick.Direction.Length());
+
+        panel.GameObject.SetActive(false);
+        bed.Frame();
+        Assert.False(bed.UI.MoveFocus(FocusDirection.Down));
+        Assert.Equal(1f, stick.Direction.Length());
+    }
+
     [Fact]
     public void The_focused_button_lights_up_only_while_the_keys_lead()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Testing;
 
 namespace Bloomyard.Game.Tests.Items;
 
@@ -10,6 +11,36 @@ public sealed class ItemTests : IDisposable
     private readonly GameTestHarness scene = new();
 
     public void Dispose() => scene.Dispose();
+
+    // An item that was carried, scaled to its anchor, made uncollectable and sold comes back as the next one.
+    [Theory]
+    [InlineData(ItemType.FlowerRed)]
+    [InlineData(ItemType.FlowerBlue)]
+    [InlineData(ItemType.Bouquet)]
+    [InlineData(ItemType.Perfume)]
+    public void An_item_back_from_reuse_after_being_carried_and_sold_is_what_a_fresh_one_is(ItemType kind)
+    {
+        var template = ItemTemplates.For(kind);
+        var hand = scene.Create("Hand", new Vector3(4, 1, 0)).Transform;
+        hand.Rotation = Rotation.Euler(0, 90, 0);
+        hand.LocalScale = new Vector3(2, 2, 2);
+        var sold = scene.World.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Item>()!;
+        scene.Step(1);
+        sold.Move(hand);
+        scene.Step(10);
+        sold.Remove();
+        scene.Step(1);
+        Assert.Equal(1, scene.World.KeptCopies(template));
+
+        var place = new Vector3(-2, 0, 3);
+        var reused = scene.World.Instantiate(template, place, Quaternion.Identity);
+        var fresh = scene.World.Instantiate(template, place, Quaternion.Identity);
+
+        Assert.Same(sold.GameObject, reused);
+        Assert.Empty(CopyComparison.Differences(fresh, reused));
+        scene.Step(1);
+        Assert.Empty(CopyComparison.Differences(fresh, reused));
+    }
 
     [Fact]
     public void A_placed_item_is_its_own_anchor_and_stays_put()

@@ -99,8 +99,9 @@ public sealed class StackSignsTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
-    // The tester's restart: customers held twelve red flowers unpaid and the red stand takes six; the
-    // player, who carried one blue flower, gets the rest up to the back's room and no more.
+    // The tester's restart: customers held sixty red flowers unpaid; the red stand, the box stand and the
+    // garden machine's boxes take what they can, and the player, who carried one blue flower, gets the
+    // rest up to the back's room and no more.
     [Theory]
     [InlineData(0, 5)]
     [InlineData(2, 7)]
@@ -110,7 +111,7 @@ public sealed class StackSignsTests : IDisposable
         game.World.Preferences.SetInt("X" + PreferenceKeys.SpotBought(ShopDesign.RedStandSpot.Guid), 1);
         File.WriteAllText(
             Path.Combine(game.DataDirectory, ShopStateFile.FileName),
-            """{"version":1,"stands":[],"machines":[],"gardenMachine":{"cutRed":0,"cutBlue":0,"boxes":[]},"carried":[{"carrier":"player","items":["FlowerBlue"]}],"unsold":{"FlowerRed":12},"cash":{"pile":0,"coinsOnTheWay":0}}""");
+            """{"version":1,"stands":[],"machines":[],"gardenMachine":{"cutRed":0,"cutBlue":0,"boxes":[]},"carried":[{"carrier":"player","items":["FlowerBlue"]}],"unsold":{"FlowerRed":60},"cash":{"pile":0,"coinsOnTheWay":0}}""");
         game.Headless.Load(StartScene.Scene);
         game.Step(FadeFrames);
 

@@ -144,7 +144,7 @@ public sealed class QuitAnywhereTests(ITestOutputHelper output) : IDisposable
         if (back.CutRed != left.CutRed || back.CutBlue != left.CutBlue)
             return $"cut plants {back.CutRed}/{back.CutBlue} instead of {left.CutRed}/{left.CutBlue}";
         // Goods customers held and had not paid for come back too: on the stands while they have room, then
-        // on the player's back and in new boxes or on machine piles. So every place keeps what it held and
+        // in new boxes or on machine piles and last on the player's back. So every place keeps what it held and
         // may only gain, and every kind adds up to what it was.
         for (var i = 0; i < left.GardenBoxes.Count; i++)
         {

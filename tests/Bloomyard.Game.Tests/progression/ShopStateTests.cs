@@ -156,6 +156,23 @@ public sealed class ShopStateTests : IDisposable
         Assert.True(Directory.Exists(FilePath));
     }
 
+    // Gardeners of older builds took bouquets off the machine's pile and saved them on their backs: the
+    // flowers stay carried, the bouquets go where unsold bouquets go (the stand, then the machine's pile).
+    [Fact]
+    public void Bouquets_an_older_build_saved_on_a_gardeners_back_go_to_the_stand_and_the_pile()
+    {
+        Start(
+            """{"version":1,"stands":[],"machines":[],"gardenMachine":{"cutRed":0,"cutBlue":0,"boxes":[]},"carried":[{"carrier":"gardener-1","items":["Bouquet","Bouquet","Bouquet","Bouquet","Bouquet","FlowerRed"]}],"unsold":{},"cash":{"pile":0,"coinsOnTheWay":0}}""",
+            "bouquet-stand", "bouquet-machine");
+
+        var gardener = Game.World.FindObjectsOfType<GardenerAI>(includeInactive: true)[0];
+        Assert.Equal((1, 0), (gardener.gardenerAIStack!.ItemTypeCount(ItemType.FlowerRed), gardener.gardenerAIStack.ItemTypeCount(ItemType.Bouquet)));
+        var stand = Map.Instance!.Stands.Single(s => s.ItemType == ItemType.Bouquet);
+        var pile = Game.World.FindFirstObjectOfType<BouquetMachine>()!.ProduceAutostack!;
+        Assert.Equal((stand.MaxCapacity, 5 - stand.MaxCapacity, 0), (stand.ItemCount, pile.Count, PlayerStack().ItemsCount));
+        Assert.Empty(Game.Errors);
+    }
+
     [Fact]
     public void Carried_goods_of_unknown_kinds_are_left_out_and_the_rest_is_carried_again()
     {
@@ -191,23 +208,27 @@ public sealed class ShopStateTests : IDisposable
         runs.Add(Game.Relaunch());
         Start();
         Assert.Equal(6, StandNamed(RedStand).ItemCount);
-        Assert.Equal(4, PlayerStack().ItemTypeCount(ItemType.FlowerRed));
+        var boxed = Map.Instance!.Stands.Where(s => s.ItemType == ItemType.FlowerBoxRed)
+            .SelectMany(s => s.stack).Sum(slot => slot.Item?.GetComponent<GardenMachineBoxStack>()?.ItemsCount ?? 0);
+        Assert.Equal((4, 0), (boxed, PlayerStack().ItemsCount));
         Assert.Empty(Game.Errors);
     }
 
     // Each row: what customers held, the stations bought and how many blue flowers the player carried;
-    // then where it goes: the stands of its kind, the player's back (all it carries), the place where such goods wait (flowers in new
-    // boxes on the box stand and at the garden machine, products on their machine's pile), and what
-    // is kept in the file for a later start.
+    // then where it goes: the stands of its kind, the player's back (all it carries; only what the places
+    // where such goods wait could not take), those places (flowers in new boxes on the box stand and at
+    // the garden machine, products on their machine's pile), and what is kept in the file for a later start.
     [Theory]
     [InlineData("FlowerRed", 4, "", 0, 4, 0, 0, 0, 0)]
-    [InlineData("FlowerRed", 10, "", 0, 6, 4, 0, 0, 0)]
-    [InlineData("FlowerRed", 10, "", 4, 6, 5, 3, 0, 0)]
-    [InlineData("FlowerRed", 27, "", 0, 6, 5, 15, 1, 0)]
+    [InlineData("FlowerRed", 10, "", 0, 6, 0, 4, 0, 0)]
+    [InlineData("FlowerRed", 10, "", 4, 6, 4, 4, 0, 0)]
+    [InlineData("FlowerRed", 27, "", 0, 6, 0, 15, 6, 0)]
+    [InlineData("FlowerRed", 56, "", 0, 6, 5, 15, 30, 0)]
     [InlineData("FlowerRed", 60, "", 0, 6, 5, 15, 30, 4)]
-    [InlineData("FlowerRed", 20, "red-flower-stand-2", 0, 12, 5, 3, 0, 0)]
-    [InlineData("FlowerBlue", 10, "", 0, 0, 5, 0, 5, 0)]
-    [InlineData("Bouquet", 12, "bouquet-stand bouquet-machine", 0, 3, 5, 4, 0, 0)]
+    [InlineData("FlowerRed", 60, "", 4, 6, 5, 15, 30, 8)]
+    [InlineData("FlowerRed", 20, "red-flower-stand-2", 0, 12, 0, 8, 0, 0)]
+    [InlineData("FlowerBlue", 10, "", 0, 0, 0, 0, 10, 0)]
+    [InlineData("Bouquet", 12, "bouquet-stand bouquet-machine", 0, 3, 0, 9, 0, 0)]
     [InlineData("Perfume", 9, "perfume-stand", 0, 3, 5, 0, 0, 1)]
     [InlineData("Perfume", 9, "perfume-stand", 4, 3, 5, 0, 0, 5)]
     public void Unsold_goods_that_their_stands_cannot_hold_go_where_the_shop_keeps_such_goods(

@@ -19,12 +19,12 @@ public static class ItemTemplates
     private static readonly Material Cardboard = new("Cardboard", Palette.Wood);
 
     /// <summary>A single red flower; flowers share layers. One sold or fed to a machine comes back as the next one.</summary>
-    public static readonly Template FlowerRed = new("Flower Red", root => Flower(root, ItemType.FlowerRed, Red), RenewFlower);
+    public static readonly Template FlowerRed = new("Flower Red", root => Flower(root, ItemType.FlowerRed, Red), RenewItem);
 
     /// <summary>A single blue flower; flowers share layers. One sold or fed to a machine comes back as the next one.</summary>
-    public static readonly Template FlowerBlue = new("Flower Blue", root => Flower(root, ItemType.FlowerBlue, Blue), RenewFlower);
+    public static readonly Template FlowerBlue = new("Flower Blue", root => Flower(root, ItemType.FlowerBlue, Blue), RenewItem);
 
-    /// <summary>A bouquet of mixed flowers in paper.</summary>
+    /// <summary>A bouquet of mixed flowers in paper. One sold comes back as the next one.</summary>
     public static readonly Template Bouquet = new("Bouquet", root =>
     {
         LevelShapes.Add(root, PrimitiveShape.Cone, new Vector3(0, 0.15f, 0), new Vector3(0.24f, 0.3f, 0.24f), Paper, rotation: Rotation.Euler(180, 0, 0));
@@ -32,15 +32,15 @@ public static class ItemTemplates
         LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0.06f, 0.33f, 0.03f), new Vector3(0.14f, 0.14f, 0.14f), Blue);
         LevelShapes.Add(root, PrimitiveShape.Sphere, new Vector3(0, 0.34f, -0.06f), new Vector3(0.13f, 0.13f, 0.13f), Red);
         MakeItem(root, ItemType.Bouquet, stackable: true);
-    });
+    }, RenewItem);
 
-    /// <summary>A bottle of perfume.</summary>
+    /// <summary>A bottle of perfume. One sold comes back as the next one.</summary>
     public static readonly Template Perfume = new("Perfume", root =>
     {
         LevelShapes.Add(root, PrimitiveShape.Cube, new Vector3(0, 0.11f, 0), new Vector3(0.18f, 0.22f, 0.12f), Glass);
         LevelShapes.Add(root, PrimitiveShape.Cylinder, new Vector3(0, 0.26f, 0), new Vector3(0.08f, 0.08f, 0.08f), Cap);
         MakeItem(root, ItemType.Perfume, stackable: true);
-    });
+    }, RenewItem);
 
     /// <summary>A box of red flowers from the garden machine; it takes a whole layer.</summary>
     public static readonly Template FlowerBoxRed = new("Flower Box Red", root => FlowerBox(root, ItemType.FlowerBoxRed, Red));
@@ -66,8 +66,8 @@ public static class ItemTemplates
         MakeItem(root, itemType, stackable: true);
     }
 
-    // A flower was carried, and so made uncollectable, in its last life; a new one lies ready to pick.
-    private static void RenewFlower(GameObject root)
+    // An item was carried, and so made uncollectable, in its last life; a new one lies ready to pick.
+    private static void RenewItem(GameObject root)
     {
         var item = root.GetComponent<Item>()!;
         item.Renew();

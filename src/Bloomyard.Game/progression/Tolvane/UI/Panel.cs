@@ -31,13 +31,33 @@ public class Panel : ExtendedBehaviour
             shown.Close();
         shown = this;
         animator?.SetBool("Open", true);
+        if (closeButton is not null)
+            closeButton.Interactable = true;
+        FocusFirstChoice();
     }
 
-    /// <summary>Hides the panel.</summary>
-    public void Close() => animator?.SetBool("Open", false);
+    /// <summary>Puts the keys' and the pad's focus on the first thing the coins buy now, or on the way out when nothing can be bought.</summary>
+    public void FocusFirstChoice() => World.UI.Focus(FirstChoice() ?? closeButton);
+
+    /// <summary>
+    /// Hides the panel. While it shrinks away its buttons are still drawn, but the keys leave them: the
+    /// focus is taken off and the close button switched off, so an arrow or Enter pressed then walks
+    /// or buys nothing in a panel already closing.
+    /// </summary>
+    public void Close()
+    {
+        animator?.SetBool("Open", false);
+        // Also drops a focus still waiting for the window to show; a panel opening next sets its own after this.
+        World.UI.Focus(null);
+        if (closeButton is not null)
+            closeButton.Interactable = false;
+    }
 
     /// <inheritdoc />
     protected override void OnBegin() => closeButton?.OnClick.AddListener(Close);
+
+    /// <summary>The button the keys start on as the panel opens: the first one the coins pay for now; none when nothing can be bought.</summary>
+    protected virtual Button? FirstChoice() => null;
 
     /// <summary>
     /// Builds one row under the panel's content and hands back the row's component of a kind; a row
