@@ -26,6 +26,9 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     /// <summary>How much shows of a farther object's label that cannot step clear of a nearer one's (boxed in by the HUD).</summary>
     public const float CoveredAlpha = 0.35f;
 
+    /// <summary>Seconds a label takes to fade from whole to faint over someone kept in sight, and to come back.</summary>
+    public const float SightFadeSeconds = 0.25f;
+
     // An icon is as tall as the text is high, and this far from it.
     private const float IconSpacing = 0.25f;
 
@@ -37,8 +40,8 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     private LabelGroup[] groups = new LabelGroup[32];
     private int[] groupOrder = new int[32];
     private float[] groupDepths = new float[32];
-    private Vector3[] sightPoints = new Vector3[4];
-    private int sightPointCount;
+    private SightBox[] sightBoxes = new SightBox[2];
+    private int sightBoxCount;
 
     /// <summary>
     /// Draws every visible label, each whole (panel, icon, then text) and clear of the others: a
@@ -46,7 +49,7 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     /// under a keep-out rectangle (the ad banner, the HUD) is moved clear of it, toward the middle of
     /// the window, so nothing on the screen hides a price or a count.
     /// </summary>
-    public void Draw(RenderSystem system, EngineCamera camera, int width, int height, IReadOnlyList<Rectangle> keepOut)
+    public void Draw(RenderSystem system, EngineCamera camera, int width, int height, IReadOnlyList<Rectangle> keepOut, float deltaTime)
     {
         var count = 0;
         foreach (var label in system.Labels)
@@ -69,11 +72,9 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         }
 
         Arrange(count, keepOut, height);
-        PlaceSightPoints(system, camera, width, height);
+        FadeOverSight(count, system, camera, width, height, deltaTime);
         for (var i = 0; i < count; i++)
         {
-            if (CoversSomeoneInSight(draws[i]))
-                draws[i].Alpha = LabelsLookPast.FadedAlpha;
             // Sorted ascending, so the farthest (largest depth) comes first as the most negative key.
             depths[i] = -draws[i].Depth;
         }
@@ -119,6 +120,17 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         for (var i = 0; i < labels.Length; i++)
             draws[i].Panel = PanelRect(draws[i]);
         Arrange(labels.Length, keepOut, height);
+        return draws.AsSpan(0, labels.Length);
+    }
+
+    /// <summary>
+    /// Lays labels out as <see cref="Arrange(ReadOnlySpan{LabelDraw}, IReadOnlyList{Rectangle}, int)"/>
+    /// does, then fades them a frame's step over everyone kept in sight, as <see cref="Draw"/> does.
+    /// </summary>
+    public ReadOnlySpan<LabelDraw> Arrange(ReadOnlySpan<LabelDraw> labels, IReadOnlyList<Rectangle> keepOut, RenderSystem system, EngineCamera camera, int width, int height, float deltaTime)
+    {
+        Arrange(labels, keepOut, height);
+        FadeOverSight(labels.Length, system, camera, width, height, deltaTime);
         return draws.AsSpan(0, labels.Length);
     }
 
@@ -352,39 +364,79 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         }
     }
 
-    // Where the chest and head of everyone who must stay in sight fall on the screen this frame.
-    private void PlaceSightPoints(RenderSystem system, EngineCamera camera, int width, int height)
+    // Each label moves a frame's step toward faint while it covers someone kept in sight, and back to
+    // whole once it does not, so a player walking under a stand's count sees it dim and return.
+    private void FadeOverSight(int count, RenderSystem system, EngineCamera camera, int width, int height, float deltaTime)
     {
-        sightPointCount = 0;
-        foreach (var keeper in system.LabelsLookPast)
+        PlaceSightBoxes(system, camera, width, height);
+        var step = deltaTime / SightFadeSeconds;
+        for (var i = 0; i < count; i++)
         {
-            if (sightPointCount + 2 > sightPoints.Length)
-                Array.Resize(ref sightPoints, sightPoints.Length * 2);
-            sightPoints[sightPointCount++] = camera.WorldToScreenPoint(keeper.PointAt(keeper.ChestHeight), width, height);
-            sightPoints[sightPointCount++] = camera.WorldToScreenPoint(keeper.PointAt(keeper.HeadHeight), width, height);
+            var label = draws[i].Label;
+            var fade = Math.Clamp(label.SightFade + (CoversSomeoneInSight(draws[i]) ? step : -step), 0f, 1f);
+            label.SightFade = fade;
+            draws[i].Alpha = MathF.Min(draws[i].Alpha, SightAlpha(fade));
         }
     }
 
-    // A label in front of someone who must stay in sight, over their chest or head on the screen.
+    /// <summary>How much of a label shows at a share of its fade over someone kept in sight: eased, so it starts and ends softly.</summary>
+    public static float SightAlpha(float fade)
+    {
+        var eased = fade * fade * (3f - (2f * fade));
+        return 1f + ((LabelsLookPast.FadedAlpha - 1f) * eased);
+    }
+
+    // Where everyone who must stay in sight stands on the screen this frame, from the feet to the top of the head.
+    private void PlaceSightBoxes(RenderSystem system, EngineCamera camera, int width, int height)
+    {
+        sightBoxCount = 0;
+        foreach (var keeper in system.LabelsLookPast)
+        {
+            if (sightBoxCount == sightBoxes.Length)
+                Array.Resize(ref sightBoxes, sightBoxCount * 2);
+            sightBoxes[sightBoxCount++] = SightBoxOf(keeper, camera, width, height);
+        }
+    }
+
+    /// <summary>Someone's box on the screen, from their feet to the top of their head and as wide as their body, and how far their feet are from the camera.</summary>
+    public static SightBox SightBoxOf(LabelsLookPast keeper, EngineCamera camera, int width, int height)
+    {
+        var feet = camera.WorldToScreenPoint(keeper.PointAt(0f), width, height);
+        var head = camera.WorldToScreenPoint(keeper.PointAt(keeper.HeadHeight), width, height);
+        var reach = keeper.Radius * PixelsPerUnit(camera, head.Z, height);
+        var left = MathF.Min(feet.X, head.X) - reach;
+        var top = MathF.Min(feet.Y, head.Y) - reach;
+        var box = new Rectangle(left, top, MathF.Max(feet.X, head.X) + reach - left, MathF.Max(feet.Y, head.Y) - top);
+        return new SightBox(keeper.Transform, box, MathF.Max(feet.Z, head.Z));
+    }
+
+    // A label in front of someone who must stay in sight and over them on the screen; their own labels
+    // (a sign over their stack) are about them and stay.
     private bool CoversSomeoneInSight(in LabelDraw draw)
     {
-        for (var i = 0; i < sightPointCount; i++)
+        for (var i = 0; i < sightBoxCount; i++)
         {
-            if (Covers(draw.Panel, draw.Depth, sightPoints[i]))
+            if (Covers(draw.Panel, draw.Depth, sightBoxes[i]) && !IsPartOf(draw.Label.Transform, sightBoxes[i].Keeper))
                 return true;
         }
 
         return false;
     }
 
-    /// <summary>
-    /// True when a label's panel, at its depth, lies in front of a point on the screen (x, y in pixels,
-    /// z its distance from the camera) and over it.
-    /// </summary>
-    public static bool Covers(Rectangle panel, float labelDepth, Vector3 screenPoint) =>
-        screenPoint.Z > labelDepth
-        && screenPoint.X >= panel.X && screenPoint.X <= panel.X + panel.Width
-        && screenPoint.Y >= panel.Y && screenPoint.Y <= panel.Y + panel.Height;
+    private static bool IsPartOf(Bloomyard.Engine.Scene.Transform part, Bloomyard.Engine.Scene.Transform whole)
+    {
+        for (var t = part; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, whole))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>True when a label's panel, at its depth, lies in front of someone's box on the screen and over part of it.</summary>
+    public static bool Covers(Rectangle panel, float labelDepth, in SightBox sight) =>
+        sight.Depth > labelDepth && Overlap(panel, sight.Box);
 
     private void DrawRun(int from, int to)
     {

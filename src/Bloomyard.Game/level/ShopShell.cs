@@ -229,5 +229,7 @@ public static class ShopShell
         var tree = LevelShapes.Solid(props, "Tree", foot + new Vector3(0f, 0.6f * size, 0f), new Vector3(0.35f, 1.2f, 0.35f) * size, Trunk, PrimitiveShape.Cylinder);
         TreeLooks.Canopy(tree, new Vector3(0f, 1.2f * size, 0f), new Vector3(2f, 1.8f, 2f) * size, Leaves, castShadow: true);
         TreeLooks.Puff(tree, new Vector3(0.35f, 1.55f * size, -0.3f), new Vector3(1.1f) * size, LightLeaves);
+        // Its crown has no solid body for the player's reveal to find.
+        tree.AddComponent<SightBlocker>();
     }
 }
