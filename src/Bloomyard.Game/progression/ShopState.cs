@@ -341,13 +341,18 @@ public sealed class ShopState : Component
                 continue;
             }
 
+            // What the stand has no room for joins the unsold goods, which find it another place or keep it for the next start.
             var left = 0;
             if (goods.IsBoxStand)
             {
+                var flower = goods.Kind == ItemType.FlowerBoxBlue ? ItemType.FlowerBlue : ItemType.FlowerRed;
                 foreach (var flowers in saved.BoxesOf(goods))
                 {
                     if (NewBox(goods.Kind, flowers) is not { } box || !Place(stand, box))
+                    {
                         left++;
+                        saved.Unsold[(int)flower] += flowers;
+                    }
                 }
             }
             else
@@ -355,12 +360,15 @@ public sealed class ShopState : Component
                 for (var i = 0; i < goods.Count; i++)
                 {
                     if (NewItem(goods.Kind, stand.Transform) is not { } item || !Place(stand, item))
+                    {
                         left++;
+                        saved.Unsold[(int)goods.Kind]++;
+                    }
                 }
             }
 
             if (left > 0)
-                problems.Add($"{left} of {goods.Count} on \"{goods.Station}\" did not fit");
+                problems.Add($"{left} of {goods.Count} on \"{goods.Station}\" did not fit and went with the unsold goods");
         }
     }
 
@@ -430,6 +438,7 @@ public sealed class ShopState : Component
                 if (stack.IsFull || NewItem(kind, stack.Transform) is not { } item)
                 {
                     left++;
+                    saved.Unsold[(int)kind]++;
                     continue;
                 }
 
@@ -438,7 +447,7 @@ public sealed class ShopState : Component
             }
 
             if (left > 0)
-                problems.Add($"{left} of the {goods.Count} items \"{goods.Carrier}\" carried did not fit");
+                problems.Add($"{left} of the {goods.Count} items \"{goods.Carrier}\" carried did not fit and went with the unsold goods");
             if (handedBack > 0)
                 World.Log.Info($"{handedBack} of the items \"{goods.Carrier}\" carried are not a gardener's to carry; they go back to the shop's stands and piles.");
         }
