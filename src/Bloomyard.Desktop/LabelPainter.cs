@@ -9,13 +9,23 @@ namespace Bloomyard.Desktop;
 /// <summary>
 /// World labels (prices, counters, levels, bubbles) drawn over the 3D view at the place their point
 /// projects to. Drawn flat on the screen they always face the camera; their size follows the world
-/// size but never drops below what can still be read in a small window. A label's icon sits inside
-/// its panel, before the text.
+/// size within bounds the window's shorter side sets, so they shrink with a small window instead of
+/// burying it, and a window with too little room for every object's labels shows those nearest the
+/// player. A label's icon sits inside its panel, before the text.
 /// </summary>
 public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
 {
-    /// <summary>The smallest text height in pixels a label is drawn at.</summary>
-    public const float MinPixelSize = 14f;
+    /// <summary>The smallest text height in pixels a label is drawn at on any window: still readable.</summary>
+    public const float ReadablePixelSize = 9f;
+
+    /// <summary>The smallest text height a label is drawn at on a window of a common size and larger.</summary>
+    public const float ComfortablePixelSize = 14f;
+
+    /// <summary>
+    /// Square pixels of window each object's labels get: a window with less room for them than that
+    /// (a strip, a thumbnail) shows only the objects' nearest the player, at least one.
+    /// </summary>
+    public const float AreaPerGroup = 12000f;
 
     /// <summary>
     /// Pixels kept free between two objects' labels moved apart: enough that they read as two, not as
@@ -59,7 +69,7 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
             var screen = camera.WorldToScreenPoint(label.WorldPosition, width, height);
             if (screen.Z < camera.NearClipPlane || screen.Z > camera.FarClipPlane)
                 continue;
-            var pixels = Math.Clamp(label.Size * PixelsPerUnit(camera, screen.Z, height), MinPixelSize, height * 0.25f);
+            var pixels = PixelSizeOf(label.Size, PixelsPerUnit(camera, screen.Z, height), width, height);
             if (count == draws.Length)
             {
                 Array.Resize(ref draws, count * 2);
@@ -71,8 +81,9 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
             draws[count++] = draw;
         }
 
-        Arrange(count, keepOut, height);
-        FadeOverSight(count, system, camera, width, height, deltaTime);
+        PlaceSightBoxes(system, camera, width, height);
+        count = Arrange(count, keepOut, height, GroupBudget(width, height), Focus(width, height));
+        FadeOverSight(count, deltaTime);
         for (var i = 0; i < count; i++)
         {
             // Sorted ascending, so the farthest (largest depth) comes first as the most negative key.
@@ -119,24 +130,64 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         labels.CopyTo(draws);
         for (var i = 0; i < labels.Length; i++)
             draws[i].Panel = PanelRect(draws[i]);
-        Arrange(labels.Length, keepOut, height);
+        Arrange(labels.Length, keepOut, height, int.MaxValue, Vector2.Zero);
         return draws.AsSpan(0, labels.Length);
     }
 
     /// <summary>
-    /// Lays labels out as <see cref="Arrange(ReadOnlySpan{LabelDraw}, IReadOnlyList{Rectangle}, int)"/>
-    /// does, then fades them a frame's step over everyone kept in sight, as <see cref="Draw"/> does.
+    /// Lays labels out as <see cref="Draw"/> does: only as many objects' labels as the window has room
+    /// for, nearest the player first, laid out as <see cref="Arrange(ReadOnlySpan{LabelDraw}, IReadOnlyList{Rectangle}, int)"/>
+    /// does, then faded a frame's step over everyone kept in sight. Gives the labels shown, valid until the next call.
     /// </summary>
     public ReadOnlySpan<LabelDraw> Arrange(ReadOnlySpan<LabelDraw> labels, IReadOnlyList<Rectangle> keepOut, RenderSystem system, EngineCamera camera, int width, int height, float deltaTime)
     {
-        Arrange(labels, keepOut, height);
-        FadeOverSight(labels.Length, system, camera, width, height, deltaTime);
-        return draws.AsSpan(0, labels.Length);
+        if (labels.Length > draws.Length)
+        {
+            Array.Resize(ref draws, labels.Length);
+            Array.Resize(ref depths, labels.Length);
+        }
+
+        labels.CopyTo(draws);
+        for (var i = 0; i < labels.Length; i++)
+            draws[i].Panel = PanelRect(draws[i]);
+        PlaceSightBoxes(system, camera, width, height);
+        var count = Arrange(labels.Length, keepOut, height, GroupBudget(width, height), Focus(width, height));
+        FadeOverSight(count, deltaTime);
+        return draws.AsSpan(0, count);
     }
 
-    private void Arrange(int count, IReadOnlyList<Rectangle> keepOut, int height)
+    /// <summary>
+    /// A label's text height in pixels: its world size as the camera shows it, kept between
+    /// <see cref="MinPixelSize"/> and <see cref="MaxPixelSize"/> for the window.
+    /// </summary>
+    public static float PixelSizeOf(float worldSize, float pixelsPerUnit, int width, int height) =>
+        Math.Clamp(worldSize * pixelsPerUnit, MinPixelSize(width, height), MaxPixelSize(width, height));
+
+    /// <summary>
+    /// The smallest text height on a window: <see cref="ComfortablePixelSize"/> from a shorter side of
+    /// 700 pixels up, shrinking with it below that down to <see cref="ReadablePixelSize"/>, so on a strip
+    /// or a thumbnail the labels shrink with the world instead of growing over it.
+    /// </summary>
+    public static float MinPixelSize(int width, int height) =>
+        Math.Clamp(Math.Min(width, height) / 50f, ReadablePixelSize, ComfortablePixelSize);
+
+    /// <summary>The largest text height on a window: a twentieth of its shorter side, never under the smallest.</summary>
+    public static float MaxPixelSize(int width, int height) =>
+        MathF.Max(MinPixelSize(width, height), Math.Min(width, height) / 20f);
+
+    /// <summary>How many objects' labels a window shows at most: one per <see cref="AreaPerGroup"/>, at least one.</summary>
+    public static int GroupBudget(int width, int height) =>
+        Math.Max(1, (int)(width * (float)height / AreaPerGroup));
+
+    private int Arrange(int count, IReadOnlyList<Rectangle> keepOut, int height, int budget, Vector2 focus)
     {
         var groupCount = FormGroups(count);
+        if (groupCount > budget)
+        {
+            count = KeepNearest(count, groupCount, budget, focus);
+            groupCount = FormGroups(count);
+        }
+
         KeepClear(groupCount, keepOut, height);
         Separate(groupCount, keepOut);
         for (var i = 0; i < count; i++)
@@ -145,6 +196,41 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
             draws[i].Panel = PanelRect(draws[i]);
             draws[i].Alpha = groups[draws[i].Group].Covered ? CoveredAlpha : 1f;
         }
+
+        return count;
+    }
+
+    // Only the budget's worth of objects nearest the focus keep their labels this frame; the others'
+    // are dropped from the list, which keeps its order.
+    private int KeepNearest(int count, int groupCount, int budget, Vector2 focus)
+    {
+        for (var g = 0; g < groupCount; g++)
+        {
+            groupOrder[g] = g;
+            var box = groups[g].Box;
+            groupDepths[g] = Vector2.DistanceSquared(new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f)), focus);
+        }
+
+        Array.Sort(groupDepths, groupOrder, 0, groupCount);
+        for (var rank = 0; rank < groupCount; rank++)
+            groups[groupOrder[rank]].Shown = rank < budget;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (groups[draws[i].Group].Shown)
+                draws[kept++] = draws[i];
+        }
+
+        return kept;
+    }
+
+    // Where the labels that matter most are: round the first one kept in sight (the player), else the window's middle.
+    private Vector2 Focus(int width, int height)
+    {
+        if (sightBoxCount == 0)
+            return new Vector2(width * 0.5f, height * 0.5f);
+        var box = sightBoxes[0].Box;
+        return new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
     }
 
     /// <summary>
@@ -366,9 +452,8 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
 
     // Each label moves a frame's step toward faint while it covers someone kept in sight, and back to
     // whole once it does not, so a player walking under a stand's count sees it dim and return.
-    private void FadeOverSight(int count, RenderSystem system, EngineCamera camera, int width, int height, float deltaTime)
+    private void FadeOverSight(int count, float deltaTime)
     {
-        PlaceSightBoxes(system, camera, width, height);
         var step = deltaTime / SightFadeSeconds;
         for (var i = 0; i < count; i++)
         {
@@ -499,5 +584,6 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         public float Depth;
         public float Shift;
         public bool Covered;
+        public bool Shown;
     }
 }
