@@ -7,4 +7,5 @@ internal enum RuntimeEventKind
     Suspension,
     Collection,
     BackgroundCompiling,
+    CountingResumed,
 }

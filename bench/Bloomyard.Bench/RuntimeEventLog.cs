@@ -24,6 +24,7 @@ internal sealed class RuntimeEventLog : EventListener
     private const int SuspendBegin = 9;
     private const int MethodLoad = 143;
     private const int JittingStarted = 145;
+    private const int CountingResume = 282;
     private const int BackgroundCompileStart = 283;
     private const int BackgroundCompileStop = 284;
 
@@ -106,6 +107,13 @@ internal sealed class RuntimeEventLog : EventListener
                 Console.WriteLine(string.Create(c, $"    {e.Milliseconds,6:0.00} ms  {FrameName(e.Start, frameStarts, frameMilliseconds)} on {ThreadName(e.Thread)}: {e.What}"));
         }
 
+        Console.WriteLine("  ends of the runtime's delay before it counts calls:");
+        foreach (var e in recorded)
+        {
+            if (e.Kind == RuntimeEventKind.CountingResumed && e.End >= from)
+                Console.WriteLine(string.Create(c, $"    {FrameName(e.Start, frameStarts, frameMilliseconds)}: {e.What}"));
+        }
+
         Console.WriteLine("  stops of all threads:");
         foreach (var e in recorded)
         {
@@ -181,6 +189,10 @@ internal sealed class RuntimeEventLog : EventListener
                     events.Add(new RuntimeEvent(RuntimeEventKind.Collection, e.TimeStamp, e.TimeStamp, thread, string.Create(CultureInfo.InvariantCulture,
                         $"after it: {Payload<ulong>(e, "TotalPromotedSize0") / 1024} KiB kept out of generation 0, generations 0/1/2 hold {Payload<ulong>(e, "GenerationSize0") / 1024}/{Payload<ulong>(e, "GenerationSize1") / 1024}/{Payload<ulong>(e, "GenerationSize2") / 1024} KiB")));
                     break;
+                case CountingResume:
+                    events.Add(new RuntimeEvent(RuntimeEventKind.CountingResumed, e.TimeStamp, e.TimeStamp, thread,
+                        string.Create(CultureInfo.InvariantCulture, $"calls counted again after the runtime's delay, set up for {Payload<uint>(e, "NewMethodCount")} methods run meanwhile")));
+                    break;
                 case BackgroundCompileStart:
                     backgroundStarts[thread] = e.TimeStamp;
                     break;
@@ -209,6 +221,7 @@ internal sealed class RuntimeEventLog : EventListener
         RuntimeEventKind.Compiled => "compiled",
         RuntimeEventKind.Suspension => "all threads stopped",
         RuntimeEventKind.Collection => "garbage collection",
+        RuntimeEventKind.CountingResumed => "tiering",
         _ => "background compiling",
     };
 

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Storage;
@@ -21,6 +22,8 @@ public sealed class PlayerSettings
     private static readonly Log Unheard = new();
 
     private bool saveFailing;
+    // The file holds values this run had to replace: the next save writes what is used instead.
+    private bool fileIsBehind;
 
     /// <summary>Sound volume from 0 to 100.</summary>
     public int Volume { get; set; } = 100;
@@ -34,18 +37,70 @@ public sealed class PlayerSettings
     /// <summary>True for no ads.</summary>
     public bool NoAds { get; set; }
 
-    /// <summary>True while the last change could not be written; the next save (a change, or the quit) tries again.</summary>
+    /// <summary>
+    /// True while the file does not hold these settings (the last change could not be written, or the file
+    /// held values that were replaced on loading); the next save (a change, or the quit) writes them.
+    /// </summary>
     [JsonIgnore]
-    public bool Unsaved => saveFailing;
+    public bool Unsaved => saveFailing || fileIsBehind;
 
-    /// <summary>The settings kept in a data folder; the defaults when there is none, no file or a damaged one (said in one line).</summary>
+    /// <summary>
+    /// The settings kept in a data folder; the defaults when there is none, no file or a damaged one (said
+    /// in one line). A file that parses keeps every good value: a bad one alone falls back to its default
+    /// and a volume out of range is brought into it, both said in one line and written back at the next save.
+    /// </summary>
     public static PlayerSettings Load(string? dataDirectory, Log log)
     {
+        var settings = new PlayerSettings();
         if (dataDirectory is null)
-            return new PlayerSettings();
-        JsonFile.Load(Path.Combine(dataDirectory, FileName), log, static () => new PlayerSettings(), out var loaded);
-        loaded.Volume = Math.Clamp(loaded.Volume, 0, 100);
-        return loaded;
+            return settings;
+        var path = Path.Combine(dataDirectory, FileName);
+        if (JsonFile.Load(path, log, static () => default, out JsonElement file) != JsonLoadResult.Loaded)
+            return settings;
+        if (file.ValueKind != JsonValueKind.Object)
+        {
+            log.Error($"Cannot read {path}: it holds no settings; {AsideCopies.Keep(path, copy: false)}, using defaults.");
+            return settings;
+        }
+
+        var problems = new List<string>();
+        settings.Volume = ReadVolume(file, settings.Volume, problems);
+        settings.Mute = ReadSwitch(file, nameof(Mute), settings.Mute, problems);
+        settings.Fullscreen = ReadSwitch(file, nameof(Fullscreen), settings.Fullscreen, problems);
+        settings.NoAds = ReadSwitch(file, nameof(NoAds), settings.NoAds, problems);
+        if (problems.Count > 0)
+        {
+            log.Error($"Some settings in {path} could not be used as they are: {string.Join("; ", problems)}. The other settings are kept.");
+            settings.fileIsBehind = true;
+        }
+
+        return settings;
+    }
+
+    private static int ReadVolume(JsonElement file, int fallback, List<string> problems)
+    {
+        if (!file.TryGetProperty(nameof(Volume), out var value))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number))
+        {
+            problems.Add($"\"{nameof(Volume)}\" is {value.GetRawText()}, not a number from 0 to 100, so {fallback} is used");
+            return fallback;
+        }
+
+        var volume = (int)Math.Round(Math.Clamp(number, 0, 100));
+        if (volume != number)
+            problems.Add($"\"{nameof(Volume)}\" is {value.GetRawText()}, not a number from 0 to 100, so {volume} is used");
+        return volume;
+    }
+
+    private static bool ReadSwitch(JsonElement file, string name, bool fallback, List<string> problems)
+    {
+        if (!file.TryGetProperty(name, out var value))
+            return fallback;
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            return value.GetBoolean();
+        problems.Add($"\"{name}\" is {value.GetRawText()}, not true or false, so {(fallback ? "true" : "false")} is used");
+        return fallback;
     }
 
     /// <summary>
@@ -61,6 +116,7 @@ public sealed class PlayerSettings
         if (saved && saveFailing)
             log.Info($"Saved {path} again.");
         saveFailing = !saved;
+        fileIsBehind &= !saved;
         return saved;
     }
 

@@ -222,6 +222,7 @@ public sealed class SettingsScreen(TextPainter text)
         Raylib.DrawRectangleRounded(box, 0.12f, 10, Card);
         Centred("Start the shop again?", box.Y + unit * 0.5f, unit * 0.85f, true, Ink, width);
         Centred("Coins, stands, upgrades and helpers are cleared.", box.Y + unit * 1.6f, unit * 0.55f, false, Quiet, width);
+        Centred("Diamonds and looks are kept.", box.Y + unit * 2.3f, unit * 0.55f, false, Quiet, width);
         Button("Yes, start again", RectOf(SettingsControl.ConfirmStartAgain, width, height), Danger, hover == SettingsControl.ConfirmStartAgain, unit);
         Button("Keep my shop", RectOf(SettingsControl.CancelStartAgain, width, height), On, hover == SettingsControl.CancelStartAgain, unit);
     }

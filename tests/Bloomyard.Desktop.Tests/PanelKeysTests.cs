@@ -159,6 +159,21 @@ public sealed class PanelKeysTests : IDisposable
         Assert.True(Walk(world, raw, player, key ?? KeyboardKey.Null, stick) > 1f);
     }
 
+    [Theory]
+    [InlineData("Upgrade", 5)]
+    [InlineData("Hire", 1)]
+    public void Once_the_focused_row_has_nothing_left_to_buy_the_focus_goes_on_to_the_next_thing_the_coins_pay_for(string panelName, int presses)
+    {
+        var (world, raw) = Shop(coins: 1000);
+        OpenPanel(world, raw, panelName);
+
+        for (var i = 0; i < presses; i++)
+            Tap(world, raw, Device.Keys, Press.Confirm);
+
+        Assert.False(Buttons(panelName)[0].Interactable);
+        Assert.Equal(Buttons(panelName)[1], world.UI.Focused);
+    }
+
     [Fact]
     public void With_nothing_the_coins_pay_for_the_focus_starts_on_the_close_button_and_Enter_closes_the_panel()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bloomyard.Desktop;
 using Bloomyard.Engine.Logging;
 using Bloomyard.Engine.Scene;
+using Tolvane;
 
 namespace Bloomyard.Desktop.Tests;
 
@@ -48,6 +49,33 @@ public sealed class SettingsTests : IDisposable
         // Out of range by hand is brought back into it.
         File.WriteAllText(Path.Combine(folder, PlayerSettings.FileName), "{\"Volume\": 7000}");
         Assert.Equal(100, PlayerSettings.Load(folder, log).Volume);
+    }
+
+    [Theory]
+    [InlineData("{\"Volume\":30,\"Mute\":\"maybe\",\"Fullscreen\":true,\"NoAds\":true}", 30, false, true, true,
+        "\"Mute\" is \"maybe\", not true or false, so false is used")]
+    [InlineData("{\"Volume\":5000,\"NoAds\":true}", 100, false, false, true, "\"Volume\" is 5000, not a number from 0 to 100, so 100 is used")]
+    [InlineData("{\"Volume\":-5000,\"Mute\":true}", 0, true, false, false, "\"Volume\" is -5000, not a number from 0 to 100, so 0 is used")]
+    [InlineData("{\"Volume\":\"loud\",\"Mute\":null,\"NoAds\":true}", 100, false, false, true,
+        "\"Volume\" is \"loud\", not a number from 0 to 100, so 100 is used; \"Mute\" is null, not true or false, so false is used")]
+    public void A_bad_setting_falls_back_alone_is_said_once_and_the_next_save_writes_what_is_used(string file, int volume, bool mute, bool fullscreen, bool noAds, string said)
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        File.WriteAllText(Path.Combine(folder, PlayerSettings.FileName), file);
+
+        var loaded = PlayerSettings.Load(folder, log);
+        Assert.Equal((volume, mute, fullscreen, noAds), (loaded.Volume, loaded.Mute, loaded.Fullscreen, loaded.NoAds));
+        Assert.Contains(said, Assert.Single(lines.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.True(loaded.Unsaved);
+
+        Assert.True(loaded.Save(folder, log));
+        var again = PlayerSettings.Load(folder, log);
+        Assert.Equal((volume, mute, fullscreen, noAds), (again.Volume, again.Mute, again.Fullscreen, again.NoAds));
+        Assert.False(again.Unsaved);
+        Assert.Single(lines.Messages(LogLevel.Error));
+        Assert.Single(Directory.GetFiles(folder));
     }
 
     [Theory]
@@ -189,7 +217,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public async Task Starting_again_clears_every_save_after_the_pending_write_and_the_new_shop_is_a_new_players()
+    public async Task Starting_again_clears_the_shop_after_the_pending_write_and_the_new_shop_is_a_new_players_with_the_diamonds_and_looks_kept()
     {
         var log = new Log();
         var game = new ReplayHeader(Seed: 3, Width: 1280, Height: 720, NoAds: false, Scene: "start");
@@ -205,6 +233,11 @@ public sealed class SettingsTests : IDisposable
         }
 
         Assert.True(File.Exists(Path.Combine(played, "shopState.json")));
+        // Diamonds earned for a finished shop, a look bought with them and worn: the player's, not the shop's.
+        GameData.Instance!.Data.Diamonds = 137;
+        old.Preferences.SetInt(PreferenceKeys.ModelBought(3), 1);
+        old.Preferences.SetInt(PreferenceKeys.StoreItemSelected(StoreItems.SavedName), 2);
+        old.Step(1f / 120f);
         var progress = File.ReadAllText(Path.Combine(played, "playerData.json"));
         // The last frame's write is still under way when the player confirms.
         old.Saves.WritesInBackground = true;
@@ -222,14 +255,18 @@ public sealed class SettingsTests : IDisposable
         fresh.Quit();
         var again = ReadSaves(played);
         Assert.NotEqual(progress, File.ReadAllText(Path.Combine(played, "playerData.json")));
+        Assert.Equal((137, StartingProgress.Coins), (GameData.Instance!.Data.Diamonds, GameData.Instance.Data.Coins));
+        Assert.Equal((1, 2), (fresh.Preferences.GetInt(PreferenceKeys.ModelBought(3)), fresh.Preferences.GetInt(PreferenceKeys.StoreItemSelected(StoreItems.SavedName))));
 
-        // A player who never played, on a folder of their own, has the same saves.
+        // A player who never played, on a folder of their own, given the same diamonds and looks, has the same saves.
+        var kept = ShopRestart.KeptFrom(fresh);
         fresh.LoadScene(Empty);
         AdsManager.ResetRun();
         var newPlayer = Path.Combine(folder, "new");
         Directory.CreateDirectory(newPlayer);
-        var first = Keep(await Task.Run(() => ShopStart.Create(game, log, newPlayer)));
+        var first = Keep(await Task.Run(() => ShopStart.Create(game, log, newPlayer, kept.PutLooksBack)));
         first.MakeCurrent();
+        kept.PutDiamondsBack();
         for (var i = 0; i < 240; i++)
             first.Step(1f / 120f);
         first.Quit();

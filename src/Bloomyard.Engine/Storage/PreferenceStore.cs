@@ -95,6 +95,16 @@ public sealed class PreferenceStore : ISavedContent
         file?.MarkChanged();
     }
 
+    /// <summary>Every key and its value, keys in ordinal order.</summary>
+    public IEnumerable<KeyValuePair<string, int>> Entries
+    {
+        get
+        {
+            foreach (var key in sortedKeys)
+                yield return new KeyValuePair<string, int>(key, values[key]);
+        }
+    }
+
     /// <summary>Removes the key and its value.</summary>
     public void DeleteKey(string key)
     {

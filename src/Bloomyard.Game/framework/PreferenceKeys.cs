@@ -10,6 +10,9 @@ namespace Tolvane;
 /// </summary>
 public static class PreferenceKeys
 {
+    private const string ModelBoughtPrefix = "is-model-bought-";
+    private const string StoreItemSelectedPrefix = "store-item-spawner-item-selected-";
+
     private static readonly Dictionary<string, string> FirstStarts = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> StationUpgrades = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> StationUpgradePrices = new(StringComparer.Ordinal);
@@ -64,10 +67,14 @@ public static class PreferenceKeys
 
     /// <summary>1 when the store item with this stable identifier is bought.</summary>
     public static string ModelBought(int storeItemId) =>
-        Built(ModelsBought, storeItemId, static id => "is-model-bought-" + id.ToString(CultureInfo.InvariantCulture));
+        Built(ModelsBought, storeItemId, static id => ModelBoughtPrefix + id.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Index of the model selected in a store item spawner.</summary>
-    public static string StoreItemSelected(string itemName) => Built(StoreItemsSelected, itemName, static n => "store-item-spawner-item-selected-" + n);
+    public static string StoreItemSelected(string itemName) => Built(StoreItemsSelected, itemName, static n => StoreItemSelectedPrefix + n);
+
+    /// <summary>True for the keys of the looks: one bought (<see cref="ModelBought"/>) or the one worn (<see cref="StoreItemSelected"/>).</summary>
+    public static bool IsLook(string key) =>
+        key.StartsWith(ModelBoughtPrefix, StringComparison.Ordinal) || key.StartsWith(StoreItemSelectedPrefix, StringComparison.Ordinal);
 
     /// <summary>Boolean: the tutorial task with this number is completed.</summary>
     public static string TutorialTask(int number) =>

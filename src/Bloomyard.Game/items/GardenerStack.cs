@@ -86,13 +86,16 @@ public class GardenerStack : PersonStack
         UpdateMaxGUI();
     }
 
+    /// <summary>Whether this stack picks up items of a kind it meets on the ground or on a pile; every kind here.</summary>
+    public virtual bool Collects(ItemType kind) => true;
+
     /// <summary>Shows the full sign while the stack is full.</summary>
     public void UpdateMaxGUI() => maxAnimation?.SetBool("Visible", IsFull);
 
     /// <summary>Starts a pick from the pile when nothing is being delivered and there is room.</summary>
     public void AutostackCollect()
     {
-        if (person is null || person.IsAdding || !CanIPick || Autostack is not { Count: > 0 } pile)
+        if (person is null || person.IsAdding || !CanIPick || Autostack is not { Count: > 0 } pile || !Collects(pile.FirstItem()!.ItemType))
             return;
         pickAutostack = pile;
         _CollectItem = takeFromAutostack;
@@ -107,7 +110,7 @@ public class GardenerStack : PersonStack
     /// <inheritdoc />
     public override void OnMachineNear(Machine machine)
     {
-        if (person is not null && !person.IsAdding && ItemTypeCount(machine.ItemType) > 0)
+        if (person is not null && !person.IsAdding && !machine.IsFull && ItemTypeCount(machine.ItemType) > 0)
             StartRoutine(AddingItemToMachine(machine));
     }
 
@@ -127,7 +130,8 @@ public class GardenerStack : PersonStack
     {
         person!.IsAdding = true;
         yield return Wait.Seconds(deliveryDelay);
-        if (Exists(machine) && TakeItem(machine.ItemType) is { } item)
+        // Someone else may have fed the machine its batch meanwhile: the item stays on the stack.
+        if (Exists(machine) && !machine.IsFull && TakeItem(machine.ItemType) is { } item)
             machine.AddItem(item);
         person.IsAdding = false;
     }
@@ -166,7 +170,7 @@ public class GardenerStack : PersonStack
             looseItemsIn.Add(new LiveRef<Item>(entered));
         if (!CanIPick)
             return;
-        if (entered is not null && IsItemAddable(entered))
+        if (entered is not null && IsItemAddable(entered) && Collects(entered.ItemType))
         {
             looseItem = new LiveRef<Item>(entered);
             _CollectItem = takeLooseItem;
@@ -208,7 +212,7 @@ public class GardenerStack : PersonStack
                 continue;
             }
 
-            if (IsItemAddable(candidate))
+            if (IsItemAddable(candidate) && Collects(candidate.ItemType))
             {
                 looseItem = looseItemsIn[i];
                 _CollectItem = takeLooseItem;

@@ -126,10 +126,12 @@ public static class ShopShell
     {
         var props = shell.CreateChild("Props");
         var half = ShopDesign.ShopSize * 0.5f;
-        PottedPlant(props, new Vector3(-half.X + 0.6f, 0f, half.Y - 0.6f));
-        PottedPlant(props, new Vector3(half.X - 0.6f, 0f, half.Y - 0.6f));
+        // Only where no ring, spot or label lies behind them as the camera sees it: not in the back
+        // corners, before the flower beds and the perfume machine, nor right of the entrance, before HIRE.
+        PottedPlant(props, new Vector3(ShopDesign.GardenDoorSpan.Y + 0.8f, 0f, half.Y - 0.6f));
+        PottedPlant(props, new Vector3(half.X - 0.6f, 0f, 1.2f));
         PottedPlant(props, new Vector3(-half.X + 0.6f, 0f, -half.Y + 0.6f));
-        PottedPlant(props, new Vector3(ShopDesign.EntranceSpan.Y + 0.6f, 0f, -half.Y + 0.6f));
+        PottedPlant(props, new Vector3(ShopDesign.EntranceSpan.Y + 2.6f, 0f, -half.Y - 0.7f));
         PottedPlant(props, new Vector3(ShopDesign.EntranceSpan.X - 0.25f, 0f, -half.Y - 0.7f));
         Bench(props, new Vector3(-1.6f, 0f, -half.Y - 1.2f));
         Tree(props, new Vector3(11f, 0f, -5f), 1.2f);
@@ -227,5 +229,7 @@ public static class ShopShell
         var tree = LevelShapes.Solid(props, "Tree", foot + new Vector3(0f, 0.6f * size, 0f), new Vector3(0.35f, 1.2f, 0.35f) * size, Trunk, PrimitiveShape.Cylinder);
         TreeLooks.Canopy(tree, new Vector3(0f, 1.2f * size, 0f), new Vector3(2f, 1.8f, 2f) * size, Leaves, castShadow: true);
         TreeLooks.Puff(tree, new Vector3(0.35f, 1.55f * size, -0.3f), new Vector3(1.1f) * size, LightLeaves);
+        // Its crown has no solid body for the player's reveal to find.
+        tree.AddComponent<SightBlocker>();
     }
 }

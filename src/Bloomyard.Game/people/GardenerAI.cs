@@ -4,7 +4,7 @@ using Bloomyard.Engine.Scene;
 /// <summary>
 /// A hired gardener: walks from flower to flower in the beds until its stack is full (red until half
 /// of it is red, then blue), then carries the flowers to the stand of their kind that holds the
-/// fewest. Flowers of a kind no stand takes stay in its stack: it delivers what it can, collects
+/// fewest. Goods of a kind no stand takes stay in its stack: it delivers what it can, collects
 /// again while another kind has a stand, and otherwise waits beside the beds, looking again once a second.
 /// </summary>
 public class GardenerAI : AssistanceAI
@@ -131,7 +131,7 @@ public class GardenerAI : AssistanceAI
         if (Exists(stand) && !stand!.IsFull)
             newStandNeeded = gardenerAIStack.ItemTypeCount(stand.ItemType) == 0;
         if (newStandNeeded)
-            stand = StandForHeldFlowers();
+            stand = StandForHeldGoods();
         if (stand?.Area is { } area)
         {
             SetDestination(area.Transform);
@@ -166,16 +166,22 @@ public class GardenerAI : AssistanceAI
     /// <inheritdoc />
     protected override void OnDeactivate() => Item.OnMove -= OnItemMove;
 
-    // Red first, as the stack delivers; a kind without a stand gives way to the next kind it holds.
-    private Stand? StandForHeldFlowers()
+    // Red first, as the stack delivers, then blue; a kind without a stand gives way to the next kind it
+    // holds. Goods it does not collect (bouquets a save from before it stopped taking them put on its
+    // back) go to a stand of their kind after the flowers, but only while that stand has room: it does
+    // not wait there for customers, it goes on collecting flowers in the room it has left.
+    private Stand? StandForHeldGoods()
     {
         var map = Map;
         if (map is null)
             return null;
-        if (gardenerAIStack!.ItemTypeCount(ItemType.FlowerRed) > 0 && map.FindStandWithLeastItems(ItemType.FlowerRed) is { } red)
-            return red;
-        if (gardenerAIStack.ItemTypeCount(ItemType.FlowerBlue) > 0 && map.FindStandWithLeastItems(ItemType.FlowerBlue) is { } blue)
-            return blue;
+        for (var kind = ItemType.FlowerRed; kind <= ItemType.Perfume; kind++)
+        {
+            if (gardenerAIStack!.ItemTypeCount(kind) > 0 && map.FindStandWithLeastItems(kind) is { } stand
+                && (gardenerAIStack.Collects(kind) || !stand.IsFull))
+                return stand;
+        }
+
         return null;
     }
 

@@ -4,14 +4,17 @@ using Tolvane;
 
 /// <summary>
 /// A coin flying to the coin counter; it adds one coin to the saved progress when it arrives. The
-/// counter's digits sit beside its icon, where a coin coming straight from the shop below would
-/// pass over them: it heads for the lane under the icon first, just clear of the counter, and rises
-/// from there onto the icon.
+/// counter's digits sit beside its icon, where a coin coming straight from the shop would pass over
+/// them: it heads for the lane under the icon first, just clear of the counter, and rises from
+/// there onto the icon.
 /// </summary>
 public sealed class CoinUI : CollectUI
 {
-    // Close enough under the icon to rise straight onto it, as a share of the icon's width.
+    // How far the coin may reach past the icon's side and still rise straight onto it, as a share of the icon's width.
     private const float InLane = 0.1f;
+
+    // Pixels short of the lane under the counter that count as in it.
+    private const float LaneReached = 1f;
 
     /// <inheritdoc />
     public override void OnArrive()
@@ -34,9 +37,15 @@ public sealed class CoinUI : CollectUI
             || rectTransform is null)
             return target;
         var icon = targetRectTransform.ScreenRect;
-        var lane = counter.ScreenRect.Max.Y + (rectTransform.ScreenRect.Height * 0.5f);
-        if (position.Y <= lane || MathF.Abs(position.X - target.X) <= icon.Width * InLane)
+        var around = counter.ScreenRect;
+        var half = rectTransform.ScreenRect.Size * 0.5f;
+        // In the icon's column nothing of the counter lies between the coin and the icon.
+        if (position.X + half.X <= icon.Max.X + (icon.Width * InLane))
             return target;
-        return new Vector2(target.X, lane);
+        var lane = around.Max.Y + half.Y;
+        if (position.Y >= lane - LaneReached || position.X - half.X < around.Max.X)
+            return new Vector2(target.X, lane);
+        // Beside the counter and higher than its bottom: down past its corner first.
+        return new Vector2(around.Max.X + half.X, lane);
     }
 }

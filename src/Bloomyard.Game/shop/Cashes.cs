@@ -61,8 +61,8 @@ public class Cashes : Component
             World.Log.Error($"{this}: the cash template {cashTemplate} has no Cash.");
     }
 
-    /// <summary>Where the cash laid after <paramref name="count"/> others lies, from the pile's position, in world axes.</summary>
-    public Vector3 PlaceOf(int count)
+    // Where the cash laid after count others lies, from the pile's position, in world axes.
+    private Vector3 PlaceOf(int count)
     {
         var place = count % (sizeX * MostLayers * MostPiles);
         var pile = place / (sizeX * MostLayers);

@@ -121,7 +121,8 @@ public sealed class PersonStackTests : IDisposable
         var machine = scene.World.Instantiate(StationLooks.BouquetMachine, Vector3.Zero, Quaternion.Identity).GetComponent<Machine>()!;
         var pile = machine.ProduceAutostack!;
         pile.Add(ItemTemplates.Bouquet, 7);
-        var (person, stack) = scene.Worker<GardenerAIStack>(new Vector3(4, 0, 4), Category.Assistance, s => s.maxCapacity = 4);
+        // A worker's stack that takes what piles hold; a hired gardener's takes flowers only.
+        var (person, stack) = scene.Worker<GardenerStack>(new Vector3(4, 0, 4), Category.Assistance, s => s.maxCapacity = 4);
         scene.Step(1);
 
         person.IsAdding = true;

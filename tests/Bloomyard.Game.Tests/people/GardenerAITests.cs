@@ -204,6 +204,68 @@ public sealed class GardenerAITests : IDisposable
         Assert.Empty(scene.Errors);
     }
 
+    // The bouquet machine's output pile lies where the gardener starts: with no bed it stands in it, with
+    // a red bed beyond it walks across it. Either way the bouquets stay on the pile for the player.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_gardener_standing_in_or_crossing_a_machines_output_pile_leaves_its_products_there(bool redBed)
+    {
+        Shop(redBed, blueBed: false);
+        var machine = scene.World.Instantiate(StationLooks.BouquetMachine, new Vector3(-5.25f, 0f, 0f), Quaternion.Identity).GetComponent<BouquetMachine>()!;
+        scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(3f, 0f, -3f));
+        var pile = machine.ProduceAutostack!;
+        pile.Add(ItemTemplates.For(ItemType.Bouquet), 3);
+        var gardener = Gardener(pile.Transform.Position + new Vector3(0f, 0f, -0.2f));
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        var stack = gardener.gardenerAIStack!;
+
+        var crossed = false;
+        var done = scene.Headless.StepUntil(() =>
+        {
+            crossed |= gardener.Transform.Position.Z > pile.Transform.Position.Z + 0.3f;
+            return redBed && stack.ItemTypeCount(ItemType.FlowerRed) > 0;
+        }, 8f);
+
+        Assert.Equal(redBed, done);
+        Assert.Equal(redBed, crossed);
+        Assert.Equal(0, stack.ItemTypeCount(ItemType.Bouquet));
+        Assert.Equal(3, pile.Count);
+        Assert.Empty(scene.Errors);
+    }
+
+    // A back holding goods a gardener does not collect, as saves of older builds have it: a full back of
+    // bouquets goes to the bouquet stand while it has room; the rest rides along while the gardener
+    // collects flowers again, and reaches the stand once customers have made room.
+    [Fact]
+    public void A_back_full_of_bouquets_goes_to_the_bouquet_stand_as_it_has_room_and_the_gardener_collects_flowers_meanwhile()
+    {
+        Shop(redBed: true, blueBed: true);
+        scene.Stand(StationLooks.RedStand, "Red stand", new Vector3(-3f, 0f, -3f));
+        var bouquets = scene.Stand(StationLooks.BouquetStand, "Bouquet stand", new Vector3(3f, 0f, -3f));
+        var gardener = Gardener();
+        scene.Map();
+        Recruiter.Hire(AssistanceType.Gardener);
+        var stack = gardener.gardenerAIStack!;
+        var carried = stack.MaxCapacity;
+        Assert.True(carried > bouquets.MaxCapacity);
+        foreach (var item in scene.Items(ItemTemplates.For(ItemType.Bouquet), carried, new Vector3(0f, 3f, 0f)))
+            stack.AddItem(item);
+        Assert.True(stack.IsFull);
+
+        Assert.True(scene.Headless.StepUntil(() => bouquets.IsFull, 30f), $"the stand holds {bouquets.ItemCount} bouquets");
+        Assert.True(scene.Headless.StepUntil(() => stack.ItemTypeCount(ItemType.FlowerRed) > 0, 30f), "it went back to the beds");
+        Assert.Equal(carried - bouquets.MaxCapacity, stack.ItemTypeCount(ItemType.Bouquet));
+
+        // Customers buy the stand empty; the bouquets left on its back follow on its next round.
+        while (bouquets.TakeItem() is { } sold)
+            sold.Remove();
+        Assert.True(scene.Headless.StepUntil(() => stack.ItemTypeCount(ItemType.Bouquet) == 0, 90f), $"{stack.ItemTypeCount(ItemType.Bouquet)} bouquets still on its back");
+        Assert.Equal(carried - bouquets.MaxCapacity, bouquets.ItemCount);
+        Assert.Empty(scene.Errors);
+    }
+
     [Fact]
     public void A_gardener_hired_in_an_earlier_run_works_from_the_first_frame()
     {

@@ -88,6 +88,9 @@ public sealed class CoinFlightTests : IDisposable
     [InlineData(0.9f, 0.3f)]
     [InlineData(0.3f, 0.9f)]
     [InlineData(0.95f, 0.95f)]
+    [InlineData(0.9f, 0.08f)]
+    [InlineData(0.3f, 0.05f)]
+    [InlineData(0.02f, 0.9f)]
     public void The_levels_coin_comes_in_under_the_counter_and_lands_on_the_icon_without_crossing_the_digits(float acrossScreen, float downScreen)
     {
         game.Headless.Load(StartScene.Scene);

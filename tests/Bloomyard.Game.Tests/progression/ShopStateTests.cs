@@ -156,6 +156,23 @@ public sealed class ShopStateTests : IDisposable
         Assert.True(Directory.Exists(FilePath));
     }
 
+    // Gardeners of older builds took bouquets off the machine's pile and saved them on their backs: the
+    // flowers stay carried, the bouquets go where unsold bouquets go (the stand, then the machine's pile).
+    [Fact]
+    public void Bouquets_an_older_build_saved_on_a_gardeners_back_go_to_the_stand_and_the_pile()
+    {
+        Start(
+            """{"version":1,"stands":[],"machines":[],"gardenMachine":{"cutRed":0,"cutBlue":0,"boxes":[]},"carried":[{"carrier":"gardener-1","items":["Bouquet","Bouquet","Bouquet","Bouquet","Bouquet","FlowerRed"]}],"unsold":{},"cash":{"pile":0,"coinsOnTheWay":0}}""",
+            "bouquet-stand", "bouquet-machine");
+
+        var gardener = Game.World.FindObjectsOfType<GardenerAI>(includeInactive: true)[0];
+        Assert.Equal((1, 0), (gardener.gardenerAIStack!.ItemTypeCount(ItemType.FlowerRed), gardener.gardenerAIStack.ItemTypeCount(ItemType.Bouquet)));
+        var stand = Map.Instance!.Stands.Single(s => s.ItemType == ItemType.Bouquet);
+        var pile = Game.World.FindFirstObjectOfType<BouquetMachine>()!.ProduceAutostack!;
+        Assert.Equal((stand.MaxCapacity, 5 - stand.MaxCapacity, 0), (stand.ItemCount, pile.Count, PlayerStack().ItemsCount));
+        Assert.Empty(Game.Errors);
+    }
+
     [Fact]
     public void Carried_goods_of_unknown_kinds_are_left_out_and_the_rest_is_carried_again()
     {
@@ -236,6 +253,27 @@ public sealed class ShopStateTests : IDisposable
         Assert.Equal(atGardenMachine, GardenMachine().stack.Sum(e => e.HasBox ? e.box!.ItemsCount : 0));
         Assert.Equal(keptForLater, ShopState.Instance!.Stock.Unsold[(int)kind]);
         Assert.Equal(keptForLater > 0, Game.Infos.Any(l => l.Contains($"{keptForLater} {kindName} that customers held", StringComparison.Ordinal)));
+    }
+
+    // A damaged or hand-edited file can hold more than a stand or a back has room for: what does not fit
+    // goes where unsold goods go, so the shop holds every flower the file did.
+    [Theory]
+    [InlineData("""[{"station":"red-flower-stand","kind":"FlowerRed","count":14}]""", "[]", 14, "14 on \"red-flower-stand\" did not fit and went with the unsold goods")]
+    [InlineData("""[{"station":"red-flower-box-stand","kind":"FlowerBoxRed","boxes":[4,4,4,4,4,4]}]""", "[]", 24, "of 6 on \"red-flower-box-stand\" did not fit and went with the unsold goods")]
+    [InlineData("[]", """[{"carrier":"player","items":["FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed"]}]""", 9,
+        "of the 9 items \"player\" carried did not fit and went with the unsold goods")]
+    public void Saved_goods_that_do_not_fit_where_they_were_go_with_the_unsold_goods_and_none_is_lost(string stands, string carried, int saved, string said)
+    {
+        Start("{\"version\":1,\"stands\":" + stands + ",\"machines\":[],\"gardenMachine\":{\"cutRed\":0,\"cutBlue\":0,\"boxes\":[]},\"carried\":" + carried
+            + ",\"unsold\":{},\"cash\":{\"pile\":0,\"coinsOnTheWay\":0}}");
+
+        Assert.Contains(said, Assert.Single(Game.Errors), StringComparison.Ordinal);
+        var onStands = Map.Instance!.Stands.Where(s => s.ItemType == ItemType.FlowerRed).Sum(s => s.ItemCount);
+        var inBoxes = Map.Instance.Stands.Where(s => s.ItemType == ItemType.FlowerBoxRed)
+            .SelectMany(s => s.stack).Sum(slot => slot.Item?.GetComponent<GardenMachineBoxStack>()?.ItemsCount ?? 0);
+        var atGardenMachine = GardenMachine().stack.Sum(e => e.HasBox ? e.box!.ItemsCount : 0);
+        var kept = ShopState.Instance!.Stock.Unsold[(int)ItemType.FlowerRed];
+        Assert.Equal(saved, onStands + inBoxes + atGardenMachine + PlayerStack().ItemTypeCount(ItemType.FlowerRed) + kept);
     }
 
     [Fact]

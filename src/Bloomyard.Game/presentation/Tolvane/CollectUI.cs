@@ -75,21 +75,24 @@ public class CollectUI : Component
         var start = camera.WorldToScreenPoint(startWorldPoint, screen.X, screen.Y);
         rectTransform.ScreenPosition = new Vector2(start.X, start.Y);
 
+        var previousHeading = new Vector2(float.NaN);
         var previousDistance = float.PositiveInfinity;
         while (true)
         {
             var position = rectTransform.ScreenPosition;
             var target = targetRectTransform.ScreenPosition;
-            var distance = Vector2.Distance(position, target);
-            // A step that no longer brings it closer would never arrive: land there instead.
-            if (distance < minDistance || distance >= previousDistance)
+            var heading = Heading(position, target);
+            var distance = Vector2.Distance(position, heading);
+            // A step that no longer brings it closer to where it heads would never arrive: land there instead.
+            if (Vector2.Distance(position, target) < minDistance || (heading == previousHeading && distance >= previousDistance))
             {
                 OnArrive();
                 yield break;
             }
 
+            previousHeading = heading;
             previousDistance = distance;
-            rectTransform.ScreenPosition = position + smoothTime * (Heading(position, target) - position);
+            rectTransform.ScreenPosition = position + smoothTime * (heading - position);
             yield return null;
         }
     }
