@@ -701,7 +701,7 @@ public sealed class GameWindow : IDisposable
         var layerCalls = Stats.DrawCalls;
         var layerGl = Stats.GlMilliseconds;
         if (camera is not null)
-            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height));
+            labels.Draw(renderSystem, camera, width, height, LabelKeepOut(width, height), world!.Time.UnscaledDeltaTime);
         adPainter.DrawBanner(ads?.Banner, width, height);
         uiSystem!.ShowsFocus = keysLead && !pause.IsOpen && ads?.ShowingAd is null;
         ui.Draw(uiSystem);

@@ -9,13 +9,23 @@ namespace Bloomyard.Desktop;
 /// <summary>
 /// World labels (prices, counters, levels, bubbles) drawn over the 3D view at the place their point
 /// projects to. Drawn flat on the screen they always face the camera; their size follows the world
-/// size but never drops below what can still be read in a small window. A label's icon sits inside
-/// its panel, before the text.
+/// size within bounds the window's shorter side sets, so they shrink with a small window instead of
+/// burying it, and a window with too little room for every object's labels shows those nearest the
+/// player. A label's icon sits inside its panel, before the text.
 /// </summary>
 public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
 {
-    /// <summary>The smallest text height in pixels a label is drawn at.</summary>
-    public const float MinPixelSize = 14f;
+    /// <summary>The smallest text height in pixels a label is drawn at on any window: still readable.</summary>
+    public const float ReadablePixelSize = 9f;
+
+    /// <summary>The smallest text height a label is drawn at on a window of a common size and larger.</summary>
+    public const float ComfortablePixelSize = 14f;
+
+    /// <summary>
+    /// Square pixels of window each object's labels get: a window with less room for them than that
+    /// (a strip, a thumbnail) shows only the objects' nearest the player, at least one.
+    /// </summary>
+    public const float AreaPerGroup = 12000f;
 
     /// <summary>
     /// Pixels kept free between two objects' labels moved apart: enough that they read as two, not as
@@ -25,6 +35,9 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
 
     /// <summary>How much shows of a farther object's label that cannot step clear of a nearer one's (boxed in by the HUD).</summary>
     public const float CoveredAlpha = 0.35f;
+
+    /// <summary>Seconds a label takes to fade from whole to faint over someone kept in sight, and to come back.</summary>
+    public const float SightFadeSeconds = 0.25f;
 
     // An icon is as tall as the text is high, and this far from it.
     private const float IconSpacing = 0.25f;
@@ -37,8 +50,8 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     private LabelGroup[] groups = new LabelGroup[32];
     private int[] groupOrder = new int[32];
     private float[] groupDepths = new float[32];
-    private Vector3[] sightPoints = new Vector3[4];
-    private int sightPointCount;
+    private SightBox[] sightBoxes = new SightBox[2];
+    private int sightBoxCount;
 
     /// <summary>
     /// Draws every visible label, each whole (panel, icon, then text) and clear of the others: a
@@ -46,7 +59,7 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
     /// under a keep-out rectangle (the ad banner, the HUD) is moved clear of it, toward the middle of
     /// the window, so nothing on the screen hides a price or a count.
     /// </summary>
-    public void Draw(RenderSystem system, EngineCamera camera, int width, int height, IReadOnlyList<Rectangle> keepOut)
+    public void Draw(RenderSystem system, EngineCamera camera, int width, int height, IReadOnlyList<Rectangle> keepOut, float deltaTime)
     {
         var count = 0;
         foreach (var label in system.Labels)
@@ -56,7 +69,7 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
             var screen = camera.WorldToScreenPoint(label.WorldPosition, width, height);
             if (screen.Z < camera.NearClipPlane || screen.Z > camera.FarClipPlane)
                 continue;
-            var pixels = Math.Clamp(label.Size * PixelsPerUnit(camera, screen.Z, height), MinPixelSize, height * 0.25f);
+            var pixels = PixelSizeOf(label.Size, PixelsPerUnit(camera, screen.Z, height), width, height);
             if (count == draws.Length)
             {
                 Array.Resize(ref draws, count * 2);
@@ -68,12 +81,11 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
             draws[count++] = draw;
         }
 
-        Arrange(count, keepOut, height);
-        PlaceSightPoints(system, camera, width, height);
+        PlaceSightBoxes(system, camera, width, height);
+        count = Arrange(count, keepOut, height, GroupBudget(width, height), Focus(width, height));
+        FadeOverSight(count, deltaTime);
         for (var i = 0; i < count; i++)
         {
-            if (CoversSomeoneInSight(draws[i]))
-                draws[i].Alpha = LabelsLookPast.FadedAlpha;
             // Sorted ascending, so the farthest (largest depth) comes first as the most negative key.
             depths[i] = -draws[i].Depth;
         }
@@ -118,13 +130,64 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         labels.CopyTo(draws);
         for (var i = 0; i < labels.Length; i++)
             draws[i].Panel = PanelRect(draws[i]);
-        Arrange(labels.Length, keepOut, height);
+        Arrange(labels.Length, keepOut, height, int.MaxValue, Vector2.Zero);
         return draws.AsSpan(0, labels.Length);
     }
 
-    private void Arrange(int count, IReadOnlyList<Rectangle> keepOut, int height)
+    /// <summary>
+    /// Lays labels out as <see cref="Draw"/> does: only as many objects' labels as the window has room
+    /// for, nearest the player first, laid out as <see cref="Arrange(ReadOnlySpan{LabelDraw}, IReadOnlyList{Rectangle}, int)"/>
+    /// does, then faded a frame's step over everyone kept in sight. Gives the labels shown, valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<LabelDraw> Arrange(ReadOnlySpan<LabelDraw> labels, IReadOnlyList<Rectangle> keepOut, RenderSystem system, EngineCamera camera, int width, int height, float deltaTime)
+    {
+        if (labels.Length > draws.Length)
+        {
+            Array.Resize(ref draws, labels.Length);
+            Array.Resize(ref depths, labels.Length);
+        }
+
+        labels.CopyTo(draws);
+        for (var i = 0; i < labels.Length; i++)
+            draws[i].Panel = PanelRect(draws[i]);
+        PlaceSightBoxes(system, camera, width, height);
+        var count = Arrange(labels.Length, keepOut, height, GroupBudget(width, height), Focus(width, height));
+        FadeOverSight(count, deltaTime);
+        return draws.AsSpan(0, count);
+    }
+
+    /// <summary>
+    /// A label's text height in pixels: its world size as the camera shows it, kept between
+    /// <see cref="MinPixelSize"/> and <see cref="MaxPixelSize"/> for the window.
+    /// </summary>
+    public static float PixelSizeOf(float worldSize, float pixelsPerUnit, int width, int height) =>
+        Math.Clamp(worldSize * pixelsPerUnit, MinPixelSize(width, height), MaxPixelSize(width, height));
+
+    /// <summary>
+    /// The smallest text height on a window: <see cref="ComfortablePixelSize"/> from a shorter side of
+    /// 700 pixels up, shrinking with it below that down to <see cref="ReadablePixelSize"/>, so on a strip
+    /// or a thumbnail the labels shrink with the world instead of growing over it.
+    /// </summary>
+    public static float MinPixelSize(int width, int height) =>
+        Math.Clamp(Math.Min(width, height) / 50f, ReadablePixelSize, ComfortablePixelSize);
+
+    /// <summary>The largest text height on a window: a twentieth of its shorter side, never under the smallest.</summary>
+    public static float MaxPixelSize(int width, int height) =>
+        MathF.Max(MinPixelSize(width, height), Math.Min(width, height) / 20f);
+
+    /// <summary>How many objects' labels a window shows at most: one per <see cref="AreaPerGroup"/>, at least one.</summary>
+    public static int GroupBudget(int width, int height) =>
+        Math.Max(1, (int)(width * (float)height / AreaPerGroup));
+
+    private int Arrange(int count, IReadOnlyList<Rectangle> keepOut, int height, int budget, Vector2 focus)
     {
         var groupCount = FormGroups(count);
+        if (groupCount > budget)
+        {
+            count = KeepNearest(count, groupCount, budget, focus);
+            groupCount = FormGroups(count);
+        }
+
         KeepClear(groupCount, keepOut, height);
         Separate(groupCount, keepOut);
         for (var i = 0; i < count; i++)
@@ -133,6 +196,41 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
             draws[i].Panel = PanelRect(draws[i]);
             draws[i].Alpha = groups[draws[i].Group].Covered ? CoveredAlpha : 1f;
         }
+
+        return count;
+    }
+
+    // Only the budget's worth of objects nearest the focus keep their labels this frame; the others'
+    // are dropped from the list, which keeps its order.
+    private int KeepNearest(int count, int groupCount, int budget, Vector2 focus)
+    {
+        for (var g = 0; g < groupCount; g++)
+        {
+            groupOrder[g] = g;
+            var box = groups[g].Box;
+            groupDepths[g] = Vector2.DistanceSquared(new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f)), focus);
+        }
+
+        Array.Sort(groupDepths, groupOrder, 0, groupCount);
+        for (var rank = 0; rank < groupCount; rank++)
+            groups[groupOrder[rank]].Shown = rank < budget;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (groups[draws[i].Group].Shown)
+                draws[kept++] = draws[i];
+        }
+
+        return kept;
+    }
+
+    // Where the labels that matter most are: round the first one kept in sight (the player), else the window's middle.
+    private Vector2 Focus(int width, int height)
+    {
+        if (sightBoxCount == 0)
+            return new Vector2(width * 0.5f, height * 0.5f);
+        var box = sightBoxes[0].Box;
+        return new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
     }
 
     /// <summary>
@@ -352,39 +450,78 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         }
     }
 
-    // Where the chest and head of everyone who must stay in sight fall on the screen this frame.
-    private void PlaceSightPoints(RenderSystem system, EngineCamera camera, int width, int height)
+    // Each label moves a frame's step toward faint while it covers someone kept in sight, and back to
+    // whole once it does not, so a player walking under a stand's count sees it dim and return.
+    private void FadeOverSight(int count, float deltaTime)
     {
-        sightPointCount = 0;
-        foreach (var keeper in system.LabelsLookPast)
+        var step = deltaTime / SightFadeSeconds;
+        for (var i = 0; i < count; i++)
         {
-            if (sightPointCount + 2 > sightPoints.Length)
-                Array.Resize(ref sightPoints, sightPoints.Length * 2);
-            sightPoints[sightPointCount++] = camera.WorldToScreenPoint(keeper.PointAt(keeper.ChestHeight), width, height);
-            sightPoints[sightPointCount++] = camera.WorldToScreenPoint(keeper.PointAt(keeper.HeadHeight), width, height);
+            var label = draws[i].Label;
+            var fade = Math.Clamp(label.SightFade + (CoversSomeoneInSight(draws[i]) ? step : -step), 0f, 1f);
+            label.SightFade = fade;
+            draws[i].Alpha = MathF.Min(draws[i].Alpha, SightAlpha(fade));
         }
     }
 
-    // A label in front of someone who must stay in sight, over their chest or head on the screen.
+    /// <summary>How much of a label shows at a share of its fade over someone kept in sight: eased, so it starts and ends softly.</summary>
+    public static float SightAlpha(float fade)
+    {
+        var eased = fade * fade * (3f - (2f * fade));
+        return 1f + ((LabelsLookPast.FadedAlpha - 1f) * eased);
+    }
+
+    // Where everyone who must stay in sight stands on the screen this frame, from the feet to the top of the head.
+    private void PlaceSightBoxes(RenderSystem system, EngineCamera camera, int width, int height)
+    {
+        sightBoxCount = 0;
+        foreach (var keeper in system.LabelsLookPast)
+        {
+            if (sightBoxCount == sightBoxes.Length)
+                Array.Resize(ref sightBoxes, sightBoxCount * 2);
+            sightBoxes[sightBoxCount++] = SightBoxOf(keeper, camera, width, height);
+        }
+    }
+
+    /// <summary>Someone's box on the screen, from their feet to the top of their head and as wide as their body, and how far their feet are from the camera.</summary>
+    public static SightBox SightBoxOf(LabelsLookPast keeper, EngineCamera camera, int width, int height)
+    {
+        var feet = camera.WorldToScreenPoint(keeper.PointAt(0f), width, height);
+        var head = camera.WorldToScreenPoint(keeper.PointAt(keeper.HeadHeight), width, height);
+        var reach = keeper.Radius * PixelsPerUnit(camera, head.Z, height);
+        var left = MathF.Min(feet.X, head.X) - reach;
+        var top = MathF.Min(feet.Y, head.Y) - reach;
+        var box = new Rectangle(left, top, MathF.Max(feet.X, head.X) + reach - left, MathF.Max(feet.Y, head.Y) - top);
+        return new SightBox(keeper.Transform, box, MathF.Max(feet.Z, head.Z));
+    }
+
+    // A label in front of someone who must stay in sight and over them on the screen; their own labels
+    // (a sign over their stack) are about them and stay.
     private bool CoversSomeoneInSight(in LabelDraw draw)
     {
-        for (var i = 0; i < sightPointCount; i++)
+        for (var i = 0; i < sightBoxCount; i++)
         {
-            if (Covers(draw.Panel, draw.Depth, sightPoints[i]))
+            if (Covers(draw.Panel, draw.Depth, sightBoxes[i]) && !IsPartOf(draw.Label.Transform, sightBoxes[i].Keeper))
                 return true;
         }
 
         return false;
     }
 
-    /// <summary>
-    /// True when a label's panel, at its depth, lies in front of a point on the screen (x, y in pixels,
-    /// z its distance from the camera) and over it.
-    /// </summary>
-    public static bool Covers(Rectangle panel, float labelDepth, Vector3 screenPoint) =>
-        screenPoint.Z > labelDepth
-        && screenPoint.X >= panel.X && screenPoint.X <= panel.X + panel.Width
-        && screenPoint.Y >= panel.Y && screenPoint.Y <= panel.Y + panel.Height;
+    private static bool IsPartOf(Bloomyard.Engine.Scene.Transform part, Bloomyard.Engine.Scene.Transform whole)
+    {
+        for (var t = part; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, whole))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>True when a label's panel, at its depth, lies in front of someone's box on the screen and over part of it.</summary>
+    public static bool Covers(Rectangle panel, float labelDepth, in SightBox sight) =>
+        sight.Depth > labelDepth && Overlap(panel, sight.Box);
 
     private void DrawRun(int from, int to)
     {
@@ -447,5 +584,6 @@ public sealed class LabelPainter(TextPainter text, SpritePainter sprites)
         public float Depth;
         public float Shift;
         public bool Covered;
+        public bool Shown;
     }
 }

@@ -86,21 +86,55 @@ public sealed class LabelPainterTests
     }
 
     [Theory]
-    // A label nearer the camera, over the point: the player under it must show through.
+    // A label nearer the camera over the player's feet alone (their head shows above it): the player must show through.
     [InlineData(0f, 3f, true)]
     // The label behind the player, or beside them on the screen, hides nothing.
     [InlineData(0f, 6f, false)]
     [InlineData(3f, 3f, false)]
-    public void A_label_covers_a_point_only_in_front_of_it_and_over_it(float pointX, float labelDepth, bool covers)
+    public void A_label_covers_someone_only_in_front_of_them_and_over_part_of_them(float personX, float labelDepth, bool covers)
     {
         const int width = 1280, height = 720;
         var world = new World(1, new Log());
         var camera = world.CreateObject("Camera").AddComponent<Bloomyard.Engine.Rendering.Camera>();
+        var person = world.CreateObject("Person").AddComponent<LabelsLookPast>();
+        person.Transform.Position = new Vector3(personX, 0f, 5f);
         var panel = new Rectangle(width * 0.5f - 40f, height * 0.5f - 40f, 80f, 80f);
 
-        var point = camera.WorldToScreenPoint(new System.Numerics.Vector3(pointX, 0f, 5f), width, height);
+        var sight = LabelPainter.SightBoxOf(person, camera, width, height);
 
-        Assert.Equal(covers, LabelPainter.Covers(panel, labelDepth, point));
+        Assert.Equal(covers, LabelPainter.Covers(panel, labelDepth, sight));
+    }
+
+    // The player walks past under a stand's count: it dims smoothly while over them, never in one jump,
+    // and comes back whole once they are out from under it.
+    [Fact]
+    public void A_label_fades_smoothly_while_the_player_walks_under_it_and_comes_back_after()
+    {
+        const int width = 1280, height = 720;
+        const float deltaTime = 1f / 60f;
+        using var world = new HeadlessWorld(deltaTime: deltaTime);
+        var camera = world.World.CreateObject("Camera").AddComponent<Bloomyard.Engine.Rendering.Camera>();
+        var player = world.World.CreateObject("Player").AddComponent<LabelsLookPast>();
+        var stand = world.World.CreateObject("Stand");
+        stand.Transform.Position = new Vector3(0f, 0.2f, 4f);
+        var count = Label(stand, Vector2.Zero, 0f).Label;
+        var painter = new LabelPainter(null!, null!);
+        var alphas = new List<float>();
+        for (var frame = 0; frame <= 180; frame++)
+        {
+            player.Transform.Position = new Vector3(-3f + (frame / 30f), 0f, 5f);
+            var screen = camera.WorldToScreenPoint(count.WorldPosition, width, height);
+            LabelDraw[] labels = [new LabelDraw { Label = count, Center = new Vector2(screen.X, screen.Y), Depth = screen.Z, PixelSize = 14f, TextSize = new Vector2(40f, 14f), Alpha = 1f }];
+            alphas.Add(painter.Arrange(labels, [], world.World.Rendering, camera, width, height, deltaTime)[0].Alpha);
+        }
+
+        Assert.Equal(1f, alphas[0]);
+        Assert.Equal(LabelsLookPast.FadedAlpha, alphas.Min(), 3);
+        Assert.Equal(1f, alphas[^1]);
+        // The eased fade changes fastest halfway, at one and a half times its average pace.
+        var steepest = 1.5f * (1f - LabelsLookPast.FadedAlpha) * deltaTime / LabelPainter.SightFadeSeconds;
+        for (var frame = 1; frame < alphas.Count; frame++)
+            Assert.True(MathF.Abs(alphas[frame] - alphas[frame - 1]) <= steepest + 1e-4f, $"the label jumps from {alphas[frame - 1]} to {alphas[frame]} at frame {frame}");
     }
 
     [Fact]

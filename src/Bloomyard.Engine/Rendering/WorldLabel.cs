@@ -40,6 +40,12 @@ public sealed class WorldLabel : Component
     /// <summary>True to turn the text toward the camera; false keeps the object's own facing.</summary>
     public bool FacesCamera { get; set; } = true;
 
+    /// <summary>
+    /// How far the label has faded for someone kept in sight that it covers on the screen: 0 shown
+    /// whole, 1 faint. The label painter moves it a little each frame, so the label fades smoothly.
+    /// </summary>
+    public float SightFade { get; set; }
+
     /// <summary>Where the label's centre is in the world.</summary>
     public Vector3 WorldPosition => Transform.TransformPoint(LocalOffset);
 

@@ -110,7 +110,7 @@ public class GardenerStack : PersonStack
     /// <inheritdoc />
     public override void OnMachineNear(Machine machine)
     {
-        if (person is not null && !person.IsAdding && ItemTypeCount(machine.ItemType) > 0)
+        if (person is not null && !person.IsAdding && !machine.IsFull && ItemTypeCount(machine.ItemType) > 0)
             StartRoutine(AddingItemToMachine(machine));
     }
 
@@ -130,7 +130,8 @@ public class GardenerStack : PersonStack
     {
         person!.IsAdding = true;
         yield return Wait.Seconds(deliveryDelay);
-        if (Exists(machine) && TakeItem(machine.ItemType) is { } item)
+        // Someone else may have fed the machine its batch meanwhile: the item stays on the stack.
+        if (Exists(machine) && !machine.IsFull && TakeItem(machine.ItemType) is { } item)
             machine.AddItem(item);
         person.IsAdding = false;
     }

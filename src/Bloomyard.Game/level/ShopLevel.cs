@@ -103,11 +103,7 @@ public static class ShopLevel
             r.target = player;
             r.cam = cam;
         });
-        player.GameObject.AddComponent<LabelsLookPast>(l =>
-        {
-            l.ChestHeight = PlayerReveal.ChestHeight;
-            l.HeadHeight = PlayerReveal.HeadHeight;
-        });
+        player.GameObject.AddComponent<LabelsLookPast>(l => l.HeadHeight = PlayerReveal.HeadHeight);
         return follow;
     }
 

@@ -368,14 +368,21 @@ public class PlayerCtrl : Person
 
     // The level ends at its edges: beyond them there is only grass, and the floor ends further out.
     // The cutter has its own near edge, so it stays in the garden; only the axis past an edge is held,
-    // so pushing into one slides along it.
+    // so pushing into one slides along it. Where a solid stands at the edge, the solid wins.
     private void KeepInArea()
     {
         var position = Transform.Position;
         var min = IsDriving ? driveAreaMin : areaMin;
         var x = Math.Clamp(position.X, min.X, areaMax.X);
         var z = Math.Clamp(position.Z, min.Y, areaMax.Y);
-        if (x != position.X || z != position.Z)
+        if (x == position.X && z == position.Z)
+            return;
+        // Back over the edge through the mover: set outright, the way back could put the cutter's box
+        // into a solid beside the edge that the mover has just pushed it out of.
+        var back = new Vector3(x - position.X, 0f, z - position.Z);
+        if (controller is not null && controller.IsActivated)
+            controller.Move(back);
+        else
             Transform.Position = new Vector3(x, position.Y, z);
     }
 

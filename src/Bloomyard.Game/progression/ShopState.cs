@@ -283,6 +283,8 @@ public sealed class ShopState : Component
         {
             // A file that is damaged itself is kept aside; one that only does not fit this shop is not.
             var kept = damaged ? "; " + AsideCopies.Keep(savedFile.Path, copy: true) : "";
+            if (damaged)
+                World.Saves.NoteDamagedSave();
             World.Log.Error($"Not all of the shop's goods in {savedFile.Path} could be put back: {string.Join("; ", problems)}{kept}. The rest is back.");
         }
 
@@ -307,6 +309,7 @@ public sealed class ShopState : Component
                 return null;
             case SaveFileRead.TooLarge:
                 World.Log.Error($"Cannot read the shop's goods in {path}: {reason}; {AsideCopies.Keep(path, copy: false)}, {Empty}.");
+                World.Saves.NoteDamagedSave();
                 return null;
         }
 
@@ -325,6 +328,7 @@ public sealed class ShopState : Component
         {
             var words = bytes.IsEmpty ? "the file is empty" : "it is no JSON (" + e.Message + ")";
             World.Log.Error($"Cannot read the shop's goods in {path}: {words}; {AsideCopies.Keep(path, copy: false)}, {Empty}.");
+            World.Saves.NoteDamagedSave();
             return null;
         }
     }
@@ -341,13 +345,18 @@ public sealed class ShopState : Component
                 continue;
             }
 
+            // What the stand has no room for joins the unsold goods, which find it another place or keep it for the next start.
             var left = 0;
             if (goods.IsBoxStand)
             {
+                var flower = goods.Kind == ItemType.FlowerBoxBlue ? ItemType.FlowerBlue : ItemType.FlowerRed;
                 foreach (var flowers in saved.BoxesOf(goods))
                 {
                     if (NewBox(goods.Kind, flowers) is not { } box || !Place(stand, box))
+                    {
                         left++;
+                        saved.Unsold[(int)flower] += flowers;
+                    }
                 }
             }
             else
@@ -355,12 +364,15 @@ public sealed class ShopState : Component
                 for (var i = 0; i < goods.Count; i++)
                 {
                     if (NewItem(goods.Kind, stand.Transform) is not { } item || !Place(stand, item))
+                    {
                         left++;
+                        saved.Unsold[(int)goods.Kind]++;
+                    }
                 }
             }
 
             if (left > 0)
-                problems.Add($"{left} of {goods.Count} on \"{goods.Station}\" did not fit");
+                problems.Add($"{left} of {goods.Count} on \"{goods.Station}\" did not fit and went with the unsold goods");
         }
     }
 
@@ -430,6 +442,7 @@ public sealed class ShopState : Component
                 if (stack.IsFull || NewItem(kind, stack.Transform) is not { } item)
                 {
                     left++;
+                    saved.Unsold[(int)kind]++;
                     continue;
                 }
 
@@ -438,7 +451,7 @@ public sealed class ShopState : Component
             }
 
             if (left > 0)
-                problems.Add($"{left} of the {goods.Count} items \"{goods.Carrier}\" carried did not fit");
+                problems.Add($"{left} of the {goods.Count} items \"{goods.Carrier}\" carried did not fit and went with the unsold goods");
             if (handedBack > 0)
                 World.Log.Info($"{handedBack} of the items \"{goods.Carrier}\" carried are not a gardener's to carry; they go back to the shop's stands and piles.");
         }

@@ -8,7 +8,8 @@ using Tolvane.UI;
 /// <summary>
 /// Turns a fixed number of fed items into one product. Fed items fly to the machine and count when
 /// they arrive; whenever enough have arrived and the machine is idle, it runs one batch and puts the
-/// product on its output pile. There is no input limit: inputs wait for later batches.
+/// product on its output pile. People feed it one batch ahead at most (see <see cref="IsFull"/>); what it
+/// is given beyond that (a save's feed) still waits for later batches.
 /// </summary>
 public class Machine : ExtendedBehaviour
 {
@@ -88,6 +89,12 @@ public class Machine : ExtendedBehaviour
 
     /// <summary>Fed items that are flying in and have not counted yet.</summary>
     public int ItemsOnTheWay => itemsOnTheWay;
+
+    /// <summary>
+    /// True while the inputs waiting for a batch, counted or still flying in, make one: people feed it no
+    /// more until a batch starts, so its label never reads more than it needs ("5/4").
+    /// </summary>
+    public bool IsFull => items + itemsOnTheWay >= neededItems;
 
     /// <summary>Feeds one item, already taken from its holder: it flies in and counts on arrival.</summary>
     public void AddItem(Item item) => StartRoutine(AddItemAsyc(item));

@@ -108,10 +108,15 @@ public sealed class PlayerSolidTests : IDisposable
 
     [Theory]
     // Straight at each face, and turned off it to either side.
-    [InlineData(0f)]
-    [InlineData(30f)]
-    [InlineData(-40f)]
-    public void Driven_at_anything_standing_in_the_garden_no_drawn_part_of_the_cutter_enters_its_body(float slant)
+    [InlineData(0f, 0f)]
+    [InlineData(30f, 0f)]
+    [InlineData(-40f, 0f)]
+    // Standing across the face or with its back to it, so it turns into the body as it drives: beside the
+    // garden's near edge the mover pushes it out over the edge and the edge must not push it back in.
+    [InlineData(0f, 90f)]
+    [InlineData(0f, -90f)]
+    [InlineData(0f, 180f)]
+    public void Driven_at_anything_standing_in_the_garden_no_drawn_part_of_the_cutter_enters_its_body(float slant, float facing)
     {
         Launch();
         var player = Mount();
@@ -131,10 +136,11 @@ public sealed class PlayerSolidTests : IDisposable
                     continue;
                 if (!player.IsDriving)
                     Mount();
+                var heading = Rotation.Rotate(Rotation.Euler(0f, facing, 0f), -away);
                 player.Transform.Position = start;
-                player.model!.Rotation = Rotation.LookRotation(-away);
+                player.model!.Rotation = Rotation.LookRotation(heading);
                 player.lastPos = start;
-                player.lastDirection = -away;
+                player.lastDirection = heading;
                 game.Step(1);
                 Push(player, -away);
                 for (var frame = 0; frame < 90 && player.IsDriving; frame++)

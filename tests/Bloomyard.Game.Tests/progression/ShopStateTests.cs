@@ -255,6 +255,27 @@ public sealed class ShopStateTests : IDisposable
         Assert.Equal(keptForLater > 0, Game.Infos.Any(l => l.Contains($"{keptForLater} {kindName} that customers held", StringComparison.Ordinal)));
     }
 
+    // A damaged or hand-edited file can hold more than a stand or a back has room for: what does not fit
+    // goes where unsold goods go, so the shop holds every flower the file did.
+    [Theory]
+    [InlineData("""[{"station":"red-flower-stand","kind":"FlowerRed","count":14}]""", "[]", 14, "14 on \"red-flower-stand\" did not fit and went with the unsold goods")]
+    [InlineData("""[{"station":"red-flower-box-stand","kind":"FlowerBoxRed","boxes":[4,4,4,4,4,4]}]""", "[]", 24, "of 6 on \"red-flower-box-stand\" did not fit and went with the unsold goods")]
+    [InlineData("[]", """[{"carrier":"player","items":["FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed","FlowerRed"]}]""", 9,
+        "of the 9 items \"player\" carried did not fit and went with the unsold goods")]
+    public void Saved_goods_that_do_not_fit_where_they_were_go_with_the_unsold_goods_and_none_is_lost(string stands, string carried, int saved, string said)
+    {
+        Start("{\"version\":1,\"stands\":" + stands + ",\"machines\":[],\"gardenMachine\":{\"cutRed\":0,\"cutBlue\":0,\"boxes\":[]},\"carried\":" + carried
+            + ",\"unsold\":{},\"cash\":{\"pile\":0,\"coinsOnTheWay\":0}}");
+
+        Assert.Contains(said, Assert.Single(Game.Errors), StringComparison.Ordinal);
+        var onStands = Map.Instance!.Stands.Where(s => s.ItemType == ItemType.FlowerRed).Sum(s => s.ItemCount);
+        var inBoxes = Map.Instance.Stands.Where(s => s.ItemType == ItemType.FlowerBoxRed)
+            .SelectMany(s => s.stack).Sum(slot => slot.Item?.GetComponent<GardenMachineBoxStack>()?.ItemsCount ?? 0);
+        var atGardenMachine = GardenMachine().stack.Sum(e => e.HasBox ? e.box!.ItemsCount : 0);
+        var kept = ShopState.Instance!.Stock.Unsold[(int)ItemType.FlowerRed];
+        Assert.Equal(saved, onStands + inBoxes + atGardenMachine + PlayerStack().ItemTypeCount(ItemType.FlowerRed) + kept);
+    }
+
     [Fact]
     public void A_back_of_bought_capacity_is_carried_again_in_full()
     {

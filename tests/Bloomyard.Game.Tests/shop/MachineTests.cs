@@ -2,6 +2,7 @@ using System.Numerics;
 using Bloomyard.Engine.Animation;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
+using Bloomyard.Game.Tests.People;
 using Tolvane.UI;
 
 namespace Bloomyard.Game.Tests.Shop;
@@ -127,6 +128,39 @@ public sealed class MachineTests : IDisposable
         game.Seconds(2.05f);
         Assert.Equal(1, machine.ProduceAutostack!.Count);
         Assert.Equal(0, machine.Items);
+    }
+
+    // A worker carrying more than a batch stands in the feed area: the machine takes one batch ahead at
+    // most, so its label never reads more than it needs, and everything carried is worked off in the end.
+    [Theory]
+    [InlineData("bouquet", 9, 2, "1/4")]
+    [InlineData("perfume", 5, 2, "1/2")]
+    public void Fed_more_than_a_batch_the_machine_takes_one_batch_ahead_and_its_label_never_passes_what_it_needs(
+        string kind, int carried, int products, string lastLabel)
+    {
+        PersonRig.Floor(game);
+        var root = game.World.Instantiate(kind == "bouquet" ? StationLooks.BouquetMachine : StationLooks.PerfumeMachine, Vector3.Zero, Quaternion.Identity);
+        var machine = root.GetComponent<Machine>()!;
+        var label = machine.itemUI!.label!;
+        var (person, stack) = game.Worker<GardenerStack>(new Vector3(4, 0, 4), configure: s => s.maxCapacity = carried);
+        foreach (var item in game.Items(ItemTemplates.For(machine.ItemType), carried))
+            stack.AddItem(item);
+        game.Step(1);
+        Assert.Equal(carried, stack.ItemsCount);
+
+        person.Transform.Position = root.Transform.Find("Feed area")!.Position;
+        var most = 0;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            game.Step(1);
+            most = Math.Max(most, int.Parse(label.Text.Split('/')[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(machine.neededItems, most);
+        Assert.Equal((0, products, lastLabel), (stack.ItemsCount, machine.ProduceAutostack!.Count, label.Text));
+        if (machine is PerfumeMachine perfume)
+            Assert.Equal(machine.Items, perfume.inputAutostack!.Count);
+        Assert.Empty(game.Errors);
     }
 
     // A flower comes back from reuse as the same objects: back at the feed point in its new life, the
