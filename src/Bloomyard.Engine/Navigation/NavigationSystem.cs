@@ -70,6 +70,27 @@ public sealed class NavigationSystem
             return;
         Grid.EnsureBuilt();
         finder.Reserve(Grid.CellCount);
+        SearchOnce();
+    }
+
+    // The game's first search runs through code and buffers nothing has used yet: it cost the frame the
+    // first customer set off in half a millisecond, ten times a later search. One search across the floor
+    // while the scene loads takes that, and leaves nothing an agent reads.
+    private void SearchOnce()
+    {
+        var first = -1;
+        var last = -1;
+        for (var i = 0; i < Grid.CellCount; i++)
+        {
+            if (!Grid.IsWalkableCell(i % Grid.Width, i / Grid.Width))
+                continue;
+            if (first < 0)
+                first = i;
+            last = i;
+        }
+
+        if (first >= 0)
+            finder.FindPath(Grid, Grid.CellCenter(first), Grid.CellCenter(last), new List<Vector3>(), out _);
     }
 
     /// <summary>One frame of navigation for every agent.</summary>
