@@ -122,6 +122,15 @@ public static class CodeWarmUp
                 toCompile.Add(call);
                 if (readOn || isVectorMaths)
                     toRead.Add(call);
+                // A generic type's methods reach its static fields, and so its initializer, deeper than the calls
+                // are read: a list of values searched finds the default comparer four calls down.
+                if (call.DeclaringType is { IsConstructedGenericType: true, TypeInitializer: { } initializer } && found.Add(initializer))
+                {
+                    toCompile.Add(initializer);
+                    if (readOn)
+                        toRead.Add(initializer);
+                }
+
                 // An object of the game's own generic types is used through all its methods, the ones only its
                 // interfaces reach too.
                 if (call is ConstructorInfo { DeclaringType: { } type } && Array.IndexOf(assemblies, type.Assembly) >= 0 && made.Add(type))

@@ -70,7 +70,7 @@ public sealed class World
         Saves = new SaveCommit(folderExists ? dataDirectory : null, Log);
         // A folder the game may not write still loads: the player sees their shop, only nothing is kept.
         if (folderExists && !Storage.DataDirectory.IsUsable(dataDirectory!, out var reason))
-            Saves.TurnSavingOff($"the data folder {dataDirectory} cannot be written ({reason})");
+            Saves.TurnSavingOff($"the data folder {dataDirectory} cannot be written ({reason})", Storage.SaveTrouble.FolderReadOnly);
         Preferences = folderExists ? new PreferenceStore(Saves, Log) : PreferenceStore.InMemory(Log);
         Services = new GameServices(Log);
         Physics = new Physics.PhysicsWorld(this);

@@ -125,12 +125,22 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     /// <summary>The file registered under the name, if any.</summary>
     public bool TryGet(string fileName, out SavedFile file) => byName.TryGetValue(fileName, out file!);
 
+    /// <summary>The save problems met so far this run, for a line on screen; a kind once met stays.</summary>
+    public SaveTrouble Trouble { get; private set; }
+
+    /// <summary>The kinds of <see cref="Trouble"/> already shown to the player, kept across scene reloads so each is told once.</summary>
+    public SaveTrouble TroubleTold { get; set; }
+
+    /// <summary>Notes that a save was damaged and what could not be read starts from its defaults (the loader has logged the details).</summary>
+    public void NoteDamagedSave() => Trouble |= SaveTrouble.DamagedAndReset;
+
     /// <summary>Turns saving off for the rest of the run, saying so in one line; later calls change nothing.</summary>
-    public void TurnSavingOff(string reason)
+    public void TurnSavingOff(string reason, SaveTrouble trouble = SaveTrouble.SavingOff)
     {
         if (SavingOffReason is not null || Directory is null)
             return;
         SavingOffReason = reason;
+        Trouble |= trouble;
         log.Error($"Progress will not be saved: {reason}. Playing on without saving.");
     }
 
@@ -395,6 +405,7 @@ public sealed class SaveCommit : IThreadPoolWorkItem
                     if (!file.Failing)
                     {
                         file.Failing = true;
+                        Trouble |= SaveTrouble.CannotSave;
                         log.Error($"Cannot save {file.Path}: {file.FailureReason}. Trying again with the next change.");
                     }
 

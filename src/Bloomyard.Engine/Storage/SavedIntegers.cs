@@ -57,6 +57,7 @@ public static class SavedIntegers
                 return Outcome.Unreadable;
             case SaveFileRead.TooLarge:
                 log.Error($"Cannot read the {what} in {path}: {reason}; {AsideCopies.Keep(path, copy: false)}, using defaults.");
+                saves.NoteDamagedSave();
                 return Outcome.Unusable;
         }
 
@@ -106,10 +107,12 @@ public static class SavedIntegers
         if (good == 0)
         {
             log.Error($"Cannot read the {what} in {path}: {words}; {AsideCopies.Keep(path, copy: false)}, using defaults.");
+            saves.NoteDamagedSave();
             return Outcome.Unusable;
         }
 
         log.Error($"Some of the {what} in {path} could not be read: {words}; {AsideCopies.Keep(path, copy: true)}, kept the {good} good {(good == 1 ? "key" : "keys")}, the rest start from their defaults.");
+        saves.NoteDamagedSave();
         return Outcome.Salvaged;
     }
 

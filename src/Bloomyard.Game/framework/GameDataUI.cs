@@ -20,6 +20,9 @@ public sealed class GameDataUI : ExtendedBehaviour
 
     private Data? subscribed;
 
+    // The counter's texts, written once per number: every coin that lands changes the balance.
+    private NumberTexts? shownTexts;
+
     /// <summary>The value a counter shows.</summary>
     public enum Type
     {
@@ -34,19 +37,28 @@ public sealed class GameDataUI : ExtendedBehaviour
     }
 
     /// <summary>Shows the score.</summary>
-    public void ScoreUI() => UpdateUI(GameData.Score.ToString(CultureInfo.InvariantCulture));
+    public void ScoreUI() => Show(GameData.Score);
 
     /// <summary>Shows the coin balance.</summary>
-    public void CoinsUI() => UpdateUI(GameData.Coins.ToString(CultureInfo.InvariantCulture));
+    public void CoinsUI() => Show(GameData.Coins);
 
     /// <summary>Shows the diamond balance.</summary>
-    public void DiamondsUI() => UpdateUI(GameData.Diamonds.ToString(CultureInfo.InvariantCulture));
+    public void DiamondsUI() => Show(GameData.Diamonds);
 
     /// <summary>Shows a value between the start and end texts.</summary>
     public void UpdateUI(string value)
     {
         if (text is not null)
             text.Value = startValue + value + endValue;
+    }
+
+    private void Show(int value)
+    {
+        if (text is null)
+            return;
+        if (shownTexts is null || !ReferenceEquals(shownTexts.Start, startValue) || !ReferenceEquals(shownTexts.End, endValue))
+            shownTexts = new NumberTexts(startValue, endValue);
+        text.Value = shownTexts.Of(value);
     }
 
     /// <inheritdoc />

@@ -202,11 +202,15 @@ public static class ShopShell
             LevelShapes.Add(gate, PrimitiveShape.Cube, new Vector3(side * width, 0.42f, 0f), new Vector3(0.26f, 0.84f, 0.26f), Wood);
         foreach (var height in new[] { 0.22f, 0.5f })
             LevelShapes.Add(gate, PrimitiveShape.Cube, new Vector3(0f, height, 0f), new Vector3(width - 0.26f, 0.08f, 0.08f), Wood);
-        const int pickets = 7;
+        // On the street side of the rails, facing the camera, standing well over them with pointed
+        // tops, so the gate reads as white pickets rather than as a rail fence.
+        const int pickets = 9;
+        var point = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.25f);
         for (var i = 0; i < pickets; i++)
         {
             var x = ((i + 0.5f) / pickets - 0.5f) * (width - 0.5f);
-            LevelShapes.Add(gate, PrimitiveShape.Cube, new Vector3(x, 0.34f, 0.06f), new Vector3(0.14f, 0.62f, 0.04f), Picket);
+            LevelShapes.Add(gate, PrimitiveShape.Cube, new Vector3(x, 0.4f, -0.08f), new Vector3(0.2f, 0.7f, 0.05f), Picket);
+            LevelShapes.Add(gate, PrimitiveShape.Cube, new Vector3(x, 0.75f, -0.08f), new Vector3(0.14f, 0.14f, 0.05f), Picket, rotation: point);
         }
     }
 

@@ -20,6 +20,7 @@ public static class StartScene
         var level = ShopLevel.Build(world);
         StorePanel.AddTo(level.Hud.Canvas.GameObject, level.Head, HatPlace, HatScale);
         ControlHints.AddTo(level.Hud.Canvas.GameObject, Tolvane.Tutorial.Controls.Swerve);
+        SaveNotice.AddTo(level.Hud.Canvas.GameObject);
         AdsSettings.AddAdsManager(world);
     }
 }

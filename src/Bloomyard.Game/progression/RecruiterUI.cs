@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
 using Tolvane;
@@ -37,7 +36,7 @@ public class RecruiterUI : ExtendedBehaviour
         if (titleText is not null)
             titleText.Value = Data.ItemName;
         if (buttonText is not null)
-            buttonText.Value = "$" + Data.Price.ToString(CultureInfo.InvariantCulture);
+            buttonText.Value = ShownNumbers.Price.Of(Data.Price);
         if (button is null)
             return;
         if (IsHired)

@@ -283,6 +283,8 @@ public sealed class ShopState : Component
         {
             // A file that is damaged itself is kept aside; one that only does not fit this shop is not.
             var kept = damaged ? "; " + AsideCopies.Keep(savedFile.Path, copy: true) : "";
+            if (damaged)
+                World.Saves.NoteDamagedSave();
             World.Log.Error($"Not all of the shop's goods in {savedFile.Path} could be put back: {string.Join("; ", problems)}{kept}. The rest is back.");
         }
 
@@ -307,6 +309,7 @@ public sealed class ShopState : Component
                 return null;
             case SaveFileRead.TooLarge:
                 World.Log.Error($"Cannot read the shop's goods in {path}: {reason}; {AsideCopies.Keep(path, copy: false)}, {Empty}.");
+                World.Saves.NoteDamagedSave();
                 return null;
         }
 
@@ -325,6 +328,7 @@ public sealed class ShopState : Component
         {
             var words = bytes.IsEmpty ? "the file is empty" : "it is no JSON (" + e.Message + ")";
             World.Log.Error($"Cannot read the shop's goods in {path}: {words}; {AsideCopies.Keep(path, copy: false)}, {Empty}.");
+            World.Saves.NoteDamagedSave();
             return null;
         }
     }

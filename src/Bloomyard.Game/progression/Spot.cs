@@ -65,7 +65,7 @@ public class Spot : ExtendedBehaviour
         {
             World.Preferences.SetInt(PreferenceKeys.SpotPrice(GUID), value);
             if (priceText is not null)
-                priceText.Text = "$" + value.ToString(CultureInfo.InvariantCulture);
+                priceText.Text = ShownNumbers.Price.Of(value);
         }
     }
 

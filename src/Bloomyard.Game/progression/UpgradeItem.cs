@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bloomyard.Engine.UI;
 using Tolvane;
 
@@ -69,7 +68,7 @@ public class UpgradeItem : ExtendedBehaviour
         if (titleText is not null)
             titleText.Value = Category + " " + Data.ItemName;
         if (buttonText is not null)
-            buttonText.Value = "$" + Price.ToString(CultureInfo.InvariantCulture);
+            buttonText.Value = ShownNumbers.Price.Of(Price);
         var count = UpgradePrices.Length;
         var level = CurrentUpgrade;
         if (button is not null)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
+using Bloomyard.Engine.UI;
 
 /// <summary>
 /// A display that holds items of one kind in the slots of its current level. Gardeners put items on,
@@ -41,6 +42,10 @@ public class Stand : Seats
 
     // Reused by every level change so the move into the new slots allocates nothing after the first.
     private readonly List<Item> moving = [];
+
+    // The count's texts out of the current capacity, written once each; a new level brings a new capacity.
+    private NumberTexts? countTexts;
+    private int countTextsCapacity;
 
     /// <summary>The kind of item the stand displays.</summary>
     public ItemType ItemType => itemType;
@@ -163,7 +168,16 @@ public class Stand : Seats
     public void UpdateCapacityUI()
     {
         if (capacityText is not null)
-            capacityText.Text = string.Create(CultureInfo.InvariantCulture, $"{ItemCount}/{MaxCapacity}");
+        {
+            var capacity = MaxCapacity;
+            if (countTexts is null || countTextsCapacity != capacity)
+            {
+                countTexts = new NumberTexts("", "/" + capacity.ToString(CultureInfo.InvariantCulture));
+                countTextsCapacity = capacity;
+            }
+
+            capacityText.Text = countTexts.Of(ItemCount);
+        }
     }
 
     /// <inheritdoc />

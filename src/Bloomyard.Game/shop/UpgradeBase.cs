@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bloomyard.Engine.Rendering;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.Services;
@@ -52,7 +51,7 @@ public abstract class UpgradeBase : ExtendedBehaviour
             World.Preferences.SetInt(LevelKey, value);
             ShowUpgradeArea(value < last);
             if (upgradeLvlText is not null)
-                upgradeLvlText.Text = "LV" + (value + 1).ToString(CultureInfo.InvariantCulture);
+                upgradeLvlText.Text = ShownNumbers.Level.Of(value + 1);
             OnCurrentUpgradeSet();
         }
     }
@@ -65,7 +64,7 @@ public abstract class UpgradeBase : ExtendedBehaviour
         {
             World.Preferences.SetInt(PriceKey, value);
             if (upgradePriceText is not null)
-                upgradePriceText.Text = "$" + value.ToString(CultureInfo.InvariantCulture);
+                upgradePriceText.Text = ShownNumbers.Price.Of(value);
         }
     }
 

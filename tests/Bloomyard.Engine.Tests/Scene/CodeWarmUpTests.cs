@@ -42,6 +42,7 @@ public sealed class CodeWarmUpTests
     [InlineData("set of a value type")]
     [InlineData("set of an enum")]
     [InlineData("empty array of a value type")]
+    [InlineData("search of a list of a generic value type over a class")]
     public async Task Library_code_first_reached_through_the_runtime_s_own_choices_is_compiled_ahead(string use)
     {
         await CodeWarmUp.Start(typeof(CodeWarmUpTests).Assembly);
@@ -53,6 +54,7 @@ public sealed class CodeWarmUpTests
             "sort of two values by a comparison" => SortedByValue([new Reading(1, 2f), new Reading(2, 1f)]),
             "set of a value type" => CountDistinct(new Reading(1, 1f), new Reading(1, 1f), new Reading(2, 1f)),
             "set of an enum" => CountDistinct(Shade.Light, Shade.Dark, Shade.Light),
+            "search of a list of a generic value type over a class" => CountFound(new Ruler(), new Ruler()),
             _ => NoReadings().Length,
         };
 
@@ -109,6 +111,18 @@ public sealed class CodeWarmUpTests
         return set.Count;
     }
 
+    // As a list of references that remember the life of what they point at: the list's search compares
+    // through the default comparer, whose initializer is reached four calls down.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int CountFound(Ruler held, Ruler other)
+    {
+        var holds = new List<Holder<Ruler>>(2) { new(held, 1), new(other, 1) };
+        var found = holds.Contains(new Holder<Ruler>(held, 1)) ? 1 : 0;
+        found += holds.Contains(new Holder<Ruler>(other, 2)) ? 1 : 0;
+        holds.Remove(new Holder<Ruler>(other, 1));
+        return found + holds.Count;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Reading[] NoReadings() => Array.Empty<Reading>();
 
@@ -132,6 +146,19 @@ public sealed class CodeWarmUpTests
     private static int MeasureThroughInterface(IMeasure measure, int length) => measure.Measure(length);
 
     private readonly record struct Reading(int Frame, float Value);
+
+    private readonly struct Holder<T>(T target, int life) : IEquatable<Holder<T>>
+        where T : class
+    {
+        private readonly T target = target;
+        private readonly int life = life;
+
+        public bool Equals(Holder<T> other) => ReferenceEquals(target, other.target) && life == other.life;
+
+        public override bool Equals(object? obj) => obj is Holder<T> other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(target, life);
+    }
 
     private enum Shade
     {
