@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bloomyard.Engine.Input;
+using Bloomyard.Engine.Mathematics;
 using Bloomyard.Engine.Physics;
 using Bloomyard.Engine.Scene;
 using Bloomyard.Engine.UI;
@@ -101,6 +102,10 @@ public class PlayerCtrl : Person
 
     /// <summary>The highest world x and z the player may reach.</summary>
     public Vector2 areaMax;
+
+    // The most the driven cutter turns between two looks at what its box swung into: its far corner then
+    // moves about a quarter of a unit, the mover's own step.
+    private const float MaxTurnStepDegrees = 12f;
 
     private static PlayerCtrl? instance;
 
@@ -269,7 +274,12 @@ public class PlayerCtrl : Person
         purchaseSmallUnitTimer -= deltaTime;
         base.OnFrame();
         if (model is not null)
+        {
+            var facing = model.Rotation;
             LookAtMovementDirection(ref lastPos, model);
+            if (IsDriving)
+                TurnThroughMover(facing);
+        }
         if (leaveMachineWithKeyD && World.Input.GetKeyDown(Key.D))
             UseMachine(false);
         if (Transform.Position.Y <= FALL_DISTANCE)
@@ -384,6 +394,22 @@ public class PlayerCtrl : Person
             controller.Move(back);
         else
             Transform.Position = new Vector3(x, position.Y, z);
+    }
+
+    // The cutter's box turns with the drawn cutter, outside the mover's moves: a turn in one long frame
+    // would swing it deep into a solid beside it, from where the mover may push it out on the far side.
+    // So it turns in small steps, each pushed out of what it swung into before the next.
+    private void TurnThroughMover(Quaternion from)
+    {
+        if (controller is null || !controller.IsActivated || controller.Carried is null || model is null)
+            return;
+        var to = model.Rotation;
+        var steps = (int)MathF.Ceiling(Rotation.Angle(from, to) / MaxTurnStepDegrees);
+        for (var step = 1; step <= steps; step++)
+        {
+            model.Rotation = Rotation.Slerp(from, to, (float)step / steps);
+            controller.Move(Vector3.Zero);
+        }
     }
 
     // The radius and turn rate on foot, kept before driving first changes them.

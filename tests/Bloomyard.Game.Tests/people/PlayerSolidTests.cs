@@ -108,16 +108,26 @@ public sealed class PlayerSolidTests : IDisposable
 
     [Theory]
     // Straight at each face, and turned off it to either side.
-    [InlineData(0f, 0f)]
-    [InlineData(30f, 0f)]
-    [InlineData(-40f, 0f)]
+    [InlineData(0f, 0f, 60)]
+    [InlineData(30f, 0f, 60)]
+    [InlineData(-40f, 0f, 60)]
     // Standing across the face or with its back to it, so it turns into the body as it drives: beside the
     // garden's near edge the mover pushes it out over the edge and the edge must not push it back in.
-    [InlineData(0f, 90f)]
-    [InlineData(0f, -90f)]
-    [InlineData(0f, 180f)]
-    public void Driven_at_anything_standing_in_the_garden_no_drawn_part_of_the_cutter_enters_its_body(float slant, float facing)
+    [InlineData(0f, 90f, 60)]
+    [InlineData(0f, -90f, 60)]
+    [InlineData(0f, 180f, 60)]
+    // The same turns in the longest frames the game steps, where one frame turns it all the way.
+    [InlineData(0f, 90f, 10)]
+    [InlineData(0f, -90f, 10)]
+    [InlineData(0f, 180f, 10)]
+    public void Driven_at_anything_standing_in_the_garden_no_drawn_part_of_the_cutter_enters_its_body(float slant, float facing, int framesPerSecond)
     {
+        if (framesPerSecond != 60)
+        {
+            game.Dispose();
+            game = new GameTestHarness(deltaTime: 1f / framesPerSecond);
+        }
+
         Launch();
         var player = Mount();
         var parts = player.machine!.GetComponentsInChildren<MeshRenderer>().Where(r => r.Shape != PrimitiveShape.None).ToArray();
