@@ -206,9 +206,10 @@ public sealed class NavigationSystem
         for (var i = 0; i < agents.Count; i++)
         {
             var push = pushes[i];
-            if (push.LengthSquared() < 1e-12f)
-                continue;
             var agent = agents[i];
+            agent.WasPushed = push.LengthSquared() >= 1e-12f;
+            if (!agent.WasPushed)
+                continue;
             var at = agent.NextPosition;
             // A push never moves an agent off the walkable cells; along one axis it may still slide.
             if (Grid.IsWalkable(at + push))

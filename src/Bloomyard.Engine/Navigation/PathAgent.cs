@@ -129,6 +129,9 @@ public sealed class PathAgent : Component, IMover
     /// </summary>
     internal bool WaitsInCrowd { get; set; }
 
+    /// <summary>Whether the crowd pushed the agent aside in the last step.</summary>
+    internal bool WasPushed { get; set; }
+
     /// <summary>True while the agent follows a path it has not been told to halt on.</summary>
     internal bool IsFollowingPath => HasPath && !IsStopped && corners.Count > 0;
 
@@ -228,6 +231,15 @@ public sealed class PathAgent : Component, IMover
             currentSpeed = 0f;
             RemainingDistance = HasPath && corners.Count > 0 ? Remaining(position) : 0f;
             return;
+        }
+
+        // Pushed aside by others, an agent may stand past a corner it never reached, often where the one
+        // pushing it stands; walking back there, two such agents hold each other for good. Once the corner
+        // after it is in plain sight it heads there instead.
+        if (WasPushed)
+        {
+            while (cornerIndex < corners.Count - 1 && PathFinder.LineOfSight(grid, position, corners[cornerIndex + 1]))
+                cornerIndex++;
         }
 
         var remaining = Remaining(position);

@@ -28,6 +28,28 @@ public sealed class CrowdTests
         AssertAllArrive(h, [a, b], 6f);
     }
 
+    // A corridor opening into a narrow passage along a counter: one walks up the corridor and along the
+    // passage while the other comes along the passage and down the corridor, and they meet in the turn.
+    [Theory]
+    [InlineData(2f, 3f, -0.7f)]
+    [InlineData(1.2f, 4f, -0.9f)]
+    [InlineData(2.5f, 2f, 0f)]
+    [InlineData(0.5f, 3f, 0.6f)]
+    public void Two_agents_meeting_where_a_corridor_turns_into_a_narrow_passage_both_get_through(float passageEnd, float passageStart, float corridorEnd)
+    {
+        using var h = new HeadlessWorld();
+        Floor(h.World, 30f);
+        Box(h.World, "West block", new Vector3(-5.15f, 0.5f, -4f), new Vector3(8f, 1f, 8f));
+        Box(h.World, "East block", new Vector3(5.15f, 0.5f, -4f), new Vector3(8f, 1f, 8f));
+        Box(h.World, "Counter", new Vector3(0f, 0.5f, 2.4f), new Vector3(20f, 1f, 3f));
+        var up = Agent(h.World, new Vector3(0f, 0f, -6f));
+        var down = Agent(h.World, new Vector3(passageStart, 0f, 0.45f));
+        up.Destination = new Vector3(passageEnd, 0f, 0.45f);
+        down.Destination = new Vector3(corridorEnd, 0f, -6f);
+
+        AssertAllArrive(h, [up, down], 10f);
+    }
+
     [Fact]
     public void Three_customers_take_three_seats_at_one_stand_from_anywhere()
     {
