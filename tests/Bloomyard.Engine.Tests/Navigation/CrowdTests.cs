@@ -28,24 +28,27 @@ public sealed class CrowdTests
         AssertAllArrive(h, [a, b], 6f);
     }
 
-    // A corridor opening into a narrow passage along a counter: one walks up the corridor and along the
-    // passage while the other comes along the passage and down the corridor, and they meet in the turn.
+    // A corridor turning into the passage along a row of stands: one walks up the corridor to a stand
+    // while the other comes along the passage and turns down, and they meet in the turn, each pushed
+    // past the corner of its own way.
     [Theory]
-    [InlineData(2f, 3f, -0.7f)]
-    [InlineData(1.2f, 4f, -0.9f)]
-    [InlineData(2.5f, 2f, 0f)]
-    [InlineData(0.5f, 3f, 0.6f)]
-    public void Two_agents_meeting_where_a_corridor_turns_into_a_narrow_passage_both_get_through(float passageEnd, float passageStart, float corridorEnd)
+    [InlineData(-1f, 3.5f)]
+    [InlineData(-0.8f, 3.25f)]
+    [InlineData(-0.6f, 3.5f)]
+    [InlineData(-0.5f, 3f)]
+    [InlineData(-0.4f, 3.25f)]
+    public void Two_agents_meeting_where_a_corridor_turns_into_a_passage_both_get_through(float downStartX, float upStartZ)
     {
         using var h = new HeadlessWorld();
         Floor(h.World, 30f);
-        Box(h.World, "West block", new Vector3(-5.15f, 0.5f, -4f), new Vector3(8f, 1f, 8f));
-        Box(h.World, "East block", new Vector3(5.15f, 0.5f, -4f), new Vector3(8f, 1f, 8f));
-        Box(h.World, "Counter", new Vector3(0f, 0.5f, 2.4f), new Vector3(20f, 1f, 3f));
-        var up = Agent(h.World, new Vector3(0f, 0f, -6f));
-        var down = Agent(h.World, new Vector3(passageStart, 0f, 0.45f));
-        up.Destination = new Vector3(passageEnd, 0f, 0.45f);
-        down.Destination = new Vector3(corridorEnd, 0f, -6f);
+        Box(h.World, "West block", new Vector3(-9.15f, 0.5f, 0.65f), new Vector3(8f, 1f, 8f));
+        Box(h.World, "East block", new Vector3(1.15f, 0.5f, 0.65f), new Vector3(8f, 1f, 8f));
+        Box(h.World, "Counter", new Vector3(-3f, 0.5f, 7.55f), new Vector3(20f, 1f, 4f));
+        var up = Agent(h.World, new Vector3(-4.8f, 0f, upStartZ));
+        var down = Agent(h.World, new Vector3(downStartX, 0f, 5.1f));
+        up.Speed = down.Speed = 3f;
+        up.Destination = new Vector3(-2f, 0f, 5.15f);
+        down.Destination = new Vector3(-4.8f, 0f, 1.55f);
 
         AssertAllArrive(h, [up, down], 10f);
     }
