@@ -91,6 +91,8 @@ public static class BotGameBench
         var buildTime = build.Elapsed.TotalMilliseconds;
         warmUp.Wait();
         var warmUpTime = build.Elapsed.TotalMilliseconds;
+        // As the program does once the shop is built: what the load keeps moves out of the youngest generation.
+        GC.Collect();
         var compiledAhead = System.Runtime.JitInfo.GetCompiledMethodCount();
         var bot = new AutoplayBot(world);
         using var runtime = watchRuntime ? new RuntimeEventLog() : null;

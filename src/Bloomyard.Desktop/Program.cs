@@ -136,6 +136,7 @@ internal static class Program
             log.Info($"The replay's window opens at its recorded size, {game.Width}x{game.Height}, not {options.Width}x{options.Height}.");
         using var window = GameWindow.TryOpen(options, settings, game.Width, game.Height, log, out var error);
         var shown = building.GetAwaiter().GetResult();
+        SettleLoadedMemory();
         shown.MakeCurrent();
         if (window is null)
         {
@@ -185,6 +186,7 @@ internal static class Program
         var warmUp = WarmUpCode();
         var world = ShopStart.Create(game, log, dataDirectory);
         warmUp.Wait();
+        SettleLoadedMemory();
         // As in the window: a rename can take milliseconds, so the frames leave the disk to a pool thread.
         // Nothing here needs the files between frames but the bot's purchase log, which waits for them,
         // and the quit, which writes and keeps everything before the run ends.
@@ -217,6 +219,11 @@ internal static class Program
             return 1;
         return 0;
     }
+
+    // Everything the built shop keeps is still in the youngest generation, and play allocates so little that
+    // the first collection comes ten minutes in, where moving all of it out stopped a frame for 9-15 ms.
+    // Moved now instead, while the player waits for the load anyway.
+    private static void SettleLoadedMemory() => GC.Collect();
 
     private static Task WarmUpCode() => CodeWarmUp.Start(typeof(World).Assembly, typeof(ShopLevel).Assembly);
 
