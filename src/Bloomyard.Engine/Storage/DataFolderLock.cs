@@ -9,8 +9,9 @@ namespace Bloomyard.Engine.Storage;
 /// <para>
 /// A lock held on a deleted file guards nothing: a folder removed while the game runs takes the lock
 /// file with it, and a second game could make the folder again and take a lock of its own. So the
-/// saves ask <see cref="Recheck"/> before each write, which notices that the file at the lock's path is
-/// no longer the one held and takes the lock again, or tells that another game has it now.
+/// saves ask <see cref="Recheck"/> before each write and about once a second when idle, which notices
+/// that the file at the lock's path is no longer the one held and takes the lock again (the saves then
+/// write every file again, as the folder lost them), or tells that another game has it now.
 /// </para>
 /// </summary>
 public sealed class DataFolderLock : IDisposable

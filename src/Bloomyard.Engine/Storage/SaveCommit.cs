@@ -16,6 +16,9 @@ namespace Bloomyard.Engine.Storage;
 /// later ones old, so owners pick their order such that this mix can only give the player something
 /// back: what was bought before the coins that paid for it, coins before the shop goods they came from.
 /// When one file cannot be written, the files after it wait for the next commit for the same reason.
+/// A folder removed and made again (or whose lock file went) has lost every file, so then all of them
+/// are written again, none of the batch before; this is checked before each batch and, with nothing to
+/// write, about once a second, so an idle game takes its folder back before a second game can.
 /// </para>
 /// <para>
 /// No fsync on the frame: the kernel has a renamed file, so a kill cannot lose it. Asking the disk to
@@ -32,6 +35,9 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     public const int PreferencesOrder = 0;
 
     private static readonly long SyncInterval = Stopwatch.Frequency;
+    // How often a frame with nothing to write still makes sure the folder's lock is the one held, so a
+    // folder made again under an idle game is noticed before a second game settles in it.
+    private static readonly long LockCheckInterval = Stopwatch.Frequency;
 
     private readonly Log log;
     private readonly Dictionary<string, SavedFile> byName = new(StringComparer.Ordinal);
@@ -54,6 +60,10 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     private bool directoryWasRecreated;
     private bool lockWasTakenAgain;
     private bool folderTakenByAnother;
+    // Set when the folder or its lock turned out to be made again: what was in it is gone, so every file is written again.
+    private bool rewriteAllWanted;
+    private bool allMarkedAgain;
+    private long lastLockCheck = long.MinValue / 2;
 
     /// <summary>A commit for the files of a data folder; without a folder nothing is ever written.</summary>
     public SaveCommit(string? directory, Log log)
@@ -155,6 +165,8 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         if (!writerBusy)
         {
             ok = TakeResults();
+            if (!anyChanged && Stopwatch.GetTimestamp() - lastLockCheck >= LockCheckInterval)
+                CheckFolderLock();
             if (anyChanged && PrepareBatch())
             {
                 if (WritesInBackground)
@@ -164,8 +176,7 @@ public sealed class SaveCommit : IThreadPoolWorkItem
                     return ok;
                 }
 
-                WriteBatch();
-                ok = TakeResults();
+                ok = WriteNow();
             }
         }
 
@@ -189,14 +200,12 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     public void WaitForWrites()
     {
         WaitForWriter();
-        if (!anyChanged)
+        // A batch the writer skipped because the folder was made again has marked everything changed in its results.
+        if (!anyChanged && !rewriteAllWanted)
             return;
         TakeResults();
         if (PrepareBatch())
-        {
-            WriteBatch();
-            TakeResults();
-        }
+            WriteNow();
     }
 
     /// <summary>Writes what changed and waits for the disk to keep every file written so far, as at quit.</summary>
@@ -207,10 +216,7 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         // Unlike a frame's commit, the last one also writes what an earlier failure left waiting with no
         // change since: after the quit there is no next change to carry it.
         if (PrepareBatch())
-        {
-            WriteBatch();
-            ok &= TakeResults();
-        }
+            ok &= WriteNow();
 
         var wait = new SpinWait();
         while (syncRunning)
@@ -290,6 +296,8 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         anyChanged = false;
         // Only ever called with no writer under way: the batch before this one is through.
         writtenThrough = preparedThrough;
+        // Before the buffers are filled, so a folder made again gets every file in this very batch.
+        CheckFolderLock();
         preparedThrough = ChangeCount;
         var current = files;
         if (!SavingEnabled)
@@ -323,20 +331,12 @@ public sealed class SaveCommit : IThreadPoolWorkItem
     {
         var current = batch;
         var stopAt = current.Length;
-        switch (folderLock?.Recheck())
+        // The folder may have been made again since the batch was filled; a part of the saves in a new
+        // folder would be a different shop, so nothing of this batch goes there and all of them follow.
+        if (folderLock is not null && NoteLockCheck(folderLock.Recheck()))
         {
-            case LockCheck.FolderMadeAgain:
-                directoryWasRecreated = true;
-                break;
-            case LockCheck.TakenAgain:
-                lockWasTakenAgain = true;
-                break;
-            case LockCheck.TakenByAnother:
-                // Another game has the folder now: whatever this one writes would land on its saves.
-                folderTakenByAnother = true;
-                for (var i = 0; i < current.Length; i++)
-                    current[i].Result = WriteResult.None;
-                return;
+            SkipBatch(current);
+            return;
         }
 
         for (var i = 0; i < stopAt; i++)
@@ -344,11 +344,19 @@ public sealed class SaveCommit : IThreadPoolWorkItem
             var file = current[i];
             if (file.Result != WriteResult.InBatch)
                 continue;
-            if (!WriteTemporary(file))
+            var error = TryWrite(file);
+            if (error is null)
+                continue;
+            if (!System.IO.Directory.Exists(Directory) && MakeFolderAgain())
             {
-                stopAt = i;
-                break;
+                SkipBatch(current);
+                return;
             }
+
+            Fail(file, error);
+            TryDelete(file.TemporaryPath);
+            stopAt = i;
+            break;
         }
 
         for (var i = 0; i < current.Length; i++)
@@ -422,6 +430,92 @@ public sealed class SaveCommit : IThreadPoolWorkItem
             syncWanted = true;
         }
 
+        SayLockFindings();
+        return ok;
+    }
+
+    // On the main thread: the synchronous write of a prepared batch, and at once a second one when the
+    // folder turned out to be made again, so the files are all back before the caller goes on.
+    private bool WriteNow()
+    {
+        allMarkedAgain = false;
+        WriteBatch();
+        var ok = TakeResults();
+        if (allMarkedAgain && PrepareBatch())
+        {
+            WriteBatch();
+            ok = TakeResults();
+        }
+
+        return ok;
+    }
+
+    // On the main thread, with no writer under way: makes sure the folder's lock is still the one held.
+    private void CheckFolderLock()
+    {
+        lastLockCheck = Stopwatch.GetTimestamp();
+        if (folderLock is null || !SavingEnabled)
+            return;
+        if (NoteLockCheck(folderLock.Recheck()))
+            SayLockFindings();
+    }
+
+    // True when the folder or its lock was made again or another game holds it: nothing in the folder can be trusted as this game's.
+    private bool NoteLockCheck(LockCheck check)
+    {
+        switch (check)
+        {
+            case LockCheck.FolderMadeAgain:
+                directoryWasRecreated = true;
+                rewriteAllWanted = true;
+                return true;
+            case LockCheck.TakenAgain:
+                lockWasTakenAgain = true;
+                rewriteAllWanted = true;
+                return true;
+            case LockCheck.TakenByAnother:
+                // Another game has the folder now: whatever this one writes would land on its saves.
+                folderTakenByAnother = true;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // On the writer, for a folder that vanished under a batch without a lock to take again: make it rather than lose the saves.
+    private bool MakeFolderAgain()
+    {
+        if (folderLock is not null)
+            return NoteLockCheck(folderLock.Recheck());
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        directoryWasRecreated = true;
+        rewriteAllWanted = true;
+        return true;
+    }
+
+    private static void SkipBatch(SavedFile[] current)
+    {
+        for (var i = 0; i < current.Length; i++)
+        {
+            var file = current[i];
+            if (file.Result != WriteResult.InBatch)
+                continue;
+            file.Result = WriteResult.None;
+            TryDelete(file.TemporaryPath);
+        }
+    }
+
+    // On the main thread: says what the lock checks found, and marks every file changed when the folder lost what it held.
+    private void SayLockFindings()
+    {
         if (directoryWasRecreated)
         {
             directoryWasRecreated = false;
@@ -437,35 +531,19 @@ public sealed class SaveCommit : IThreadPoolWorkItem
         if (folderTakenByAnother)
         {
             folderTakenByAnother = false;
+            rewriteAllWanted = false;
             TurnSavingOff($"another Bloomyard holds the data folder {Directory} now, after it was made again");
         }
 
-        return ok;
-    }
-
-    private bool WriteTemporary(SavedFile file)
-    {
-        var error = TryWrite(file);
-        if (error is not null && !System.IO.Directory.Exists(Directory))
+        if (rewriteAllWanted)
         {
-            // The folder was removed while the game ran: make it again rather than lose the save.
-            try
-            {
-                System.IO.Directory.CreateDirectory(Directory!);
-                directoryWasRecreated = true;
-                error = TryWrite(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error = e.Message;
-            }
+            rewriteAllWanted = false;
+            var current = files;
+            for (var i = 0; i < current.Length; i++)
+                current[i].IsChanged = true;
+            NoteChange();
+            allMarkedAgain = true;
         }
-
-        if (error is null)
-            return true;
-        Fail(file, error);
-        TryDelete(file.TemporaryPath);
-        return false;
     }
 
     private static string? TryWrite(SavedFile file)

@@ -146,6 +146,64 @@ public sealed class SaveCommitTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void A_folder_removed_and_made_again_gets_every_file_back_under_the_lock(bool inBackground, bool changeBeforeQuit)
+    {
+        var folder = temp.File("data");
+        Directory.CreateDirectory(folder);
+        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        var saves = new SaveCommit(folder, log) { WritesInBackground = inBackground };
+        var first = saves.Register("first.json", 0, new Text("coins"));
+        var second = saves.Register("second.json", 1, new Text("shop"));
+        first.MarkChanged();
+        second.MarkChanged();
+        saves.CommitChanges();
+        saves.WaitForWrites();
+
+        Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        if (changeBeforeQuit)
+        {
+            second.MarkChanged();
+            saves.CommitChanges();
+            saves.WaitForWrites();
+        }
+
+        Assert.True(saves.CommitAndSync());
+
+        Assert.Equal("coins", File.ReadAllText(Path.Combine(folder, "first.json")));
+        Assert.Equal("shop", File.ReadAllText(Path.Combine(folder, "second.json")));
+        Assert.Null(DataFolderLock.TryTake(folder, out var inUse));
+        Assert.True(inUse);
+        Assert.Equal([$"The lock file of the data folder {folder} was gone; took the lock again."], sink.Messages(LogLevel.Info));
+        Assert.Empty(sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_idle_game_takes_back_a_folder_made_again_within_about_a_second_and_writes_it_whole()
+    {
+        var folder = temp.File("data");
+        Directory.CreateDirectory(folder);
+        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        var saves = new SaveCommit(folder, log);
+        var file = saves.Register("save.json", 0, new Text("kept"));
+        file.MarkChanged();
+        saves.CommitChanges();
+
+        Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        Thread.Sleep(1100);
+        saves.CommitChanges();
+
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(folder, "save.json")));
+        Assert.Null(DataFolderLock.TryTake(folder, out var inUse));
+        Assert.True(inUse);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_folder_another_game_made_again_and_locked_is_not_written_and_that_is_said_once(bool inBackground)
