@@ -22,6 +22,13 @@ public sealed class SaveCommitTests : IDisposable
         public void WriteContent(IBufferWriter<byte> buffer) => buffer.Write(bytes);
     }
 
+    // A data folder as the game holds it while it runs: made, and locked by this game.
+    private static DataFolderLock LockedFolder(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        return DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+    }
+
     [Fact]
     public void Changed_files_reach_the_folder_only_at_the_commit_and_unchanged_ones_are_not_touched()
     {
@@ -128,8 +135,7 @@ public sealed class SaveCommitTests : IDisposable
     public void A_folder_removed_while_the_game_runs_is_made_again_under_the_same_lock()
     {
         var folder = temp.File("data");
-        Directory.CreateDirectory(folder);
-        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        using var held = LockedFolder(folder);
         var saves = new SaveCommit(folder, log);
         var file = saves.Register("save.json", 0, new Text("kept"));
         file.MarkChanged();
@@ -153,8 +159,7 @@ public sealed class SaveCommitTests : IDisposable
     public void A_folder_removed_and_made_again_gets_every_file_back_under_the_lock(bool inBackground, bool changeBeforeQuit)
     {
         var folder = temp.File("data");
-        Directory.CreateDirectory(folder);
-        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        using var held = LockedFolder(folder);
         var saves = new SaveCommit(folder, log) { WritesInBackground = inBackground };
         var first = saves.Register("first.json", 0, new Text("coins"));
         var second = saves.Register("second.json", 1, new Text("shop"));
@@ -186,8 +191,7 @@ public sealed class SaveCommitTests : IDisposable
     public void An_idle_game_takes_back_a_folder_made_again_within_about_a_second_and_writes_it_whole()
     {
         var folder = temp.File("data");
-        Directory.CreateDirectory(folder);
-        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        using var held = LockedFolder(folder);
         var saves = new SaveCommit(folder, log);
         var file = saves.Register("save.json", 0, new Text("kept"));
         file.MarkChanged();
@@ -209,8 +213,7 @@ public sealed class SaveCommitTests : IDisposable
     public void A_folder_another_game_made_again_and_locked_is_not_written_and_that_is_said_once(bool inBackground)
     {
         var folder = temp.File("data");
-        Directory.CreateDirectory(folder);
-        using var held = DataFolderLock.TryTake(folder, out _) ?? throw new InvalidOperationException("no lock");
+        using var held = LockedFolder(folder);
         var saves = new SaveCommit(folder, log) { WritesInBackground = inBackground };
         var file = saves.Register("save.json", 0, new Text("mine"));
 
